@@ -1,0 +1,36 @@
+namespace NightSleigh.Engine;
+
+/// <summary>
+/// The one random source of the application. Everything random in the game draws from
+/// <see cref="Shared"/>, so a seed fixes a whole run.
+/// </summary>
+public sealed class GameRandom
+{
+    Random rng;
+    public int Seed { get; private set; }
+
+    public GameRandom(int seed) { Reseed(seed); }
+
+    public static GameRandom Shared { get; private set; } = new GameRandom(Environment.TickCount);
+
+    public static void SetShared(int seed) => Shared = new GameRandom(seed);
+
+    public void Reseed(int seed) { Seed = seed; rng = new Random(seed); }
+
+    /// <summary>A float in the closed range [min, max].</summary>
+    public float Range(float min, float max)
+    {
+        if (max < min) (min, max) = (max, min);
+        return min + (float)rng.NextDouble() * (max - min);
+    }
+
+    /// <summary>An integer in [min, max) as the engine's integer range does; min when the range is empty.</summary>
+    public int Range(int min, int max)
+    {
+        if (max <= min) return min;
+        return rng.Next(min, max);
+    }
+
+    /// <summary>A float in [0, 1).</summary>
+    public float Value() => (float)rng.NextDouble();
+}

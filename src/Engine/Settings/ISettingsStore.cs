@@ -1,0 +1,20 @@
+namespace NightSleigh.Engine;
+
+/// <summary>
+/// Key-value store for the player's saved state: integer, float and text values, key presence,
+/// defaults for absent keys and an explicit flush to permanent storage.
+/// </summary>
+public interface ISettingsStore
+{
+    int GetInt(string key, int defaultValue = 0);
+    float GetFloat(string key, float defaultValue = 0f);
+    string GetString(string key, string defaultValue = "");
+    void SetInt(string key, int value);
+    void SetFloat(string key, float value);
+    void SetString(string key, string value);
+    bool HasKey(string key);
+    void DeleteKey(string key);
+    void DeleteAll();
+    /// <summary>Writes all pending values to permanent storage.</summary>
+    void Save();
+}
