@@ -1,0 +1,63 @@
+namespace NightSleigh.Engine;
+
+/// <summary>
+/// Frame time of the application run. The host advances it once per frame; frame time is the real
+/// (or manual) step clamped to <see cref="maximumDeltaTime"/> and multiplied by <see cref="timeScale"/>.
+/// </summary>
+public static class Time
+{
+    public static float deltaTime { get; private set; }
+    public static float unscaledDeltaTime { get; private set; }
+    public static float time { get; private set; }
+    public static float unscaledTime { get; private set; }
+    public static float realtimeSinceStartup => unscaledTime;
+    public static float timeScale = 1f;
+    public static float fixedDeltaTime = 0.02f;
+    public static float maximumDeltaTime = 0.1f;
+    public static int frameCount { get; private set; }
+    /// <summary>The frame rate the host aims for; -1 lets it run free.</summary>
+    public static int targetFrameRate = 60;
+    public static bool vSync = false;
+    /// <summary>True while fixed-step callbacks run; <see cref="deltaTime"/> is the fixed step then.</summary>
+    public static bool inFixedTimeStep { get; private set; }
+    static float savedDelta;
+
+    internal static void BeginFrame(float realDelta)
+    {
+        if (realDelta < 0) realDelta = 0;
+        if (realDelta > maximumDeltaTime) realDelta = maximumDeltaTime;
+        unscaledDeltaTime = realDelta;
+        deltaTime = realDelta * Math.Max(0f, timeScale);
+        unscaledTime += unscaledDeltaTime;
+        time += deltaTime;
+        frameCount++;
+    }
+
+    internal static void EnterFixed() { savedDelta = deltaTime; deltaTime = fixedDeltaTime; inFixedTimeStep = true; }
+    internal static void ExitFixed() { deltaTime = savedDelta; inFixedTimeStep = false; }
+
+    public static void Reset()
+    {
+        deltaTime = unscaledDeltaTime = time = unscaledTime = 0;
+        timeScale = 1f; fixedDeltaTime = 0.02f; maximumDeltaTime = 0.1f; frameCount = 0; targetFrameRate = 60; vSync = false;
+        inFixedTimeStep = false;
+    }
+}
+
+/// <summary>The size of the screen (window) in pixels.</summary>
+public static class Screen
+{
+    public static int width = 1920;
+    public static int height = 1080;
+    public static float dpi = 96f;
+    public static bool fullScreen;
+    public static event Action Resized;
+    public static void SetSize(int w, int h)
+    {
+        if (w <= 0 || h <= 0) return;
+        if (w == width && h == height) return;
+        width = w; height = h;
+        Resized?.Invoke();
+    }
+    internal static void Reset() { width = 1920; height = 1080; Resized = null; fullScreen = false; }
+}

@@ -1,0 +1,154 @@
+using System.Numerics;
+
+namespace NightSleigh.Engine;
+
+/// <summary>Marks an object whose colliders move by themselves; its contacts are swept, so a fast faller cannot pass through a thin trigger between two frames.</summary>
+public sealed class Rigidbody2D : Component
+{
+    public bool isKinematic = true;
+}
+
+/// <summary>A collider in the x-y plane (depth is ignored, as in a 2D physics world).</summary>
+public abstract class Collider2D : Component
+{
+    public bool isTrigger = true;
+    public Vector2 offset;
+    internal int index = -1;
+    internal Rect prevBounds;
+    internal bool hasPrev;
+    internal Rigidbody2D body;
+    static int nextId;
+    internal readonly int colliderId = Interlocked.Increment(ref nextId);
+
+    /// <summary>World-space axis-aligned bounds.</summary>
+    public abstract Rect bounds { get; }
+    public Rigidbody2D attachedRigidbody => gameObject.GetComponentInParent<Rigidbody2D>();
+}
+
+/// <summary>A box; the object's scale widens it (the chimney upgrade widens the hit zone this way).</summary>
+public sealed class BoxCollider2D : Collider2D
+{
+    public Vector2 size = Vector2.One;
+
+    public override Rect bounds
+    {
+        get
+        {
+            var m = transform.localToWorldMatrix;
+            float hx = size.X * 0.5f, hy = size.Y * 0.5f;
+            var p0 = Vector3.Transform(new Vector3(offset.X - hx, offset.Y - hy, 0), m);
+            var p1 = Vector3.Transform(new Vector3(offset.X + hx, offset.Y - hy, 0), m);
+            var p2 = Vector3.Transform(new Vector3(offset.X + hx, offset.Y + hy, 0), m);
+            var p3 = Vector3.Transform(new Vector3(offset.X - hx, offset.Y + hy, 0), m);
+            float minX = MathF.Min(MathF.Min(p0.X, p1.X), MathF.Min(p2.X, p3.X));
+            float maxX = MathF.Max(MathF.Max(p0.X, p1.X), MathF.Max(p2.X, p3.X));
+            float minY = MathF.Min(MathF.Min(p0.Y, p1.Y), MathF.Min(p2.Y, p3.Y));
+            float maxY = MathF.Max(MathF.Max(p0.Y, p1.Y), MathF.Max(p2.Y, p3.Y));
+            return new Rect(minX, minY, maxX - minX, maxY - minY);
+        }
+    }
+}
+
+/// <summary>A circle; scaled by the larger of the object's x and y scale.</summary>
+public sealed class CircleCollider2D : Collider2D
+{
+    public float radius = 0.5f;
+    public override Rect bounds
+    {
+        get
+        {
+            var c = transform.TransformPoint(new Vector3(offset, 0));
+            var s = transform.lossyScale;
+            float r = radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
+            return new Rect(c.X - r, c.Y - r, 2 * r, 2 * r);
+        }
+    }
+}
+
+/// <summary>
+/// Trigger contacts. After the frame's updates, every collider on a moving body is swept from
+/// where it was at the previous step to where it is now; each other active collider the sweep
+/// touches is a contact, and a contact that did not exist at the previous step is an enter,
+/// reported to both objects.
+/// </summary>
+public sealed class Physics2D
+{
+    readonly World world;
+    readonly List<Collider2D> colliders = new(128);
+    HashSet<long> contacts = new(128), previous = new(128);
+    readonly List<(Collider2D a, Collider2D b)> enters = new(16);
+
+    internal Physics2D(World w) { world = w; }
+    public int ColliderCount => colliders.Count;
+
+    internal void Add(Collider2D c) { c.index = colliders.Count; colliders.Add(c); }
+    internal void Remove(Collider2D c)
+    {
+        int i = c.index;
+        if (i < 0 || i >= colliders.Count || colliders[i] != c) { i = colliders.IndexOf(c); if (i < 0) return; }
+        int last = colliders.Count - 1;
+        colliders[i] = colliders[last]; colliders[i].index = i;
+        colliders.RemoveAt(last);
+        c.index = -1;
+    }
+
+    static bool Active(Collider2D c) => c.enabled && !c.destroyed && c.awoken && c.gameObject.activeInHierarchy;
+
+    internal void Step()
+    {
+        (previous, contacts) = (contacts, previous);
+        contacts.Clear();
+        enters.Clear();
+        int n = colliders.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var a = colliders[i];
+            if (!Active(a)) { a.hasPrev = false; continue; }
+            a.body ??= a.attachedRigidbody;
+            if (a.body == null || !GameObject.IsAlive(a.body)) continue;
+            var now = a.bounds;
+            var swept = a.hasPrev ? Union(a.prevBounds, now) : now;
+            for (int j = 0; j < n; j++)
+            {
+                if (i == j) continue;
+                var b = colliders[j];
+                if (!Active(b)) continue;
+                if (b.body != null && b.body == a.body) continue;
+                if (!(a.isTrigger || b.isTrigger)) continue;
+                var bb = b.bounds;
+                if (!swept.Overlaps(bb)) continue;
+                long key = PairKey(a.colliderId, b.colliderId);
+                if (!contacts.Add(key)) continue;
+                if (!previous.Contains(key)) enters.Add((a, b));
+            }
+            a.prevBounds = now;
+            a.hasPrev = true;
+        }
+        for (int k = 0; k < enters.Count; k++)
+        {
+            var (a, b) = enters[k];
+            if (Active(a) && Active(b)) world.DispatchTrigger(a, b);
+            if (Active(a) && Active(b)) world.DispatchTrigger(b, a);
+        }
+    }
+
+    static long PairKey(int x, int y) => x < y ? ((long)x << 32) | (uint)y : ((long)y << 32) | (uint)x;
+
+    static Rect Union(Rect p, Rect q)
+    {
+        float x0 = MathF.Min(p.xMin, q.xMin), y0 = MathF.Min(p.yMin, q.yMin);
+        float x1 = MathF.Max(p.xMax, q.xMax), y1 = MathF.Max(p.yMax, q.yMax);
+        return new Rect(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    /// <summary>Colliders whose bounds contain a world point.</summary>
+    public Collider2D OverlapPoint(Vector2 p)
+    {
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (Active(c) && c.bounds.Contains(p)) return c;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,107 @@
+using System.Numerics;
+
+namespace NightSleigh.Engine;
+
+public enum CameraClear { SolidColor, Nothing }
+
+/// <summary>
+/// A camera looking along its transform's forward axis (+z with no rotation), up along +y.
+/// Screen points are in pixels of its target (the window, or its render texture), origin at the
+/// bottom-left, y up; the third component is the depth in front of the camera in world units.
+/// This conversion is the only one in the program: the renderer draws through it.
+/// </summary>
+public sealed class Camera : Component
+{
+    public bool orthographic;
+    /// <summary>Half the visible height in world units (orthographic).</summary>
+    public float orthographicSize = 5f;
+    /// <summary>Vertical field of view in degrees (perspective).</summary>
+    public float fieldOfView = 60f;
+    public float nearClipPlane = 0.3f, farClipPlane = 1000f;
+    /// <summary>Cameras draw in rising order of depth.</summary>
+    public float depth;
+    public CameraClear clearFlags = CameraClear.SolidColor;
+    public Color backgroundColor = Color.Hex(0x0b1633);
+    public RenderTarget targetTexture;
+    /// <summary>Bit mask of object layers this camera draws.</summary>
+    public int cullingMask = ~0;
+
+    static readonly List<Camera> cameras = new();
+    public static IReadOnlyList<Camera> allCameras => cameras;
+
+    /// <summary>The enabled camera tagged "MainCamera".</summary>
+    public static Camera main
+    {
+        get
+        {
+            for (int i = 0; i < cameras.Count; i++)
+                if (cameras[i].gameObject.tag == "MainCamera" && cameras[i].isActiveAndEnabled) return cameras[i];
+            return null;
+        }
+    }
+
+    protected internal override void OnEnable() { if (!cameras.Contains(this)) cameras.Add(this); }
+    protected internal override void OnDisable() { cameras.Remove(this); }
+    internal static void ResetAll() => cameras.Clear();
+
+    public int pixelWidth => targetTexture?.width ?? Screen.width;
+    public int pixelHeight => targetTexture?.height ?? Screen.height;
+    public float aspect => pixelHeight == 0 ? 1f : (float)pixelWidth / pixelHeight;
+
+    /// <summary>World to view space: x right, y up, z forward (depth), without the camera's scale.</summary>
+    public Matrix4x4 worldToCameraMatrix
+    {
+        get
+        {
+            var m = Matrix4x4.CreateFromQuaternion(transform.rotation) * Matrix4x4.CreateTranslation(transform.position);
+            Matrix4x4.Invert(m, out var inv);
+            return inv;
+        }
+    }
+
+    public Matrix4x4 cameraToWorldMatrix => Matrix4x4.CreateFromQuaternion(transform.rotation) * Matrix4x4.CreateTranslation(transform.position);
+
+    public Vector3 WorldToScreenPoint(Vector3 world) => ViewToScreen(Vector3.Transform(world, worldToCameraMatrix));
+
+    public Vector3 ScreenToWorldPoint(Vector3 screen) => Vector3.Transform(ScreenToView(screen), cameraToWorldMatrix);
+
+    public Vector3 WorldToViewportPoint(Vector3 world)
+    {
+        var s = WorldToScreenPoint(world);
+        return new Vector3(s.X / pixelWidth, s.Y / pixelHeight, s.Z);
+    }
+
+    public Vector3 ViewportToWorldPoint(Vector3 v) => ScreenToWorldPoint(new Vector3(v.X * pixelWidth, v.Y * pixelHeight, v.Z));
+
+    /// <summary>View-space point to screen pixels (origin bottom-left) and depth.</summary>
+    public Vector3 ViewToScreen(Vector3 v)
+    {
+        float w = pixelWidth, h = pixelHeight;
+        float halfH, halfW;
+        if (orthographic) { halfH = orthographicSize; halfW = halfH * aspect; }
+        else
+        {
+            float z = v.Z;
+            if (MathF.Abs(z) < 1e-6f) z = 1e-6f;
+            halfH = z * MathF.Tan(fieldOfView * 0.5f * Mathf.Deg2Rad);
+            halfW = halfH * aspect;
+        }
+        return new Vector3((v.X / halfW * 0.5f + 0.5f) * w, (v.Y / halfH * 0.5f + 0.5f) * h, v.Z);
+    }
+
+    public Vector3 ScreenToView(Vector3 s)
+    {
+        float w = pixelWidth, h = pixelHeight;
+        float halfH, halfW;
+        if (orthographic) { halfH = orthographicSize; halfW = halfH * aspect; }
+        else { halfH = s.Z * MathF.Tan(fieldOfView * 0.5f * Mathf.Deg2Rad); halfW = halfH * aspect; }
+        return new Vector3((s.X / w - 0.5f) * 2f * halfW, (s.Y / h - 0.5f) * 2f * halfH, s.Z);
+    }
+
+    /// <summary>World units covered by one screen pixel at a depth (same on both axes).</summary>
+    public float WorldUnitsPerPixel(float depth)
+    {
+        float halfH = orthographic ? orthographicSize : depth * MathF.Tan(fieldOfView * 0.5f * Mathf.Deg2Rad);
+        return 2f * halfH / pixelHeight;
+    }
+}

@@ -1,0 +1,146 @@
+using System.Numerics;
+
+namespace NightSleigh.Engine;
+
+/// <summary>Something drawn in screen pixels over every camera (interface canvases).</summary>
+public interface IScreenOverlay
+{
+    /// <summary>Overlays draw in rising order.</summary>
+    int OverlayOrder { get; }
+    bool OverlayVisible { get; }
+    void DrawOverlay(IRenderBackend backend);
+}
+
+/// <summary>
+/// Draws a frame: cameras with render targets first (in depth order), then window cameras in depth
+/// order, then screen overlays. Within a camera renderers sort by layer, order in layer, distance
+/// (farther first) and creation. Building the frame allocates nothing once the lists have grown.
+/// </summary>
+public sealed class RenderPipeline
+{
+    readonly List<Renderer> renderers = new(512);
+    readonly List<IScreenOverlay> overlays = new(8);
+    readonly List<Camera> cameraOrder = new(8);
+    DrawItem[] items = new DrawItem[512];
+    int itemCount;
+    readonly DrawContext ctx = new();
+    readonly ItemComparer comparer = new();
+    readonly CameraComparer cameraComparer = new();
+    public int LastFrameRenderers { get; private set; }
+
+    struct DrawItem { public Renderer r; public int layer, order, seq; public float depth; }
+
+    sealed class ItemComparer : IComparer<DrawItem>
+    {
+        public int Compare(DrawItem a, DrawItem b)
+        {
+            if (a.layer != b.layer) return a.layer.CompareTo(b.layer);
+            if (a.order != b.order) return a.order.CompareTo(b.order);
+            if (a.depth != b.depth) return b.depth.CompareTo(a.depth);
+            return a.seq.CompareTo(b.seq);
+        }
+    }
+
+    sealed class CameraComparer : IComparer<Camera>
+    {
+        public int Compare(Camera a, Camera b)
+        {
+            bool at = a.targetTexture != null, bt = b.targetTexture != null;
+            if (at != bt) return at ? -1 : 1;
+            return a.depth.CompareTo(b.depth);
+        }
+    }
+
+    internal void Add(Renderer r) => renderers.Add(r);
+    internal void Remove(Renderer r) => renderers.Remove(r);
+    public void AddOverlay(IScreenOverlay o) { if (!overlays.Contains(o)) overlays.Add(o); }
+    public void RemoveOverlay(IScreenOverlay o) => overlays.Remove(o);
+    public int RendererCount => renderers.Count;
+
+    /// <summary>Cameras with <see cref="ManualCamera"/> render only when asked; the rest every frame.</summary>
+    public void Render(IRenderBackend backend)
+    {
+        backend.BeginFrame(Screen.width, Screen.height);
+        cameraOrder.Clear();
+        var cams = Camera.allCameras;
+        for (int i = 0; i < cams.Count; i++)
+        {
+            var c = cams[i];
+            if (!c.isActiveAndEnabled) continue;
+            var manual = c.gameObject.GetComponent<ManualCamera>();
+            if (manual != null && !manual.TakeRequest()) continue;
+            cameraOrder.Add(c);
+        }
+        cameraOrder.Sort(cameraComparer);
+        bool screenStarted = false;
+        int drawn = 0;
+        for (int ci = 0; ci < cameraOrder.Count; ci++)
+        {
+            var cam = cameraOrder[ci];
+            bool toTarget = cam.targetTexture != null;
+            if (toTarget)
+                backend.BeginTarget(cam.targetTexture, cam.clearFlags == CameraClear.SolidColor, cam.backgroundColor);
+            else if (!screenStarted)
+            {
+                backend.BeginTarget(null, true, cam.backgroundColor);
+                screenStarted = true;
+            }
+            drawn += DrawCamera(cam, backend);
+            if (toTarget) { backend.EndTarget(); cam.targetTexture.rendered = true; }
+        }
+        if (!screenStarted) backend.BeginTarget(null, true, Color.Hex(0x0b1633));
+        SortOverlays();
+        for (int i = 0; i < overlays.Count; i++)
+        {
+            var o = overlays[i];
+            if (!o.OverlayVisible) continue;
+            try { o.DrawOverlay(backend); } catch (Exception e) { Log.Exception(e); }
+        }
+        backend.EndTarget();
+        backend.EndFrame();
+        LastFrameRenderers = drawn;
+    }
+
+    void SortOverlays()
+    {
+        // insertion sort: tiny list, no allocation
+        for (int i = 1; i < overlays.Count; i++)
+        {
+            var x = overlays[i]; int j = i - 1;
+            while (j >= 0 && overlays[j].OverlayOrder > x.OverlayOrder) { overlays[j + 1] = overlays[j]; j--; }
+            overlays[j + 1] = x;
+        }
+    }
+
+    int DrawCamera(Camera cam, IRenderBackend backend)
+    {
+        itemCount = 0;
+        var view = cam.worldToCameraMatrix;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.enabled || r.IsDestroyed || !r.gameObject.activeInHierarchy) continue;
+            if ((cam.cullingMask & (1 << r.gameObject.layer)) == 0) continue;
+            if (itemCount == items.Length) Array.Resize(ref items, items.Length * 2);
+            var p = Vector3.Transform(r.transform.position, view);
+            items[itemCount++] = new DrawItem { r = r, layer = r.sortingLayerID, order = r.sortingOrder, seq = r.sequence, depth = p.Z };
+        }
+        Array.Sort(items, 0, itemCount, comparer);
+        ctx.backend = backend; ctx.camera = cam;
+        for (int i = 0; i < itemCount; i++)
+        {
+            try { items[i].r.Draw(ctx); } catch (Exception e) { Log.Exception(e); }
+            items[i].r = null;
+        }
+        return itemCount;
+    }
+}
+
+/// <summary>A camera that renders only when <see cref="RequestRender"/> was called (still backdrops).</summary>
+public sealed class ManualCamera : Component
+{
+    int requests;
+    public void RequestRender() => requests++;
+    public bool Pending => requests > 0;
+    internal bool TakeRequest() { if (requests <= 0) return false; requests--; return true; }
+}

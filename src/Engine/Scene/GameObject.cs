@@ -1,0 +1,208 @@
+namespace NightSleigh.Engine;
+
+/// <summary>
+/// A scene object: a name, a transform, components, and an active flag. An object is active in
+/// the hierarchy when it and all its parents are active. Objects belong to the world's active
+/// scene unless marked to survive scene changes.
+/// </summary>
+public sealed class GameObject
+{
+    static int nextId;
+    public readonly int id = Interlocked.Increment(ref nextId);
+    public string name;
+    public string tag = "Untagged";
+    public int layer;
+    public Transform transform { get; }
+    internal readonly List<Component> components = new(4);
+    bool activeSelfFlag = true;
+    internal World world;
+    internal SceneData scene;
+    internal bool destroyPending, destroyed;
+    /// <summary>The template this object was made from, when it was instantiated from one.</summary>
+    public Template template { get; internal set; }
+
+    public GameObject(string name = "GameObject", Transform parent = null)
+    {
+        this.name = name;
+        transform = new Transform(this);
+        world = World.Current ?? throw new InvalidOperationException("no world: create a host (or World) first");
+        world.Register(this, parent == null);
+        if (parent != null) transform.SetParent(parent);
+    }
+
+    public bool activeSelf => activeSelfFlag;
+    public bool activeInHierarchy
+    {
+        get
+        {
+            if (destroyed) return false;
+            for (var t = transform; t != null; t = t.parent) if (!t.gameObject.activeSelfFlag) return false;
+            return true;
+        }
+    }
+    public bool IsDestroyed => destroyed || destroyPending;
+    public string SceneName => scene?.name;
+
+    public static bool IsAlive(GameObject go) => go != null && !go.destroyed && !go.destroyPending;
+    public static bool IsAlive(Component c) => c != null && !c.IsDestroyed && c.gameObject != null && !c.gameObject.IsDestroyed;
+
+    public void SetActive(bool value)
+    {
+        if (activeSelfFlag == value || destroyed) return;
+        activeSelfFlag = value;
+        world.HierarchyActiveChanged(this);
+    }
+
+    internal void OnParentChanged()
+    {
+        var p = transform.parent;
+        MoveToScene(p != null ? p.gameObject.scene : scene);
+        world?.HierarchyActiveChanged(this);
+        world?.MarkDrawOrderDirty();
+    }
+    internal void OnSiblingOrderChanged() => world?.MarkDrawOrderDirty();
+
+    internal void MoveToScene(SceneData s)
+    {
+        // the roots list of a scene holds only its parentless objects
+        scene?.roots.Remove(this);
+        scene = s;
+        if (transform.parent == null) s?.roots.Add(this);
+        for (int i = 0; i < transform.childCount; i++) transform.GetChild(i).gameObject.SetSceneRecursive(s);
+    }
+
+    void SetSceneRecursive(SceneData s)
+    {
+        scene = s;
+        for (int i = 0; i < transform.childCount; i++) transform.GetChild(i).gameObject.SetSceneRecursive(s);
+    }
+
+    public T AddComponent<T>() where T : Component, new()
+    {
+        var c = new T();
+        AttachComponent(c);
+        return c;
+    }
+
+    public Component AddComponent(Type t)
+    {
+        var c = (Component)Activator.CreateInstance(t);
+        AttachComponent(c);
+        return c;
+    }
+
+    void AttachComponent(Component c)
+    {
+        if (destroyed) throw new InvalidOperationException("cannot add a component to a destroyed object");
+        c.gameObject = this;
+        components.Add(c);
+        world.ComponentAdded(c);
+    }
+
+    public T GetComponent<T>() where T : class
+    {
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T t && !components[i].destroyed) return t;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T value) where T : class { value = GetComponent<T>(); return value != null; }
+
+    public void GetComponents<T>(List<T> into) where T : class
+    {
+        for (int i = 0; i < components.Count; i++) if (components[i] is T t && !components[i].destroyed) into.Add(t);
+    }
+
+    public T GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !activeInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own != null) return own;
+        for (int i = 0; i < transform.childCount; i++)
+        {
+            var r = transform.GetChild(i).gameObject.GetComponentInChildren<T>(includeInactive);
+            if (r != null) return r;
+        }
+        return null;
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false, List<T> into = null) where T : class
+    {
+        into ??= new List<T>();
+        if (!includeInactive && !activeInHierarchy) return into;
+        GetComponents(into);
+        for (int i = 0; i < transform.childCount; i++)
+            transform.GetChild(i).gameObject.GetComponentsInChildren(includeInactive, into);
+        return into;
+    }
+
+    public T GetComponentInParent<T>() where T : class
+    {
+        for (var t = transform; t != null; t = t.parent)
+        {
+            var c = t.gameObject.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    public static void Destroy(GameObject go, float delay = 0f)
+    {
+        if (go == null || go.destroyed) return;
+        go.world.QueueDestroy(go, delay);
+    }
+
+    public static void Destroy(Component c)
+    {
+        if (c == null || c.destroyed) return;
+        c.gameObject.world.QueueDestroy(c);
+    }
+
+    /// <summary>Destroys at once, without waiting for the end of the frame.</summary>
+    public static void DestroyImmediate(GameObject go)
+    {
+        if (go == null || go.destroyed) return;
+        go.world.DestroyNow(go);
+    }
+
+    /// <summary>Keeps the object (a root) alive across scene changes.</summary>
+    public static void DontDestroyOnLoad(GameObject go)
+    {
+        var root = go.transform;
+        while (root.parent != null) root = root.parent;
+        root.gameObject.MoveToScene(go.world.PersistentScene);
+    }
+
+    public static GameObject Find(string name) => World.Current?.FindByName(name);
+
+    public static GameObject Instantiate(Template t, Transform parent = null) => t.Instantiate(parent);
+
+    public override string ToString() => "GameObject " + name;
+}
+
+/// <summary>
+/// A template (prefab): code that builds an object tree. Each instantiation runs the builder on a
+/// fresh root object; the copy remembers its template, whose <see cref="Key"/> identifies it in pools.
+/// </summary>
+public sealed class Template
+{
+    static int nextKey;
+    public readonly int Key = Interlocked.Increment(ref nextKey);
+    public string Name { get; }
+    readonly Action<GameObject> build;
+
+    public Template(string name, Action<GameObject> build)
+    {
+        Name = name;
+        this.build = build ?? throw new ArgumentNullException(nameof(build));
+    }
+
+    public GameObject Instantiate(Transform parent = null)
+    {
+        var go = new GameObject(Name, parent) { template = this };
+        build(go);
+        return go;
+    }
+
+    public override string ToString() => "Template " + Name;
+}

@@ -1,0 +1,80 @@
+namespace NightSleigh.Engine;
+
+/// <summary>A scene loading in the background. Progress climbs to 0.9 and holds there while activation is held back.</summary>
+public sealed class SceneLoad : IAsyncWait
+{
+    public string sceneName { get; }
+    public float progress { get; internal set; }
+    public bool allowSceneActivation = true;
+    public bool isDone { get; internal set; }
+    public bool IsDone => isDone;
+    internal int framesLoading;
+    internal SceneLoad(string name) { sceneName = name; }
+}
+
+/// <summary>
+/// Scenes by name, each built in code by a builder that fills the freshly opened scene.
+/// Loading replaces every object of the active scene except those marked to survive scene changes.
+/// </summary>
+public sealed class SceneManager
+{
+    readonly World world;
+    readonly Dictionary<string, Action> builders = new();
+    SceneLoad pending;
+    string pendingImmediate;
+    /// <summary>Frames a background load takes before it reaches 0.9.</summary>
+    public int LoadFrames = 3;
+
+    public event Action<string> SceneLoaded;
+
+    internal SceneManager(World w) { world = w; }
+
+    public string ActiveSceneName => world.ActiveScene.name;
+
+    public void Register(string name, Action build) => builders[name] = build;
+    public bool Has(string name) => builders.ContainsKey(name);
+
+    /// <summary>Loads at the end of the current frame (at once when called outside a frame).</summary>
+    public void LoadScene(string name)
+    {
+        if (!builders.ContainsKey(name)) { Log.Error("Scene \"" + name + "\" is not known"); return; }
+        if (world.InFrame) pendingImmediate = name;
+        else Activate(name);
+    }
+
+    public SceneLoad LoadSceneAsync(string name)
+    {
+        if (!builders.ContainsKey(name)) { Log.Error("Scene \"" + name + "\" is not known"); return null; }
+        pending = new SceneLoad(name);
+        return pending;
+    }
+
+    internal void FrameEnd()
+    {
+        if (pendingImmediate != null)
+        {
+            var n = pendingImmediate; pendingImmediate = null;
+            Activate(n);
+            return;
+        }
+        var p = pending;
+        if (p == null) return;
+        p.framesLoading++;
+        p.progress = Math.Min(0.9f, 0.9f * p.framesLoading / Math.Max(1, LoadFrames));
+        if (p.progress >= 0.9f && p.allowSceneActivation)
+        {
+            pending = null;
+            Activate(p.sceneName);
+            p.progress = 1f;
+            p.isDone = true;
+        }
+    }
+
+    void Activate(string name)
+    {
+        world.ReplaceActiveScene(name);
+        try { builders[name](); }
+        catch (Exception e) { Log.Exception(e); }
+        SceneLoaded?.Invoke(name);
+    }
+}
