@@ -1,0 +1,104 @@
+using System.Numerics;
+
+namespace NightSleigh.Engine;
+
+/// <summary>
+/// Sprites by name from the art manifest ("sprites/manifest.json"): one texture per image file,
+/// shared by every sprite that names it. A missing sprite logs one warning and yields a 1x1
+/// placeholder that draws nothing.
+/// </summary>
+public sealed class SpriteLibrary
+{
+    public const string DefaultManifest = "sprites/manifest.json";
+
+    sealed class ManifestFile
+    {
+        public float imageScale = 1f;
+        public List<ManifestSprite> sprites = new();
+    }
+
+    sealed class ManifestSprite
+    {
+        public string name;
+        public string file;
+        public float[] size;
+        public float[] pivot;
+        public float[] border;
+        public Dictionary<string, float[]> anchors;
+    }
+
+    readonly Dictionary<string, Sprite> sprites = new(StringComparer.Ordinal);
+    readonly Dictionary<string, Texture> textures = new(StringComparer.Ordinal);
+    readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
+    public float ImageScale { get; private set; } = 1f;
+    public float PixelsPerUnit { get; }
+    public bool Loaded { get; private set; }
+    public IReadOnlyCollection<string> Names => sprites.Keys;
+    public int Count => sprites.Count;
+
+    public SpriteLibrary(float pixelsPerUnit = 100f) { PixelsPerUnit = pixelsPerUnit > 0 ? pixelsPerUnit : 100f; }
+
+    /// <summary>Reads the manifest; a missing or broken one logs one warning and leaves the library empty.</summary>
+    public static SpriteLibrary Load(DataFolder data, float pixelsPerUnit = 100f, string manifest = DefaultManifest)
+    {
+        var lib = new SpriteLibrary(pixelsPerUnit);
+        if (data == null || !data.Exists(manifest))
+        {
+            Log.Warning("art manifest \"" + manifest + "\" is missing: sprites are not drawn");
+            return lib;
+        }
+        var text = data.ReadText(manifest);
+        if (text == null) return lib;
+        lib.Parse(text, manifest);
+        return lib;
+    }
+
+    /// <summary>Fills the library from manifest text (the name is used in messages).</summary>
+    public void Parse(string json, string sourceName = DefaultManifest)
+    {
+        if (!Json.TryFromJson<ManifestFile>(json, out var m, out var error))
+        {
+            Log.Warning("art manifest \"" + sourceName + "\" is broken: " + error);
+            return;
+        }
+        ImageScale = m.imageScale > 0 ? m.imageScale : 1f;
+        int skipped = 0;
+        foreach (var s in m.sprites ?? new List<ManifestSprite>())
+        {
+            if (s == null || string.IsNullOrEmpty(s.name) || string.IsNullOrEmpty(s.file) || s.size == null || s.size.Length < 2 || s.size[0] <= 0 || s.size[1] <= 0)
+            { skipped++; continue; }
+            var size = new Vector2(s.size[0], s.size[1]);
+            if (!textures.TryGetValue(s.file, out var tex))
+            {
+                tex = new Texture("sprites/" + s.file, (int)MathF.Round(size.X * ImageScale), (int)MathF.Round(size.Y * ImageScale));
+                textures[s.file] = tex;
+            }
+            var sprite = new Sprite(s.name, tex, size) { pixelsPerUnit = PixelsPerUnit };
+            if (s.pivot != null && s.pivot.Length >= 2) sprite.pivot = new Vector2(s.pivot[0], s.pivot[1]);
+            if (s.border != null && s.border.Length >= 4) sprite.border = new Vector4(s.border[0], s.border[1], s.border[2], s.border[3]);
+            if (s.anchors != null && s.anchors.Count > 0)
+            {
+                sprite.anchors = new Dictionary<string, Vector2>(s.anchors.Count);
+                foreach (var kv in s.anchors)
+                    if (kv.Value != null && kv.Value.Length >= 2) sprite.anchors[kv.Key] = new Vector2(kv.Value[0], kv.Value[1]);
+            }
+            sprites[s.name] = sprite;
+        }
+        if (skipped > 0) Log.Warning("art manifest \"" + sourceName + "\": " + skipped + " entries without name, file or size were skipped");
+        Loaded = true;
+    }
+
+    public bool Has(string name) => name != null && sprites.ContainsKey(name);
+
+    /// <summary>The sprite, or a 1x1 placeholder without a texture (one warning per missing name).</summary>
+    public Sprite Get(string name)
+    {
+        if (name != null && sprites.TryGetValue(name, out var s)) return s;
+        var key = name ?? "(null)";
+        if (reportedMissing.Add(key)) Log.Warning("sprite \"" + key + "\" is not in the art manifest");
+        return new Sprite(key, null, Vector2.One) { pixelsPerUnit = PixelsPerUnit };
+    }
+
+    /// <summary>The sprite when the manifest has it, else null without a warning.</summary>
+    public Sprite Find(string name) => name != null && sprites.TryGetValue(name, out var s) ? s : null;
+}
