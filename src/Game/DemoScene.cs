@@ -12,11 +12,12 @@ public static class DemoScene
     public const string Title = "Night Sleigh — Ночные сани";
     const float Fov = 60f;
 
-    static readonly (float depth, float speed, float height, float tint)[] Rows =
+    // far rows stand higher on the screen, as a town seen from above does
+    static readonly (float depth, float speed, float height, float tint, float lift)[] Rows =
     {
-        (60f, 1.5f, 14f, 0.45f),
-        (30f, 2.5f, 8f, 0.7f),
-        (14f, 4f, 4.5f, 1f),
+        (60f, 1.5f, 14f, 0.45f, 0.3f),
+        (30f, 2.5f, 8f, 0.7f, 0.14f),
+        (14f, 4f, 4.5f, 1f, 0f),
     };
 
     public static void Build(DataFolder data)
@@ -52,10 +53,19 @@ public static class DemoScene
         var scenery = FindSprites(lib, "house", "tree", "roof", "church", "building", "fir", "pine");
         for (int row = 0; row < Rows.Length; row++)
         {
-            var (depth, speed, height, tint) = Rows[row];
+            var (depth, speed, height, tint, lift) = Rows[row];
             float halfH = depth * MathF.Tan(Fov * 0.5f * Mathf.Deg2Rad);
             float halfW = halfH * 16f / 9f;
-            float ground = -halfH;
+            float ground = -halfH * (1f - lift);
+            if (lift > 0)
+            {
+                // the ground under a raised row, so its houses do not float
+                var strip = new GameObject("Ground " + row).AddComponent<FlatRect>();
+                strip.transform.position = new Vector3(0, 0, depth);
+                strip.rect = new Rect(-halfW * 1.2f, -halfH * 1.1f, halfW * 2.4f, halfH * 1.1f - halfH * (1f - lift) + 0.05f);
+                strip.color = Color.Lerp(Color.Hex(0x10142a), Color.Hex(0x232a48), tint);
+                strip.sortingOrder = row * 10 - 1;
+            }
             int count = 7 + row * 2;
             float span = halfW * 2.6f;
             for (int i = 0; i < count; i++)
@@ -150,6 +160,20 @@ public sealed class SkyGradient : Renderer
             var col = Color.Lerp(bottom, top, (a + b) * 0.5f);
             ctx.WorldQuad(null, new Vector3(x0, ya, zz), new Vector3(x1, ya, zz), new Vector3(x1, yb, zz), new Vector3(x0, yb, zz), new Rect(0, 0, 1, 1), col);
         }
+    }
+}
+
+/// <summary>A plain rectangle in its object's plane (x, y relative to the object).</summary>
+public sealed class FlatRect : Renderer
+{
+    public Rect rect = new(-1, -1, 2, 2);
+    public Color color = Color.white;
+
+    public override void Draw(DrawContext ctx)
+    {
+        var p = transform.position;
+        ctx.WorldQuad(null, new Vector3(p.X + rect.xMin, p.Y + rect.yMin, p.Z), new Vector3(p.X + rect.xMax, p.Y + rect.yMin, p.Z),
+            new Vector3(p.X + rect.xMax, p.Y + rect.yMax, p.Z), new Vector3(p.X + rect.xMin, p.Y + rect.yMax, p.Z), new Rect(0, 0, 1, 1), color);
     }
 }
 
