@@ -12,10 +12,14 @@ fi
 source tools/assets.sh
 generate_assets || { echo "0 passed, 1 failed"; exit 1; }
 
+# every test project, and the program the smoke test starts
+TEST_PROJECTS=$(find tests -mindepth 2 -maxdepth 2 -name '*.Tests.csproj' | sort)
 echo "== build"
-if ! dotnet build NightSleigh.slnx -c Release -nologo -v quiet; then
-  echo "0 passed, 1 failed"; exit 1
-fi
+for p in src/Desktop/Desktop.csproj tools/SmokeCheck/SmokeCheck.csproj $TEST_PROJECTS; do
+  if ! dotnet build "$p" -c Release -nologo -v quiet; then
+    echo "0 passed, 1 failed"; exit 1
+  fi
+done
 
 WORK=$(mktemp -d "${TMPDIR:-/tmp}/nightsleigh-test.XXXXXX")
 XVFB_PID=""
@@ -27,8 +31,12 @@ trap cleanup EXIT
 
 echo "== unit tests"
 passed=0; failed=0
-dotnet test NightSleigh.slnx -c Release --no-build -nologo 2>&1 | tee "$WORK/test.log"
-test_rc=${PIPESTATUS[0]}
+test_rc=0
+: > "$WORK/test.log"
+for p in $TEST_PROJECTS; do
+  dotnet test "$p" -c Release --no-build -nologo 2>&1 | tee -a "$WORK/test.log"
+  rc=${PIPESTATUS[0]}; [ "$rc" -ne 0 ] && test_rc=$rc
+done
 for n in $(grep -oE 'Passed: +[0-9]+' "$WORK/test.log" | grep -oE '[0-9]+'); do passed=$((passed + n)); done
 for n in $(grep -oE 'Failed: +[0-9]+' "$WORK/test.log" | grep -oE '[0-9]+'); do failed=$((failed + n)); done
 if [ "$test_rc" -ne 0 ] && [ "$failed" -eq 0 ]; then
@@ -71,7 +79,7 @@ smoke() {
   local rc=$?
   grep -v '^ALSA lib' "$WORK/smoke.log" | tail -20
   if [ $rc -ne 0 ]; then echo "the game exited with $rc"; return 1; fi
-  dotnet run --project tools/SmokeCheck -c Release -- "$shot"
+  dotnet run --project tools/SmokeCheck -c Release --no-build -- "$shot"
 }
 if smoke; then smoke_ok=1; passed=$((passed + 1)); echo "smoke test passed"; else failed=$((failed + 1)); echo "smoke test FAILED"; fi
 

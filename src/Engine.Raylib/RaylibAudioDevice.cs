@@ -81,7 +81,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
                 // the stream decodes from these bytes for as long as it lives
                 d.pinned = GCHandle.Alloc(bytes, GCHandleType.Pinned);
                 d.music = Raylib.LoadMusicStreamFromMemory((sbyte*)type, (byte*)d.pinned.AddrOfPinnedObject(), bytes.Length);
-                if (d.music.Stream.Buffer == null || d.music.FrameCount == 0)
+                if (d.music.Stream.Buffer == IntPtr.Zero || d.music.FrameCount == 0)
                 {
                     d.pinned.Free();
                     Log.Warning("sound \"" + clip.path + "\" is not a playable audio file");

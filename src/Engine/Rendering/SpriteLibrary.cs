@@ -11,6 +11,7 @@ public sealed class SpriteLibrary
 {
     public const string DefaultManifest = "sprites/manifest.json";
 
+#pragma warning disable CS0649 // filled by the JSON reader
     sealed class ManifestFile
     {
         public float imageScale = 1f;
@@ -26,6 +27,7 @@ public sealed class SpriteLibrary
         public float[] border;
         public Dictionary<string, float[]> anchors;
     }
+#pragma warning restore CS0649
 
     readonly Dictionary<string, Sprite> sprites = new(StringComparer.Ordinal);
     readonly Dictionary<string, Texture> textures = new(StringComparer.Ordinal);
