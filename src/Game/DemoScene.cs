@@ -13,12 +13,60 @@ public static class DemoScene
     const float Fov = 60f;
 
     // far rows stand higher on the screen, as a town seen from above does
-    static readonly (float depth, float speed, float height, float tint, float lift)[] Rows =
+    // (row name, depth, speed, share of the screen height, brightness, lift of its ground)
+    static readonly (string name, float depth, float speed, float height, float tint, float lift)[] Rows =
     {
-        (60f, 1.5f, 14f, 0.45f, 0.3f),
-        (30f, 2.5f, 8f, 0.7f, 0.14f),
-        (14f, 4f, 4.5f, 1f, 0f),
+        ("far", 60f, 2f, 0.42f, 0.5f, 0.16f),
+        ("mid", 30f, 2.5f, 0.36f, 0.75f, 0.06f),
+        ("near", 14f, 3f, 0.27f, 1f, 0f),
     };
+
+    /// <summary>Pieces side by side from the left edge of the view, enough to cover it while one scrolls away.</summary>
+    static void BuildStrip(List<Sprite> pieces, int row, float depth, float speed, float ground, float h, float halfW, Color c)
+    {
+        var placed = new List<(Sprite sprite, float width)>();
+        float total = 0, widest = 0;
+        while (total < 2f * halfW + widest || placed.Count < 3)
+        {
+            var sp = pieces[GameRandom.Shared.Range(0, pieces.Count)];
+            float w = sp.worldSize.X * h / MathF.Max(sp.worldSize.Y, 0.01f);
+            placed.Add((sp, w)); total += w; widest = MathF.Max(widest, w);
+        }
+        float x = -halfW;
+        for (int i = 0; i < placed.Count; i++)
+        {
+            var (sp, w) = placed[i];
+            var go = new GameObject("Scenery " + row + "." + i);
+            var r = go.AddComponent<SpriteRenderer>();
+            r.sprite = sp; r.color = c; r.sortingOrder = row * 10;
+            float s = h / MathF.Max(sp.worldSize.Y, 0.01f);
+            go.transform.localScale = new Vector3(s, s, 1);
+            go.transform.position = new Vector3(x + sp.pivot.X * w, ground + sp.pivot.Y * h, depth);
+            var scroll = go.AddComponent<DemoScroller>();
+            // a piece wraps once its right edge passed the left edge of the view
+            scroll.speed = speed; scroll.left = -halfW - w + sp.pivot.X * w; scroll.span = total;
+            x += w;
+        }
+    }
+
+    static void BuildBlocks(int row, float depth, float speed, float ground, float h, float halfW, float tint)
+    {
+        int count = 7 + row * 2;
+        float span = halfW * 2.6f;
+        for (int i = 0; i < count; i++)
+        {
+            var go = new GameObject("Scenery " + row + "." + i);
+            var block = go.AddComponent<HouseBlock>();
+            block.height = h * GameRandom.Shared.Range(0.6f, 0.9f);
+            block.width = block.height * GameRandom.Shared.Range(0.7f, 1.2f);
+            block.color = Color.Lerp(Color.Hex(0x1b2138), Color.Hex(0x3a3550), tint);
+            block.window = Color.Hex(0xffd27a, 0.9f);
+            block.sortingOrder = row * 10;
+            go.transform.position = new Vector3(-span * 0.5f + span * (i + GameRandom.Shared.Range(0.1f, 0.7f)) / count, ground, depth);
+            var scroll = go.AddComponent<DemoScroller>();
+            scroll.speed = speed; scroll.left = -span * 0.5f; scroll.span = span;
+        }
+    }
 
     public static void Build(DataFolder data)
     {
@@ -36,12 +84,12 @@ public static class DemoScene
 
         var moonSprite = PickSprite(lib, "moon");
         var moon = new GameObject("Moon");
-        moon.transform.position = new Vector3(32f, 26f, 110f);
+        moon.transform.position = new Vector3(34f, 30f, 110f);
         if (moonSprite != null)
         {
             var r = moon.AddComponent<SpriteRenderer>();
             r.sprite = moonSprite; r.sortingOrder = -900;
-            float s = 12f / MathF.Max(moonSprite.worldSize.Y, 0.01f);
+            float s = 20f / MathF.Max(moonSprite.worldSize.Y, 0.01f);
             moon.transform.localScale = new Vector3(s, s, 1);
         }
         else
@@ -50,51 +98,28 @@ public static class DemoScene
             disc.radius = 6f; disc.color = Color.Hex(0xf4f1d8); disc.sortingOrder = -900;
         }
 
-        var scenery = FindSprites(lib, "house", "tree", "roof", "church", "building", "fir", "pine");
         for (int row = 0; row < Rows.Length; row++)
         {
-            var (depth, speed, height, tint, lift) = Rows[row];
+            var (name, depth, speed, heightShare, tint, lift) = Rows[row];
             float halfH = depth * MathF.Tan(Fov * 0.5f * Mathf.Deg2Rad);
             float halfW = halfH * 16f / 9f;
             float ground = -halfH * (1f - lift);
             if (lift > 0)
             {
-                // the ground under a raised row, so its houses do not float
-                var strip = new GameObject("Ground " + row).AddComponent<FlatRect>();
+                // the ground under a raised row, so it does not float
+                var strip = new GameObject("Ground " + name).AddComponent<FlatRect>();
                 strip.transform.position = new Vector3(0, 0, depth);
-                strip.rect = new Rect(-halfW * 1.2f, -halfH * 1.1f, halfW * 2.4f, halfH * 1.1f - halfH * (1f - lift) + 0.05f);
-                strip.color = Color.Lerp(Color.Hex(0x10142a), Color.Hex(0x232a48), tint);
+                strip.rect = new Rect(-halfW * 1.3f, -halfH * 1.1f, halfW * 2.6f, halfH * 1.1f - halfH * (1f - lift) + 0.05f * depth / 14f);
+                strip.color = Color.Lerp(Color.Hex(0x0c1024), Color.Hex(0x1d2340), tint);
                 strip.sortingOrder = row * 10 - 1;
             }
-            int count = 7 + row * 2;
-            float span = halfW * 2.6f;
-            for (int i = 0; i < count; i++)
-            {
-                var go = new GameObject("Scenery " + row + "." + i);
-                var scroll = go.AddComponent<DemoScroller>();
-                scroll.speed = speed; scroll.depth = depth; scroll.span = span;
-                float x = -span * 0.5f + span * (i + GameRandom.Shared.Range(0.1f, 0.7f)) / count;
-                float h = height * GameRandom.Shared.Range(0.7f, 1.1f);
-                var c = new Color(tint, tint, tint * 1.05f, 1f);
-                if (scenery.Count > 0)
-                {
-                    var sp = scenery[GameRandom.Shared.Range(0, scenery.Count)];
-                    var r = go.AddComponent<SpriteRenderer>();
-                    r.sprite = sp; r.color = c; r.sortingOrder = row * 10;
-                    float s = h / MathF.Max(sp.worldSize.Y, 0.01f);
-                    go.transform.localScale = new Vector3(s, s, 1);
-                    go.transform.position = new Vector3(x, ground + sp.pivot.Y * h, depth);
-                }
-                else
-                {
-                    var block = go.AddComponent<HouseBlock>();
-                    block.width = h * GameRandom.Shared.Range(0.7f, 1.2f); block.height = h;
-                    block.color = Color.Lerp(Color.Hex(0x1b2138), Color.Hex(0x3a3550), tint);
-                    block.window = Color.Hex(0xffd27a, 0.9f);
-                    block.sortingOrder = row * 10;
-                    go.transform.position = new Vector3(x, ground, depth);
-                }
-            }
+            var c = new Color(tint, tint, MathF.Min(1f, tint * 1.08f), 1f);
+            // the town's own strips for this depth, else any houses and trees, else plain blocks
+            var pieces = FindSprites(lib, "loc1_" + name + "_", "_start", "_end");
+            if (pieces.Count == 0) pieces = FindSprites(lib, row == 0 ? "tree" : "house", null, null);
+            float h = 2f * halfH * heightShare;
+            if (pieces.Count > 0) BuildStrip(pieces, row, depth, speed, ground, h, halfW, c);
+            else BuildBlocks(row, depth, speed, ground, h, halfW, tint);
         }
 
         var snow = new GameObject("Snow").AddComponent<SnowFall>();
@@ -112,14 +137,18 @@ public static class DemoScene
         return null;
     }
 
-    static List<Sprite> FindSprites(SpriteLibrary lib, params string[] parts)
+    /// <summary>Sprites whose names contain a part, leaving out those that end in either of two endings.</summary>
+    static List<Sprite> FindSprites(SpriteLibrary lib, string part, string notEnding1, string notEnding2)
     {
         var names = new List<string>(lib.Names);
         names.Sort(StringComparer.Ordinal);
         var list = new List<Sprite>();
         foreach (var n in names)
-            foreach (var p in parts)
-                if (n.Contains(p, StringComparison.OrdinalIgnoreCase)) { list.Add(lib.Find(n)); break; }
+        {
+            if (!n.Contains(part, StringComparison.OrdinalIgnoreCase)) continue;
+            if ((notEnding1 != null && n.EndsWith(notEnding1, StringComparison.Ordinal)) || (notEnding2 != null && n.EndsWith(notEnding2, StringComparison.Ordinal))) continue;
+            list.Add(lib.Find(n));
+        }
         return list;
     }
 }
@@ -127,13 +156,13 @@ public static class DemoScene
 /// <summary>Moves its object left at a world speed and brings it back on the right once it has left the view.</summary>
 public sealed class DemoScroller : Component
 {
-    public float speed = 2f, depth = 20f, span = 60f;
+    public float speed = 2f, left = -30f, span = 60f;
 
     protected override void Update()
     {
         var p = transform.position;
         p.X -= speed * Time.deltaTime;
-        if (p.X < -span * 0.5f) p.X += span;
+        if (p.X < left) p.X += span;
         transform.position = p;
     }
 }
