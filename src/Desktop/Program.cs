@@ -108,7 +108,7 @@ public static class Program
         if (!window.Open(placement, data)) { stderr.WriteLine("NightSleigh: the window could not be opened (is there a display?); try --headless"); return 1; }
         var backend = new RaylibRenderBackend(data);
         RaylibAudioDevice audio = null;
-        int limit = -1;
+        bool screenshotFailed = false;
         var meter = new AllocationMeter();
         var wall = Stopwatch.StartNew();
         int frames = 0;
@@ -136,12 +136,15 @@ public static class Program
                 last = now;
                 if (lastFrame && o.Screenshot != null) backend.ScreenshotPath = o.Screenshot;
                 host.Step(closing ? 0f : dt);
-                meter.Frame();
+                // the screenshot's encoding is not the game's per-frame memory
+                if (!(lastFrame && o.Screenshot != null)) meter.Frame();
                 frames++;
                 if (lastFrame) break;
             }
+            // quitting goes through the same path as going to the background, so the game saves its state
+            host.World.SendApplicationPause(true);
             SavePlacement(profile, window.Placement);
-            if (o.Screenshot != null && !backend.ScreenshotWritten) limit = 1;
+            if (o.Screenshot != null && !backend.ScreenshotWritten) screenshotFailed = true;
         }
         finally
         {
@@ -151,7 +154,7 @@ public static class Program
         }
         wall.Stop();
         bool reported = FinishReport(o, frames, Time.unscaledTime, wall.Elapsed.TotalSeconds, meter);
-        return limit == 1 || !reported ? 1 : 0;
+        return screenshotFailed || !reported ? 1 : 0;
     }
 
     static bool FinishReport(Options o, int frames, double simulated, double wallSeconds, AllocationMeter meter)

@@ -33,6 +33,12 @@ public sealed unsafe class RaylibWindow : IDisposable
     public bool Open(WindowPlacement placement, DataFolder data)
     {
         int w = Math.Clamp(placement?.width ?? 1280, 320, 16384), h = Math.Clamp(placement?.height ?? 720, 240, 16384);
+        // raylib does not survive a failed start of its window system: ask the display first
+        if (OperatingSystem.IsLinux() && !X11.CanOpenDisplay(out var why))
+        {
+            Log.Error("the window could not be opened: " + why);
+            return false;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(w, h, Title);
@@ -126,6 +132,29 @@ public sealed unsafe class RaylibWindow : IDisposable
     }
 
     public bool Minimized => minimized;
+
+    static class X11
+    {
+        [System.Runtime.InteropServices.DllImport("libX11.so.6")] static extern IntPtr XOpenDisplay(IntPtr name);
+        [System.Runtime.InteropServices.DllImport("libX11.so.6")] static extern int XCloseDisplay(IntPtr display);
+
+        public static bool CanOpenDisplay(out string why)
+        {
+            var name = Environment.GetEnvironmentVariable("DISPLAY");
+            if (string.IsNullOrEmpty(name)) { why = "no display (DISPLAY is not set)"; return false; }
+            try
+            {
+                var d = XOpenDisplay(IntPtr.Zero);
+                if (d == IntPtr.Zero) { why = "the display \"" + name + "\" cannot be reached"; return false; }
+                XCloseDisplay(d);
+                why = null; return true;
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                why = "the X11 library (libX11) is not installed"; return false;
+            }
+        }
+    }
 
     public void Dispose()
     {

@@ -102,7 +102,7 @@ public static class DemoScene
         {
             var (name, depth, speed, heightShare, tint, lift) = Rows[row];
             float halfH = depth * MathF.Tan(Fov * 0.5f * Mathf.Deg2Rad);
-            float halfW = halfH * 16f / 9f;
+            float halfW = halfH * 2.4f;   // wide enough for ultra-wide windows
             float ground = -halfH * (1f - lift);
             if (lift > 0)
             {
