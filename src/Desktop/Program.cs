@@ -114,7 +114,9 @@ public static class Program
         int frames = 0;
         try
         {
-            using var host = new GameHost(data, profile, seed, window.Width, window.Height, new RaylibInput());
+            var input = new RaylibInput();
+            window.Input = input;
+            using var host = new GameHost(data, profile, seed, window.Width, window.Height, input);
             Automation.Seed = seed; Automation.Autoplay = o.Autoplay; Automation.Headless = false;
             audio = new RaylibAudioDevice(data);
             AudioListener.Device = audio;
