@@ -16,7 +16,7 @@ generate_assets || { echo "0 passed, 1 failed"; exit 1; }
 TEST_PROJECTS=$(find tests -mindepth 2 -maxdepth 2 -name '*.Tests.csproj' | sort)
 echo "== build"
 for p in src/Desktop/Desktop.csproj tools/SmokeCheck/SmokeCheck.csproj $TEST_PROJECTS; do
-  if ! dotnet build "$p" -c Release -nologo -v quiet; then
+  if ! dotnet build "$p" -c Release -nologo -v quiet -clp:NoSummary; then
     echo "0 passed, 1 failed"; exit 1
   fi
 done

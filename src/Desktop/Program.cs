@@ -117,6 +117,7 @@ public static class Program
             var input = new RaylibInput();
             window.Input = input;
             using var host = new GameHost(data, profile, seed, window.Width, window.Height, input);
+            Screen.fullScreen = window.IsFullscreen;   // a new host starts from a reset screen
             Automation.Seed = seed; Automation.Autoplay = o.Autoplay; Automation.Headless = false;
             audio = new RaylibAudioDevice(data);
             AudioListener.Device = audio;
