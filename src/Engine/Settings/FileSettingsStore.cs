@@ -80,7 +80,7 @@ public sealed class FileSettingsStore : ISettingsStore
             var dir = Path.GetDirectoryName(FilePath);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             var bytes = Serialize(values.Map);
-            using (var fs = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var fs = new FileStream(TempPath, WriteOptions()))
             {
                 fs.Write(bytes, 0, bytes.Length);
                 fs.Flush(true);
@@ -97,6 +97,14 @@ public sealed class FileSettingsStore : ISettingsStore
             TryDelete(TempPath);
             return false;
         }
+    }
+
+    static FileStreamOptions WriteOptions()
+    {
+        var o = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
+        // the store also keeps login tokens: readable by the player's account only
+        if (!OperatingSystem.IsWindows()) o.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        return o;
     }
 
     void Load()

@@ -234,6 +234,18 @@ public class FileSettingsStoreTests
     }
 
     [Fact]
+    public void OnUnixTheFileIsReadableByItsOwnerOnly()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var dir = new TempFolder();
+        var path = dir.File("settings.json");
+        var store = new FileSettingsStore(path);
+        store.SetString("accessToken", "t");
+        store.Save();
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
+    }
+
+    [Fact]
     public void AFailedWriteIsReportedAndKeptForTheNextSave()
     {
         using var dir = new TempFolder();
