@@ -80,7 +80,7 @@ public sealed class FileSettingsStore : ISettingsStore
             var dir = Path.GetDirectoryName(FilePath);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             var bytes = Serialize(values.Map);
-            using (var fs = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var fs = new FileStream(TempPath, WriteOptions()))
             {
                 fs.Write(bytes, 0, bytes.Length);
                 fs.Flush(true);
@@ -99,31 +99,47 @@ public sealed class FileSettingsStore : ISettingsStore
         }
     }
 
+    static FileStreamOptions WriteOptions()
+    {
+        var o = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
+        // the store also keeps login tokens: readable by the player's account only
+        if (!OperatingSystem.IsWindows()) o.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        return o;
+    }
+
     void Load()
     {
-        string problem = null;
+        string brokenReport = null;
         if (File.Exists(FilePath))
         {
-            if (TryReadFile(FilePath, out var loaded, out problem))
+            if (TryReadFile(FilePath, out var loaded, out var problem))
             {
                 values.ReplaceAll(loaded);
                 // a temp file beside a good file is a write that never got renamed: the old state stands
                 if (File.Exists(TempPath)) TryDelete(TempPath);
                 return;
             }
-            MoveBrokenAside(problem);
+            brokenReport = MoveBrokenAside(problem);
         }
 
-        if (!File.Exists(FilePath) && File.Exists(TempPath) && TryReadFile(TempPath, out var recovered, out _))
+        bool recovered = false;
+        if (!File.Exists(FilePath) && File.Exists(TempPath) && TryReadFile(TempPath, out var fromTemp, out _))
         {
-            values.ReplaceAll(recovered);
+            values.ReplaceAll(fromTemp);
             values.Changed = true;
-            Log.Info("settings restored from the unfinished write \"" + TempPath + "\"");
-            TrySave();
+            recovered = true;
         }
+
+        if (brokenReport != null)
+            Log.Warning(brokenReport + (recovered ? "; the values of the unfinished write \"" + TempPath + "\" are used" : "; the defaults are used"));
+        else if (recovered)
+            Log.Info("settings restored from the unfinished write \"" + TempPath + "\"");
+
+        if (recovered) TrySave();
     }
 
-    void MoveBrokenAside(string problem)
+    /// <summary>Moves the unreadable file out of the way and returns the text of the report.</summary>
+    string MoveBrokenAside(string problem)
     {
         string aside = null;
         for (int n = 1; n < 10000; n++)
@@ -145,16 +161,10 @@ public sealed class FileSettingsStore : ISettingsStore
         else moveProblem = "no free name for a copy";
 
         if (BrokenFileMovedTo != null)
-        {
-            Log.Warning("settings file \"" + FilePath + "\" could not be loaded (" + problem + "); it was kept as \"" +
-                        BrokenFileMovedTo + "\" and the defaults are used");
-        }
-        else
-        {
-            writeBlocked = true;
-            Log.Warning("settings file \"" + FilePath + "\" could not be loaded (" + problem + ") nor kept aside (" +
-                        moveProblem + "); the defaults are used and the file is left untouched");
-        }
+            return "settings file \"" + FilePath + "\" could not be loaded (" + problem + "); it was kept as \"" + BrokenFileMovedTo + "\"";
+        writeBlocked = true;
+        return "settings file \"" + FilePath + "\" could not be loaded (" + problem + ") nor kept aside (" + moveProblem +
+               "); it is left untouched and changes are not written over it";
     }
 
     static bool TryReadFile(string path, out Dictionary<string, SettingValue> loaded, out string problem)

@@ -148,6 +148,25 @@ public class FileSettingsStoreTests
         }
     }
 
+    [Fact]
+    public void ABrokenFileBesideACompleteTempFileGivesWayToTheTempFile()
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("settings.json");
+        Directory.CreateDirectory(dir.Path);
+        File.WriteAllText(path, "{ torn");
+        File.WriteAllBytes(path + FileSettingsStore.TempSuffix,
+            FileSettingsStore.Serialize(new Dictionary<string, SettingValue> { ["coins"] = SettingValue.Of(41) }));
+
+        using var log = new LogCapture();
+        var store = new FileSettingsStore(path);
+
+        Assert.Equal(41, store.GetInt("coins"));
+        Assert.Contains("unfinished write", Assert.Single(log.Warnings));
+        Assert.Equal("{ torn", File.ReadAllText(path + ".broken-1"));
+        Assert.Equal(41, new FileSettingsStore(path).GetInt("coins"));
+    }
+
     public static TheoryData<byte[]> GarbageFiles => new()
     {
         Encoding.UTF8.GetBytes("this is not json"),
@@ -212,6 +231,18 @@ public class FileSettingsStoreTests
 
         Assert.True(Directory.Exists(folder));
         Assert.Equal("Снегурочка", new FileSettingsStore(path).GetString("имя"));
+    }
+
+    [Fact]
+    public void OnUnixTheFileIsReadableByItsOwnerOnly()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var dir = new TempFolder();
+        var path = dir.File("settings.json");
+        var store = new FileSettingsStore(path);
+        store.SetString("accessToken", "t");
+        store.Save();
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
     }
 
     [Fact]
