@@ -2,7 +2,7 @@ using System.Diagnostics;
 using NightSleigh.Engine;
 using NightSleigh.Tools.SoundGen;
 
-// Usage: SoundGen [outDir] [--report]
+// Usage: SoundGen [outDir] [--report]   (or --list: the clip table)
 // Writes every sound of the game as 16-bit 44.1 kHz WAV plus manifest.json. Without outDir the
 // files go to data/sounds of the checkout (the folder holding NightSleigh.slnx).
 Log.WriteToConsole = true;
@@ -11,9 +11,16 @@ bool report = false;
 foreach (var a in args)
 {
     if (a == "--report") report = true;
+    else if (a == "--list")
+    {
+        // the clip table of the README
+        foreach (var d in NightSleigh.Tools.SoundGen.Clips.Catalog.All)
+            Console.WriteLine($"| `{d.Name}` | {d.Event} | {d.Kind} | {(d.Loop ? "yes" : "no")} | {d.Description} |");
+        return 0;
+    }
     else if (a == "--help" || a == "-h")
     {
-        Console.WriteLine("usage: SoundGen [outDir] [--report]");
+        Console.WriteLine("usage: SoundGen [outDir] [--report] | --list");
         return 0;
     }
     else if (a.StartsWith("--")) { Log.Error("unknown option \"" + a + "\" (usage: SoundGen [outDir] [--report])"); return 2; }

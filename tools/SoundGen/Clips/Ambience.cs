@@ -150,11 +150,12 @@ public static class Ambience
         var y = new float[n];
         var o = new Osc(Osc.Shape.Saw);
         var bp = Biquad.BandPass(2200, 1.2);
+        var soften = Biquad.LowPass(4500, 0.7);
         for (int i = 0; i < n; i++)
         {
             double t = i * Audio.Dt, u = t / len;
             double f = pitch * (u < 0.2 ? 900 + 900 * (u / 0.2) : 1800 - 500 * (u - 0.2) / 0.8);
-            y[i] = (float)(bp.Process(o.Next(f)) * Env.Swell(t, len * 0.2, len));
+            y[i] = (float)(soften.Process(bp.Process(o.Next(f))) * Env.Swell(t, len * 0.2, len));
         }
         Mix.FadeEdges(y, 0.003, 0.02);
         return y;
@@ -182,6 +183,8 @@ public static class Ambience
             Wrap(events, clack, at, 0.5f);
             Wrap(events, clack, at + 0.11, 0.4f);
         }
+        // steam is soft from a distance: keep the hiss out of the top octaves
+        Biquad.LowPass(4000, 0.7).RunLoop(events);
         Reverb.Apply(events, 0.2, 0.4, 0.6, loop: true);
         Mix.Add(y, events, 0, 1f);
         return Finish(y);
