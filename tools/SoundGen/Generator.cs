@@ -18,6 +18,13 @@ public sealed class RenderedClip
     public LevelInfo MixLevels { get; init; }
 }
 
+/// <summary>A clip could not be rendered; the message names the clip and the reason.</summary>
+public sealed class ClipRenderException : Exception
+{
+    public string Clip { get; }
+    public ClipRenderException(string clip, string reason) : base("clip \"" + clip + "\": " + reason) { Clip = clip; }
+}
+
 /// <summary>Renders the clip set, levels it, and writes the WAV files and the manifest.</summary>
 public static class Generator
 {
@@ -40,7 +47,16 @@ public static class Generator
     {
         // one fixed seed per clip: the same bytes every run, whatever else is generated
         GameRandom.SetShared(def.Seed);
-        var buf = def.Render();
+        AudioBuffer buf;
+        try { buf = def.Render(); }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            throw new ClipRenderException(def.Name, e.GetType().Name + ": " + e.Message);
+        }
+        if (buf == null || buf.Length == 0) throw new ClipRenderException(def.Name, "rendered no samples");
+        foreach (var ch in buf.Ch)
+            foreach (var x in ch)
+                if (!float.IsFinite(x)) throw new ClipRenderException(def.Name, "rendered a non-finite sample");
         float peak = buf.Peak();
         if (peak > 0) buf.Scale(Audio.DbToGain(FilePeakDb) / peak);
         var wav = WavFile.Encode(buf);

@@ -46,6 +46,11 @@ try
     if (report) Console.Write(Generator.Report(outDir));
     return 0;
 }
+catch (ClipRenderException e)
+{
+    Log.Error("sound generation failed: " + e.Message);
+    return 1;
+}
 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 {
     Log.Error("could not write the sounds to \"" + outDir + "\": " + e.Message);

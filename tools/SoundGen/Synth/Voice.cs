@@ -52,6 +52,8 @@ public static class Voice
         // a little chest: low shelf-ish boost
         var chest = Biquad.Peak(150, 0.8, 4);
         chest.Run(y);
+        // a warm voice: no hiss above the upper formants
+        Biquad.LowPass(5000, 0.7).Run(y);
         Mix.FadeEdges(y, 0.005, 0.04);
         return y;
     }
