@@ -56,9 +56,9 @@ public static class Catalog
         Add("ambience_location_2", "AMBIENCE_LOCATION_2", A, true, "forest: wind in the trees, a far owl (20 s)", Ambience.Forest);
         Add("ambience_location_3", "AMBIENCE_LOCATION_3", A, true, "harbour: waves, gulls, a buoy bell (20 s)", Ambience.Harbour);
         Add("train", "TRAIN", A, true, "transit train: chuffs, rail clacks, rumble (4.8 s)", Ambience.Train, 2);
-        Add("sleigh_loop_0", "SLEIGH_LOOP_0", A, true, "sleigh idle loop: rush of air and runners (8 s)", Ambience.SleighRush, -2);
-        Add("sleigh_loop_1", "SLEIGH_LOOP_1", A, true, "sleigh idle loop: harness bells (4 s)", Ambience.SleighBells, -2);
-        Add("sleigh_loop_2", "SLEIGH_LOOP_2", A, true, "sleigh idle loop: hoofs in snow (4.2 s)", Ambience.SleighHoofs, -2);
+        Add("sleigh_loop_0", "SLEIGH_LOOP_0", A, true, "sleigh idle loop: rush of air and runners (8 s)", Ambience.SleighRush, -4);
+        Add("sleigh_loop_1", "SLEIGH_LOOP_1", A, true, "sleigh idle loop: harness bells (4 s)", Ambience.SleighBells, -4);
+        Add("sleigh_loop_2", "SLEIGH_LOOP_2", A, true, "sleigh idle loop: hoofs in snow (4.2 s)", Ambience.SleighHoofs, -4);
         return c;
     }
 

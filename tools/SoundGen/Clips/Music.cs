@@ -78,8 +78,9 @@ public static class Music
         };
         foreach (var n in melody)
         {
-            song.Note(Inst.Celesta(M(n.midi), Math.Max(1.2, song.Seconds(n.len) + 0.8)), n.beat, 0.36f, 0.05f);
-            song.Note(Inst.Glock(M(n.midi + 12), 0.9), n.beat, 0.06f, 0.2f);
+            // the tune sits an octave above the broken chords so the two never tangle
+            song.Note(Inst.Celesta(M(n.midi + 12), Math.Max(1.2, song.Seconds(n.len) + 0.8)), n.beat, 0.36f, 0.05f);
+            song.Note(Inst.Glock(M(n.midi + 12), 0.9), n.beat, 0.05f, 0.2f);
         }
         // a soft shake of bells at the top of every other bar
         for (int bar = 0; bar < 8; bar += 2)
