@@ -11,7 +11,7 @@ namespace NightSleigh.Tools.ArtGen;
 public static class Chimneys
 {
     const int W = 150, H = 240;
-    const float BodyL = 32, BodyR = 118, RimL = 20, RimR = 130, RimTop = 34, RimBottom = 58;
+    const float BodyL = 26, BodyR = 124, RimL = 14, RimR = 136, RimTop = 34, RimBottom = 58;
 
     public static void Register(SpriteSet s)
     {
@@ -100,14 +100,19 @@ public static class Chimneys
                     for (int i = 0; i < 4; i++) c.DrawRoundRect(new SKRect(BodyL + 8 + i * 22, RimBottom, BodyL + 14 + i * 22, RimBottom + 20 + r.Range(0, 30)), 3, 3, soot);
                 break;
             case 2:
-                // crown points on the rim
-                for (int i = 0; i < 5; i++)
+                // rounded gold scallops with gems along the rim and a star on top
+                for (int i = 0; i < 6; i++)
                 {
-                    float x = RimL + 10 + i * (RimR - RimL - 20) / 4f;
-                    Shape(c, Poly(x - 9, RimTop + 8, x, RimTop - 10, x + 9, RimTop + 8), Light(Gold, 0.1f), 2);
-                    using var gem = Ball(x, RimTop - 10, 3.2f, i % 2 == 0 ? Hex("#E8324A") : Hex("#3FA8F0"));
-                    c.DrawCircle(x, RimTop - 10, 3.2f, gem);
+                    float x = RimL + 10 + i * (RimR - RimL - 20) / 5f;
+                    using var sc = Ball(x, RimTop + 2, 9, Light(Gold, 0.1f));
+                    Shape(c, Circle(x, RimTop + 3, 8.5f), sc, Dark(Gold, 0.6f), 2);
+                    using var gem = Ball(x, RimTop + 2, 3.4f, i % 2 == 0 ? Hex("#E8324A") : Hex("#3FA8F0"));
+                    c.DrawCircle(x, RimTop + 2, 3.4f, gem);
                 }
+                using (var hole2 = VGrad(RimTop - 4, RimTop + 8, Hex("#0B0A12"), Hex("#3A2A10")))
+                    c.DrawOval(new SKRect(RimL + 20, RimTop - 1, RimR - 20, RimTop + 8), hole2);
+                Glow(c, 75, RimTop - 14, 22, Hex("#FFF3B0"), 0.7f);
+                Shape(c, Star(75, RimTop - 14, 13, 5, 0.45f), Hex("#FFE37A"), 2);
                 break;
         }
 
@@ -204,6 +209,7 @@ public static class Chimneys
     /// <summary>A bone-white skull on a dark plate with spikes round it.</summary>
     public static void Skull(SKCanvas c, float cx, float cy, int level)
     {
+        c.Save(); c.Translate(cx, cy); c.Scale(1.15f); c.Translate(-cx, -cy);
         var plate = Star(cx, cy, 40, 10, 0.78f, 18);
         using (var pf = Radial(cx - 8, cy - 10, 50, new[] { Hex("#5A2430"), Hex("#2A1018") })) Shape(c, plate, pf, Hex("#0E0508"), 2.5f);
         var skull = new SKPath();
@@ -225,11 +231,13 @@ public static class Chimneys
         if (level >= 3) { Glow(c, cx - 9, cy - 2, 9, Hex("#D9B0FF"), 0.8f); Glow(c, cx + 9, cy - 2, 9, Hex("#D9B0FF"), 0.8f); }
         using var teeth = Stroke(Hex("#3A2E22"), 1.4f);
         for (int i = -1; i <= 1; i++) c.DrawLine(cx + i * 5.5f, cy + 15, cx + i * 5.5f, cy + 22, teeth);
+        c.Restore();
     }
 
     /// <summary>A round medallion with a bold five-pointed star.</summary>
     public static void StarMedallion(SKCanvas c, float cx, float cy, int level)
     {
+        c.Save(); c.Translate(cx, cy); c.Scale(1.15f); c.Translate(-cx, -cy);
         Glow(c, cx, cy, 52, Hex("#FFF3B0"), 0.55f);
         using (var ring = Ball(cx, cy, 38, Hex("#FFD75A"))) Shape(c, Circle(cx, cy, 36), ring, Hex("#8A5A10"), 2.5f);
         using (var inner = Radial(cx - 8, cy - 10, 40, new[] { Hex("#3C7BE0"), Hex("#1C3E8A") })) Shape(c, Circle(cx, cy, 28), inner, Hex("#8A5A10"), 2);
@@ -243,5 +251,6 @@ public static class Chimneys
                     float a = i * MathF.PI / 6;
                     c.DrawCircle(cx + MathF.Cos(a) * 32, cy + MathF.Sin(a) * 32, 1.8f, dots);
                 }
+        c.Restore();
     }
 }

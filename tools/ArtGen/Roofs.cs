@@ -96,8 +96,8 @@ public static class Roofs
         float leftEnd = corner == 1 ? 6 : 0, rightEnd = corner == 2 ? w - 6 : w;
         snow.MoveTo(leftEnd, 3);
         if (corner == 1) { snow.LineTo(leftEnd, 3); }
-        for (float x = leftEnd; x <= rightEnd; x += 4) snow.LineTo(x, 1.5f + 0.8f * MathF.Sin((x + patternX) / TileW * MathF.PI * 6));
-        for (float x = rightEnd; x >= leftEnd; x -= 4) snow.LineTo(x, SnowDepth(x + patternX) + Drip(x + patternX));
+        for (float x = leftEnd; x < rightEnd + 4; x += 4) { float xx = MathF.Min(x, rightEnd); snow.LineTo(xx, 1.5f + 0.8f * MathF.Sin((xx + patternX) / TileW * MathF.PI * 6)); }
+        for (float x = rightEnd; x > leftEnd - 4; x -= 4) { float xx = MathF.Max(x, leftEnd); snow.LineTo(xx, SnowDepth(xx + patternX) + Drip(xx + patternX)); }
         snow.Close();
         if (corner == 1) { var cap = new SKPath(); cap.AddCircle(leftEnd + 8, 12, 11); snow.Op(cap, SKPathOp.Union, snow); }
         if (corner == 2) { var cap = new SKPath(); cap.AddCircle(rightEnd - 8, 12, 11); snow.Op(cap, SKPathOp.Union, snow); }
@@ -106,7 +106,7 @@ public static class Roofs
         {
             var under = new SKPath();
             under.MoveTo(leftEnd, SnowDepth(leftEnd + patternX) + Drip(leftEnd + patternX));
-            for (float x = leftEnd; x <= rightEnd; x += 4) under.LineTo(x, SnowDepth(x + patternX) + Drip(x + patternX));
+            for (float x = leftEnd; x < rightEnd + 4; x += 4) { float xx = MathF.Min(x, rightEnd); under.LineTo(xx, SnowDepth(xx + patternX) + Drip(xx + patternX)); }
             c.DrawPath(under, rim);
         }
         using (var sparkle = Fill(A(SKColors.White, 0.9f)))

@@ -36,14 +36,14 @@ public static class Ui
             var p = RRect(2, 2, 196, 32, 16);
             using var f = VGrad(2, 34, Hex("#0E1630"), Hex("#26325A"));
             Shape(c, p, f, Hex("#B8C8F0"), 2.5f);
-        }).Slice(18, 18, 18, 18);
+        }).Slice(18, 14, 18, 14);
         s.Add("ui_bar_fill", 200, 36, 0.5f, 0.5f, (c, r) =>
         {
             var p = RRect(5, 5, 190, 26, 13);
             using var f = VGrad(5, 31, Hex("#FFE27A"), Hex("#F2A62A"), Hex("#D0701A"));
             Shape(c, p, f, Hex("#8A4A10"), 1.5f);
             using var shine = Stroke(A(SKColors.White, 0.55f), 3); c.DrawLine(16, 11, 184, 11, shine);
-        }).Slice(18, 18, 18, 18);
+        }).Slice(18, 14, 18, 14);
         s.Add("ui_pause", 88, 88, 0.5f, 0.5f, (c, r) => { Round(c, Hex("#3A86E0")); Bars(c); });
         s.Add("ui_music_on", 88, 88, 0.5f, 0.5f, (c, r) => { Round(c, Hex("#3A86E0")); Note(c); });
         s.Add("ui_music_off", 88, 88, 0.5f, 0.5f, (c, r) => { Round(c, Hex("#6A7490")); Note(c); Cross(c); });
