@@ -8,7 +8,7 @@ public static class Characters
 {
     // Arm angle in degrees (0 = straight forward, positive = down) for the idle pose and the throw.
     static readonly float[] ThrowAngles = { -5f, 30f, 62f, 20f };
-    const float IdleAngle = -30f;
+    internal const float IdleAngle = -30f;
     const float ShoulderX = 86, ShoulderY = 92, UpperArm = 24, Forearm = 22;
 
     public static void Register(SpriteSet s)
@@ -67,7 +67,7 @@ public static class Characters
             .Anchor("hand", hand.X, hand.Y - 6).Anchor("seat", 62, 150);
     }
 
-    static void DrawSanta(SKCanvas c, int level, float armDeg)
+    internal static void DrawSanta(SKCanvas c, int level, float armDeg)
     {
         SKColor coat = level switch { 0 => Hex("#C8343A"), 1 => Hex("#DA2F3A"), 2 => Hex("#B81E35"), _ => Hex("#A3163A") };
         SKColor fur = Hex("#F7F7FF");
@@ -176,7 +176,7 @@ public static class Characters
         using (var mit = Ball(hand.X, hand.Y, 7.5f, Hex("#2E7D4A"))) Shape(c, Circle(hand.X + 1, hand.Y, 7), mit, Hex("#174A2A"), 1.6f);
     }
 
-    static void DrawSleigh(SKCanvas c, Rng r, int level)
+    internal static void DrawSleigh(SKCanvas c, Rng r, int level)
     {
         SKColor wood = level switch { 0 => Hex("#9A6233"), 1 => Hex("#C3242F"), 2 => Hex("#C3242F"), _ => Hex("#7C1C4E") };
         SKColor runner = level switch { 0 => Hex("#6E7383"), 1 => Hex("#C7CEDD"), _ => Gold };
@@ -270,7 +270,7 @@ public static class Characters
 
     static float Bob(float t) => MathF.Sin(t * MathF.PI * 4f) * 2.5f;
 
-    static void DrawDeer(SKCanvas c, float t)
+    internal static void DrawDeer(SKCanvas c, float t)
     {
         SKColor fur = Hex("#94603A"), belly = Hex("#D8B38A"), hoof = Hex("#2A1E1A");
         float bob = Bob(t);

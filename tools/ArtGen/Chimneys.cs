@@ -25,6 +25,8 @@ public static class Chimneys
             }
     }
 
+    internal static void Draw(SKCanvas c, Rng r, int kind, int level) => DrawChimney(c, r, kind, level);
+
     static void DrawChimney(SKCanvas c, Rng r, int kind, int level)
     {
         SKColor main = kind switch { 0 => Brick, 1 => Hex("#3A3A48"), _ => Gold };

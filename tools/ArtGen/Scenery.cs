@@ -94,10 +94,10 @@ public static class Scenery
             float x = 0;
             int tower = 1 + v * 2;
             int i = 0;
-            while (x < W)
+            while (x < W - 70)
             {
-                float bw = r.Range(70, 120), bh = r.Range(120, 210);
-                if (i == tower)
+                float bw = MathF.Min(r.Range(70, 120), W - 4 - x), bh = r.Range(120, 210);
+                if (i == tower && x + 100 <= W)
                 {
                     if (v == 1) Spire(c, x + 10, G, 80, 330, t);
                     else ClockTower(c, x + 10, G, 80, 320, t, v == 2);
@@ -114,8 +114,13 @@ public static class Scenery
         else if (loc == 1)
         {
             // mountains behind, firs along the foot
-            float[] peaks = v switch { 0 => new[] { 120f, 420f, 640f }, 1 => new[] { 220f, 520f }, _ => new[] { 80f, 330f, 600f } };
-            foreach (float px in peaks) Mountain(c, r, px, G, r.Range(220, 330), r.Range(200, 330), t);
+            float[] peaks = v switch { 0 => new[] { 170f, 430f, 560f }, 1 => new[] { 230f, 480f }, _ => new[] { 160f, 350f, 540f } };
+            foreach (float px in peaks)
+            {
+                // keep each mountain's foot inside the piece so no slope is cut off at the edges
+                float half = MathF.Min(r.Range(220, 330), MathF.Min(px, W - px));
+                Mountain(c, r, px, G, half, MathF.Min(r.Range(200, 330), half * 1.15f), t);
+            }
             for (float x = 10; x < W; x += r.Range(26, 46)) Fir(c, x, G + 6, r.Range(60, 110), t);
             if (v == 1) Cabin(c, r, 420, G, 110, 80, t);
         }
@@ -126,7 +131,8 @@ public static class Scenery
             {
                 if (i == 1 && v == 0) { Lighthouse(c, x + 40, G, 230, t); x += 110; continue; }
                 if (i == 2 && v != 0) { Crane(c, x + 20, G, 280, t, v == 2); x += 150; continue; }
-                float bw = r.Range(110, 160), bh = r.Range(100, 160);
+                float bw = MathF.Min(r.Range(110, 160), W - 8 - x), bh = r.Range(100, 160);
+                if (bw < 70) break;
                 Warehouse(c, r, x, G, bw, bh, t, r.Int(0, 2));
                 x += bw + r.Range(-4, 10);
             }
@@ -164,7 +170,7 @@ public static class Scenery
             switch (v)
             {
                 case 0: Warehouse(c, r, 20, G, 260, 190, t, 1); Crates(c, 310, G, t); break;
-                case 1: Crane(c, 60, G, 300, t, true); Warehouse(c, r, 200, G, 180, 120, t, 0); break;
+                case 1: Crane(c, 60, G, 250, t, true); Warehouse(c, r, 200, G, 180, 120, t, 0); break;
                 case 2: Lighthouse(c, 160, G, 300, t); Crates(c, 250, G, t); break;
                 default: Warehouse(c, r, 10, G, 180, 150, t, 0); Boat(c, 200, G + 6, 190, t); break;
             }

@@ -191,23 +191,21 @@ public static class Ui
         // roofs and a chimney
         using (var roofs = Fill(Hex("#16214A"))) c.DrawPath(Poly(0, 256, 0, 200, 60, 176, 120, 200, 170, 186, 256, 206, 256, 256), roofs);
         using (var sn = Stroke(Snow, 6)) { c.DrawLine(0, 200, 60, 176, sn); c.DrawLine(60, 176, 120, 200, sn); c.DrawLine(120, 200, 170, 186, sn); c.DrawLine(170, 186, 256, 206, sn); }
-        using (var win = Fill(Window)) { c.DrawRect(40, 214, 14, 16, win); c.DrawRect(150, 216, 14, 16, win); c.DrawRect(200, 222, 14, 16, win); }
-        // the sleigh silhouette against the moon, flying right
-        c.Save(); c.Translate(28, 62); c.Scale(0.62f);
-        using (var sil = Fill(Hex("#0A1030")))
-        {
-            var sl = new SKPath();
-            sl.MoveTo(10, 110); sl.CubicTo(0, 80, 4, 50, 24, 46); sl.LineTo(60, 66); sl.LineTo(150, 66); sl.CubicTo(170, 50, 180, 40, 194, 44); sl.CubicTo(190, 80, 180, 104, 160, 110); sl.Close();
-            c.DrawPath(sl, sil);
-            using var run = Stroke(Hex("#0A1030"), 6); c.DrawLine(10, 126, 180, 126, run);
-            c.DrawCircle(88, 40, 20, sil); c.DrawPath(Poly(70, 30, 96, 4, 106, 30), sil);
-        }
+        LitWindow(c, 40, 212, 16, 20, Hex("#2A1A14")); LitWindow(c, 150, 214, 16, 20, Hex("#2A1A14")); LitWindow(c, 204, 222, 16, 20, Hex("#2A1A14"));
+        // a chimney with its golden star, waiting for a present
+        c.Save(); c.Translate(200, 148); c.Scale(0.22f);
+        Chimneys.Draw(c, r, 2, 0);
         c.Restore();
-        // a present in front
-        c.Save(); c.Translate(118, 110); c.Scale(1.7f);
-        using (var box = Fill(Hex("#D8333B"))) Shape(c, RRect(4, 18, 48, 36, 4), box, Hex("#6E1218"), 2);
-        using (var rib = Fill(Hex("#F2BE3D"))) { c.DrawRect(24, 18, 8, 36, rib); c.DrawRect(4, 32, 48, 7, rib); }
-        Shape(c, Poly(28, 18, 12, 6, 14, 20), Hex("#F2BE3D"), 1.5f); Shape(c, Poly(28, 18, 44, 6, 42, 20), Hex("#F2BE3D"), 1.5f);
+        // Santa in his sleigh crossing the moon, a deer pulling ahead
+        c.Save(); c.Translate(150, 36); c.Scale(0.5f);
+        Characters.DrawDeer(c, 0.35f);
+        c.Restore();
+        c.Save(); c.Translate(14, 78); c.Scale(0.62f);
+        using (var rein = Stroke(Hex("#6A3A20"), 3)) c.DrawLine(250, 88, (150 + 47 - 14) / 0.62f, (36 + 26 - 78) / 0.62f, rein);
+        c.Save(); c.Translate(96 - 62, 72 - 150);
+        Characters.DrawSanta(c, 2, Characters.IdleAngle);
+        c.Restore();
+        Characters.DrawSleigh(c, r, 2);
         c.Restore();
         c.Restore();
         using var edge = Stroke(A(SKColors.White, 0.35f), 4); c.DrawPath(clip, edge);
