@@ -21,7 +21,7 @@ public static class Chimneys
             {
                 int kind = k, level = l;
                 s.AddAt($"chimney_{kinds[k]}_{l}", W, H, 75, 240, (c, r) => DrawChimney(c, r, kind, level))
-                    .Anchor("mouth", 75, RimTop).Anchor("destroy", BodyR, 150);
+                    .Anchor("mouth", 75, RimTop).Anchor("destroy", BodyR, H / 2f);
             }
     }
 
