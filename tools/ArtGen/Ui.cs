@@ -59,6 +59,74 @@ public static class Ui
                 c.DrawCircle(48 + MathF.Cos(a) * 36, 48 + MathF.Sin(a) * 36, 4 + 4 * i / 11f, p);
             }
         });
+        // further icons the menus and windows use
+        s.Add("ui_close", 72, 72, 0.5f, 0.5f, (c, r) => { Small(c, Hex("#E0453A")); using var x = Stroke(SKColors.White, 7); c.DrawLine(25, 25, 47, 47, x); c.DrawLine(47, 25, 25, 47, x); });
+        s.Add("ui_play", 88, 88, 0.5f, 0.5f, (c, r) => { Round(c, Hex("#3FAE5A")); using var f = Fill(SKColors.White); c.DrawPath(Poly(34, 24, 64, 44, 34, 64), f); });
+        s.Add("ui_home", 88, 88, 0.5f, 0.5f, (c, r) => { Round(c, Hex("#3A86E0")); using var f = Fill(SKColors.White); c.DrawPath(Poly(22, 44, 44, 22, 66, 44, 60, 44, 60, 64, 50, 64, 50, 52, 38, 52, 38, 64, 28, 64, 28, 44), f); });
+        s.Add("ui_retry", 88, 88, 0.5f, 0.5f, (c, r) =>
+        {
+            Round(c, Hex("#3FAE5A"));
+            using var a = Stroke(SKColors.White, 7); c.DrawArc(new SKRect(24, 24, 64, 64), -60, 290, false, a);
+            using var f = Fill(SKColors.White); c.DrawPath(Poly(52, 14, 68, 30, 48, 34), f);
+        });
+        s.Add("ui_settings", 88, 88, 0.5f, 0.5f, (c, r) =>
+        {
+            Round(c, Hex("#6A7490"));
+            using var f = Fill(SKColors.White); c.DrawPath(Star(44, 44, 24, 8, 0.78f, 22.5f), f); c.DrawCircle(44, 44, 17, f);
+            using var hole = Fill(Hex("#6A7490")); c.DrawCircle(44, 44, 8, hole);
+        });
+        s.Add("ui_trophy", 88, 88, 0.5f, 0.5f, (c, r) =>
+        {
+            Round(c, Hex("#8E4FC7"));
+            var cup = new SKPath(); cup.MoveTo(28, 22); cup.LineTo(60, 22); cup.CubicTo(60, 44, 52, 52, 44, 52); cup.CubicTo(36, 52, 28, 44, 28, 22); cup.Close();
+            Shape(c, cup, Gold, 2);
+            using var h = Stroke(Gold, 4); c.DrawArc(new SKRect(18, 24, 32, 40), 90, 180, false, h); c.DrawArc(new SKRect(56, 24, 70, 40), -90, 180, false, h);
+            Shape(c, RRect(40, 50, 8, 10, 1), Gold, 1.5f); Shape(c, RRect(32, 60, 24, 7, 2), Gold, 1.5f);
+        });
+        s.Add("ui_video", 88, 88, 0.5f, 0.5f, (c, r) =>
+        {
+            Round(c, Hex("#E8752A"));
+            Shape(c, RRect(20, 28, 40, 32, 5), SKColors.White, 1.5f);
+            using var f = Fill(SKColors.White); c.DrawPath(Poly(58, 40, 70, 32, 70, 56, 58, 48), f);
+            using var p = Fill(Hex("#E8752A")); c.DrawPath(Poly(34, 36, 48, 44, 34, 52), p);
+        });
+        s.Add("ui_star", 64, 64, 0.5f, 0.5f, (c, r) =>
+        {
+            var st = Star(32, 34, 28, 5, 0.47f);
+            using var f = LGrad(new SKPoint(8, 8), new SKPoint(56, 60), Hex("#FFF3A0"), Hex("#F6C23A"), Hex("#D0801A"));
+            Shape(c, st, f, Hex("#7A4A08"), 2.5f); Gloss(c, st, 0.4f);
+        });
+        s.Add("ui_star_empty", 64, 64, 0.5f, 0.5f, (c, r) =>
+        {
+            var st = Star(32, 34, 28, 5, 0.47f);
+            using var f = Fill(A(Hex("#1A2240"), 0.6f)); c.DrawPath(st, f);
+            using var o = Stroke(A(Hex("#9AAAD0"), 0.9f), 3); c.DrawPath(st, o);
+        });
+        s.Add("ui_record", 200, 90, 0.5f, 0.5f, (c, r) =>
+        {
+            // a ribbon banner with a star: the new-record mark (its text is a localized label on top)
+            foreach (float sx in new[] { 1f, -1f })
+            {
+                c.Save(); if (sx < 0) { c.Translate(200, 0); c.Scale(-1, 1); }
+                Shape(c, Poly(4, 40, 36, 40, 36, 78, 4, 78, 16, 59), Hex("#9A1E28"), 2);
+                c.Restore();
+            }
+            var band = new SKPath(); band.MoveTo(24, 30); band.QuadTo(100, 16, 176, 30); band.LineTo(176, 68); band.QuadTo(100, 54, 24, 68); band.Close();
+            using var bf = VGrad(18, 70, Hex("#F0585A"), Hex("#C8283A")); Shape(c, band, bf, Hex("#6E1218"), 2.5f);
+            Glow(c, 100, 22, 30, Hex("#FFF3B0"), 0.7f);
+            Shape(c, Star(100, 22, 18, 5, 0.46f), Gold, 2);
+        });
+        s.Add("ui_miss", 96, 96, 0.5f, 0.5f, (c, r) =>
+        {
+            Glow(c, 48, 48, 48, Hex("#FF5A5A"), 0.45f);
+            using var o = Stroke(Hex("#5A0814"), 18); c.DrawLine(24, 24, 72, 72, o); c.DrawLine(72, 24, 24, 72, o);
+            using var x = Stroke(Hex("#FF4A4A"), 12); c.DrawLine(24, 24, 72, 72, x); c.DrawLine(72, 24, 24, 72, x);
+        });
+        s.Add("ui_popup_bg", 64, 540, 0.5f, 0.5f, (c, r) =>
+        {
+            using var p = VGrad(0, 540, A(Hex("#050A1E"), 0.9f), A(Hex("#0B1633"), 0.75f), A(Hex("#050A1E"), 0.9f));
+            c.DrawRect(0, 0, 64, 540, p);
+        });
         s.Add("ui_white", 8, 8, 0.5f, 0.5f, (c, r) => c.Clear(SKColors.White));
         s.Add("app_icon", 256, 256, 0.5f, 0.5f, (c, r) => AppIcon(c, r));
     }
@@ -119,6 +187,13 @@ public static class Ui
         using (var f = VGrad(4, 84, Light(main, 0.3f), main, Dark(main, 0.3f))) Shape(c, Circle(44, 44, 39), f, Dark(main, 0.6f), 3);
         using var rim = Stroke(A(SKColors.White, 0.8f), 2.5f); c.DrawCircle(44, 44, 33, rim);
         Gloss(c, Circle(44, 44, 39), 0.3f);
+    }
+
+    static void Small(SKCanvas c, SKColor main)
+    {
+        using (var sh = Fill(A(Dark(main, 0.7f), 0.9f))) c.DrawCircle(36, 39, 32, sh);
+        using (var f = VGrad(4, 68, Light(main, 0.3f), main, Dark(main, 0.3f))) Shape(c, Circle(36, 36, 31), f, Dark(main, 0.6f), 3);
+        Gloss(c, Circle(36, 36, 31), 0.3f);
     }
 
     static void Bars(SKCanvas c)
