@@ -29,7 +29,7 @@ public static class Characters
         {
             int fr = f;
             s.AddAt($"deer_run_{fr}", 150, 120, 75, 112, (c, r) => DrawDeer(c, fr / 6f))
-                .Anchor("harness", 94, 52 + Bob(fr / 6f)).Anchor("nose", 141, 26 + Bob(fr / 6f));
+                .Anchor("harness", 94, 52 + DeerDrop + Bob(fr / 6f)).Anchor("nose", 141, 26 + DeerDrop + Bob(fr / 6f));
         }
         s.Add("deer_lamp", 40, 40, 0.5f, 0.5f, (c, r) =>
         {
@@ -268,6 +268,9 @@ public static class Characters
         }
     }
 
+    // the deer is drawn this far below its own sketch so the antlers stay inside the frame
+    const float DeerDrop = 8f;
+
     static float Bob(float t) => MathF.Sin(t * MathF.PI * 4f) * 2.5f;
 
     internal static void DrawDeer(SKCanvas c, float t)
@@ -283,10 +286,15 @@ public static class Characters
             float bend = front ? (sw < 0 ? 10f : 10f + sw * 55f) : (sw > 0 ? -10f : -10f + sw * 50f);
             float a1 = (90f - thigh) * MathF.PI / 180f;
             float a2 = (90f - thigh - bend) * MathF.PI / 180f;
-            var knee = new SKPoint(hx + MathF.Cos(a1) * 22, hy + MathF.Sin(a1) * 22);
-            var foot = new SKPoint(knee.X + MathF.Cos(a2) * 24, knee.Y + MathF.Sin(a2) * 24);
+            var knee = new SKPoint(hx + MathF.Cos(a1) * 20, hy + MathF.Sin(a1) * 20);
+            var foot = new SKPoint(knee.X + MathF.Cos(a2) * 21, knee.Y + MathF.Sin(a2) * 21);
             SKColor col = far ? Dark(fur, 0.35f) : fur;
             using (var o = Stroke(Dark(col, 0.55f), 10)) { c.DrawLine(hx, hy, knee.X, knee.Y, o); c.DrawLine(knee.X, knee.Y, foot.X, foot.Y, o); }
+            // the thigh tapers from a broad haunch to the knee
+            float dx = knee.X - hx, dy = knee.Y - hy, len = MathF.Sqrt(dx * dx + dy * dy);
+            float nx = -dy / len, ny = dx / len;
+            var thighPath = D.Poly(hx + nx * 9, hy + ny * 9, knee.X + nx * 3.5f, knee.Y + ny * 3.5f, knee.X - nx * 3.5f, knee.Y - ny * 3.5f, hx - nx * 9, hy - ny * 9);
+            using (var tf = Fill(col)) { c.DrawPath(thighPath, tf); c.DrawCircle(hx, hy, 9, tf); }
             using (var l1 = Stroke(col, 7.5f)) c.DrawLine(hx, hy, knee.X, knee.Y, l1);
             using (var l2 = Stroke(col, 5.5f)) c.DrawLine(knee.X, knee.Y, foot.X, foot.Y, l2);
             using var h = Fill(hoof);
@@ -294,7 +302,7 @@ public static class Characters
         }
 
         c.Save();
-        c.Translate(0, bob);
+        c.Translate(0, bob + DeerDrop);
         // far legs first, darker
         Leg(98, 60, 0.6f, true, true);
         Leg(46, 60, MathF.PI + 0.6f, false, true);
@@ -332,12 +340,12 @@ public static class Characters
         using (var eye = Fill(Hex("#1E1418"))) c.DrawCircle(127, 19, 2.2f, eye);
         using (var gl = Fill(SKColors.White)) c.DrawCircle(127.7f, 18.3f, 0.8f, gl);
         using (var nose = Ball(142, 26, 3.6f, Hex("#3A2526"))) c.DrawCircle(142, 26, 3.6f, nose);
-        // collar with a bell, where the reins fasten
-        using (var col = Stroke(Hex("#B3202B"), 5.5f)) c.DrawLine(96, 40, 108, 58, col);
-        using (var bell = Ball(104, 60, 4, Gold)) Shape(c, Circle(104, 60, 4), bell, Dark(Gold, 0.55f), 1.3f);
         // near legs
         Leg(94, 62, 0f, true, false);
         Leg(50, 62, MathF.PI, false, false);
+        // collar with a bell, where the reins fasten
+        using (var col = Stroke(Hex("#B3202B"), 5.5f)) c.DrawLine(96, 40, 108, 58, col);
+        using (var bell = Ball(104, 60, 4, Gold)) Shape(c, Circle(104, 60, 4), bell, Dark(Gold, 0.55f), 1.3f);
         c.Restore();
     }
 
