@@ -284,7 +284,7 @@ public sealed class Slider : Selectable, IDragHandler, IBeginDragHandler
     {
         float lo = MathF.Min(minValue, maxValue), hi = MathF.Max(minValue, maxValue);
         v = Math.Clamp(v, lo, hi);
-        if (wholeNumbers) v = MathF.Round(v);
+        if (wholeNumbers) v = MathF.Round(v, MidpointRounding.AwayFromZero);
         if (v == valueField) { UpdateVisuals(); return; }
         valueField = v;
         UpdateVisuals();
