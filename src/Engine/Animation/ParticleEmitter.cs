@@ -83,17 +83,16 @@ public sealed class ParticleEmitter : Renderer
         count = keep;
     }
 
+    /// <summary>Starts emitting; a stopped emitter starts a fresh cycle (and prewarms when asked).</summary>
     public void Play()
     {
         EnsurePool();
-        bool wasPlaying = playing;
-        playing = true; emitting = true;
-        if (!wasPlaying)
-        {
-            cycleTime = 0; nextBurst = 0; emitAccumulator = 0;
-            if (bursts != null && bursts.Count > 1) bursts.Sort(static (a, b) => a.time.CompareTo(b.time));
-        }
-        if (prewarm && !wasPlaying && count == 0)
+        playing = true;
+        if (emitting) return;
+        emitting = true;
+        cycleTime = 0; nextBurst = 0; emitAccumulator = 0;
+        if (bursts != null && bursts.Count > 1) bursts.Sort(static (a, b) => a.time.CompareTo(b.time));
+        if (prewarm && count == 0)
         {
             float span = MathF.Max(looping ? duration : 0, maxLifetime);
             const float step = 1f / 30f;
