@@ -121,7 +121,8 @@ public sealed class ParticleEmitter : Renderer
     /// <summary>Advances the particles and emission by a step of seconds.</summary>
     public void Simulate(float dt)
     {
-        if (dt <= 0 || pool == null) return;
+        if (dt <= 0) return;
+        EnsurePool();
         // age and move; dead particles are replaced by the last one
         var g = new Vector3(gravity, 0);
         for (int i = 0; i < count;)

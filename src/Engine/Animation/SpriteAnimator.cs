@@ -78,6 +78,7 @@ public sealed class SpriteAnimator : Component
         if (f < 0 || f == shownFrame) return;
         shownFrame = f;
         var s = frames[f];
+        if (spriteRenderer == null && image == null) Awake(); // the renderer may have been added after this
         if (spriteRenderer != null) spriteRenderer.sprite = s;
         else if (image != null) image.sprite = s;
     }

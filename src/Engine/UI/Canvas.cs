@@ -38,7 +38,7 @@ public sealed class Canvas : Component, IScreenOverlay
 
     protected internal override void Awake()
     {
-        if (!resetRegistered) { resetRegistered = true; GameHost.RegisterReset(static () => active.Clear()); }
+        if (!resetRegistered) { resetRegistered = true; GameHost.RegisterReset(static () => { active.Clear(); Text.measurer = null; }); }
     }
 
     protected internal override void OnEnable()
@@ -99,7 +99,13 @@ public sealed class Canvas : Component, IScreenOverlay
         {
             if (comps[i] is Graphic gr && !gr.destroyed && gr.enabled)
             {
-                try { gr.DrawGraphic(ctx); } catch (Exception e) { Log.Exception(e); }
+                try
+                {
+                    var rt = gr.rectTransform;
+                    ctx.SetRotation(ScreenRotation(t), rt.screenPosition);
+                    gr.DrawGraphic(ctx);
+                }
+                catch (Exception e) { Log.Exception(e); }
             }
         }
         for (int i = 0; i < t.childCount; i++) DrawNode(t.GetChild(i), alpha, false);
@@ -110,6 +116,18 @@ public sealed class Canvas : Component, IScreenOverlay
             ctx.hasClip = hadClip;
             if (hadClip) ctx.backend.SetClip(prevClip); else ctx.backend.SetClip(null);
         }
+    }
+
+    /// <summary>The z turn of an object relative to the canvas, in radians (interface objects only turn about z).</summary>
+    float ScreenRotation(Transform t)
+    {
+        float a = 0;
+        for (var x = t; x != null && x != transform; x = x.parent)
+        {
+            var q = x.localRotation;
+            if (q.Z != 0) a += 2f * MathF.Atan2(q.Z, q.W);
+        }
+        return a;
     }
 
     internal static Rect Intersect(Rect a, Rect b)
@@ -217,6 +235,23 @@ public sealed class UIDrawContext
     public float alpha = 1f;
     public bool hasClip;
     public Rect clip;
+    /// <summary>Turn of the graphic being drawn (radians, counter-clockwise) about <see cref="pivot"/> in screen pixels.</summary>
+    public float rotation;
+    public Vector2 pivot;
+    float cos = 1, sin;
+
+    internal void SetRotation(float radians, Vector2 around)
+    {
+        rotation = radians; pivot = around;
+        cos = MathF.Cos(radians); sin = MathF.Sin(radians);
+    }
+
+    Vector2 Turn(Vector2 p)
+    {
+        if (rotation == 0) return p;
+        var d = p - pivot;
+        return new Vector2(pivot.X + d.X * cos - d.Y * sin, pivot.Y + d.X * sin + d.Y * cos);
+    }
 
     /// <summary>An axis-aligned screen rectangle with a texture region (origin top-left, as sprites keep it).</summary>
     public void Rect(Texture tex, float x0, float y0, float x1, float y1, Rect uv, Color color)
@@ -228,12 +263,16 @@ public sealed class UIDrawContext
             uv0 = new Vector2(uv.xMin, uv.yMax), uv1 = new Vector2(uv.xMax, uv.yMax),
             uv2 = new Vector2(uv.xMax, uv.yMin), uv3 = new Vector2(uv.xMin, uv.yMin),
         };
-        backend.DrawQuad(tex, q, color);
+        Quad(tex, q, color);
     }
 
+    /// <summary>A quad in screen pixels, turned by the current graphic's rotation.</summary>
     public void Quad(Texture tex, in Quad q, Color color)
     {
         if (color.a <= 0.001f) return;
-        backend.DrawQuad(tex, q, color);
+        if (rotation == 0) { backend.DrawQuad(tex, q, color); return; }
+        var t = q;
+        t.p0 = Turn(q.p0); t.p1 = Turn(q.p1); t.p2 = Turn(q.p2); t.p3 = Turn(q.p3);
+        backend.DrawQuad(tex, t, color);
     }
 }

@@ -30,6 +30,9 @@ public sealed class Text : Graphic
 
     /// <summary>What measures text outside drawing (the last backend that drew a canvas).</summary>
     internal static IRenderBackend measurer;
+
+    /// <summary>Sets the backend that measures text before the first canvas is drawn (the window sets its backend at start-up).</summary>
+    public static void SetMeasurer(IRenderBackend backend) => measurer = backend;
     static readonly NullRenderBackend fallbackMeasurer = new();
     static IRenderBackend Measurer => measurer ?? fallbackMeasurer;
 
@@ -47,11 +50,15 @@ public sealed class Text : Graphic
     /// <summary>Lines of the current layout (for tests and fitting).</summary>
     public IReadOnlyList<string> Lines { get { EnsureLayout(); return lines; } }
 
-    /// <summary>Width in canvas units the text needs on one line per paragraph.</summary>
+    string widthText; Font widthFont; float widthSize = -1, widthValue;
+
+    /// <summary>Width in canvas units the text needs with each paragraph on one line (kept until the text, font or size change).</summary>
     public float preferredWidth
     {
         get
         {
+            if (widthText != null && widthText == textValue && widthFont == font && widthSize == fontSize) return widthValue;
+            widthText = textValue; widthFont = font; widthSize = fontSize;
             float max = 0;
             var m = Measurer;
             int start = 0;
@@ -64,6 +71,7 @@ public sealed class Text : Graphic
                     start = i + 1;
                 }
             }
+            widthValue = max;
             return max;
         }
     }

@@ -114,4 +114,21 @@ public class ImageTests
             Ui.AssertRect(new Rect(150, 100, 100, 100), image.DrawRect());
         }
     }
+
+    [Fact]
+    public void A_turned_image_turns_its_quad_about_its_pivot()
+    {
+        var (host, backend, image) = Scene(200, 100);
+        using (host)
+        {
+            image.type = ImageType.Simple;
+            image.rectTransform.pivot = new Vector2(0.5f, 0.5f);
+            image.rectTransform.anchoredPosition = new Vector2(300, 300);   // centred on (300, 300)
+            image.transform.localEulerAngles = new Vector3(0, 0, 90);
+            host.Step();
+            var q = Assert.Single(backend.Quads).quad;
+            Assert.True(Vector2.Distance(new Vector2(350, 200), q.p0) < 0.01f, q.p0.ToString());  // bottom-left turned a quarter counter-clockwise
+            Assert.True(Vector2.Distance(new Vector2(250, 400), q.p2) < 0.01f, q.p2.ToString());
+        }
+    }
 }

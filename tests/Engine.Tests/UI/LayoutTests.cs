@@ -116,4 +116,25 @@ public class LayoutTests
         host.Step();
         Assert.Equal(100f, backend.Texts[2].pos.Y, 3);
     }
+
+    [Fact]
+    public void Size_fitter_follows_the_label_and_the_layout_stack()
+    {
+        using var host = new GameHost();
+        var c = Ui.Canvas();
+        var rt = Ui.Rect(c.transform, 0, 0, 10, 10, "label");
+        var label = rt.gameObject.AddComponent<Text>();
+        label.fontSize = 20;
+        label.wordWrap = false;
+        label.text = "abc\nabcdef";
+        var fitter = rt.gameObject.AddComponent<ContentSizeFitter>();
+        fitter.horizontalFit = FitMode.PreferredSize;
+        fitter.verticalFit = FitMode.PreferredSize;
+        host.Step();   // the null backend measures 0.55 x size per character
+        Assert.Equal(6 * 0.55f * 20, rt.size.X, 2);
+        Assert.Equal(40f, rt.size.Y, 2);
+        label.text = "a";
+        host.Step();
+        Assert.Equal(0.55f * 20, rt.size.X, 2);
+    }
 }
