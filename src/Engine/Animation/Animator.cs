@@ -128,9 +128,19 @@ public sealed class Animator : Component
         return null;
     }
 
+    /// <summary>When false (the default) a re-enabled animator starts over in its default clip, as pooled objects expect.</summary>
+    public bool keepStateOnDisable;
+
     protected internal override void Start()
     {
         if (current == null && defaultClip != null) Play(defaultClip);
+    }
+
+    protected internal override void OnEnable()
+    {
+        if (keepStateOnDisable || defaultClip == null || !HasClip(defaultClip)) return;
+        pendingTriggers.Clear();
+        Play(defaultClip);
     }
 
     protected internal override void Update()

@@ -69,8 +69,12 @@ public sealed class ParticleEmitter : Renderer
     {
         base.Awake();
         EnsurePool();
-        if (playOnAwake) Play();
     }
+
+    /// <summary>A (re)activated emitter starts afresh when it plays on awake, as a pooled effect expects.</summary>
+    protected internal override void OnEnable() { if (playOnAwake) Play(); }
+
+    protected internal override void OnDisable() { count = 0; emitting = false; playing = false; }
 
     void EnsurePool()
     {

@@ -148,6 +148,13 @@ public sealed class EventSystem : Component
 
         if (released && pressActive) Release(hitGo);
 
+        // a finger that lifts leaves nothing under it
+        if (released && Input.Frame.pointerIsTouch && hovered != null)
+        {
+            if (hovered is IPointerExitHandler ex && IsAlive(hovered)) Safe(ex, 0);
+            hovered = null;
+        }
+
         if (Input.Frame.scroll != 0 && hitGo != null && !holdNewPresses)
         {
             var sh = Find<IScrollHandler>(hitGo);

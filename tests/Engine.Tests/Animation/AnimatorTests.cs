@@ -160,4 +160,28 @@ public class AnimatorTests
         a.Advance(1f);
         Assert.Null(a.currentClip);
     }
+
+    [Fact]
+    public void A_reactivated_animator_starts_over_in_its_default_clip()
+    {
+        using var host = new GameHost();
+        var go = new GameObject("bonus");
+        var a = go.AddComponent<Animator>();
+        a.AddClip(new AnimationClip("shown", 1f, loop: true));
+        a.AddClip(new AnimationClip("dissapear", 0.3f));
+        a.defaultClip = "shown";
+        host.Step();
+        a.SetTrigger("dissapear");
+        host.RunFrames(30);
+        Assert.True(a.IsPlaying("dissapear"));
+        go.SetActive(false);
+        go.SetActive(true);
+        Assert.True(a.IsPlaying("shown"));
+
+        a.keepStateOnDisable = true;
+        a.SetTrigger("dissapear");
+        go.SetActive(false);
+        go.SetActive(true);
+        Assert.True(a.IsPlaying("dissapear"));
+    }
 }
