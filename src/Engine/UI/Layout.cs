@@ -98,6 +98,7 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
     public readonly UIEvent<Vector2> onValueChanged = new();
     Vector2 velocity;
     bool dragging;
+    int lastDragFrame = -1;
 
     RectTransform View => viewport ?? gameObject.GetComponent<RectTransform>();
 
@@ -119,6 +120,7 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         MoveBy(d);
         float dt = Time.unscaledDeltaTime;
         if (dt > 0) velocity = Vector2.Lerp(velocity, d / dt, 0.5f);
+        lastDragFrame = Time.frameCount;
     }
 
     public void OnEndDrag(PointerEventData e) { dragging = false; if (!inertia) velocity = Vector2.Zero; }
@@ -132,7 +134,13 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
 
     protected internal override void LateUpdate()
     {
-        if (content == null || dragging) return;
+        if (content == null) return;
+        if (dragging)
+        {
+            // a finger held still loses its fling
+            if (lastDragFrame != Time.frameCount) velocity = Vector2.Zero;
+            return;
+        }
         if (velocity == Vector2.Zero) { Clamp(); return; }
         float dt = Time.unscaledDeltaTime;
         var before = content.anchoredPosition;

@@ -214,6 +214,33 @@ public class EventTests
     }
 
     [Fact]
+    public void A_flung_scroll_view_glides_on_and_slows_down()
+    {
+        using var host = new GameHost();
+        Ui.Events();
+        var c = Ui.Canvas();
+        var view = Ui.Rect(c.transform, 100, 100, 300, 200, "view");
+        view.gameObject.AddComponent<Image>();
+        var scroll = view.gameObject.AddComponent<ScrollRect>();
+        var content = new GameObject("content", view.transform).AddComponent<RectTransform>();
+        content.Place(new Vector2(0, 1), new Vector2(0, 1), Vector2.Zero, new Vector2(300, 5000));
+        scroll.content = content;
+        host.Step();
+        host.Script.PointerDown(new Vector2(200, 150)); host.Step();
+        for (int i = 1; i <= 3; i++) { host.Script.pointer = new Vector2(200, 150 + 20 * i); host.Step(); }
+        host.Script.PointerUp(); host.Step();
+        float atRelease = content.anchoredPosition.Y;
+        host.RunFrames(10);
+        float later = content.anchoredPosition.Y;
+        Assert.True(later > atRelease);
+        host.RunSeconds(5);
+        float settled = content.anchoredPosition.Y;
+        host.RunFrames(10);
+        Assert.Equal(settled, content.anchoredPosition.Y);
+        Assert.True(scroll.velocityPerSecond == Vector2.Zero);
+    }
+
+    [Fact]
     public void Toggle_group_keeps_one_toggle_on()
     {
         using var host = new GameHost();
