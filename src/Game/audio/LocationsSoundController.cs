@@ -139,12 +139,12 @@ public sealed class LocationsSoundController : Component
         if (locomotiveSource != null && locomotiveSource.mute != mute) locomotiveSource.mute = mute;
 
         float dt = Time.deltaTime;
-        if (idleSource != null && !VolumeRamp.About(currentVolume, ambientTargetValue))
+        if (idleSource != null && currentVolume != ambientTargetValue)
         {
             currentVolume = VolumeRamp.Toward(currentVolume, ambientTargetValue, AmbientRate, dt);
             idleSource.volume = currentVolume * SoundLibrary.MixVolume(idleSource.clip);
         }
-        if (locomotiveSource != null && !VolumeRamp.About(currentTrainVolume, trainTargetValue))
+        if (locomotiveSource != null && currentTrainVolume != trainTargetValue)
         {
             currentTrainVolume = VolumeRamp.Toward(currentTrainVolume, trainTargetValue, TrainRate, dt);
             locomotiveSource.volume = currentTrainVolume * SoundLibrary.MixVolume(locomotiveSource.clip);

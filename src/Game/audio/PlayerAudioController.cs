@@ -60,7 +60,7 @@ public sealed class PlayerAudioController : Component
         if (run == null || run.IsPaused) return;
 
         float dt = Time.deltaTime;
-        if (!VolumeRamp.About(currentVolume, ambientTargetValue))
+        if (currentVolume != ambientTargetValue)
         {
             currentVolume = VolumeRamp.Toward(currentVolume, ambientTargetValue, 1f, dt);
             SetVolume(sleightIdle); SetVolume(bellsIdle); SetVolume(hoofsIdle);

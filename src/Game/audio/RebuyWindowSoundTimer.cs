@@ -32,7 +32,7 @@ public sealed class RebuyWindowSoundTimer : Component
         // the switch may flip while the offer is open (the M and N keys)
         bool mute = SoundsController.Instance.IsSoundMuted;
         if (timerSource.mute != mute) timerSource.mute = mute;
-        if (VolumeRamp.About(currentVolume, timerVolumeValue)) return;
+        if (currentVolume == timerVolumeValue) return;
         currentVolume = VolumeRamp.Toward(currentVolume, timerVolumeValue, 1f, Time.unscaledDeltaTime);
         timerSource.volume = currentVolume * SoundLibrary.MixVolume(timerSource.clip);
     }

@@ -70,8 +70,8 @@ public sealed class SoundBehaviour : Component
         bool mute = controller.userData != null
             ? controller.IsMusicMuted
             : SettingsStore.Current.HasKey(MusicMuteKey) && SettingsStore.Current.GetInt(MusicMuteKey) != 0;
-        source.mute = mute;
         controller.RegisterSoundBehaviour(this);
+        controller.SetMusicStatus(mute);
         created = true;
         createdPlayer = this;
 
@@ -131,7 +131,7 @@ public sealed class SoundBehaviour : Component
             }
         }
 
-        if (!VolumeRamp.About(ChannelLevel(), targetVolume))
+        if (currentVolume != targetVolume)
         {
             currentVolume = VolumeRamp.Toward(currentVolume, targetVolume, 1f, dt);
             Apply();

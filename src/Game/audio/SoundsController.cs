@@ -34,6 +34,9 @@ public sealed class SoundsController : ISoundStatusSink
     {
         if (instance != null && ReferenceEquals(UserData.SoundStatus, instance)) UserData.SoundStatus = null;
         instance = null;
+        RunState = null;
+        Selection = null;
+        SendGroupEvent = null;
         SoundBehaviour.ResetCreated();
     }
 
@@ -161,7 +164,6 @@ public sealed class SoundsController : ISoundStatusSink
     public void RegisterSoundBehaviour(SoundBehaviour player)
     {
         musicBehaviour = player;
-        player?.SetMute(musicMuted);
     }
 
     public void UnregisterSoundBehaviour(SoundBehaviour player)

@@ -12,8 +12,4 @@ public static class VolumeRamp
         return current;
     }
 
-    /// <summary>Volumes this close count as equal.</summary>
-    public const float Epsilon = 0.001f;
-
-    public static bool About(float a, float b) => Math.Abs(a - b) <= Epsilon;
 }
