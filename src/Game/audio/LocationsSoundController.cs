@@ -19,8 +19,8 @@ public sealed class LocationsSoundController : Component
     public AudioClip idle1, idle2, idle3;
     public AudioSource idleSource;
     public AudioSource locomotiveSource;
-    /// <summary>A whistle played once over the train when it comes; optional.</summary>
-    public AudioClip trainWhistle;
+    /// <summary>A channel whose clip (the train's whistle) plays once when the train comes; optional.</summary>
+    public AudioSource whistleSource;
     public float ambientTargetValue;
     public float currentVolume;
     public float trainTargetValue;
@@ -48,6 +48,7 @@ public sealed class LocationsSoundController : Component
         bool mute = SoundsController.Instance.IsSoundMuted;
         if (idleSource != null) { idleSource.mute = mute; idleSource.loop = true; }
         if (locomotiveSource != null) { locomotiveSource.mute = mute; locomotiveSource.loop = true; }
+        if (whistleSource != null) whistleSource.mute = mute;
 
         hub = LocationsControllerInstance.instance;
         hub.LocationAction += onAction;
@@ -124,7 +125,12 @@ public sealed class LocationsSoundController : Component
             trainTargetValue = 1f;
             locomotiveSource.volume = 0f;
             locomotiveSource.Play();
-            if (trainWhistle != null) locomotiveSource.PlayOneShot(trainWhistle, SoundLibrary.MixVolume(trainWhistle));
+            if (whistleSource != null && whistleSource.clip != null)
+            {
+                whistleSource.loop = false;
+                whistleSource.volume = SoundLibrary.MixVolume(whistleSource.clip);
+                whistleSource.Play();
+            }
         }
         else if (action == TrainEnd)
         {
@@ -137,6 +143,7 @@ public sealed class LocationsSoundController : Component
         bool mute = SoundsController.Instance.IsSoundMuted;
         if (idleSource != null && idleSource.mute != mute) idleSource.mute = mute;
         if (locomotiveSource != null && locomotiveSource.mute != mute) locomotiveSource.mute = mute;
+        if (whistleSource != null && whistleSource.mute != mute) whistleSource.mute = mute;
 
         float dt = Time.deltaTime;
         if (idleSource != null && currentVolume != ambientTargetValue)

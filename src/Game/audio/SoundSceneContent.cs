@@ -89,7 +89,12 @@ public static class SoundSceneContent
         locations.locomotiveSource = ambience.AddComponent<AudioSource>();
         locations.locomotiveSource.loop = true;
         locations.locomotiveSource.clip = lib.Clip(TrainSlot);
-        locations.trainWhistle = lib.Clip(TrainWhistleSlot);
+        var whistle = lib.Clip(TrainWhistleSlot);
+        if (whistle != null)
+        {
+            locations.whistleSource = ambience.AddComponent<AudioSource>();
+            locations.whistleSource.clip = whistle;
+        }
         locations.idle1 = lib.Clip(LocationAmbienceSlot + "1");
         locations.idle2 = lib.Clip(LocationAmbienceSlot + "2");
         locations.idle3 = lib.Clip(LocationAmbienceSlot + "3");

@@ -11,5 +11,4 @@ public static class VolumeRamp
         if (current > target) return Math.Max(current - step, target);
         return current;
     }
-
 }
