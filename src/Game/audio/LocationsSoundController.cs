@@ -50,7 +50,15 @@ public sealed class LocationsSoundController : Component
         if (locomotiveSource != null) { locomotiveSource.mute = mute; locomotiveSource.loop = true; }
         if (whistleSource != null) whistleSource.mute = mute;
 
-        hub = LocationsControllerInstance.instance;
+        Follow(LocationsControllerInstance.instance);
+    }
+
+    // Listens to a hub, and starts its location's sound (or waits until it has chosen one).
+    void Follow(LocationsControllerInstance next)
+    {
+        Unfollow();
+        hub = next;
+        isInTransit = false;
         hub.LocationAction += onAction;
         if (hub.toLocation <= 0)
         {
@@ -60,13 +68,16 @@ public sealed class LocationsSoundController : Component
         else StartLocationSound();
     }
 
-    protected override void OnDestroy()
+    void Unfollow()
     {
         if (hub == null) return;
         hub.LocationAction -= onAction;
         if (waitingForLocation) hub.OnUpdateLocationsInfo -= onLocationsInfo;
+        waitingForLocation = false;
         hub = null;
     }
+
+    protected override void OnDestroy() => Unfollow();
 
     void OnUpdateLocationsInfo()
     {
@@ -140,6 +151,10 @@ public sealed class LocationsSoundController : Component
 
     protected override void Update()
     {
+        // a new run may replace the hub object: follow the one in charge
+        var current = LocationsControllerInstance.instance;
+        if (hub != null && !ReferenceEquals(current, hub)) Follow(current);
+
         bool mute = SoundsController.Instance.IsSoundMuted;
         if (idleSource != null && idleSource.mute != mute) idleSource.mute = mute;
         if (locomotiveSource != null && locomotiveSource.mute != mute) locomotiveSource.mute = mute;

@@ -7,7 +7,7 @@ public sealed class MuteKeys : Component
 {
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.M)) SoundComponent.SetMusicMute(!SoundsController.Instance.IsMusicMuted);
-        if (Input.GetKeyDown(Key.N)) SoundComponent.SetSoundMute(!SoundsController.Instance.IsSoundMuted);
+        if (Input.GetKeyDown(Key.M)) SoundComponent.SetMusicMute(!SoundComponent.MusicMuted);
+        if (Input.GetKeyDown(Key.N)) SoundComponent.SetSoundMute(!SoundComponent.SoundMuted);
     }
 }

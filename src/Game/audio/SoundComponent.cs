@@ -26,15 +26,20 @@ public sealed class SoundComponent : Component
     /// <summary>Shows the present switches on the toggles.</summary>
     public void Refresh()
     {
-        var c = SoundsController.Instance;
         blockCallbacks = true;
         try
         {
-            if (musicToggle != null) musicToggle.isOn = !c.IsMusicMuted;
-            if (soundToggle != null) soundToggle.isOn = !c.IsSoundMuted;
+            if (musicToggle != null) musicToggle.isOn = !MusicMuted;
+            if (soundToggle != null) soundToggle.isOn = !SoundMuted;
         }
         finally { blockCallbacks = false; }
     }
+
+    /// <summary>The player's music switch: the record's when there is one (an advert may mute the controller for a while).</summary>
+    public static bool MusicMuted => SoundsController.Instance.userData?.musicMute ?? SoundsController.Instance.IsMusicMuted;
+
+    /// <summary>The player's sound switch, read like <see cref="MusicMuted"/>.</summary>
+    public static bool SoundMuted => SoundsController.Instance.userData?.soundMute ?? SoundsController.Instance.IsSoundMuted;
 
     /// <summary>Bound to the music toggle.</summary>
     public void MusicToggle(bool isOn)

@@ -92,7 +92,17 @@ public class AmbienceTests
         Assert.Contains("Cannot find location audio for num 7", s.Errors);
         Assert.Null(loc.idleSource.clip);
         Assert.False(loc.idleSource.isPlaying);
-        s.Step(3);
+
+        // a new run's hub takes over: the ambience follows it and no longer hears the old one
+        LocationsControllerInstance.ResetInstance();
+        var next = LocationsControllerInstance.instance;
+        next.toLocation = 1;
+        s.Step();
+        Assert.Equal(1, s.PlayedCount("ambience_location_1"));
+        hub.RiseAction(-1, -1, "front_layer_end");
+        Assert.False(loc.isInTransit);
+        next.RiseAction(-1, -1, "front_layer_end");
+        Assert.True(loc.isInTransit);
     }
 
     static PlayerAudioController Sleigh(AudioTestScope s, FakeRun run)
