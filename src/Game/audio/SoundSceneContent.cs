@@ -19,11 +19,13 @@ public static class SoundSceneContent
 
     // Channels of the game scene: events that may overlap go to different channels, since a new
     // event restarts its channel.
-    static readonly SoundEvent[] SantaEvents = { SoundEvent.SANTA_DROP, SoundEvent.SANTA_LIFE_DECREMENT, SoundEvent.SANTA_FAIL, SoundEvent.SANTA_FAIL_END, SoundEvent.SANTA_START };
+    static readonly SoundEvent[] DropEvents = { SoundEvent.SANTA_DROP };
+    static readonly SoundEvent[] RunEvents = { SoundEvent.SANTA_LIFE_DECREMENT, SoundEvent.SANTA_FAIL, SoundEvent.SANTA_FAIL_END, SoundEvent.SANTA_START };
     static readonly SoundEvent[] VoiceEvents = { SoundEvent.SANTA_START_VO, SoundEvent.SANTA_IDLE };
     static readonly SoundEvent[] ChimneyEvents = { SoundEvent.CHIMNEY_COLLIDE_STANDART, SoundEvent.CHIMNEY_COLLIDE_NEGATIVE, SoundEvent.CHIMNEY_COLLIDE_POSITIVE };
     static readonly SoundEvent[] PresentEvents = { SoundEvent.PRESENT_DROP };
-    static readonly SoundEvent[] RewardEvents = { SoundEvent.LIFE_GAINED, SoundEvent.BOOSTER_SPEED, SoundEvent.BOOSTER_SPIKES, SoundEvent.COMBO_UP };
+    static readonly SoundEvent[] RewardEvents = { SoundEvent.LIFE_GAINED, SoundEvent.BOOSTER_SPEED, SoundEvent.BOOSTER_SPIKES };
+    static readonly SoundEvent[] ComboEvents = { SoundEvent.COMBO_UP };
     static readonly SoundEvent[] ClickEvents = { SoundEvent.UI_CLICK };
     static readonly SoundEvent[] WindowEvents = { SoundEvent.UI_POPUP_SHOW, SoundEvent.UI_POPUP_HIDE, SoundEvent.UI_POPUP_RESULT_SHOW, SoundEvent.UI_RECORD };
     static readonly SoundEvent[] CoinEvents = { SoundEvent.COINS_ADD, SoundEvent.COINS_REMOVE };
@@ -72,11 +74,13 @@ public static class SoundSceneContent
     {
         var lib = SoundLibrary.Current;
         var root = new GameObject("Sounds");
-        AddSource(root, lib, "SantaSounds", SantaEvents);
+        AddSource(root, lib, "DropSounds", DropEvents);
+        AddSource(root, lib, "RunSounds", RunEvents);
         AddSource(root, lib, "SantaVoice", VoiceEvents);
         AddSource(root, lib, "ChimneySounds", ChimneyEvents);
         AddSource(root, lib, "PresentSounds", PresentEvents);
         AddSource(root, lib, "RewardSounds", RewardEvents);
+        AddSource(root, lib, "ComboSounds", ComboEvents);
         AddSource(root, lib, "UiClick", ClickEvents);
         AddSource(root, lib, "WindowSounds", WindowEvents);
         AddSource(root, lib, "CoinSounds", CoinEvents);
