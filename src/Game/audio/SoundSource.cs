@@ -54,9 +54,11 @@ public sealed class SoundSource : Component
         SoundsController.Instance.UnregisterSource(this);
     }
 
-    /// <summary>Maps the event, then plays its clip; false when this source does not know it.</summary>
+    /// <summary>Maps the event, then plays its clip; false when this source does not know it or is disabled.</summary>
     public bool PlaySound(SoundEvent e)
     {
+        // a channel on a hidden object stays quiet, as its audio source would
+        if (!isActiveAndEnabled) return false;
         if (mappers != null)
         {
             for (int i = 0; i < mappers.Count; i++)

@@ -79,17 +79,25 @@ public class SoundEventTests
         SoundsController.PlaySound(SoundEvent.UI_RECORD);
         Assert.Equal(before, s.Played.Count);
 
+        // a hidden source stays quiet, and plays again once shown
+        other.gameObject.SetActive(false);
+        SoundsController.PlaySound(SoundEvent.COINS_ADD);
+        Assert.Equal(0, s.PlayedCount("coins"));
+        other.gameObject.SetActive(true);
+        SoundsController.PlaySound(SoundEvent.COINS_ADD);
+        Assert.Equal(1, s.PlayedCount("coins"));
+
         // a destroyed source leaves the controller
         GameObject.Destroy(other.gameObject);
         s.Step();
         SoundsController.PlaySound(SoundEvent.COINS_ADD);
-        Assert.Equal(0, s.PlayedCount("coins"));
+        Assert.Equal(1, s.PlayedCount("coins"));
 
         // one count per request, however many sources played it; nothing for unknown events
         var report = (IDictionary<string, int>)Automation.ReportProviders["soundEvents"]();
         Assert.Equal(1, report["UI_CLICK"]);
         Assert.False(report.ContainsKey("UI_RECORD"));
-        Assert.False(report.ContainsKey("COINS_ADD"));
+        Assert.Equal(1, report["COINS_ADD"]);
     }
 
     [Fact]
