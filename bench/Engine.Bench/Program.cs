@@ -178,6 +178,11 @@ public static class Program
         var label = new GameObject("coins", bar.transform).AddComponent<RectTransform>().Stretch().gameObject.AddComponent<Text>();
         label.text = "Coins 1234 and a longer line that has to wrap across the bar";
         label.fontSize = 48; label.shadow = true; label.alignment = TextAlign.Center; label.verticalAlignment = VerticalAlign.Middle;
+        var counter = new GameObject("counter", canvasGo.transform).AddComponent<RectTransform>();
+        counter.Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(300, 80));
+        var counterText = counter.gameObject.AddComponent<Text>();
+        counterText.fontSize = 60;
+        counter.gameObject.AddComponent<CounterLabel>().label = counterText;
         var pause = new GameObject("pause", canvasGo.transform).AddComponent<RectTransform>();
         pause.Place(new Vector2(1, 0), new Vector2(1, 0), new Vector2(-20, 20), new Vector2(120, 120));
         var pauseImg = pause.gameObject.AddComponent<Image>();
@@ -230,6 +235,14 @@ sealed class Ticker : Component
     protected override void Start() { StartCoroutine(Loop()); StartCoroutine(EveryFrame()); }
     IEnumerator Loop() { while (true) { Ticks++; yield return wait; } }
     IEnumerator EveryFrame() { while (true) { yield return null; } }
+}
+
+/// <summary>Shows a changing number from strings made up front, so the label re-lays out every few frames.</summary>
+sealed class CounterLabel : Component
+{
+    public Text label;
+    static readonly string[] numbers = Enumerable.Range(0, 100).Select(i => (i * 7).ToString()).ToArray();
+    protected override void Update() { label.text = numbers[(Time.frameCount / 5) % numbers.Length]; }
 }
 
 sealed class FillSpinner : Component

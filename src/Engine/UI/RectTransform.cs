@@ -52,12 +52,17 @@ public sealed class RectTransform : Component
         }
     }
 
+    /// <summary>The rectangle this one is laid out in: the nearest one above (plain objects in between are passed over).</summary>
     public RectTransform parentRect
     {
         get
         {
-            var p = transform.parent;
-            return p == null ? null : p.gameObject.GetComponent<RectTransform>();
+            for (var p = transform.parent; p != null; p = p.parent)
+            {
+                var r = p.gameObject.GetComponent<RectTransform>();
+                if (r != null) return r;
+            }
+            return null;
         }
     }
 

@@ -118,6 +118,12 @@ public sealed class Text : Graphic
     static void WrapParagraph(IRenderBackend m, string s, int start, int end, Font font, float size, float maxWidth, List<string> lines, List<float> widths)
     {
         if (end <= start) { lines.Add(""); widths.Add(0); return; }
+        if (start == 0 && end == s.Length)
+        {
+            // a one-paragraph text that fits is its own line: a changing counter lays out without making strings
+            float whole = m.MeasureText(font, s, size).X;
+            if (whole <= maxWidth) { lines.Add(s); widths.Add(whole); return; }
+        }
         int lineStart = start;
         int lastBreak = -1;
         string fitted = null; float fittedW = 0;

@@ -126,6 +126,22 @@ public class EventTests
     }
 
     [Fact]
+    public void A_listener_that_removes_itself_or_throws_does_not_stop_the_others()
+    {
+        using var host = new GameHost();
+        var e = new UIEvent();
+        var log = new List<string>();
+        Action once = null;
+        once = () => { log.Add("once"); e.RemoveListener(once); };
+        e.AddListener(once);
+        e.AddListener(() => throw new InvalidOperationException("broken listener"));
+        e.AddListener(() => log.Add("always"));
+        e.Invoke();
+        e.Invoke();
+        Assert.Equal(new[] { "once", "always", "always" }, log);
+    }
+
+    [Fact]
     public void Disabled_buttons_and_non_interactable_groups_do_not_click()
     {
         var (host, button, log) = ButtonScene();
