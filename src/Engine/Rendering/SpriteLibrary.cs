@@ -31,6 +31,7 @@ public sealed class SpriteLibrary
 
     readonly Dictionary<string, Sprite> sprites = new(StringComparer.Ordinal);
     readonly Dictionary<string, Texture> textures = new(StringComparer.Ordinal);
+    readonly Dictionary<string, Sprite> placeholders = new(StringComparer.Ordinal);
     readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
     public float ImageScale { get; private set; } = 1f;
     public float PixelsPerUnit { get; }
@@ -120,8 +121,9 @@ public sealed class SpriteLibrary
         if (name != null && sprites.TryGetValue(name, out var s)) return s;
         var key = name ?? "(null)";
         if (reportedMissing.Add(key)) Log.Warning("sprite \"" + key + "\" is not in the art manifest");
+        if (placeholders.TryGetValue(key, out var known)) return known;
         var placeholder = new Sprite(key, null, Vector2.One) { pixelsPerUnit = PixelsPerUnit };
-        if (name != null) sprites[name] = placeholder;
+        placeholders[key] = placeholder;
         return placeholder;
     }
 
