@@ -70,7 +70,7 @@ public static class DemoScene
 
     public static void Build(DataFolder data)
     {
-        var lib = SpriteLibrary.Load(data);
+        var lib = SpriteLibrary.LoadFrom(data);
 
         var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
         var cam = camGo.AddComponent<Camera>();
@@ -314,8 +314,8 @@ public sealed class TitleLabel : Component, IScreenOverlay
     public int OverlayOrder => 100;
     public bool OverlayVisible => isActiveAndEnabled;
 
-    protected override void OnEnable() => World.Current?.Rendering.AddOverlay(this);
-    protected override void OnDisable() => World.Current?.Rendering.RemoveOverlay(this);
+    protected override void OnEnable() => NightSleigh.Engine.World.Current?.Rendering.AddOverlay(this);
+    protected override void OnDisable() => NightSleigh.Engine.World.Current?.Rendering.RemoveOverlay(this);
 
     public void DrawOverlay(IRenderBackend backend)
     {

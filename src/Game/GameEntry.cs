@@ -8,7 +8,7 @@ public static class GameEntry
     /// <summary>The scene opened when the command line names none.</summary>
     public static string FirstScene => "Demo";
 
-    public static void RegisterScenes(World world, DataFolder data)
+    public static void RegisterScenes(NightSleigh.Engine.World world, DataFolder data)
     {
         world.Scenes.Register("Demo", () => DemoScene.Build(data));
     }

@@ -68,10 +68,10 @@ public class SpriteLibraryTests
         Directory.CreateDirectory(Path.Combine(dir, "sprites"));
         try
         {
-            var lib = SpriteLibrary.Load(new DataFolder(dir));
+            var lib = SpriteLibrary.LoadFrom(new DataFolder(dir));
             Assert.Equal(0, lib.Count);
             File.WriteAllText(Path.Combine(dir, "sprites", "manifest.json"), Manifest);
-            Assert.Equal(3, SpriteLibrary.Load(new DataFolder(dir)).Count);
+            Assert.Equal(3, SpriteLibrary.LoadFrom(new DataFolder(dir)).Count);
         }
         finally { Directory.Delete(dir, true); }
     }

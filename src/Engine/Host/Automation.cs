@@ -12,6 +12,8 @@ public static class Automation
     public static int Seed = 1;
     /// <summary>True when no window, sound or real clock exists.</summary>
     public static bool Headless;
+    /// <summary>Named report members the game adds (same as <see cref="NightSleigh.Engine.ReportProviders.Add"/>).</summary>
+    public static readonly Dictionary<string, Func<object>> ReportProviders = new();
 
     public static void Reset() { Autoplay = false; Seed = 1; Headless = false; }
 }
@@ -47,6 +49,7 @@ public static class ReportProviders
     public static void Clear()
     {
         lock (providers) providers.Clear();
+        Automation.ReportProviders.Clear();
         Extra.Clear();
     }
 
@@ -56,7 +59,8 @@ public static class ReportProviders
         var result = new Dictionary<string, object>(Extra);
         KeyValuePair<string, Func<object>>[] list;
         lock (providers) list = providers.ToArray();
-        foreach (var p in list)
+        var fromAutomation = Automation.ReportProviders.ToArray();
+        foreach (var p in fromAutomation.Concat(list))
         {
             try { result[p.Key] = p.Value(); }
             catch (Exception e)

@@ -25,7 +25,7 @@ public sealed class RenderPipeline
     int itemCount;
     readonly DrawContext ctx = new();
     readonly ItemComparer comparer = new();
-    // Array.Sort with a comparer object makes a new delegate per call; a span sort with a cached one does not
+    // sorting a span with a kept delegate allocates nothing; Array.Sort with a comparer makes a new delegate each call
     readonly Comparison<DrawItem> compareItems;
     readonly CameraComparer cameraComparer = new();
     public int LastFrameRenderers { get; private set; }

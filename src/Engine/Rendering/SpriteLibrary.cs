@@ -31,6 +31,7 @@ public sealed class SpriteLibrary
 
     readonly Dictionary<string, Sprite> sprites = new(StringComparer.Ordinal);
     readonly Dictionary<string, Texture> textures = new(StringComparer.Ordinal);
+    readonly Dictionary<string, Sprite> placeholders = new(StringComparer.Ordinal);
     readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
     public float ImageScale { get; private set; } = 1f;
     public float PixelsPerUnit { get; }
@@ -41,18 +42,40 @@ public sealed class SpriteLibrary
     public SpriteLibrary(float pixelsPerUnit = 100f) { PixelsPerUnit = pixelsPerUnit > 0 ? pixelsPerUnit : 100f; }
 
     /// <summary>Reads the manifest; a missing or broken one logs one warning and leaves the library empty.</summary>
-    public static SpriteLibrary Load(DataFolder data, float pixelsPerUnit = 100f, string manifest = DefaultManifest)
+    public static SpriteLibrary LoadFrom(DataFolder data, float pixelsPerUnit = 100f, string manifest = DefaultManifest)
     {
         var lib = new SpriteLibrary(pixelsPerUnit);
+        lib.Load(data, manifest);
+        return lib;
+    }
+
+    /// <summary>The library the game uses; set once at start-up.</summary>
+    public static SpriteLibrary Current { get; set; }
+    public const string ManifestPath = DefaultManifest;
+    public IEnumerable<Sprite> All => sprites.Values;
+    public IEnumerable<Texture> Textures => textures.Values;
+
+    /// <summary>The frames prefix_0, prefix_1, ... that exist.</summary>
+    public Sprite[] Frames(string prefix)
+    {
+        var list = new List<Sprite>();
+        for (int i = 0; i < 64 && sprites.TryGetValue(prefix + "_" + i, out var s); i++) list.Add(s);
+        return list.ToArray();
+    }
+
+    /// <summary>Reads a manifest into this library; false when it is missing or broken (one warning).</summary>
+    public bool Load(DataFolder data, string manifest = DefaultManifest)
+    {
+        var lib = this;
         if (data == null || !data.Exists(manifest))
         {
             Log.Warning("art manifest \"" + manifest + "\" is missing: sprites are not drawn");
-            return lib;
+            return false;
         }
         var text = data.ReadText(manifest);
-        if (text == null) return lib;
+        if (text == null) return false;
         lib.Parse(text, manifest);
-        return lib;
+        return lib.Loaded;
     }
 
     /// <summary>Fills the library from manifest text (the name is used in messages).</summary>
@@ -98,7 +121,10 @@ public sealed class SpriteLibrary
         if (name != null && sprites.TryGetValue(name, out var s)) return s;
         var key = name ?? "(null)";
         if (reportedMissing.Add(key)) Log.Warning("sprite \"" + key + "\" is not in the art manifest");
-        return new Sprite(key, null, Vector2.One) { pixelsPerUnit = PixelsPerUnit };
+        if (placeholders.TryGetValue(key, out var known)) return known;
+        var placeholder = new Sprite(key, null, Vector2.One) { pixelsPerUnit = PixelsPerUnit };
+        placeholders[key] = placeholder;
+        return placeholder;
     }
 
     /// <summary>The sprite when the manifest has it, else null without a warning.</summary>

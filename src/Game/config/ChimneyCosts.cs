@@ -1,0 +1,31 @@
+namespace NightSleigh.Game.Config;
+
+/// <summary>"chimney.json": what a delivery is worth, one list per chimney kind.</summary>
+public class ChimneyCosts
+{
+    public List<ChimneyCost> standart;
+    public List<ChimneyCost> negative;
+    public List<ChimneyCost> positive;
+
+    /// <summary>The list of one kind, or null for a kind without costs.</summary>
+    public List<ChimneyCost> GetList(ChimneyType type) => type switch
+    {
+        ChimneyType.standart => standart,
+        ChimneyType.negative => negative,
+        ChimneyType.positive => positive,
+        _ => null,
+    };
+}
+
+/// <summary>A cost entry; it applies when every given level interval holds the player's level.</summary>
+public class ChimneyCost
+{
+    public RandomValueInt cost;
+    public SimpleInterval santaLevels;
+    public SimpleInterval deerLevels;
+    public SimpleInterval chimneyLevels;
+    public SimpleInterval sleighLevels;
+
+    public bool Matches(int santaLevel, int deerLevel, int chimneyLevel, int sleighLevel) =>
+        LevelMatch.Matches(santaLevels, deerLevels, chimneyLevels, sleighLevels, santaLevel, deerLevel, chimneyLevel, sleighLevel);
+}

@@ -1,0 +1,10 @@
+namespace NightSleigh.Game.Config;
+
+/// <summary>"combo.json": growth of the combo multiplier.</summary>
+public class ComboSettings
+{
+    /// <summary>The multiplier grows only while this is above 0 and the multiplier is below it.</summary>
+    public int maxComboValue = -1;
+    public int standartIncrement = 1;
+    public int positiveIncrement = 1;
+}

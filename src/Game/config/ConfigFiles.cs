@@ -1,0 +1,21 @@
+namespace NightSleigh.Game.Config;
+
+/// <summary>Names of the configuration files in the data folder, and of the scenes.</summary>
+public static class ConfigFiles
+{
+    public static readonly string MovementConfig = "movement.json";
+    public static readonly string GeneralConfig = "general.json";
+    public static readonly string ChimneySpawnConfig = "chimneySpawn.json";
+    public static readonly string UpgradesStoreConfig = "upgradeStore.json";
+    public static readonly string PresentConfig = "presents.json";
+    public static readonly string ChimneyCostsConfig = "chimney.json";
+    public static readonly string ComboConfig = "combo.json";
+    public static readonly string PromoConfig = "promo.json";
+    public static readonly string TransitConfig = "transition.json";
+    public static readonly string ConfigsReplacerSettings = "replacers.json";
+    public static readonly string MainMenuConfig = "mainmenu.json";
+    public static readonly string Achievements = "achievements.json";
+    public static readonly string GameScene = "GameScene";
+    public static readonly string MainMenu = "MainMenu";
+    public static readonly string UNKNOWN = "unknown";
+}

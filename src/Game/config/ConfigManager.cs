@@ -1,0 +1,206 @@
+using System.Reflection;
+using NightSleigh.Engine;
+
+namespace NightSleigh.Game.Config;
+
+/// <summary>Gives the saved upgrade level of an item (the player record implements it).</summary>
+public interface IInstanceLevels
+{
+    int GetInstanceLevel(GameInstance instance);
+}
+
+/// <summary>
+/// Loads every configuration file once at start-up, scales the pixel fields from the design
+/// screen to the real one and hands the objects out by reference. A missing or broken file never
+/// throws: its object keeps the class defaults and the problem is listed in <see cref="LoadErrors"/>.
+/// </summary>
+public sealed class ConfigManager
+{
+    /// <summary>Data folder used by the parameterless constructor (and by <see cref="JsonHelper.LoadJson{T}"/>).</summary>
+    public static DataFolder DefaultData;
+    /// <summary>Screen size used by the parameterless constructor; 0 or less leaves every value as authored.</summary>
+    public static int ScreenWidth;
+    public static int ScreenHeight;
+
+    readonly DataFolder data;
+    readonly int screenWidth;
+    readonly int screenHeight;
+    readonly List<string> loadErrors = new();
+    readonly List<string> loadWarnings = new();
+    readonly List<string> failedFiles = new();
+
+    public ConfigManager() : this(DefaultData ?? DataFolder.FindDefault(), ScreenWidth, ScreenHeight) { }
+
+    public ConfigManager(DataFolder data, int screenWidth, int screenHeight)
+    {
+        this.data = data;
+        this.screenWidth = screenWidth;
+        this.screenHeight = screenHeight;
+    }
+
+    public GeneralSettings GeneralSettings { get; private set; }
+    [ReplaceableHolder] public MovementSettings MovementSettings { get; private set; }
+    [ReplaceableHolder] public ChimneySpawnSettings ChimneySpawnSettings { get; private set; }
+    public UpgradesStoreSettings UpgradesStoreSettings { get; private set; }
+    public PresentSettings PresentSettings { get; private set; }
+    public ChimneyCosts ChimneyCosts { get; private set; }
+    public ComboSettings ComboSettings { get; private set; }
+    public PromoSettings PromoSettings { get; private set; }
+    [ReplaceableHolder] public TransitSettings TransitSettings { get; private set; }
+    public MainMenuConfig MainMenuConfig { get; private set; }
+    public ConfigsReplacerSettings ConfigReplacerSettings { get; private set; }
+    public AchievementsConfig achievements { get; private set; }
+
+    /// <summary>One line per file that could not be loaded, naming the file and the problem.</summary>
+    public IReadOnlyList<string> LoadErrors => loadErrors;
+    /// <summary>Tuning problems found after loading (tables that leave values uncovered and the like).</summary>
+    public IReadOnlyList<string> LoadWarnings => loadWarnings;
+    public bool IsLoaded { get; private set; }
+
+    /// <summary>Where <see cref="GetGrade(GameInstance)"/> takes the saved levels; level 0 while unset.</summary>
+    public IInstanceLevels InstanceLevels { get; set; }
+
+    /// <summary>Loads all files in their fixed order and scales the marked fields.</summary>
+    public void Init()
+    {
+        loadErrors.Clear();
+        loadWarnings.Clear();
+        failedFiles.Clear();
+
+        // the design resolution drives every later scaling step, so it comes first
+        GeneralSettings = Load<GeneralSettings>(ConfigFiles.GeneralConfig, out bool generalLoaded);
+        ResolveScale(generalLoaded);
+
+        PromoSettings = Load<PromoSettings>(ConfigFiles.PromoConfig, out _);
+        UpgradesStoreSettings = Load<UpgradesStoreSettings>(ConfigFiles.UpgradesStoreConfig, out _);
+
+        MovementSettings = Load<MovementSettings>(ConfigFiles.MovementConfig, out _);
+        UpdateFields(MovementSettings);
+        UpdateAll(MovementSettings.spikeHeights);
+        UpdateAll(MovementSettings.horizontalSpeed);
+
+        ChimneySpawnSettings = Load<ChimneySpawnSettings>(ConfigFiles.ChimneySpawnConfig, out _);
+        UpdateAll(ChimneySpawnSettings.intervals);
+
+        ChimneyCosts = Load<ChimneyCosts>(ConfigFiles.ChimneyCostsConfig, out _);
+
+        PresentSettings = Load<PresentSettings>(ConfigFiles.PresentConfig, out _);
+        UpdateAll(PresentSettings.startSpeed);
+        UpdateAll(PresentSettings.velocity);
+
+        ComboSettings = Load<ComboSettings>(ConfigFiles.ComboConfig, out _);
+        TransitSettings = Load<TransitSettings>(ConfigFiles.TransitConfig, out _);
+
+        MainMenuConfig = Load<MainMenuConfig>(ConfigFiles.MainMenuConfig, out _);
+        UpdateAll(MainMenuConfig.items);
+
+        ConfigReplacerSettings = Load<ConfigsReplacerSettings>(ConfigFiles.ConfigsReplacerSettings, out _);
+        UpdateData(ConfigReplacerSettings.horizontalSpeed);
+        UpdateData(ConfigReplacerSettings.intervals);
+        UpdateData(ConfigReplacerSettings.spikeHeights);
+
+        achievements = Load<AchievementsConfig>(ConfigFiles.Achievements, out _);
+
+        var problems = new List<string>();
+        ConfigCoverage.Check(this, problems);
+        foreach (var problem in problems)
+        {
+            // a file that failed to load is already reported; its empty tables say nothing more
+            bool fromFailedFile = false;
+            foreach (var file in failedFiles)
+                if (problem.StartsWith("\"" + file + "\"", StringComparison.Ordinal)) { fromFailedFile = true; break; }
+            if (!fromFailedFile) loadWarnings.Add(problem);
+        }
+        for (int i = 0; i < loadWarnings.Count; i++) Log.Warning(loadWarnings[i]);
+        IsLoaded = true;
+    }
+
+    /// <summary>The level entry of an item; null (logged) for an unknown item or a level outside its list.</summary>
+    public InstanceGrade GetGrade(int currentInstanceLevel, GameInstance instanceType)
+    {
+        var settings = UpgradesStoreSettings;
+        if (instanceType is not (GameInstance.Santa or GameInstance.Deer or GameInstance.Chimney or GameInstance.Sleigh))
+        {
+            Log.Error("Unknown GameInstance");
+            return null;
+        }
+        var grades = settings?.GetGrades(instanceType);
+        if (grades == null || currentInstanceLevel < 0 || currentInstanceLevel >= grades.Count)
+        {
+            Log.Error("No upgrade level " + currentInstanceLevel + " for " + instanceType);
+            return null;
+        }
+        return grades[currentInstanceLevel];
+    }
+
+    /// <summary>The level entry for the level the player record holds for the item.</summary>
+    public InstanceGrade GetGrade(GameInstance instanceType)
+    {
+        int level = InstanceLevels?.GetInstanceLevel(instanceType) ?? 0;
+        return GetGrade(level, instanceType);
+    }
+
+    T Load<T>(string file, out bool loaded) where T : class, new()
+    {
+        if (JsonHelper.TryLoad<T>(data, file, out var value, out var error))
+        {
+            loaded = true;
+            return value;
+        }
+        loaded = false;
+        failedFiles.Add(file);
+        var message = JsonHelper.Describe(file, error);
+        loadErrors.Add(message);
+        Log.Error(message);
+        return new T();
+    }
+
+    // ---- screen scaling ----
+
+    // design size and real size along each axis; equal values leave a field as authored
+    float designWidth = 1f, realWidth = 1f, designHeight = 1f, realHeight = 1f;
+
+    void ResolveScale(bool generalLoaded)
+    {
+        designWidth = realWidth = designHeight = realHeight = 1f;
+        // outside play (tools, tests without a screen) the values stay as authored
+        if (screenWidth <= 0 || screenHeight <= 0) return;
+        int tw = GeneralSettings.targetResolutionWidth, th = GeneralSettings.targetResolutionHeight;
+        if (tw <= 0 || th <= 0)
+        {
+            if (generalLoaded)
+                loadWarnings.Add("\"" + ConfigFiles.GeneralConfig + "\" gives no design resolution (targetResolutionWidth/Height); sizes and speeds are used as authored");
+            return;
+        }
+        designWidth = tw; realWidth = screenWidth;
+        designHeight = th; realHeight = screenHeight;
+    }
+
+    void UpdateAll<T>(List<T> rows) where T : class
+    {
+        if (rows == null) return;
+        for (int i = 0; i < rows.Count; i++) UpdateFields(rows[i]);
+    }
+
+    void UpdateData<T>(List<BaseReplacer<T>> rows) where T : class
+    {
+        if (rows == null) return;
+        for (int i = 0; i < rows.Count; i++) if (rows[i] != null) UpdateFields(rows[i].data);
+    }
+
+    /// <summary>Scales the marked public float fields of one object, inherited fields included.</summary>
+    void UpdateFields<T>(T container) where T : class
+    {
+        if (container == null) return;
+        foreach (var field in container.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
+        {
+            if (field.FieldType != typeof(float)) continue;
+            float design, real;
+            if (field.IsDefined(typeof(ConvertableHeightAttribute), true)) { design = designHeight; real = realHeight; }
+            else if (field.IsDefined(typeof(ConvertableWidthAttribute), true)) { design = designWidth; real = realWidth; }
+            else continue;
+            if (design == real) continue;
+            field.SetValue(container, (float)field.GetValue(container) / design * real);
+        }
+    }
+}

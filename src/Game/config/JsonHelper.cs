@@ -1,0 +1,91 @@
+using NightSleigh.Engine;
+
+namespace NightSleigh.Game.Config;
+
+/// <summary>Reads one JSON file into a new object; failures come back as one line of text.</summary>
+public static class JsonHelper
+{
+    /// <summary>
+    /// A file of the data folder (or, with <paramref name="isFullPath"/>, the file at that path)
+    /// read into a new T; null when the file is missing or broken (the problem is logged).
+    /// </summary>
+    public static T LoadJson<T>(string filename, bool isFullPath) where T : class =>
+        LoadJson(filename, typeof(T), isFullPath) as T;
+
+    public static object LoadJson(string filename, Type type, bool isFullPath)
+    {
+        string text = ReadWhole(isFullPath ? null : ConfigManager.DefaultData ?? DataFolder.FindDefault(), filename, isFullPath, out var error);
+        if (text != null && TryParse(text, type, out var value, out error)) return value;
+        Log.Error(Describe(filename, error));
+        return null;
+    }
+
+    /// <summary>Reads a file of <paramref name="data"/>; false with a one-line reason when missing or broken.</summary>
+    public static bool TryLoad<T>(DataFolder data, string filename, out T value, out string error) where T : class
+    {
+        value = null;
+        string text = ReadWhole(data, filename, false, out error);
+        if (text == null) return false;
+        if (!TryParse(text, typeof(T), out var obj, out error)) return false;
+        value = (T)obj;
+        return true;
+    }
+
+    /// <summary>The message shown for a configuration file that could not be loaded.</summary>
+    public static string Describe(string filename, string problem) =>
+        "The configuration file \"" + filename + "\" could not be loaded: " + problem;
+
+    static string ReadWhole(DataFolder data, string filename, bool isFullPath, out string error)
+    {
+        error = null;
+        if (isFullPath)
+        {
+            if (!File.Exists(filename)) { error = "the file is missing"; return null; }
+            try { return File.ReadAllText(filename); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { error = e.Message; return null; }
+        }
+        if (data == null || !data.Exists(filename)) { error = "the file is missing"; return null; }
+        var text = data.ReadText(filename);
+        if (text == null) { error = "the file could not be read"; return null; }
+        return text;
+    }
+
+    static bool TryParse(string text, Type type, out object value, out string error)
+    {
+        value = null;
+        if (string.IsNullOrWhiteSpace(text)) { error = "the file is empty"; return false; }
+        try
+        {
+            value = System.Text.Json.JsonSerializer.Deserialize(text, type, Json.Options);
+        }
+        catch (System.Text.Json.JsonException e)
+        {
+            error = (e.LineNumber.HasValue ? "line " + (e.LineNumber + 1) + ", position " + (e.BytePositionInLine + 1) + ": " : "")
+                + Reason(e.Message) + (string.IsNullOrEmpty(e.Path) || e.Path == "$" ? "" : " (at " + e.Path + ")");
+            return false;
+        }
+        catch (Exception e) when (e is NotSupportedException or InvalidOperationException or ArgumentException or FormatException or OverflowException)
+        {
+            error = FirstLine(e.Message);
+            return false;
+        }
+        if (value == null) { error = "the file holds no object"; return false; }
+        error = null;
+        return true;
+    }
+
+    // the parser's message repeats the path and position at its end; those are given separately
+    static string Reason(string message)
+    {
+        var line = FirstLine(message);
+        int cut = line.IndexOf(" Path: ", StringComparison.Ordinal);
+        if (cut < 0) cut = line.IndexOf(" LineNumber: ", StringComparison.Ordinal);
+        return cut > 0 ? line.Substring(0, cut) : line;
+    }
+
+    static string FirstLine(string s)
+    {
+        int nl = s.IndexOfAny(new[] { '\r', '\n' });
+        return nl < 0 ? s : s.Substring(0, nl);
+    }
+}

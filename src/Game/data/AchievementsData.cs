@@ -1,0 +1,54 @@
+namespace NightSleigh.Game.Data;
+
+/// <summary>Saved progress of one achievement.</summary>
+public sealed class OneAchievementData
+{
+    public AchievementType type;
+    /// <summary>Best value (absolute kinds) or progress inside the current level (progress kinds).</summary>
+    public int currentValue;
+    /// <summary>Completed levels, also the index of the level being worked on.</summary>
+    public int level;
+
+    public OneAchievementData() { }
+    public OneAchievementData(AchievementType type, int currentValue, int level)
+    {
+        this.type = type; this.currentValue = currentValue; this.level = level;
+    }
+
+    public OneAchievementData Clone() => new(type, currentValue, level);
+}
+
+/// <summary>Saved progress of all achievements.</summary>
+public sealed class AchievementsData : BaseUserData
+{
+    /// <summary>One entry per tracked type; null before the first achievement is tracked.</summary>
+    public List<OneAchievementData> achievements;
+
+    public override string ToJson() => base.ToJson();
+
+    /// <summary>The stored list replaces the current one as a whole; empty entries are dropped.</summary>
+    public override void FromJson(string data)
+    {
+        string problem = null;
+        try { FillFields(this, data); }
+        catch (FormatException e) { problem = e.Message; }
+        if (achievements != null)
+        {
+            int removed = achievements.RemoveAll(a => a == null);
+            if (removed > 0) problem = (problem == null ? "" : problem + ", ") + removed + " empty achievement entries were dropped";
+        }
+        if (problem != null) throw new FormatException(problem);
+    }
+
+    /// <summary>The first entry of <paramref name="type"/>, or null.</summary>
+    public OneAchievementData GetAchievement(AchievementType type)
+    {
+        if (achievements == null) return null;
+        for (int i = 0; i < achievements.Count; i++)
+        {
+            var a = achievements[i];
+            if (a != null && a.type == type) return a;
+        }
+        return null;
+    }
+}

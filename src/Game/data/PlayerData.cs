@@ -1,0 +1,15 @@
+namespace NightSleigh.Game.Data;
+
+/// <summary>Session counters over the player's history and the data-protection confirmation.</summary>
+public sealed class PlayerData : BaseUserData
+{
+    /// <summary>Runs started; increased when a run starts.</summary>
+    public int globalSessionsCountStart;
+    /// <summary>Runs finished; increased when a run ends.</summary>
+    public int globalSessionsCountFinish;
+    /// <summary>The player confirmed the data-protection notice.</summary>
+    public bool gdprAssepted;
+
+    public override string ToJson() => base.ToJson();
+    public override void FromJson(string data) => FillFields(this, data);
+}

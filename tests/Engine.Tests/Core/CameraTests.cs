@@ -1,0 +1,75 @@
+using System.Numerics;
+
+namespace NightSleigh.Engine.Tests.Core;
+
+[Collection("host")]
+public class CameraTests : IDisposable
+{
+    readonly GameHost host = new(new DataFolder(Path.GetTempPath()), width: 1920, height: 1080);
+    public void Dispose() => host.Dispose();
+
+    Camera Make(bool ortho, Vector3 pos, Vector3 euler = default)
+    {
+        var go = new GameObject("cam") { tag = "MainCamera" };
+        go.transform.position = pos;
+        go.transform.localEulerAngles = euler;
+        var c = go.AddComponent<Camera>();
+        c.orthographic = ortho;
+        c.fieldOfView = 60f;
+        c.orthographicSize = 5.4f;
+        return c;
+    }
+
+    [Fact]
+    public void A_sixty_degree_camera_ten_units_back_maps_the_origin_to_the_screen_centre_at_depth_ten()
+    {
+        var cam = Make(false, new Vector3(0, 0, -10));
+        var s = cam.WorldToScreenPoint(Vector3.Zero);
+        Assert.Equal(960f, s.X, 3);
+        Assert.Equal(540f, s.Y, 3);
+        Assert.Equal(10f, s.Z, 4);
+        // the top edge at depth 10 is 10·tan(30°) above the centre
+        var top = cam.ScreenToWorldPoint(new Vector3(960, 1080, 10));
+        Assert.Equal(10f * MathF.Tan(MathF.PI / 6), top.Y, 3);
+        Assert.Same(cam, Camera.main);
+    }
+
+    [Theory]
+    [InlineData(false, 1f)]
+    [InlineData(false, 10f)]
+    [InlineData(false, 57.5f)]
+    [InlineData(true, 1f)]
+    [InlineData(true, 30f)]
+    public void Screen_to_world_and_back_round_trips_at_any_depth(bool ortho, float depth)
+    {
+        var cam = Make(ortho, new Vector3(3, -2, -10), new Vector3(0, 0, 15));
+        foreach (var p in new[] { new Vector3(0, 0, depth), new Vector3(1920, 1080, depth), new Vector3(417, 933, depth) })
+        {
+            var w = cam.ScreenToWorldPoint(p);
+            var back = cam.WorldToScreenPoint(w);
+            Assert.Equal(p.X, back.X, 2);
+            Assert.Equal(p.Y, back.Y, 2);
+            Assert.Equal(p.Z, back.Z, 3);
+        }
+    }
+
+    [Fact]
+    public void An_orthographic_camera_shows_its_size_above_and_below_the_centre_whatever_the_depth()
+    {
+        var cam = Make(true, new Vector3(0, 0, -10));
+        var top = cam.ScreenToWorldPoint(new Vector3(960, 1080, 50));
+        Assert.Equal(5.4f, top.Y, 3);
+        var right = cam.ScreenToWorldPoint(new Vector3(1920, 540, 3));
+        Assert.Equal(5.4f * 1920 / 1080, right.X, 3);
+    }
+
+    [Fact]
+    public void A_render_target_gives_the_camera_its_own_pixel_size()
+    {
+        var cam = Make(false, new Vector3(0, 0, -10));
+        cam.targetTexture = new RenderTarget(200, 100);
+        var s = cam.WorldToScreenPoint(Vector3.Zero);
+        Assert.Equal(100f, s.X, 3);
+        Assert.Equal(50f, s.Y, 3);
+    }
+}

@@ -1,0 +1,272 @@
+using System.Text;
+using NightSleigh.Engine;
+
+namespace NightSleigh.Engine.Tests.Settings;
+
+[Collection(GlobalStateCollection.Name)]
+public class FileSettingsStoreTests
+{
+    static FileSettingsStore OldState(string path)
+    {
+        var store = new FileSettingsStore(path);
+        store.SetInt("coins", 120);
+        store.SetString("name", "old");
+        Assert.True(store.TrySave());
+        return store;
+    }
+
+    [Fact]
+    public void EveryKindSurvivesAReopenWithItsKindAndExactValue()
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("settings.json");
+        int[] ints = { 0, -1, 42, int.MaxValue, int.MinValue };
+        float[] floats = { 0f, -0f, 0.1f, -123.456f, float.Epsilon, float.MaxValue, float.MinValue, float.NaN, float.PositiveInfinity, float.NegativeInfinity };
+        string[] strings = { "", "plain", "Дед Мороз", "quote \" backslash \\ newline \n tab \t", "🎅 emoji", "1,2,3" };
+
+        var store = new FileSettingsStore(path);
+        for (int i = 0; i < ints.Length; i++) store.SetInt("i" + i, ints[i]);
+        for (int i = 0; i < floats.Length; i++) store.SetFloat("f" + i, floats[i]);
+        for (int i = 0; i < strings.Length; i++) store.SetString("s" + i, strings[i]);
+        store.SetInt("ключ", 7);
+        Assert.True(store.TrySave());
+
+        var reopened = new FileSettingsStore(path);
+        for (int i = 0; i < ints.Length; i++) Assert.Equal(ints[i], reopened.GetInt("i" + i, 99));
+        for (int i = 0; i < floats.Length; i++)
+            Assert.Equal(BitConverter.SingleToInt32Bits(floats[i]), BitConverter.SingleToInt32Bits(reopened.GetFloat("f" + i, 99f)));
+        for (int i = 0; i < strings.Length; i++) Assert.Equal(strings[i], reopened.GetString("s" + i, "default"));
+        Assert.Equal(7, reopened.GetInt("ключ"));
+
+        // a value read as another kind gives the caller's default
+        Assert.Equal(-5, reopened.GetInt("f2", -5));
+        Assert.Equal("d", reopened.GetString("i2", "d"));
+        Assert.Equal(2.5f, reopened.GetFloat("s1", 2.5f));
+        Assert.False(reopened.HasUnsavedChanges);
+    }
+
+    [Fact]
+    public void DeletionsAndKindChangesArePersisted()
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("settings.json");
+        var store = new FileSettingsStore(path);
+        store.SetInt("a", 1); store.SetInt("b", 2); store.SetInt("c", 3);
+        store.Save();
+        store.DeleteKey("a");
+        store.SetString("b", "now text");
+        store.Save();
+
+        var reopened = new FileSettingsStore(path);
+        Assert.False(reopened.HasKey("a"));
+        Assert.Equal("now text", reopened.GetString("b"));
+        Assert.Equal(0, reopened.GetInt("b"));
+        Assert.Equal(3, reopened.GetInt("c"));
+
+        reopened.DeleteAll();
+        reopened.Save();
+        Assert.False(new FileSettingsStore(path).HasKey("c"));
+    }
+
+    [Fact]
+    public void SaveWithoutChangesDoesNotTouchTheDisk()
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("settings.json");
+        var store = new FileSettingsStore(path);
+        store.Save();
+        Assert.False(Directory.Exists(dir.Path)); // nothing set yet: not even the folder is made
+
+        store.SetInt("coins", 5);
+        store.Save();
+        File.Delete(path);
+
+        store.Save();                 // nothing changed
+        store.SetInt("coins", 5);     // the same value again is no change
+        store.DeleteKey("missing");   // neither is removing an absent key
+        store.Save();
+        Assert.False(File.Exists(path));
+
+        store.SetInt("coins", 6);
+        store.Save();
+        Assert.True(File.Exists(path));
+    }
+
+    [Theory]
+    [InlineData("complete")]
+    [InlineData("truncated")]
+    [InlineData("empty")]
+    [InlineData("zeros")]
+    public void AWriterKilledBeforeTheRenameLeavesTheOldStateReadable(string leftover)
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("settings.json");
+        OldState(path);
+
+        // what the killed writer left beside the old file
+        var newer = new Dictionary<string, SettingValue> { ["coins"] = SettingValue.Of(999), ["name"] = SettingValue.Of("new") };
+        var bytes = FileSettingsStore.Serialize(newer);
+        byte[] tmp = leftover switch
+        {
+            "complete" => bytes,
+            "truncated" => bytes[..(bytes.Length / 2)],
+            "empty" => Array.Empty<byte>(),
+            _ => new byte[bytes.Length],
+        };
+        File.WriteAllBytes(path + FileSettingsStore.TempSuffix, tmp);
+
+        using var log = new LogCapture();
+        var reopened = new FileSettingsStore(path);
+        Assert.Equal(120, reopened.GetInt("coins"));
+        Assert.Equal("old", reopened.GetString("name"));
+        Assert.Empty(log.Warnings);
+
+        reopened.SetInt("coins", 121);
+        Assert.True(reopened.TrySave());
+        Assert.False(File.Exists(path + FileSettingsStore.TempSuffix));
+        Assert.Equal(121, new FileSettingsStore(path).GetInt("coins"));
+    }
+
+    [Theory]
+    [InlineData(true, 999)]
+    [InlineData(false, 0)]
+    public void WithoutTheMainFileOnlyACompleteTempFileIsTaken(bool complete, int expectedCoins)
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("settings.json");
+        Directory.CreateDirectory(dir.Path);
+        var bytes = FileSettingsStore.Serialize(new Dictionary<string, SettingValue> { ["coins"] = SettingValue.Of(999) });
+        File.WriteAllBytes(path + FileSettingsStore.TempSuffix, complete ? bytes : bytes[..^3]);
+
+        var store = new FileSettingsStore(path);
+        Assert.Equal(expectedCoins, store.GetInt("coins"));
+        if (complete)
+        {
+            // the recovered state is made permanent at once
+            Assert.True(File.Exists(path));
+            Assert.Equal(999, new FileSettingsStore(path).GetInt("coins"));
+        }
+    }
+
+    [Fact]
+    public void ABrokenFileBesideACompleteTempFileGivesWayToTheTempFile()
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("settings.json");
+        Directory.CreateDirectory(dir.Path);
+        File.WriteAllText(path, "{ torn");
+        File.WriteAllBytes(path + FileSettingsStore.TempSuffix,
+            FileSettingsStore.Serialize(new Dictionary<string, SettingValue> { ["coins"] = SettingValue.Of(41) }));
+
+        using var log = new LogCapture();
+        var store = new FileSettingsStore(path);
+
+        Assert.Equal(41, store.GetInt("coins"));
+        Assert.Contains("unfinished write", Assert.Single(log.Warnings));
+        Assert.Equal("{ torn", File.ReadAllText(path + ".broken-1"));
+        Assert.Equal(41, new FileSettingsStore(path).GetInt("coins"));
+    }
+
+    public static TheoryData<byte[]> GarbageFiles => new()
+    {
+        Encoding.UTF8.GetBytes("this is not json"),
+        Array.Empty<byte>(),
+        Encoding.UTF8.GetBytes("[1, 2, 3]"),
+        Encoding.UTF8.GetBytes("{\"ints\": {\"coins\": \"many\"}}"),
+        Encoding.UTF8.GetBytes("{\"ints\": {\"coins\": 99999999999}}"),
+        Encoding.UTF8.GetBytes("{\"strings\": [\"x\"]}"),
+        Encoding.UTF8.GetBytes("{\"ints\": {\"coins\": 5}"),
+        new byte[] { 0xFF, 0xFE, 0x00, 0x01, 0x7B },
+    };
+
+    [Theory]
+    [MemberData(nameof(GarbageFiles))]
+    public void AnUnreadableFileLoadsAsDefaultsWithOneWarningAndIsKeptAside(byte[] garbage)
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("settings.json");
+        Directory.CreateDirectory(dir.Path);
+        File.WriteAllBytes(path, garbage);
+
+        using var log = new LogCapture();
+        var store = new FileSettingsStore(path);
+
+        Assert.False(store.HasKey("coins"));
+        var warning = Assert.Single(log.Warnings);
+        Assert.Contains(path, warning);
+        Assert.Equal(path + ".broken-1", store.BrokenFileMovedTo);
+        Assert.Equal(garbage, File.ReadAllBytes(path + ".broken-1"));
+        Assert.Empty(log.Errors);
+
+        store.SetInt("coins", 1);
+        Assert.True(store.TrySave());
+        Assert.Equal(1, new FileSettingsStore(path).GetInt("coins"));
+    }
+
+    [Fact]
+    public void AnEarlierBrokenCopyIsNeverOverwritten()
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("settings.json");
+        Directory.CreateDirectory(dir.Path);
+        File.WriteAllText(path + ".broken-1", "first");
+        File.WriteAllText(path, "second");
+
+        var store = new FileSettingsStore(path);
+        Assert.Equal(path + ".broken-2", store.BrokenFileMovedTo);
+        Assert.Equal("first", File.ReadAllText(path + ".broken-1"));
+        Assert.Equal("second", File.ReadAllText(path + ".broken-2"));
+    }
+
+    [Fact]
+    public void ACyrillicFolderIsCreatedAndReadBack()
+    {
+        using var dir = new TempFolder("Пользователь");
+        var folder = Path.Combine(dir.Path, "Документы", "NightSleigh");
+        var path = Path.Combine(folder, "settings.json");
+
+        var store = new FileSettingsStore(path);
+        store.SetString("имя", "Снегурочка");
+        Assert.True(store.TrySave());
+
+        Assert.True(Directory.Exists(folder));
+        Assert.Equal("Снегурочка", new FileSettingsStore(path).GetString("имя"));
+    }
+
+    [Fact]
+    public void OnUnixTheFileIsReadableByItsOwnerOnly()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var dir = new TempFolder();
+        var path = dir.File("settings.json");
+        var store = new FileSettingsStore(path);
+        store.SetString("accessToken", "t");
+        store.Save();
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
+    }
+
+    [Fact]
+    public void AFailedWriteIsReportedAndKeptForTheNextSave()
+    {
+        using var dir = new TempFolder();
+        Directory.CreateDirectory(dir.Path);
+        var blocker = dir.File("blocker");
+        File.WriteAllText(blocker, "a file where the folder should be");
+        var path = Path.Combine(blocker, "settings.json");
+
+        using var log = new LogCapture();
+        var store = new FileSettingsStore(path);
+        store.SetInt("coins", 3);
+        store.Save(); // must not throw
+        Assert.False(store.TrySave());
+        Assert.NotNull(store.LastSaveError);
+        Assert.True(store.HasUnsavedChanges);
+        Assert.NotEmpty(log.Warnings);
+        Assert.Contains(path, log.Warnings[0]);
+
+        File.Delete(blocker);
+        Assert.True(store.TrySave());
+        Assert.Null(store.LastSaveError);
+        Assert.Equal(3, new FileSettingsStore(path).GetInt("coins"));
+    }
+}
