@@ -122,6 +122,7 @@ public static class Program
             audio = new RaylibAudioDevice(data);
             AudioListener.Device = audio;
             host.Renderer = backend;
+            Text.SetMeasurer(backend);   // labels laid out before the first canvas draws measure with the real font
             if (!OpenFirstScene(host, data, o, stderr)) return 2;
 
             int? maxFrames = o.Frames;
