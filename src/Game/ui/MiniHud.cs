@@ -15,6 +15,14 @@ public sealed class MiniHud : Component, IScreenOverlay
     public float replayDelay = 2.5f;
     public static readonly Font HudFont = new("fonts/DejaVuSans-Bold.ttf");
 
+    static readonly string[] MultiplierTexts = BuildMultiplierTexts(32);
+    static string[] BuildMultiplierTexts(int n)
+    {
+        var t = new string[n];
+        for (int i = 0; i < n; i++) t[i] = "x" + i;
+        return t;
+    }
+
     int shownCoins = -1, shownMultiplier = -1, shownLives = -1;
     string coinsText = "0", multiplierText = "x1", livesText = "";
     float endTimer = -1f;
@@ -73,7 +81,7 @@ public sealed class MiniHud : Component, IScreenOverlay
     {
         if (player.CurrentCoins != shownCoins) { shownCoins = player.CurrentCoins; coinsText = shownCoins.ToString(); }
         int m = player.ComboController != null ? player.ComboController.currentMultiplier : 1;
-        if (m != shownMultiplier) { shownMultiplier = m; multiplierText = "x" + m; }
+        if (m != shownMultiplier) { shownMultiplier = m; multiplierText = m >= 0 && m < MultiplierTexts.Length ? MultiplierTexts[m] : "x" + m; }
         if (player.CurrentLives != shownLives)
         {
             shownLives = player.CurrentLives;
