@@ -11,7 +11,7 @@ namespace NightSleigh.Game.Game;
 /// </summary>
 public sealed class ComboController : Component
 {
-    public int currentMultiplier { get; private set; } = 1;
+    public int currentMultiplier { get; internal set; } = 1;
     public int defaultMultiplier = 1;
     public float cooldown = 1f;
     public float currentCooldown;

@@ -43,6 +43,14 @@ public sealed class GameController : Component
     {
         instance = null; configManager = null; ReplacerController = null; userData = null; Achievements = null;
         utils = null; RenderTexuresContainer = null; InGame = false; isFirstInit = false; PointerOverUi = null; UNDEAD = false;
+        // the run's partners keep single instances too; a new host starts without them
+        TutorialCanvas.Instance = null;
+        GameUIController.instance = null;
+        WindowsMovementController.instance = null;
+        MenuUIController.instance = null;
+        LoadingScreen.ResetStatics();
+        LocationsControllerInstance.ResetInstance();
+        MetricaHelper.Reset();
     }
 
     public bool IsPause { get; set; }

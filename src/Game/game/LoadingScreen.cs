@@ -8,6 +8,8 @@ public sealed class LoadingScreen
     public static LoadingScreen instance;
     public static event Action OnHide;
 
+    public static void ResetStatics() { instance = null; OnHide = null; }
+
     public void OnLoadingStart(SCENES targetScene)
     {
         if (targetScene == SCENES.Game) { GameController.InGame = true; NightSleigh.Engine.World.Current?.Scenes.LoadScene("GameScene"); }

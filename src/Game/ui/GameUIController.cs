@@ -4,8 +4,10 @@ namespace NightSleigh.Game.UI;
 public sealed class GameUIController
 {
     public static GameUIController instance;
-    public bool IsBusy() => false;
-    public void ShowHidePausePopup(bool show) { }
+    public bool busy;
+    public bool pausePopupShown;
+    public bool IsBusy() => busy;
+    public void ShowHidePausePopup(bool show) => pausePopupShown = show;
     public void ShowNoInternetMessage() { }
 }
 
@@ -14,15 +16,18 @@ public sealed class WindowsMovementController
 {
     public static WindowsMovementController instance;
     public bool IsMoving;
-    public string GetTopWindowName() => "unknown";
-    public void CloseTopWindow() { }
+    /// <summary>Name of the open top window; "unknown" when none is open.</summary>
+    public string topWindow = "unknown";
+    public string GetTopWindowName() => topWindow;
+    public void CloseTopWindow() => topWindow = "unknown";
 }
 
 /// <summary>Screen controller of the main menu. Stand-in.</summary>
 public sealed class MenuUIController
 {
     public static MenuUIController instance;
-    public void ShowExitGameWindow(bool show) { }
+    public bool exitWindowShown;
+    public void ShowExitGameWindow(bool show) => exitWindowShown = show;
     public void DisableGradesOnMM(bool value) { }
     public void ShowNoInternetMessage(bool resetStack) { }
 }

@@ -158,7 +158,7 @@ public sealed class ChimneyController : Component
         return chimney;
     }
 
-    void OnChimneyRemoved(Chimney chimney) => ActiveChimneys.Remove(chimney);
+    internal void OnChimneyRemoved(Chimney chimney) => ActiveChimneys.Remove(chimney);
 
     void OnChimneyShowCallback(Chimney chimney)
     {
@@ -270,13 +270,13 @@ public sealed class ChimneyController : Component
         chimney.SetBonusType(ChimneyBonusType.None);
     }
 
-    void OnBonusChimneyDestory(Chimney chimney)
+    internal void OnBonusChimneyDestory(Chimney chimney)
     {
         chimney.OnRemove -= onBonusRemove;
         chimneyBonusesOnScreen[chimney.bonusType] = false;
     }
 
-    void OnRoofTileFullOnScreen(OnScreenSprite tile)
+    internal void OnRoofTileFullOnScreen(OnScreenSprite tile)
     {
         tile.OnFullOnScreen -= roofExtension;
         if (tile != lastSprite) return;
