@@ -173,7 +173,14 @@ public sealed class ModelsController : Component
     public readonly List<float> minAnimationOffset = new();
     public readonly List<float> maxAnimationOffset = new();
     public GameObject frontDeerLight;
-    public Vector3 maxDeerCoord { get; private set; }
+    /// <summary>World position of the front deer (where it is now, so a revive measures from the present place).</summary>
+    public Vector3 maxDeerCoord
+    {
+        get => frontDeer != null && GameObject.IsAlive(frontDeer) ? frontDeer.transform.position : deerCoordAtInit;
+        private set => deerCoordAtInit = value;
+    }
+    Vector3 deerCoordAtInit;
+    GameObject frontDeer;
     public SantaModel currentSantaModel { get; private set; }
     public SleighModel currentSleighModel { get; private set; }
     public readonly List<DeerModel> deers = new();
@@ -209,6 +216,7 @@ public sealed class ModelsController : Component
             deer?.InitAnimation(GameRandom.Shared.Range(min, max));
             if (deer != null) deers.Add(deer);
             maxDeerCoord = go.transform.position;
+            frontDeer = go;
             if (i == n - 1 && frontDeerLight != null)
             {
                 frontDeerLight.transform.SetParent(go.transform);
