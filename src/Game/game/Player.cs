@@ -116,6 +116,10 @@ public sealed class Player : Component
         }
     }
 
+    // the live run is reachable as soon as the scene is built; its set-up runs at the first frame,
+    // once the scene references are in place
+    protected override void Awake() { instance = this; }
+
     // ---- run start ----
     protected override void Start()
     {
