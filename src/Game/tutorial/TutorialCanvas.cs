@@ -1,10 +1,10 @@
 namespace NightSleigh.Game.Tutorial;
 
 /// <summary>The first-run overlay. Stand-in: never present, so play runs unguided.</summary>
-public sealed class TutorialCanvas
+public class TutorialCanvas
 {
     public static TutorialCanvas Instance;
-    public bool CanDropPresents() => true;
+    public virtual bool CanDropPresents() => true;
     public bool CanSpawnChimneys() => true;
     public bool IsUndead() => false;
     public bool NeedStopPlayer() => false;
