@@ -9,6 +9,7 @@ public class EndToEndTests
     [Fact]
     public void TheBotPlaysThreeMinutesBooksDeliveriesAndFinishesARun()
     {
+        int errors = Log.ErrorCount;
         using var s = new GameSession(seed: 7, autoplay: true);
         var poolSizes = new List<int>();
         for (int second = 0; second < 180; second++)
@@ -26,6 +27,8 @@ public class EndToEndTests
         Assert.Contains(runs, r => r.completed && r.coins > 0);
         // a run never grows the prepared pool
         Assert.All(poolSizes, n => Assert.Equal(poolSizes[0], n));
+
+        Assert.Equal(errors, Log.ErrorCount);
 
         var report = AutoplayBot.BuildReport();
         var json = Json.ToJson(report);
