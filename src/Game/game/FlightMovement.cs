@@ -2,7 +2,6 @@ using System.Numerics;
 using NightSleigh.Engine;
 using NightSleigh.Game.Audio;
 using NightSleigh.Game.Config;
-using NightSleigh.Game.World;
 
 namespace NightSleigh.Game.Game;
 
@@ -406,23 +405,5 @@ public sealed class PlayerZMovementElement : Component
             rotationApplyer.SetY(defaultAngles.Y + r);
             rotationApplyer.SetZ(-MathTools.Cos(a2) * movementSettings.yawAngle);
         }
-    }
-}
-
-/// <summary>Scrolls a background object left at its layer's speed.</summary>
-public sealed class Mover : Component
-{
-    public int layer = 1;
-    public Camera targetCamera;
-
-    protected override void LateUpdate()
-    {
-        if (!GameController.InGame) return;
-        if (GameController.instance != null && GameController.instance.IsPause) return;
-        var cam = targetCamera ?? Camera.main;
-        if (cam == null) return;
-        var s = cam.WorldToScreenPoint(transform.position);
-        s.X -= Time.deltaTime * LayersSpeedManager.GetSpeedByLayer(layer);
-        transform.position = cam.ScreenToWorldPoint(s);
     }
 }

@@ -82,7 +82,7 @@ public sealed class GameController : Component
         configManager = new ConfigManager(Data ?? ConfigManager.DefaultData ?? DataFolder.FindDefault(), Screen.width, Screen.height);
         configManager.Init();
         ReplacerController = new ReplacerController(configManager);
-        RenderTexuresContainer = new RenderTexuresContainer();
+        RenderTexuresContainer = RenderTexuresContainer.instance;
 
         Time.vSync = false;
         if (configManager.GeneralSettings.targetFrameRate > 0) Time.targetFrameRate = configManager.GeneralSettings.targetFrameRate;

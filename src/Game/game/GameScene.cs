@@ -244,16 +244,16 @@ public static class GameScene
         chimney.type = type;
         string kind = ChimneyKinds[(int)type];
         var body = Child(go, "Body", Vector3.Zero);
-        var onScreen = body.AddComponent<OnScreenSprite>();
         Sprite main = null;
         var lookList = new List<GameObject>();
         for (int l = 0; l < 4; l++)
         {
             var sprite = S("chimney_" + kind + "_" + l);
             var look = Child(body, "Level" + l, Vector3.Zero);
-            var r = Render(look, sprite, "Chimneys");
+            Render(look, sprite, "Chimneys");
+            look.AddComponent<OnScreenSprite>();
             lookList.Add(look);
-            if (l == Math.Clamp(level, 0, 3)) { main = sprite; onScreen.spriteRenderer = r; }
+            if (l == Math.Clamp(level, 0, 3)) main = sprite;
         }
         // added after its looks exist, so it shows the right one as soon as it is enabled
         var looks = go.AddComponent<ChimneyLevelController>();
@@ -302,9 +302,8 @@ public static class GameScene
 
     static Template RoofTemplate(string spriteName) => new(spriteName, go =>
     {
-        var r = Render(go, S(spriteName), "Roofs");
-        var piece = go.AddComponent<OnScreenSprite>();
-        piece.spriteRenderer = r;
+        Render(go, S(spriteName), "Roofs");
+        go.AddComponent<OnScreenSprite>();
         go.AddComponent<OutScreenRemover>();
     });
 }

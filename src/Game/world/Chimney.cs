@@ -106,7 +106,8 @@ public sealed class Chimney : Component
     /// <summary>Scales the chimney so its sprite is the given share of the visible screen height at its depth.</summary>
     public void ApplyScale(float screenPersentage)
     {
-        var sprite = gameObject.GetComponentInChildren<OnScreenSprite>(true);
+        // the look on show measures the chimney
+        var sprite = gameObject.GetComponentInChildren<OnScreenSprite>();
         if (sprite == null) return;
         var c = cam ?? Camera.main;
         if (c == null) return;
@@ -222,25 +223,5 @@ public sealed class ChimneyLightsController : Component
         lights[currentLight]?.SetActive(false);
         currentLight = (currentLight + 1) % lights.Count;
         lights[currentLight]?.SetActive(true);
-    }
-}
-
-/// <summary>Gives a roof piece back to the pool once it has left the screen on the left.</summary>
-public sealed class OutScreenRemover : Component
-{
-    OnScreenSprite piece;
-    Action<OnScreenSprite> handler;
-
-    protected override void OnEnable()
-    {
-        piece ??= GetComponent<OnScreenSprite>();
-        handler ??= OnLeft;
-        if (piece != null) piece.OnLeftCornerReached += handler;
-    }
-
-    void OnLeft(OnScreenSprite s)
-    {
-        s.OnLeftCornerReached -= handler;
-        ObjectPool.Destroy(gameObject);
     }
 }

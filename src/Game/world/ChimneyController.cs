@@ -120,7 +120,7 @@ public sealed class ChimneyController : Component
         var tile = PlacePiece(tiles, cornerPiece.transform.position + new Vector3(cornerPiece.width, 0, 0));
         if (tile == null) return null;
         lastSprite = tile;
-        tile.OnFullOnScreen += roofExtension;
+        tile.OnFullOnScreen.Add(roofExtension);
         return tile;
     }
 
@@ -278,7 +278,7 @@ public sealed class ChimneyController : Component
 
     internal void OnRoofTileFullOnScreen(OnScreenSprite tile)
     {
-        tile.OnFullOnScreen -= roofExtension;
+        tile.OnFullOnScreen.Remove(roofExtension);
         if (tile != lastSprite) return;
         var c = Cam;
         var tp = tile.transform.position;
@@ -293,7 +293,7 @@ public sealed class ChimneyController : Component
         {
             var next = PlacePiece(tiles, new Vector3(r, tp.Y, tp.Z));
             lastSprite = next;
-            if (next != null) next.OnFullOnScreen += roofExtension;
+            if (next != null) next.OnFullOnScreen.Add(roofExtension);
         }
         else
         {
@@ -338,7 +338,7 @@ public sealed class ChimneyController : Component
             canSpawnChimneys = false;
             if (lastSprite != null)
             {
-                lastSprite.OnFullOnScreen -= roofExtension;
+                lastSprite.OnFullOnScreen.Remove(roofExtension);
                 var tp = lastSprite.transform.position;
                 PlacePiece(cornerClose, new Vector3(tp.X + lastSprite.width, tp.Y, tp.Z));
                 // lastSprite keeps pointing at the closed tile

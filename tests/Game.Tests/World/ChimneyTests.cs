@@ -82,7 +82,7 @@ public class ChimneyTests
         s.Host.RunFrames(1);
         var c = Spawn(s, s.Player.ChimneyController.chimneyNegativePrefab, 700);
         c.ApplyScale(share);
-        var sprite = c.GetComponentInChildren<OnScreenSprite>(true);
+        var sprite = c.GetComponentInChildren<OnScreenSprite>();
         var cam = Camera.main;
         float visible = cam.ScreenToWorldPoint(new Vector3(0, Screen.height, GameScene.PlayDepth)).Y - cam.ScreenToWorldPoint(new Vector3(0, 0, GameScene.PlayDepth)).Y;
         Assert.Equal(visible * share, sprite.height, 3);
