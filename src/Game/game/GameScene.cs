@@ -190,10 +190,10 @@ public static class GameScene
         var sprite = S("santa_" + level);
         var body = Child(go, "Body", Vector3.Zero);
         var r = Render(body, sprite, "Santa");
-        var animator = body.AddComponent<SpriteAnimator>();
+        var animator = body.AddComponent<ModelAnimator>();
         animator.target = r;
         animator.loop = new[] { sprite };
-        animator.clips.Add(new SpriteAnimator.Clip
+        animator.clips.Add(new ModelAnimator.Clip
         {
             trigger = "needDrop",
             frames = F("santa_" + level + "_throw"),
@@ -219,7 +219,7 @@ public static class GameScene
         var deer = go.AddComponent<DeerModel>();
         var frames = F("deer_run");
         var r = Render(go, frames.Length > 0 ? frames[0] : S("deer_run_0"), "Deer");
-        var animator = go.AddComponent<SpriteAnimator>();
+        var animator = go.AddComponent<ModelAnimator>();
         animator.target = r;
         animator.loop = frames;
         animator.loopFps = 12f;
@@ -291,10 +291,10 @@ public static class GameScene
         var badge = Child(go, "Badge_" + name, at);
         var sprite = S("badge_" + name);
         var r = Render(badge, sprite, "Bonuses");
-        var animator = badge.AddComponent<SpriteAnimator>();
+        var animator = badge.AddComponent<ModelAnimator>();
         animator.target = r;
         animator.loop = new[] { sprite };
-        animator.clips.Add(new SpriteAnimator.Clip { trigger = "dissapear", frames = F("badge_" + name + "_dis"), length = 0.35f, hideAtEnd = true });
+        animator.clips.Add(new ModelAnimator.Clip { trigger = "dissapear", frames = F("badge_" + name + "_dis"), length = 0.35f, hideAtEnd = true });
         chimney.bonusVisualTypes.Add(bonus);
         chimney.bonusVisual.Add(badge);
         chimney.bonusAnimator.Add(animator);

@@ -8,7 +8,7 @@ namespace NightSleigh.Game.Game;
 /// one-shot clip may call back at a point of its length and may hide its object when it ends.
 /// Clips without frames still run for their length, so timing does not depend on the art.
 /// </summary>
-public sealed class SpriteAnimator : Component
+public sealed class ModelAnimator : Component
 {
     public sealed class Clip
     {
@@ -129,7 +129,7 @@ public sealed class SantaModel : Component
 {
     public GameObject santaAnchor;
     public GameObject presentAnimationAnchor;
-    public SpriteAnimator animator;
+    public ModelAnimator animator;
     public event Action PresentGenerateAction;
     public GameObject PresentAnimationAnchor => presentAnimationAnchor;
 
@@ -147,7 +147,7 @@ public sealed class SleighModel : Component
 /// <summary>One deer with its run cycle.</summary>
 public sealed class DeerModel : Component
 {
-    public SpriteAnimator animator;
+    public ModelAnimator animator;
     public readonly List<GameObject> emitters = new();
     public readonly List<float> chances = new();
 
