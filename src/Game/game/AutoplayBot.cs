@@ -140,7 +140,7 @@ public sealed class AutoplayBot : Component
         var spawner = p.ChimneyController;
         if (spawner != null)
         {
-            // the first chimney of a roof is placed without a draw; count it with the standard ones
+            // the first chimney of a run and after each transit is placed without a draw and is not counted
             for (int i = 0; i < 3; i++) current.spawned[i] = spawner.chimneysSessionSpawnCount[i];
         }
         foreach (var kv in p.boostersStats) current.bonuses[(int)kv.Key] = kv.Value;

@@ -284,4 +284,23 @@ public class PlayerTests
         s.Host.RunSeconds(2);
         Assert.Equal(840f, s.Player.currentSpeed, 1);
     }
+
+    [Fact]
+    public void TheVideoBonusIsAddedOnceToTheRunAndTheSavedTotal()
+    {
+        using var s = new GameSession(record: Veteran);
+        s.Host.RunFrames(2);
+        var p = s.Player;
+        var record = GameController.userData;
+        p.CurrentCoins = 120;                       // row 100..299 gives 50
+        while (p.CurrentLives > 0) p.OnPresentFailure();
+        int banked = record.totalCoins;
+        p.DoubleScore();
+        Assert.Equal(170, p.CurrentCoins);
+        Assert.Equal(banked + 50, record.totalCoins);
+        // a revive and a second life-out do not bank the bonus again
+        p.Rebuy();
+        while (p.CurrentLives > 0) p.OnPresentFailure();
+        Assert.Equal(banked + 50, record.totalCoins);
+    }
 }
