@@ -33,7 +33,6 @@ public class BaseReplacer<T> : IBaseReplacer where T : class
     }
 
     public object GetData() => data;
-    public T Data => data;
 
     public bool UpdateStatus(ConfigReplacerEvent replacerEvent, float oldValue, float value)
     {

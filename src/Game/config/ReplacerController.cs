@@ -34,15 +34,15 @@ public sealed class ReplacerController
         }
         if (baseCount != replacerCount)
         {
+            // a base table is missing from its file: no replacement row can be trusted to stand
+            // in for anything, but the base rows still answer every lookup
             Log.Error("Non-consistent replaced lists!");
-            Array.Clear(registeredBaseValues);
             Array.Clear(registeredReplacers);
         }
     }
 
-    /// <summary>True when the table has both its base rows and its replacement rows.</summary>
-    public bool IsRegistered(ReplacerType type) =>
-        registeredBaseValues[(int)type] != null && registeredReplacers[(int)type] != null;
+    /// <summary>True when the table has replacement rows registered (possibly none in the file).</summary>
+    public bool HasReplacers(ReplacerType type) => registeredReplacers[(int)type] != null;
 
     void RegisterBaseValues(ConfigManager config)
     {
