@@ -117,16 +117,17 @@ public sealed class BackRenderCameraController : Component
                 var target = renderTextures[i];
                 var layer = i < removers.Count ? removers[i] : null;
                 if (target == null || camera == null) continue;
-                if (layer != null)
-                {
-                    layer.DestroyPieces();
-                    layer.gameObject.SetActive(true);
-                }
                 while (container.textures.Count <= i) container.textures.Add(null);
                 target.Resize(Math.Max(1, Screen.width), Math.Max(1, Screen.height));
                 target.rendered = false;
                 camera.targetTexture = target;
                 camera.enabled = true;
+                // the layer lays itself out for the target's size as it is switched on
+                if (layer != null)
+                {
+                    layer.DestroyPieces();
+                    layer.gameObject.SetActive(true);
+                }
                 manual.RequestRender();
                 // the frame's rendering happens after the routines: the image exists one frame later
                 int waited = 0;

@@ -13,7 +13,8 @@ public sealed class BackTiler : Component
     public float verticalStreight;
     public Camera targetCamera;
 
-    protected override void Awake() => Fit();
+    // also on every switch-on: a backdrop layer is laid out again before each rendering
+    protected override void OnEnable() => Fit();
 
     public void Fit()
     {

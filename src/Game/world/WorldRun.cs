@@ -24,6 +24,8 @@ public static class WorldRun
 {
     public static IWorldRunState State;
 
+    static WorldRun() { NightSleigh.Engine.GameHost.RegisterReset(() => State = null); }
+
     public static bool HasPlayer => State != null;
 
     /// <summary>A run is in progress and not paused: scenery scrolls and reports its screen edges.</summary>
