@@ -127,12 +127,37 @@ public static class ConfigCoverage
                 problems.Add(Where(ConfigFiles.UpgradesStoreConfig, item + " grades") + " needs four levels (0 to 3), has " + (grades?.Count ?? 0));
         }
 
+        var r = config.ConfigReplacerSettings;
+        if (r != null)
+        {
+            StartEvents(problems, "spikeHeights", r.spikeHeights);
+            StartEvents(problems, "spikeTimes", r.spikeTimes);
+            StartEvents(problems, "horizontalSpeed", r.horizontalSpeed);
+            StartEvents(problems, "intervals", r.intervals);
+            StartEvents(problems, "weightsByCoins", r.weightsByCoins);
+            StartEvents(problems, "locationParams", r.locationParams);
+        }
+
         var a = config.achievements;
         foreach (AchievementType type in Enum.GetValues<AchievementType>())
         {
             var entry = a?.GetAchievementByType(type);
             if (entry == null || entry.levels == null || entry.levels.Count == 0)
                 problems.Add(Where(ConfigFiles.Achievements, type.ToString()) + " has no levels");
+        }
+    }
+
+    // a replacement event measures a change since a condition came on; it can only end one
+    static void StartEvents<T>(List<string> problems, string table, List<BaseReplacer<T>> rows) where T : class
+    {
+        if (rows == null) return;
+        foreach (var row in rows)
+        {
+            if (row?.replacers == null) continue;
+            foreach (var c in row.replacers)
+                for (int e = 0; e < ConfigReplacerEventExtension.EventCount; e++)
+                    if (c != null && ((ConfigReplacerEvent)e).IsRelativeTo(c.startEvent))
+                        problems.Add(Where(ConfigFiles.ConfigsReplacerSettings, table) + " starts a condition with " + c.startEvent + ", which can only end one");
         }
     }
 

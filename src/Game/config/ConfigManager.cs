@@ -27,6 +27,7 @@ public sealed class ConfigManager
     readonly int screenHeight;
     readonly List<string> loadErrors = new();
     readonly List<string> loadWarnings = new();
+    readonly List<string> failedFiles = new();
 
     public ConfigManager() : this(DefaultData ?? DataFolder.FindDefault(), ScreenWidth, ScreenHeight) { }
 
@@ -64,6 +65,7 @@ public sealed class ConfigManager
     {
         loadErrors.Clear();
         loadWarnings.Clear();
+        failedFiles.Clear();
 
         // the design resolution drives every later scaling step, so it comes first
         GeneralSettings = Load<GeneralSettings>(ConfigFiles.GeneralConfig, out bool generalLoaded);
@@ -99,7 +101,16 @@ public sealed class ConfigManager
 
         achievements = Load<AchievementsConfig>(ConfigFiles.Achievements, out _);
 
-        ConfigCoverage.Check(this, loadWarnings);
+        var problems = new List<string>();
+        ConfigCoverage.Check(this, problems);
+        foreach (var problem in problems)
+        {
+            // a file that failed to load is already reported; its empty tables say nothing more
+            bool fromFailedFile = false;
+            foreach (var file in failedFiles)
+                if (problem.StartsWith("\"" + file + "\"", StringComparison.Ordinal)) { fromFailedFile = true; break; }
+            if (!fromFailedFile) loadWarnings.Add(problem);
+        }
         for (int i = 0; i < loadWarnings.Count; i++) Log.Warning(loadWarnings[i]);
         IsLoaded = true;
     }
@@ -137,6 +148,7 @@ public sealed class ConfigManager
             return value;
         }
         loaded = false;
+        failedFiles.Add(file);
         var message = JsonHelper.Describe(file, error);
         loadErrors.Add(message);
         Log.Error(message);

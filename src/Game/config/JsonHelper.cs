@@ -60,9 +60,8 @@ public static class JsonHelper
         }
         catch (System.Text.Json.JsonException e)
         {
-            error = e.LineNumber.HasValue
-                ? "line " + (e.LineNumber + 1) + ", position " + (e.BytePositionInLine + 1) + ": " + FirstLine(e.Message)
-                : FirstLine(e.Message);
+            error = (e.LineNumber.HasValue ? "line " + (e.LineNumber + 1) + ", position " + (e.BytePositionInLine + 1) + ": " : "")
+                + Reason(e.Message) + (string.IsNullOrEmpty(e.Path) || e.Path == "$" ? "" : " (at " + e.Path + ")");
             return false;
         }
         catch (Exception e) when (e is NotSupportedException or InvalidOperationException or ArgumentException or FormatException or OverflowException)
@@ -73,6 +72,15 @@ public static class JsonHelper
         if (value == null) { error = "the file holds no object"; return false; }
         error = null;
         return true;
+    }
+
+    // the parser's message repeats the path and position at its end; those are given separately
+    static string Reason(string message)
+    {
+        var line = FirstLine(message);
+        int cut = line.IndexOf(" Path: ", StringComparison.Ordinal);
+        if (cut < 0) cut = line.IndexOf(" LineNumber: ", StringComparison.Ordinal);
+        return cut > 0 ? line.Substring(0, cut) : line;
     }
 
     static string FirstLine(string s)

@@ -129,7 +129,7 @@ public sealed class GameAnalyticsRemoteConfig
         }
         nextCheck = readyTimerCheck;
         if (general == null) return;
-        // rounded, not cut: 0.35 * 100 comes out as 34.99998 in floats, and a cut default would
+        // rounded, not cut: 0.53 * 100 comes out as 52.99999 in floats, and a cut default would
         // quietly lower the value whenever the key is not set remotely
         string current = ((int)MathF.Round(general.rebuyPercentage * 100)).ToString(CultureInfo.InvariantCulture);
         string text = remote.GetValue(RebuyPercentageKey, current);

@@ -185,13 +185,15 @@ public class ConfigManagerTests
         using var data = ConfigFixtures.TempData.ShippedWith(
             ("presents.json", """{ "startSpeed": [ { "minCoins": 0, "maxCoins": 99, "startSpeed": 1 }, { "minCoins": 101, "startSpeed": 2 } ], "velocity": [ { "minCoins": 10, "velocity": 1 } ] }"""),
             ("transition.json", """{ "locationParams": [ { "minTime": 0, "maxTime": 60, "minDuration": 1, "maxDuration": 2, "weights": [ { "data": 1, "weight": 1 } ] } ] }"""),
-            ("chimneySpawn.json", """{ "intervals": [ { "minSpeed": 0, "maxSpeed": 500 }, { "minSpeed": 600, "maxSpeed": -1 } ], "weightsByCoins": [ { "weights": [ { "data": 0, "weight": 1 } ] } ] }"""));
+            ("chimneySpawn.json", """{ "intervals": [ { "minSpeed": 0, "maxSpeed": 500 }, { "minSpeed": 600, "maxSpeed": -1 } ], "weightsByCoins": [ { "weights": [ { "data": 0, "weight": 1 } ] } ] }"""),
+            ("replacers.json", """{ "intervals": [ { "replacers": [ { "startEvent": "REPLACEMENT_COINS_CHANGED" } ], "data": { } } ] }"""));
         var config = data.Load();
 
         Assert.Contains("\"presents.json\": startSpeed has no row for 100 coins", config.LoadWarnings);
         Assert.Contains("\"presents.json\": velocity has no row for 0 coins", config.LoadWarnings);
         Assert.Contains("\"transition.json\": locationParams has no row for 60 seconds", config.LoadWarnings);
         Assert.Contains(config.LoadWarnings, w => w.StartsWith("\"chimneySpawn.json\": intervals has no row for speed 5"));
+        Assert.Contains("\"replacers.json\": intervals starts a condition with REPLACEMENT_COINS_CHANGED, which can only end one", config.LoadWarnings);
     }
 
     [Fact]
