@@ -30,6 +30,7 @@ public sealed class TrainVisualController : Component
         {
             var edge = follow.RightEdge;
             transform.position = new Vector3(edge.X, p.Y, edge.Z);
+            GetComponent<Mover>()?.FollowFrameOf(follow.GetComponent<Mover>());
         }
         wasRised = false;
         wasRisedAveduk = false;

@@ -167,7 +167,7 @@ public sealed class ZoneRandomizer : Component
 
     Template RandomTemplate() => spriteTemplates[GameRandom.Shared.Range(0, spriteTemplates.Count)];
 
-    OnScreenSprite Take(Template template, Vector3 position, bool forcePoolCreate)
+    OnScreenSprite Take(Template template, Vector3 position, bool forcePoolCreate, OnScreenSprite placedAgainst = null)
     {
         if (template == null) return null;
         var go = ObjectPool.Instantiate(template, position, Quaternion.Identity, forcePoolCreate);
@@ -182,6 +182,8 @@ public sealed class ZoneRandomizer : Component
             return null;
         }
         piecesTaken++;
+        // a piece placed during the frame keeps in step with the piece it was placed against
+        go.GetComponent<Mover>()?.FollowFrameOf(placedAgainst != null ? placedAgainst.GetComponent<Mover>() : null);
         piece.Init();
         piece.MarkScenery();
         piece.OnLeftCornerReached.Add(handBackHandler);
@@ -212,7 +214,7 @@ public sealed class ZoneRandomizer : Component
         var p = piece.transform.position;
         float depth = ScreenSpace.DepthOf(cam, p);
         float x = Floor10(p.X + piece.width * Spacing()) - 2f * ScreenSpace.PixelSize(cam, depth);
-        var next = Take(RandomTemplate(), new Vector3(x, RandomHeight(), p.Z), true);
+        var next = Take(RandomTemplate(), new Vector3(x, RandomHeight(), p.Z), true, piece);
         if (next == null) return;
         next.OnRightCornerReached.Add(continueHandler);
         piece.OnRightCornerReached.Remove(continueHandler);
@@ -230,6 +232,7 @@ public sealed class ZoneRandomizer : Component
             return;
         }
         Vector3 end;
+        var reference = newest;
         if (newest.IsOnScreen()) end = newest.RightEdge;
         else
         {
@@ -246,7 +249,7 @@ public sealed class ZoneRandomizer : Component
             }
         }
         if (endTemplate == null) return;
-        var piece = Take(endTemplate, end, false);
+        var piece = Take(endTemplate, end, false, reference);
         if (piece == null) return;
         piece.OnRightCornerReached.Add(continueHandler);
         MakeLast(piece);

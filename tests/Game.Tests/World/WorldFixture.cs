@@ -31,6 +31,9 @@ sealed class WorldFixture : IDisposable
         WorldRun.State = Run;
         new GameObject("Locations").AddComponent<LocationsController>();
         Hub.transitSettings = Transit(Row(0, -1, 10, 20, (1, 1f)));
+        // no transit unless a test asks for one
+        Hub.toLocation = 1;
+        Hub.currentLocationInterval = 1e6f;
         Hub.LocationAction += (loc, lay, a) => Actions.Add((loc, lay, a));
     }
 
