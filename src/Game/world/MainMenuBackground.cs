@@ -107,7 +107,7 @@ public sealed class MainMenuBackground : Component
     public static MainMenuBackground Build(Camera camera, float depth = 10f, IReadOnlyList<string> spriteNames = null, Transform parent = null)
     {
         var names = spriteNames ?? DefaultSprites;
-        var lib = SpriteLibrary.Current;
+        var lib = SpriteLibrary.Current ?? new SpriteLibrary();
         var go = new GameObject("MainMenuBackground", parent);
         go.SetActive(false);
         var cam = camera ?? Camera.main;
