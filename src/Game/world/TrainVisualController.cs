@@ -68,6 +68,11 @@ public sealed class TrainVisualController : Component
     protected override void Update()
     {
         if (!WorldRun.Playing) return;
+        CheckCrossings();
+    }
+
+    void CheckCrossings()
+    {
         float x = (watchedPoint != null ? watchedPoint.position : transform.position).X;
         var hub = LocationsControllerInstance.instance;
         if (!wasRised && x < transitionEndX)
@@ -86,6 +91,8 @@ public sealed class TrainVisualController : Component
     {
         s.OnLeftCornerReached.Remove(gone);
         listenedTo = null;
+        // the tail may leave in the same frame as the last car: its reports are never lost
+        CheckCrossings();
         gameObject.SetActive(false);
     }
 
