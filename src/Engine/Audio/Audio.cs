@@ -61,7 +61,19 @@ public sealed class NullAudioDevice : IAudioDevice
         return true;
     }
     public float Position(int voice) => voices.TryGetValue(voice, out var v) ? Time.unscaledTime - v.start : 0f;
-    public void Update() { }
+    readonly List<int> finished = new(32);
+
+    /// <summary>Forgets voices whose clip has played to its end (one-shots nobody asks about again).</summary>
+    public void Update()
+    {
+        if (voices.Count < 64) return;
+        finished.Clear();
+        float now = Time.unscaledTime;
+        foreach (var kv in voices)
+            if (!kv.Value.loop && kv.Value.clip.length > 0 && now - kv.Value.start >= kv.Value.clip.length) finished.Add(kv.Key);
+        for (int i = 0; i < finished.Count; i++) voices.Remove(finished[i]);
+    }
+    public int LiveVoices => voices.Count;
     public void Pause(bool paused) { }
     public void Dispose() { voices.Clear(); }
 }

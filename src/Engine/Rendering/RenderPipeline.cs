@@ -25,8 +25,12 @@ public sealed class RenderPipeline
     int itemCount;
     readonly DrawContext ctx = new();
     readonly ItemComparer comparer = new();
+    // sorting a span with a kept delegate allocates nothing; Array.Sort with a comparer makes a new delegate each call
+    readonly Comparison<DrawItem> compareItems;
     readonly CameraComparer cameraComparer = new();
     public int LastFrameRenderers { get; private set; }
+
+    public RenderPipeline() { compareItems = comparer.Compare; }
 
     struct DrawItem { public Renderer r; public int layer, order, seq; public float depth; }
 
@@ -125,7 +129,7 @@ public sealed class RenderPipeline
             var p = Vector3.Transform(r.transform.position, view);
             items[itemCount++] = new DrawItem { r = r, layer = r.sortingLayerID, order = r.sortingOrder, seq = r.sequence, depth = p.Z };
         }
-        Array.Sort(items, 0, itemCount, comparer);
+        items.AsSpan(0, itemCount).Sort(compareItems);
         ctx.backend = backend; ctx.camera = cam;
         for (int i = 0; i < itemCount; i++)
         {

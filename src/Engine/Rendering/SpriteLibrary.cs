@@ -1,95 +1,132 @@
 using System.Numerics;
-using System.Text.Json;
 
 namespace NightSleigh.Engine;
 
 /// <summary>
-/// The sprites of the data folder, by name, from "sprites/manifest.json":
-/// <c>{ "imageScale": 2, "sprites": [ { "name", "file", "size": [w,h], "pivot": [x,y], "border": [l,b,r,t]?, "anchors": { "name": [x,y] }? } ] }</c>.
-/// Sizes, borders and anchors are design pixels (anchors relative to the pivot, y up); images are
-/// drawn at imageScale times that. Textures are made once per file and shared.
+/// Sprites by name from the art manifest ("sprites/manifest.json"): one texture per image file,
+/// shared by every sprite that names it. A missing sprite logs one warning and yields a 1x1
+/// placeholder that draws nothing.
 /// </summary>
 public sealed class SpriteLibrary
 {
-    public const string ManifestPath = "sprites/manifest.json";
+    public const string DefaultManifest = "sprites/manifest.json";
+
+#pragma warning disable CS0649 // filled by the JSON reader
+    sealed class ManifestFile
+    {
+        public float imageScale = 1f;
+        public List<ManifestSprite> sprites = new();
+    }
+
+    sealed class ManifestSprite
+    {
+        public string name;
+        public string file;
+        public float[] size;
+        public float[] pivot;
+        public float[] border;
+        public Dictionary<string, float[]> anchors;
+    }
+#pragma warning restore CS0649
+
     readonly Dictionary<string, Sprite> sprites = new(StringComparer.Ordinal);
     readonly Dictionary<string, Texture> textures = new(StringComparer.Ordinal);
-    readonly HashSet<string> reportedMissing = new();
-    public float PixelsPerUnit { get; }
+    readonly Dictionary<string, Sprite> placeholders = new(StringComparer.Ordinal);
+    readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
     public float ImageScale { get; private set; } = 1f;
+    public float PixelsPerUnit { get; }
     public bool Loaded { get; private set; }
+    public IReadOnlyCollection<string> Names => sprites.Keys;
     public int Count => sprites.Count;
+
+    public SpriteLibrary(float pixelsPerUnit = 100f) { PixelsPerUnit = pixelsPerUnit > 0 ? pixelsPerUnit : 100f; }
+
+    /// <summary>Reads the manifest; a missing or broken one logs one warning and leaves the library empty.</summary>
+    public static SpriteLibrary LoadFrom(DataFolder data, float pixelsPerUnit = 100f, string manifest = DefaultManifest)
+    {
+        var lib = new SpriteLibrary(pixelsPerUnit);
+        lib.Load(data, manifest);
+        return lib;
+    }
 
     /// <summary>The library the game uses; set once at start-up.</summary>
     public static SpriteLibrary Current { get; set; }
-
-    public SpriteLibrary(float pixelsPerUnit = 100f) { PixelsPerUnit = pixelsPerUnit; }
-
-    sealed class ManifestFile { public float imageScale = 1; public List<Entry> sprites = new(); }
-    sealed class Entry
-    {
-        public string name; public string file; public float[] size; public float[] pivot; public float[] border;
-        public Dictionary<string, float[]> anchors;
-    }
-
-    /// <summary>Reads the manifest; false (with one warning) when it is missing or broken.</summary>
-    public bool Load(DataFolder data)
-    {
-        if (!data.Exists(ManifestPath))
-        {
-            Log.Warning("The sprite manifest \"" + ManifestPath + "\" is missing: sprites are drawn as placeholders (generate the art with tools/ArtGen)");
-            return false;
-        }
-        var text = data.ReadText(ManifestPath);
-        if (text == null) return false;
-        if (!Json.TryFromJson<ManifestFile>(text, out var m, out var error))
-        {
-            Log.Warning("The sprite manifest \"" + ManifestPath + "\" could not be read: " + error);
-            return false;
-        }
-        ImageScale = m.imageScale <= 0 ? 1 : m.imageScale;
-        foreach (var e in m.sprites ?? new List<Entry>())
-        {
-            if (string.IsNullOrEmpty(e?.name) || string.IsNullOrEmpty(e.file) || e.size == null || e.size.Length < 2) continue;
-            var size = new Vector2(e.size[0], e.size[1]);
-            if (!textures.TryGetValue(e.file, out var tex))
-            {
-                tex = new Texture("sprites/" + e.file, (int)MathF.Round(size.X * ImageScale), (int)MathF.Round(size.Y * ImageScale));
-                textures[e.file] = tex;
-            }
-            var s = new Sprite(e.name, tex, size) { pixelsPerUnit = PixelsPerUnit };
-            if (e.pivot is { Length: >= 2 }) s.pivot = new Vector2(e.pivot[0], e.pivot[1]);
-            if (e.border is { Length: >= 4 }) s.border = new Vector4(e.border[0], e.border[1], e.border[2], e.border[3]);
-            if (e.anchors != null)
-            {
-                s.anchors = new Dictionary<string, Vector2>();
-                foreach (var kv in e.anchors) if (kv.Value is { Length: >= 2 }) s.anchors[kv.Key] = new Vector2(kv.Value[0], kv.Value[1]);
-            }
-            sprites[e.name] = s;
-        }
-        Loaded = true;
-        return true;
-    }
-
-    public bool Has(string name) => sprites.ContainsKey(name);
+    public const string ManifestPath = DefaultManifest;
     public IEnumerable<Sprite> All => sprites.Values;
     public IEnumerable<Texture> Textures => textures.Values;
 
-    /// <summary>A sprite by name; a missing one is reported once and stands in as a small placeholder.</summary>
-    public Sprite Get(string name)
-    {
-        if (sprites.TryGetValue(name, out var s)) return s;
-        if (reportedMissing.Add(name)) Log.Warning("Sprite \"" + name + "\" is not in the sprite manifest");
-        var ph = new Sprite(name, null, new Vector2(64, 64)) { pixelsPerUnit = PixelsPerUnit };
-        sprites[name] = ph;
-        return ph;
-    }
-
-    /// <summary>The frames name_0, name_1, ... that exist.</summary>
+    /// <summary>The frames prefix_0, prefix_1, ... that exist.</summary>
     public Sprite[] Frames(string prefix)
     {
         var list = new List<Sprite>();
         for (int i = 0; i < 64 && sprites.TryGetValue(prefix + "_" + i, out var s); i++) list.Add(s);
         return list.ToArray();
     }
+
+    /// <summary>Reads a manifest into this library; false when it is missing or broken (one warning).</summary>
+    public bool Load(DataFolder data, string manifest = DefaultManifest)
+    {
+        var lib = this;
+        if (data == null || !data.Exists(manifest))
+        {
+            Log.Warning("art manifest \"" + manifest + "\" is missing: sprites are not drawn");
+            return false;
+        }
+        var text = data.ReadText(manifest);
+        if (text == null) return false;
+        lib.Parse(text, manifest);
+        return lib.Loaded;
+    }
+
+    /// <summary>Fills the library from manifest text (the name is used in messages).</summary>
+    public void Parse(string json, string sourceName = DefaultManifest)
+    {
+        if (!Json.TryFromJson<ManifestFile>(json, out var m, out var error))
+        {
+            Log.Warning("art manifest \"" + sourceName + "\" is broken: " + error);
+            return;
+        }
+        ImageScale = m.imageScale > 0 ? m.imageScale : 1f;
+        int skipped = 0;
+        foreach (var s in m.sprites ?? new List<ManifestSprite>())
+        {
+            if (s == null || string.IsNullOrEmpty(s.name) || string.IsNullOrEmpty(s.file) || s.size == null || s.size.Length < 2 || s.size[0] <= 0 || s.size[1] <= 0)
+            { skipped++; continue; }
+            var size = new Vector2(s.size[0], s.size[1]);
+            if (!textures.TryGetValue(s.file, out var tex))
+            {
+                tex = new Texture("sprites/" + s.file, (int)MathF.Round(size.X * ImageScale), (int)MathF.Round(size.Y * ImageScale));
+                textures[s.file] = tex;
+            }
+            var sprite = new Sprite(s.name, tex, size) { pixelsPerUnit = PixelsPerUnit };
+            if (s.pivot != null && s.pivot.Length >= 2) sprite.pivot = new Vector2(s.pivot[0], s.pivot[1]);
+            if (s.border != null && s.border.Length >= 4) sprite.border = new Vector4(s.border[0], s.border[1], s.border[2], s.border[3]);
+            if (s.anchors != null && s.anchors.Count > 0)
+            {
+                sprite.anchors = new Dictionary<string, Vector2>(s.anchors.Count);
+                foreach (var kv in s.anchors)
+                    if (kv.Value != null && kv.Value.Length >= 2) sprite.anchors[kv.Key] = new Vector2(kv.Value[0], kv.Value[1]);
+            }
+            sprites[s.name] = sprite;
+        }
+        if (skipped > 0) Log.Warning("art manifest \"" + sourceName + "\": " + skipped + " entries without name, file or size were skipped");
+        Loaded = true;
+    }
+
+    public bool Has(string name) => name != null && sprites.ContainsKey(name);
+
+    /// <summary>The sprite, or a 1x1 placeholder without a texture (one warning per missing name).</summary>
+    public Sprite Get(string name)
+    {
+        if (name != null && sprites.TryGetValue(name, out var s)) return s;
+        var key = name ?? "(null)";
+        if (reportedMissing.Add(key)) Log.Warning("sprite \"" + key + "\" is not in the art manifest");
+        if (placeholders.TryGetValue(key, out var known)) return known;
+        var placeholder = new Sprite(key, null, Vector2.One) { pixelsPerUnit = PixelsPerUnit };
+        placeholders[key] = placeholder;
+        return placeholder;
+    }
+
+    /// <summary>The sprite when the manifest has it, else null without a warning.</summary>
+    public Sprite Find(string name) => name != null && sprites.TryGetValue(name, out var s) ? s : null;
 }

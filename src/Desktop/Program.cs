@@ -1,0 +1,227 @@
+using System.Diagnostics;
+using NightSleigh.Engine;
+using NightSleigh.Engine.RaylibBackend;
+using NightSleigh.Game;
+
+namespace NightSleigh.Desktop;
+
+public static class Program
+{
+    public const string ArtManifest = "sprites/manifest.json";
+    const string WindowFile = "window.json";
+
+    public static int Main(string[] args)
+    {
+        try { return Run(args, Console.Out, Console.Error); }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+            Console.Error.WriteLine("Night Sleigh stopped: " + e.Message);
+            return 1;
+        }
+    }
+
+    /// <summary>The whole program: 0 done, 1 failed, 2 bad command line.</summary>
+    internal static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    {
+        if (!CommandLine.TryParse(args, out var o, out var error))
+        {
+            stderr.WriteLine("NightSleigh: " + error);
+            stderr.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+        if (o.Help) { stdout.WriteLine(CommandLine.Usage); return 0; }
+
+        Log.WriteToConsole = true;
+        if (Log.MinimumLevel < LogLevel.Info) Log.MinimumLevel = LogLevel.Info;
+
+        DataFolder data;
+        if (o.DataDir != null)
+        {
+            if (!Directory.Exists(o.DataDir)) { stderr.WriteLine("NightSleigh: data folder \"" + o.DataDir + "\" does not exist"); return 2; }
+            data = new DataFolder(o.DataDir);
+        }
+        else data = FindData();
+
+        string profile = o.ProfileDir ?? DefaultProfileFolder();
+        int seed = o.Seed ?? Environment.TickCount;
+        Automation.Seed = seed;
+        Automation.Autoplay = o.Autoplay;
+        Automation.Headless = o.Headless;
+
+        return o.Headless ? RunHeadless(o, data, profile, seed, stderr) : RunWindow(o, data, profile, seed, stderr);
+    }
+
+    /// <summary>Frames to run: --frames, else --seconds of game time at the frame step, else null (until closed).</summary>
+    internal static int? FrameLimit(Options o, float dt)
+    {
+        if (o.Frames.HasValue) return o.Frames.Value;
+        if (o.Seconds.HasValue) return Math.Max(1, (int)MathF.Ceiling(o.Seconds.Value / dt - 1e-4f));
+        return null;
+    }
+
+    static bool OpenFirstScene(GameHost host, DataFolder data, Options o, TextWriter stderr)
+    {
+        GameEntry.RegisterScenes(host.World, data);
+        string scene = o.Scene ?? GameEntry.FirstScene ?? "Demo";
+        if (!host.World.Scenes.Has(scene))
+        {
+            stderr.WriteLine("NightSleigh: there is no scene \"" + scene + "\"");
+            return false;
+        }
+        host.World.Scenes.LoadScene(scene);
+        return true;
+    }
+
+    static int RunHeadless(Options o, DataFolder data, string profile, int seed, TextWriter stderr)
+    {
+        int frames = FrameLimit(o, o.Dt) ?? 600;
+        using var host = new GameHost(data, profile, seed, o.Width ?? 1920, o.Height ?? 1080);
+        Automation.Seed = seed; Automation.Autoplay = o.Autoplay; Automation.Headless = true;
+        host.FrameTime = o.Dt;
+        if (!OpenFirstScene(host, data, o, stderr)) return 2;
+        var meter = new AllocationMeter();
+        var wall = Stopwatch.StartNew();
+        int done = 0;
+        for (; done < frames; done++)
+        {
+            host.Step();
+            meter.Frame();
+        }
+        wall.Stop();
+        return FinishReport(o, done, Time.unscaledTime, wall.Elapsed.TotalSeconds, meter) ? 0 : 1;
+    }
+
+    static int RunWindow(Options o, DataFolder data, string profile, int seed, TextWriter stderr)
+    {
+        if (!data.Exists(ArtManifest))
+        {
+            stderr.WriteLine("NightSleigh: the game's art is missing (" + Path.Combine(data.Root, "sprites", "manifest.json") + "); run ./play.sh, which generates it, or: dotnet run --project tools/ArtGen -c Release");
+            return 1;
+        }
+        Directory.CreateDirectory(profile);
+        var placement = LoadPlacement(profile);
+        if (o.Width.HasValue) { placement.width = o.Width.Value; placement.height = o.Height.Value; }
+        if (o.Fullscreen) placement.fullscreen = true;
+
+        using var window = new RaylibWindow();
+        if (!window.Open(placement, data)) { stderr.WriteLine("NightSleigh: the window could not be opened (is there a display?); try --headless"); return 1; }
+        var backend = new RaylibRenderBackend(data);
+        RaylibAudioDevice audio = null;
+        bool screenshotFailed = false;
+        var meter = new AllocationMeter();
+        var wall = Stopwatch.StartNew();
+        int frames = 0;
+        try
+        {
+            using var host = new GameHost(data, profile, seed, window.Width, window.Height, new RaylibInput());
+            Automation.Seed = seed; Automation.Autoplay = o.Autoplay; Automation.Headless = false;
+            audio = new RaylibAudioDevice(data);
+            AudioListener.Device = audio;
+            host.Renderer = backend;
+            if (!OpenFirstScene(host, data, o, stderr)) return 2;
+
+            int? maxFrames = o.Frames;
+            float? maxSeconds = o.Seconds;
+            long last = Stopwatch.GetTimestamp();
+            while (true)
+            {
+                bool closing = window.CloseRequested;
+                bool lastFrame = closing
+                    || (maxFrames.HasValue && frames + 1 >= maxFrames.Value)
+                    || (maxSeconds.HasValue && Time.unscaledTime >= maxSeconds.Value);
+                window.BeforeFrame(host.World);
+                long now = Stopwatch.GetTimestamp();
+                float dt = (float)((now - last) / (double)Stopwatch.Frequency);
+                last = now;
+                if (lastFrame && o.Screenshot != null) backend.ScreenshotPath = o.Screenshot;
+                host.Step(closing ? 0f : dt);
+                // the screenshot's encoding is not the game's per-frame memory
+                if (!(lastFrame && o.Screenshot != null)) meter.Frame();
+                frames++;
+                if (lastFrame) break;
+            }
+            // quitting goes through the same path as going to the background, so the game saves its state
+            host.World.SendApplicationPause(true);
+            SavePlacement(profile, window.Placement);
+            if (o.Screenshot != null && !backend.ScreenshotWritten) screenshotFailed = true;
+        }
+        finally
+        {
+            try { audio?.Dispose(); } catch (Exception e) { Log.Exception(e); }
+            try { backend.Dispose(); } catch (Exception e) { Log.Exception(e); }
+            AudioListener.Device = new NullAudioDevice();
+        }
+        wall.Stop();
+        bool reported = FinishReport(o, frames, Time.unscaledTime, wall.Elapsed.TotalSeconds, meter);
+        return screenshotFailed || !reported ? 1 : 0;
+    }
+
+    static bool FinishReport(Options o, int frames, double simulated, double wallSeconds, AllocationMeter meter)
+    {
+        if (o.Report == null) return true;
+        return RunReport.Write(o.Report, RunReport.Build(frames, simulated, wallSeconds, meter));
+    }
+
+    // ---------- folders and the window's placement ----------
+
+    /// <summary>The data folder named by NIGHTSLEIGH_DATA, else the nearest "data" folder with fonts beside or above the program or the working folder.</summary>
+    internal static DataFolder FindData()
+    {
+        var found = DataFolder.FindDefault();
+        if (Directory.Exists(Path.Combine(found.Root, "fonts")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("NIGHTSLEIGH_DATA"))) return found;
+        foreach (var start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
+        {
+            var dir = start;
+            for (int i = 0; i < 8 && !string.IsNullOrEmpty(dir); i++)
+            {
+                var candidate = Path.Combine(dir, "data");
+                if (Directory.Exists(Path.Combine(candidate, "fonts"))) return new DataFolder(candidate);
+                dir = Path.GetDirectoryName(dir.TrimEnd(Path.DirectorySeparatorChar));
+            }
+        }
+        return found;
+    }
+
+    /// <summary>XDG data home (or ~/.local/share) / NightSleigh; the platform's application data folder elsewhere.</summary>
+    internal static string DefaultProfileFolder()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "NightSleigh");
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "NightSleigh");
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return Path.Combine(home, ".local", "share", "NightSleigh");
+    }
+
+    internal static WindowPlacement LoadPlacement(string profile)
+    {
+        var path = Path.Combine(profile, WindowFile);
+        if (!File.Exists(path)) return new WindowPlacement();
+        try
+        {
+            if (Json.TryFromJson<WindowPlacement>(File.ReadAllText(path), out var p, out var error)) return p;
+            Log.Warning("window settings \"" + path + "\" are broken (" + error + "); the default window is used");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("window settings \"" + path + "\" could not be read: " + e.Message);
+        }
+        return new WindowPlacement();
+    }
+
+    internal static void SavePlacement(string profile, WindowPlacement p)
+    {
+        var path = Path.Combine(profile, WindowFile);
+        try
+        {
+            Directory.CreateDirectory(profile);
+            File.WriteAllText(path + ".tmp", Json.ToJson(p, indented: true));
+            File.Move(path + ".tmp", path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("window settings \"" + path + "\" could not be saved: " + e.Message);
+        }
+    }
+}

@@ -1,0 +1,86 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace NightSleigh.Engine.RaylibBackend;
+
+/// <summary>
+/// Window input: the left mouse button (or a real finger) is the pointer, keys map to the
+/// engine's keys, arrow keys or the first gamepad's left stick tilt the device, the wheel scrolls.
+/// Positions are turned to bottom-left origin.
+/// </summary>
+public sealed class RaylibInput : IInputSource
+{
+    static readonly (Key key, KeyboardKey ray)[] Keys =
+    {
+        (Key.Space, KeyboardKey.Space), (Key.Escape, KeyboardKey.Escape), (Key.Enter, KeyboardKey.Enter),
+        (Key.L, KeyboardKey.L), (Key.M, KeyboardKey.M), (Key.N, KeyboardKey.N), (Key.P, KeyboardKey.P),
+        (Key.F, KeyboardKey.F), (Key.D, KeyboardKey.D), (Key.F11, KeyboardKey.F11), (Key.F12, KeyboardKey.F12),
+        (Key.LeftAlt, KeyboardKey.LeftAlt), (Key.RightAlt, KeyboardKey.RightAlt),
+        (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down),
+        (Key.Backspace, KeyboardKey.Backspace), (Key.Tab, KeyboardKey.Tab),
+    };
+
+    /// <summary>Tilt in g that a fully held arrow key reports.</summary>
+    public float KeyTilt = 0.5f;
+    const float StickDeadZone = 0.15f;
+    bool touchWasDown;
+    int quietMouseFrames = 3;
+
+    public void Poll(InputFrame f)
+    {
+        f.ClearEdges();
+        f.held.Clear();
+        for (int i = 0; i < Keys.Length; i++)
+        {
+            var (key, ray) = Keys[i];
+            if (Raylib.IsKeyDown(ray)) f.held.Add(key);
+            if (Raylib.IsKeyPressed(ray)) { f.pressed.Add(key); f.held.Add(key); }
+        }
+
+        int h = Raylib.GetScreenHeight();
+        int touches = Raylib.GetTouchPointCount();
+        bool mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        bool mouseActive = mouseDown || Raylib.IsMouseButtonReleased(MouseButton.Left);
+        quietMouseFrames = mouseActive ? 0 : quietMouseFrames + 1;
+        // raylib mirrors the mouse into its touch points on desktops: a finger counts only while the mouse is quiet
+        if (touches > 0 && quietMouseFrames > 2)
+        {
+            // a real finger: edges come from the change of the finger count
+            var p = Raylib.GetTouchPosition(0);
+            f.pointer = new Vector2(p.X, h - p.Y);
+            f.pointerIsTouch = true;
+            f.pointerPressed = !touchWasDown;
+            f.pointerDown = true;
+            touchWasDown = true;
+        }
+        else
+        {
+            if (touchWasDown && !mouseActive) { f.pointerReleased = true; touchWasDown = false; f.pointerDown = false; f.pointerIsTouch = true; }
+            else
+            {
+                var m = Raylib.GetMousePosition();
+                f.pointer = new Vector2(m.X, h - m.Y);
+                f.pointerIsTouch = false;
+                f.pointerPressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+                f.pointerReleased = Raylib.IsMouseButtonReleased(MouseButton.Left);
+                f.pointerDown = mouseDown;
+                touchWasDown = false;
+            }
+        }
+        f.scroll = Raylib.GetMouseWheelMove();
+
+        float tx = 0, ty = 0;
+        if (Raylib.IsKeyDown(KeyboardKey.Left)) tx -= KeyTilt;
+        if (Raylib.IsKeyDown(KeyboardKey.Right)) tx += KeyTilt;
+        if (Raylib.IsKeyDown(KeyboardKey.Down)) ty -= KeyTilt;
+        if (Raylib.IsKeyDown(KeyboardKey.Up)) ty += KeyTilt;
+        if (Raylib.IsGamepadAvailable(0))
+        {
+            float sx = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
+            float sy = -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY);
+            if (MathF.Abs(sx) > StickDeadZone) tx = Math.Clamp(sx, -1f, 1f);
+            if (MathF.Abs(sy) > StickDeadZone) ty = Math.Clamp(sy, -1f, 1f);
+        }
+        f.acceleration = new Vector3(tx, ty, -1f);
+    }
+}

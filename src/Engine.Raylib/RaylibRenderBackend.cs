@@ -1,0 +1,322 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using EColor = NightSleigh.Engine.Color;
+using EFont = NightSleigh.Engine.Font;
+using RColor = Raylib_cs.Color;
+using RFont = Raylib_cs.Font;
+
+namespace NightSleigh.Engine.RaylibBackend;
+
+/// <summary>
+/// Draws the engine's quads and text with raylib. Engine coordinates are target pixels with the
+/// origin at the bottom-left; raylib's are top-left, so every y is flipped against the height of
+/// the target being drawn. Textures are decoded from bytes read with .NET (raylib never sees a
+/// path) and shared by path.
+/// </summary>
+public sealed unsafe class RaylibRenderBackend : IRenderBackend
+{
+    sealed class GpuTexture { public Texture2D tex; }
+    sealed class GpuTarget { public RenderTexture2D rt; public int w, h; }
+    sealed class GpuFont { public RFont font; public bool ok; }
+
+    /// <summary>Glyphs baked into every font: Latin, Latin-1, Cyrillic and common punctuation.</summary>
+    static readonly int[] Codepoints = BuildCodepoints();
+    const int BakeSize = 64;
+
+    readonly DataFolder data;
+    readonly Dictionary<string, GpuTexture> byPath = new(StringComparer.Ordinal);
+    readonly Dictionary<string, GpuFont> fonts = new(StringComparer.Ordinal);
+    readonly List<GpuTarget> targets = new();
+    byte[] textBuffer = new byte[1024];
+    int screenW, screenH, targetH;
+    bool inTexture, inFrame;
+    uint whiteId;
+
+    /// <summary>When set, the next finished frame is saved as a PNG file here (then cleared).</summary>
+    public string ScreenshotPath;
+    /// <summary>Set once a screenshot was written (false when writing failed).</summary>
+    public bool ScreenshotWritten { get; private set; }
+
+    public RaylibRenderBackend(DataFolder data) { this.data = data; }
+
+    static int[] BuildCodepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c <= 126; c++) list.Add(c);
+        for (int c = 0xA0; c <= 0xFF; c++) list.Add(c);
+        for (int c = 0x400; c <= 0x45F; c++) list.Add(c);
+        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x201E, 0x2022, 0x2026, 0x20BD, 0x2116, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2665, 0x00D7 });
+        var set = new SortedSet<int>(list);
+        var arr = new int[set.Count]; set.CopyTo(arr);
+        return arr;
+    }
+
+    public void BeginFrame(int screenWidth, int screenHeight)
+    {
+        screenW = screenWidth; screenH = screenHeight; targetH = screenHeight;
+        Raylib.BeginDrawing();
+        inFrame = true;
+        Rlgl.DisableBackfaceCulling();
+        whiteId = Rlgl.GetTextureIdDefault();
+    }
+
+    public void BeginTarget(RenderTarget target, bool clear, EColor clearColor)
+    {
+        if (inTexture) { Raylib.EndTextureMode(); inTexture = false; }
+        if (target == null)
+        {
+            targetH = screenH;
+            if (clear) Raylib.ClearBackground(ToRay(clearColor));
+            return;
+        }
+        var gpu = EnsureTarget(target);
+        if (gpu == null) { targetH = screenH; return; }
+        Raylib.BeginTextureMode(gpu.rt);
+        Rlgl.DisableBackfaceCulling();
+        inTexture = true;
+        targetH = gpu.h;
+        if (clear) Raylib.ClearBackground(ToRay(target.opaque ? clearColor.WithAlpha(1f) : clearColor));
+    }
+
+    public void EndTarget()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+        if (inTexture) { Raylib.EndTextureMode(); inTexture = false; }
+        targetH = screenH;
+    }
+
+    GpuTarget EnsureTarget(RenderTarget target)
+    {
+        var gpu = target.native as GpuTarget;
+        if (gpu != null && (target.ReleaseRequested || gpu.w != target.width || gpu.h != target.height))
+        {
+            Raylib.UnloadRenderTexture(gpu.rt);
+            targets.Remove(gpu);
+            target.native = null; gpu = null;
+        }
+        target.ReleaseRequested = false;
+        if (gpu != null) return gpu;
+        if (target.width <= 0 || target.height <= 0) return null;
+        var rt = Raylib.LoadRenderTexture(target.width, target.height);
+        if (rt.Id == 0) { Log.Warning("render target " + target.width + "x" + target.height + " could not be made"); return null; }
+        Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(rt.Texture, TextureWrap.Clamp);
+        gpu = new GpuTarget { rt = rt, w = target.width, h = target.height };
+        targets.Add(gpu);
+        target.native = gpu;
+        return gpu;
+    }
+
+    /// <summary>The GPU texture id for an engine texture, loading it on first use; 0 when it cannot be drawn.</summary>
+    uint TextureId(Texture texture, out bool flipV)
+    {
+        flipV = false;
+        if (texture == null) return whiteId;
+        if (texture is RenderTarget rtex)
+        {
+            if (rtex.native is GpuTarget t) { flipV = true; return t.rt.Texture.Id; }
+            return 0;
+        }
+        if (texture.native is GpuTexture g) return g.tex.Id;
+        if (texture.loadFailed) return 0;
+        g = LoadTexture(texture.path);
+        if (g == null) { texture.loadFailed = true; return 0; }
+        texture.native = g;
+        return g.tex.Id;
+    }
+
+    GpuTexture LoadTexture(string path)
+    {
+        if (string.IsNullOrEmpty(path)) { Log.Warning("a texture without a file name cannot be drawn"); return null; }
+        if (byPath.TryGetValue(path, out var shared)) return shared;
+        byte[] bytes = null;
+        try { bytes = File.ReadAllBytes(data.FullPath(path)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Log.Warning("image \"" + path + "\" could not be read: " + e.Message);
+            byPath[path] = null;
+            return null;
+        }
+        var image = Raylib.LoadImageFromMemory(".png", bytes);
+        if (image.Data == null || image.Width <= 0)
+        {
+            Log.Warning("image \"" + path + "\" is not a readable PNG");
+            byPath[path] = null;
+            return null;
+        }
+        var tex = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        if (tex.Id == 0) { Log.Warning("image \"" + path + "\" could not be uploaded"); byPath[path] = null; return null; }
+        Raylib.GenTextureMipmaps(ref tex);
+        Raylib.SetTextureFilter(tex, tex.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        var g = new GpuTexture { tex = tex };
+        byPath[path] = g;
+        return g;
+    }
+
+    public void DrawQuad(Texture texture, in Quad q, EColor color)
+    {
+        uint id = TextureId(texture, out bool flipV);
+        if (id == 0) return;
+        var c = ToRay(color);
+        float h = targetH;
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.Begin(DrawMode.Quads);
+        // the texture goes after Begin: a change of primitive may bind the default texture
+        Rlgl.SetTexture(id);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        // counter-clockwise on screen: top-left, bottom-left, bottom-right, top-right
+        Vertex(q.p3, q.uv3, h, flipV);
+        Vertex(q.p0, q.uv0, h, flipV);
+        Vertex(q.p1, q.uv1, h, flipV);
+        Vertex(q.p2, q.uv2, h, flipV);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    static void Vertex(Vector2 p, Vector2 uv, float h, bool flipV)
+    {
+        Rlgl.TexCoord2f(uv.X, flipV ? 1f - uv.Y : uv.Y);
+        Rlgl.Vertex2f(p.X, h - p.Y);
+    }
+
+    GpuFont FontFor(EFont font)
+    {
+        if (font == null) return null;
+        if (font.native is GpuFont f) return f;
+        var key = font.path ?? "";
+        if (!fonts.TryGetValue(key, out f))
+        {
+            f = new GpuFont();
+            byte[] bytes = null;
+            try { bytes = File.ReadAllBytes(data.FullPath(font.path)); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+            {
+                Log.Warning("font \"" + font.path + "\" could not be read: " + e.Message + "; the built-in font is used");
+            }
+            if (bytes != null)
+            {
+                var ext = Path.GetExtension(font.path).ToLowerInvariant();
+                f.font = Raylib.LoadFontFromMemory(ext == ".otf" ? ".otf" : ".ttf", bytes, BakeSize, Codepoints, Codepoints.Length);
+                f.ok = f.font.Texture.Id != 0 && f.font.GlyphCount > 0;
+                if (!f.ok) Log.Warning("font \"" + font.path + "\" is not a readable TrueType font; the built-in font is used");
+                else
+                {
+                    Raylib.GenTextureMipmaps(ref f.font.Texture);
+                    Raylib.SetTextureFilter(f.font.Texture, f.font.Texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+                }
+            }
+            if (!f.ok) f.font = Raylib.GetFontDefault();
+            fonts[key] = f;
+        }
+        font.native = f;
+        return f;
+    }
+
+    public void DrawText(EFont font, string text, Vector2 position, float size, EColor color)
+    {
+        if (string.IsNullOrEmpty(text) || size <= 0 || color.a <= 0.001f) return;
+        var f = FontFor(font);
+        var rf = f != null ? f.font : Raylib.GetFontDefault();
+        EncodeText(text);
+        fixed (byte* p = textBuffer)
+        {
+            // the box's top edge in raylib's downward coordinates
+            var pos = new Vector2(position.X, targetH - (position.Y + size));
+            Raylib.DrawTextEx(rf, (sbyte*)p, pos, size, Spacing(size), ToRay(color));
+        }
+    }
+
+    public Vector2 MeasureText(EFont font, string text, float size)
+    {
+        if (string.IsNullOrEmpty(text) || size <= 0) return new Vector2(0, size);
+        var f = FontFor(font);
+        var rf = f != null ? f.font : Raylib.GetFontDefault();
+        EncodeText(text);
+        fixed (byte* p = textBuffer)
+            return Raylib.MeasureTextEx(rf, (sbyte*)p, size, Spacing(size));
+    }
+
+    static float Spacing(float size) => size * 0.02f;
+
+    /// <summary>Encodes text as zero-terminated UTF-8 into a reused buffer (no allocation once it has grown).</summary>
+    void EncodeText(string text)
+    {
+        int max = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (max > textBuffer.Length) textBuffer = new byte[Math.Max(max, textBuffer.Length * 2)];
+        int n = Encoding.UTF8.GetBytes(text, 0, text.Length, textBuffer, 0);
+        textBuffer[n] = 0;
+    }
+
+    public void SetClip(Rect? rect)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (rect == null) { Rlgl.DisableScissorTest(); return; }
+        var r = rect.Value;
+        // scissor boxes are in the framebuffer's own bottom-left coordinates, as the engine's are
+        int x = (int)MathF.Floor(r.x), y = (int)MathF.Floor(r.y);
+        int w = Math.Max(0, (int)MathF.Ceiling(r.xMax) - x), h = Math.Max(0, (int)MathF.Ceiling(r.yMax) - y);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, w, h);
+    }
+
+    public void EndFrame()
+    {
+        if (inTexture) { Raylib.EndTextureMode(); inTexture = false; }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+        if (ScreenshotPath != null)
+        {
+            var path = ScreenshotPath; ScreenshotPath = null;
+            ScreenshotWritten = SaveScreenshot(path);
+        }
+        if (inFrame) Raylib.EndDrawing();
+        inFrame = false;
+    }
+
+    /// <summary>Saves what is on the back buffer as a PNG (the path may hold any characters: .NET writes it).</summary>
+    static bool SaveScreenshot(string path)
+    {
+        var image = Raylib.LoadImageFromScreen();
+        if (image.Data == null) { Log.Error("screenshot \"" + path + "\": the screen could not be read"); return false; }
+        try
+        {
+            int size = 0;
+            byte* png;
+            fixed (byte* type = ".png\0"u8) png = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+            if (png == null || size <= 0) { Log.Error("screenshot \"" + path + "\": the image could not be encoded"); return false; }
+            var bytes = new byte[size];
+            new ReadOnlySpan<byte>(png, size).CopyTo(bytes);
+            Raylib.MemFree(png);
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            File.WriteAllBytes(path, bytes);
+            Log.Info("screenshot saved to " + path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error("screenshot \"" + path + "\" could not be written: " + e.Message);
+            return false;
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    static RColor ToRay(EColor c) => new(
+        (byte)Math.Clamp((int)MathF.Round(c.r * 255f), 0, 255), (byte)Math.Clamp((int)MathF.Round(c.g * 255f), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.b * 255f), 0, 255), (byte)Math.Clamp((int)MathF.Round(c.a * 255f), 0, 255));
+
+    /// <summary>Frees every GPU object (before the window closes).</summary>
+    public void Dispose()
+    {
+        foreach (var g in byPath.Values) if (g != null) Raylib.UnloadTexture(g.tex);
+        byPath.Clear();
+        foreach (var t in targets) Raylib.UnloadRenderTexture(t.rt);
+        targets.Clear();
+        foreach (var f in fonts.Values) if (f.ok) Raylib.UnloadFont(f.font);
+        fonts.Clear();
+    }
+}

@@ -1,0 +1,165 @@
+using Raylib_cs;
+
+namespace NightSleigh.Engine.RaylibBackend;
+
+/// <summary>Where the window was and how, kept between runs.</summary>
+public sealed class WindowPlacement
+{
+    public int width = 1280;
+    public int height = 720;
+    public bool fullscreen;
+}
+
+/// <summary>
+/// The game's window: resizable, multisampled, no vsync, frame rate capped by
+/// <see cref="Time.targetFrameRate"/>. F11 and Alt+Enter switch between the window and borderless
+/// fullscreen; the windowed size is remembered. Escape is left to the game (it is its back key).
+/// </summary>
+public sealed unsafe class RaylibWindow : IDisposable
+{
+    public const string Title = "Night Sleigh";
+    int appliedFps = int.MinValue;
+    int windowedW, windowedH;
+    bool minimized, focused = true, open;
+
+    public bool IsOpen => open;
+    public bool IsFullscreen { get; private set; }
+    public int Width => Raylib.GetScreenWidth();
+    public int Height => Raylib.GetScreenHeight();
+    /// <summary>Raised when the fullscreen mode or the windowed size changed (save the placement).</summary>
+    public event Action PlacementChanged;
+
+    /// <summary>Opens the window; false (logged) when no display is available.</summary>
+    public bool Open(WindowPlacement placement, DataFolder data)
+    {
+        int w = Math.Clamp(placement?.width ?? 1280, 320, 16384), h = Math.Clamp(placement?.height ?? 720, 240, 16384);
+        // raylib does not survive a failed start of its window system: ask the display first
+        if (OperatingSystem.IsLinux() && !X11.CanOpenDisplay(out var why))
+        {
+            Log.Error("the window could not be opened: " + why);
+            return false;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(w, h, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("the window could not be opened (no display?)");
+            return false;
+        }
+        open = true;
+        Raylib.SetExitKey(KeyboardKey.Null);
+        windowedW = w; windowedH = h;
+        Raylib.SetWindowMinSize(320, 240);
+        SetIcon(data);
+        ApplyFrameRate();
+        if (placement != null && placement.fullscreen) ToggleFullscreen();
+        Screen.fullScreen = IsFullscreen;
+        Screen.SetSize(Width, Height);
+        return true;
+    }
+
+    void SetIcon(DataFolder data)
+    {
+        const string icon = "sprites/app_icon.png";
+        if (data == null || !data.Exists(icon)) return;
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(data.FullPath(icon)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning("window icon \"" + icon + "\" could not be read: " + e.Message); return; }
+        var image = Raylib.LoadImageFromMemory(".png", bytes);
+        if (image.Data == null) { Log.Warning("window icon \"" + icon + "\" is not a readable PNG"); return; }
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
+    }
+
+    void ApplyFrameRate()
+    {
+        int fps = Time.targetFrameRate;
+        if (fps == appliedFps) return;
+        appliedFps = fps;
+        Raylib.SetTargetFPS(fps > 0 ? fps : 0);
+    }
+
+    public void ToggleFullscreen()
+    {
+        if (!IsFullscreen) { windowedW = Width; windowedH = Height; }
+        Raylib.ToggleBorderlessWindowed();
+        IsFullscreen = !IsFullscreen;
+        if (!IsFullscreen && windowedW > 0) Raylib.SetWindowSize(windowedW, windowedH);
+        Screen.fullScreen = IsFullscreen;
+        PlacementChanged?.Invoke();
+    }
+
+    /// <summary>What should be remembered for the next run.</summary>
+    public WindowPlacement Placement => new()
+    {
+        width = IsFullscreen ? windowedW : Width,
+        height = IsFullscreen ? windowedH : Height,
+        fullscreen = IsFullscreen,
+    };
+
+    public bool CloseRequested => open && Raylib.WindowShouldClose();
+
+    /// <summary>Per frame before the world steps: mode keys, size, minimize and focus, frame-rate cap.</summary>
+    public void BeforeFrame(World world)
+    {
+        if (!open) return;
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) ToggleFullscreen();
+
+        if (Raylib.IsWindowResized())
+        {
+            if (!IsFullscreen) { windowedW = Width; windowedH = Height; }
+            PlacementChanged?.Invoke();
+        }
+        Screen.SetSize(Width, Height);
+
+        bool nowMinimized = Raylib.IsWindowMinimized();
+        if (nowMinimized != minimized)
+        {
+            minimized = nowMinimized;
+            world?.SendApplicationPause(minimized);
+            AudioListener.Device.Pause(minimized);
+        }
+        bool nowFocused = Raylib.IsWindowFocused();
+        if (nowFocused != focused)
+        {
+            focused = nowFocused;
+            world?.SendApplicationFocus(focused);
+        }
+        ApplyFrameRate();
+    }
+
+    public bool Minimized => minimized;
+
+    static class X11
+    {
+        [System.Runtime.InteropServices.DllImport("libX11.so.6")] static extern IntPtr XOpenDisplay(IntPtr name);
+        [System.Runtime.InteropServices.DllImport("libX11.so.6")] static extern int XCloseDisplay(IntPtr display);
+
+        public static bool CanOpenDisplay(out string why)
+        {
+            var name = Environment.GetEnvironmentVariable("DISPLAY");
+            if (string.IsNullOrEmpty(name)) { why = "no display (DISPLAY is not set)"; return false; }
+            try
+            {
+                var d = XOpenDisplay(IntPtr.Zero);
+                if (d == IntPtr.Zero) { why = "the display \"" + name + "\" cannot be reached"; return false; }
+                XCloseDisplay(d);
+                why = null; return true;
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                why = "the X11 library (libX11) is not installed"; return false;
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!open) return;
+        open = false;
+        Raylib.CloseWindow();
+    }
+}

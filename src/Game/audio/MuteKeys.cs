@@ -1,0 +1,13 @@
+using NightSleigh.Engine;
+
+namespace NightSleigh.Game.Audio;
+
+/// <summary>Keyboard switches: M turns the music off or on, N the sound effects; both are saved.</summary>
+public sealed class MuteKeys : Component
+{
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(Key.M)) SoundComponent.SetMusicMute(!SoundComponent.MusicMuted);
+        if (Input.GetKeyDown(Key.N)) SoundComponent.SetSoundMute(!SoundComponent.SoundMuted);
+    }
+}

@@ -1,0 +1,87 @@
+#!/usr/bin/env bash
+# Runs every test: the unit tests of all projects, then the window smoke test under a virtual display.
+set -uo pipefail
+cd "$(dirname "$0")"
+ROOT=$PWD
+
+if ! command -v dotnet >/dev/null 2>&1; then
+  echo "test.sh: the .NET 10 SDK is needed (the 'dotnet' command was not found): https://dotnet.microsoft.com/download" >&2
+  exit 1
+fi
+
+source tools/assets.sh
+generate_assets || { echo "0 passed, 1 failed"; exit 1; }
+
+# every test project, and the program the smoke test starts
+TEST_PROJECTS=$(find tests -mindepth 2 -maxdepth 2 -name '*.Tests.csproj' | sort)
+echo "== build"
+for p in src/Desktop/Desktop.csproj tools/SmokeCheck/SmokeCheck.csproj $TEST_PROJECTS; do
+  if ! dotnet build "$p" -c Release -nologo -v quiet; then
+    echo "0 passed, 1 failed"; exit 1
+  fi
+done
+
+WORK=$(mktemp -d "${TMPDIR:-/tmp}/nightsleigh-test.XXXXXX")
+XVFB_PID=""
+cleanup() {
+  if [ -n "$XVFB_PID" ]; then kill "$XVFB_PID" 2>/dev/null; wait "$XVFB_PID" 2>/dev/null; fi
+  rm -rf "$WORK"
+}
+trap cleanup EXIT
+
+echo "== unit tests"
+passed=0; failed=0
+test_rc=0
+: > "$WORK/test.log"
+for p in $TEST_PROJECTS; do
+  dotnet test "$p" -c Release --no-build -nologo 2>&1 | tee -a "$WORK/test.log"
+  rc=${PIPESTATUS[0]}; [ "$rc" -ne 0 ] && test_rc=$rc
+done
+for n in $(grep -oE 'Passed: +[0-9]+' "$WORK/test.log" | grep -oE '[0-9]+'); do passed=$((passed + n)); done
+for n in $(grep -oE 'Failed: +[0-9]+' "$WORK/test.log" | grep -oE '[0-9]+'); do failed=$((failed + n)); done
+if [ "$test_rc" -ne 0 ] && [ "$failed" -eq 0 ]; then
+  echo "dotnet test failed without a failing test (build or run problem)"; failed=$((failed + 1))
+fi
+
+echo "== window smoke test"
+smoke_ok=0
+smoke() {
+  if [ -z "${DISPLAY:-}" ] || [ -n "${CI:-}" ]; then
+    if ! command -v Xvfb >/dev/null 2>&1; then
+      if [ "$(id -u)" -eq 0 ] && command -v apt-get >/dev/null 2>&1; then
+        echo "installing Xvfb ..."
+        export DEBIAN_FRONTEND=noninteractive
+        { apt-get update -qq && apt-get install -y -qq xvfb; } </dev/null >"$WORK/apt.log" 2>&1 || { tail -5 "$WORK/apt.log"; echo "Xvfb could not be installed"; return 1; }
+      else
+        echo "Xvfb is missing (install the xvfb package, or run as root so this script can)"; return 1
+      fi
+    fi
+    local d=99
+    while [ -e "/tmp/.X$d-lock" ] || [ -e "/tmp/.X11-unix/X$d" ]; do d=$((d + 1)); done
+    Xvfb ":$d" -screen 0 1280x720x24 -nolisten tcp >"$WORK/xvfb.log" 2>&1 &
+    XVFB_PID=$!
+    for _ in $(seq 50); do [ -e "/tmp/.X11-unix/X$d" ] && break; sleep 0.1; done
+    if [ ! -e "/tmp/.X11-unix/X$d" ]; then cat "$WORK/xvfb.log"; echo "Xvfb did not start"; return 1; fi
+    export DISPLAY=":$d"
+  fi
+  local data="$ROOT/data"
+  if [ ! -f "$data/sprites/manifest.json" ]; then
+    # the art generator is not in this checkout: draw the scene without sprites
+    echo "note: no generated art; the smoke test runs with an empty art manifest"
+    data="$WORK/data"; mkdir -p "$data/sprites"
+    cp -r "$ROOT/data/." "$data/"
+    echo '{ "imageScale": 1, "sprites": [] }' > "$data/sprites/manifest.json"
+  fi
+  local shot="$WORK/smoke.png"
+  timeout -k 5 120 dotnet src/Desktop/bin/Release/net10.0/NightSleigh.dll \
+    --data "$data" --profile "$WORK/profile" --size 1280x720 --frames 120 --seed 7 \
+    --screenshot "$shot" --report "$WORK/smoke.json" </dev/null >"$WORK/smoke.log" 2>&1
+  local rc=$?
+  grep -v '^ALSA lib' "$WORK/smoke.log" | tail -20
+  if [ $rc -ne 0 ]; then echo "the game exited with $rc"; return 1; fi
+  dotnet run --project tools/SmokeCheck -c Release --no-build -- "$shot"
+}
+if smoke; then smoke_ok=1; passed=$((passed + 1)); echo "smoke test passed"; else failed=$((failed + 1)); echo "smoke test FAILED"; fi
+
+echo "$passed passed, $failed failed"
+[ "$failed" -eq 0 ]

@@ -1,0 +1,107 @@
+using System.Text.Json;
+using NightSleigh.Desktop;
+using NightSleigh.Engine;
+
+namespace NightSleigh.Desktop.Tests;
+
+/// <summary>Runs of the real program in this process; one at a time, as the engine has one host.</summary>
+[Collection("program runs")]
+public class HeadlessRunTests : IDisposable
+{
+    readonly string dir = Path.Combine(Path.GetTempPath(), "ns-desktop-" + Guid.NewGuid().ToString("N"));
+
+    public HeadlessRunTests() { Directory.CreateDirectory(Path.Combine(dir, "data")); }
+
+    public void Dispose()
+    {
+        ReportProviders.Clear();
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    int Run(params string[] extra)
+    {
+        var args = new List<string> { "--headless", "--data", Path.Combine(dir, "data"), "--profile", Path.Combine(dir, "profile") };
+        args.AddRange(extra);
+        return Program.Run(args.ToArray(), new StringWriter(), new StringWriter());
+    }
+
+    [Fact]
+    public void Report_has_every_member_with_the_right_kind()
+    {
+        ReportProviders.Add("runs", () => new[] { new Dictionary<string, int> { ["coins"] = 3 } });
+        ReportProviders.Add("broken", () => throw new InvalidOperationException("no data"));
+        ReportProviders.Extra["soundEvents"] = 4;
+        var report = Path.Combine(dir, "out", "report.json");
+
+        Assert.Equal(0, Run("--frames", "30", "--dt", "0.05", "--seed", "3", "--report", report));
+
+        using var doc = JsonDocument.Parse(File.ReadAllText(report));
+        var r = doc.RootElement;
+        Assert.Equal(30, r.GetProperty("frames").GetInt32());
+        Assert.Equal(1.5, r.GetProperty("simulatedSeconds").GetDouble(), 3);
+        Assert.True(r.GetProperty("wallSeconds").GetDouble() >= 0);
+        Assert.True(r.GetProperty("allocatedBytesPerFrame").GetDouble() >= 0);
+        var gc = r.GetProperty("gcCollections");
+        foreach (var gen in new[] { "gen0", "gen1", "gen2" }) Assert.True(gc.GetProperty(gen).GetInt32() >= 0);
+        Assert.True(r.GetProperty("warnings").GetInt32() >= 0);
+        Assert.True(r.GetProperty("errors").GetInt32() >= 1);   // the broken provider
+        Assert.Equal(JsonValueKind.Array, r.GetProperty("firstProblems").ValueKind);
+        Assert.Equal(3, r.GetProperty("runs")[0].GetProperty("coins").GetInt32());
+        Assert.Equal(4, r.GetProperty("soundEvents").GetInt32());
+        Assert.Contains("no data", r.GetProperty("broken").GetString());
+        Assert.Equal(3, Automation.Seed);
+    }
+
+    [Fact]
+    public void Seconds_are_game_time_at_the_fixed_step()
+    {
+        var report = Path.Combine(dir, "r.json");
+        Assert.Equal(0, Run("--seconds", "1", "--dt", "0.1", "--report", report));
+        using var doc = JsonDocument.Parse(File.ReadAllText(report));
+        Assert.Equal(10, doc.RootElement.GetProperty("frames").GetInt32());
+        Assert.Equal(1.0, doc.RootElement.GetProperty("simulatedSeconds").GetDouble(), 3);
+    }
+
+    [Fact]
+    public void Unknown_scene_or_missing_data_folder_is_a_usage_error()
+    {
+        Assert.Equal(2, Run("--frames", "1", "--scene", "Nowhere"));
+        Assert.Equal(2, Program.Run(new[] { "--headless", "--data", Path.Combine(dir, "absent") }, new StringWriter(), new StringWriter()));
+    }
+
+    [Fact]
+    public void An_unwritable_report_fails_the_run()
+    {
+        File.WriteAllText(Path.Combine(dir, "blocker"), "");
+        Assert.Equal(1, Run("--frames", "2", "--report", Path.Combine(dir, "blocker", "r.json")));
+    }
+
+    [Fact]
+    public void Window_mode_without_art_says_how_to_make_it()
+    {
+        var errors = new StringWriter();
+        Assert.Equal(1, Program.Run(new[] { "--data", Path.Combine(dir, "data"), "--profile", Path.Combine(dir, "profile"), "--frames", "1" }, new StringWriter(), errors));
+        Assert.Contains("manifest.json", errors.ToString());
+        Assert.Contains("ArtGen", errors.ToString());
+    }
+}
+
+public class WindowPlacementTests
+{
+    [Fact]
+    public void Placement_survives_a_round_trip_and_a_broken_file_gives_the_default()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "ns-place-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Program.SavePlacement(dir, new Engine.RaylibBackend.WindowPlacement { width = 1600, height = 900, fullscreen = true });
+            var p = Program.LoadPlacement(dir);
+            Assert.Equal((1600, 900, true), (p.width, p.height, p.fullscreen));
+
+            File.WriteAllText(Path.Combine(dir, "window.json"), "{ width: ");
+            p = Program.LoadPlacement(dir);
+            Assert.Equal((1280, 720, false), (p.width, p.height, p.fullscreen));
+        }
+        finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
+    }
+}
