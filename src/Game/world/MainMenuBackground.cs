@@ -118,7 +118,7 @@ public sealed class MainMenuBackground : Component
         {
             string spriteName = i < names.Count ? names[i] : null;
             if (string.IsNullOrEmpty(spriteName)) continue;
-            var sprite = lib?.Get(spriteName);
+            var sprite = WorldSceneContent.SpriteOrStandIn(lib, spriteName);
             if (sprite == null) continue;
             // sky and smoke hang from their top-left corner, the moon from its centre, the rest stand on their bottom-left
             Vector2 pivot = i == 0 || (i >= 2 && i <= 4) ? new Vector2(0f, 1f) : i == 1 ? new Vector2(0.5f, 0.5f) : Vector2.Zero;

@@ -47,7 +47,7 @@ public static class WorldSceneContent
         public CaptionOverlay captionLabel;
         public BackRenderCameraController backdrops;
         public readonly List<RenderTextureApplyer> skies = new();
-        public SnowField snow;
+        public ParticleEmitter snow;
     }
 
     public static Content Last { get; private set; }
@@ -189,13 +189,7 @@ public static class WorldSceneContent
         BuildClouds(lib, worldRoot.transform, back);
 
         // snow in front of everything the background camera draws
-        var snowGo = Child(worldRoot.transform, "Snow", Vector3.Zero);
-        snowGo.SetActive(false);
-        c.snow = snowGo.AddComponent<SnowField>();
-        c.snow.flake = lib.Get("snowflake");
-        c.snow.depth = SnowDepth;
-        c.snow.objectLayer = SceneryLayer;
-        snowGo.SetActive(true);
+        c.snow = BuildSnow(lib, worldRoot.transform, back);
 
         // the transit caption
         var captionGo = new GameObject("TransitCaption");
@@ -270,10 +264,41 @@ public static class WorldSceneContent
 
     static void SetLayerRecursive(Transform t, int layer) => ZoneRandomizerSimple.SetLayer(t, layer);
 
+    /// <summary>Design sizes of the town's art, for stand-ins while a sprite is missing (layout and pooling stay as with the art).</summary>
+    static readonly Dictionary<string, Vector2> DesignSizes = new()
+    {
+        ["far"] = new(700, 420), ["far_start"] = new(320, 420), ["far_end"] = new(320, 420),
+        ["mid"] = new(400, 360), ["mid_start"] = new(220, 360), ["mid_end"] = new(220, 360),
+        ["near"] = new(220, 260), ["near_start"] = new(140, 260), ["near_end"] = new(140, 260),
+        ["rails"] = new(256, 40), ["train_loco"] = new(420, 200), ["train_car"] = new(360, 180),
+        ["cloud"] = new(500, 160), ["star"] = new(12, 12), ["moon"] = new(220, 220), ["sky"] = new(64, 1080),
+        ["snowflake"] = new(16, 16), ["glow"] = new(128, 128),
+    };
+    static readonly Dictionary<string, Sprite> standIns = new();
+
+    /// <summary>The named sprite, or (reported once by the library) a texture-less stand-in of its design size.</summary>
+    public static Sprite SpriteOrStandIn(SpriteLibrary lib, string name)
+    {
+        var found = lib.Find(name);
+        if (found != null) return found;
+        lock (standIns)
+        {
+            if (standIns.TryGetValue(name, out var known)) return known;
+            var placeholder = lib.Get(name);
+            var size = placeholder.size;
+            foreach (var pair in DesignSizes)
+                if (name == pair.Key || name.EndsWith("_" + pair.Key) || name.StartsWith(pair.Key + "_") || name.Contains("_" + pair.Key + "_"))
+                    size = pair.Value;
+            var standIn = new Sprite(name, null, size) { pivot = placeholder.pivot, pixelsPerUnit = placeholder.pixelsPerUnit };
+            standIns[name] = standIn;
+            return standIn;
+        }
+    }
+
     /// <summary>A pooled scenery piece: a bottom-left sprite that measures itself and scrolls with its layer.</summary>
     static Template PieceTemplate(SpriteLibrary lib, string spriteName, float scale, int layer, int order)
     {
-        var sprite = ScreenSpace.BottomLeft(lib.Get(spriteName));
+        var sprite = ScreenSpace.BottomLeft(SpriteOrStandIn(lib, spriteName));
         return new Template(spriteName, go =>
         {
             go.layer = SceneryLayer;
@@ -301,7 +326,7 @@ public static class WorldSceneContent
             part.transform.localPosition = new Vector3(x, 0f, 0f);
             part.transform.localScale = new Vector3(scale, scale, 1f);
             var r = part.AddComponent<SpriteRenderer>();
-            r.sprite = ScreenSpace.BottomLeft(lib.Get(parts[i]));
+            r.sprite = ScreenSpace.BottomLeft(SpriteOrStandIn(lib, parts[i]));
             r.sortingOrder = LayerOrder[0] + 10;
             last = part.AddComponent<OnScreenSprite>();
             x += last.width + 0.06f * scale;
@@ -311,7 +336,7 @@ public static class WorldSceneContent
                 var glow = Child(part.transform, "Headlight", start);
                 glow.transform.localPosition = new Vector3(-0.6f, 0.9f, 0f);
                 var gr = glow.AddComponent<SpriteRenderer>();
-                gr.sprite = lib.Get("glow");
+                gr.sprite = SpriteOrStandIn(lib, "glow");
                 gr.sortingOrder = LayerOrder[0] + 11;
                 var fade = glow.AddComponent<AlphaController>();
                 fade.sprite = gr;
@@ -345,7 +370,7 @@ public static class WorldSceneContent
             var cloud = Child(go.transform, "Cloud" + i, go.transform.position);
             cloud.transform.localScale = new Vector3(scale, scale, 1f);
             var r = cloud.AddComponent<SpriteRenderer>();
-            r.sprite = ScreenSpace.BottomLeft(lib.Get("cloud_" + (i % 3)));
+            r.sprite = ScreenSpace.BottomLeft(SpriteOrStandIn(lib, "cloud_" + (i % 3)));
             r.sortingOrder = 5;
             r.color = new Color(1f, 1f, 1f, 0.35f + 0.1f * (i % 3));
             var piece = cloud.AddComponent<OnScreenSprite>();
@@ -354,6 +379,40 @@ public static class WorldSceneContent
         }
         // the positioner goes first (it picks the height), then the set is laid out along it
         go.SetActive(true);
+    }
+
+    /// <summary>Flakes drift down across the whole screen, a little to the left; the screen is full of them from the start.</summary>
+    static ParticleEmitter BuildSnow(SpriteLibrary lib, Transform parent, Camera cam)
+    {
+        var topLeft = AtDepth(cam, 0f, cam.pixelHeight, SnowDepth);
+        var bottomRight = AtDepth(cam, cam.pixelWidth, 0f, SnowDepth);
+        float worldW = bottomRight.X - topLeft.X, worldH = topLeft.Y - bottomRight.Y;
+        float pixel = worldH / Math.Max(1, cam.pixelHeight);
+        var go = Child(parent, "Snow", topLeft);
+        go.SetActive(false);
+        var snow = go.AddComponent<ParticleEmitter>();
+        snow.sprite = SpriteOrStandIn(lib, "snowflake");
+        snow.sortingOrder = 60;
+        snow.capacity = 160;
+        snow.looping = true;
+        snow.prewarm = true;
+        snow.simulationSpace = SimulationSpace.World;
+        // flakes start in a band just above the screen, wider than it so the drift leaves no gap on the right
+        snow.emissionArea = new Rect(0f, 0.02f * worldH, worldW * 1.35f, 0.04f * worldH);
+        snow.direction = 258f;
+        snow.spread = 14f;
+        snow.minSpeed = 0.06f * worldH;
+        snow.maxSpeed = 0.13f * worldH;
+        snow.minLifetime = snow.maxLifetime = 1.12f / 0.06f;
+        snow.emissionRate = 7f;
+        snow.minSize = 5f * pixel * cam.pixelHeight / 1080f;
+        snow.maxSize = 14f * pixel * cam.pixelHeight / 1080f;
+        snow.startColor = new Color(1f, 1f, 1f, 0.9f);
+        snow.endColor = new Color(1f, 1f, 1f, 0.55f);
+        snow.minRotationSpeed = -40f;
+        snow.maxRotationSpeed = 40f;
+        go.SetActive(true);
+        return snow;
     }
 
     /// <summary>The backdrop rendering camera and its three layers: one night sky per location.</summary>
@@ -382,7 +441,7 @@ public static class WorldSceneContent
             var skyGo = new GameObject("SkyGradient", layerGo.transform) { layer = BackdropLayer };
             skyGo.transform.position = basePos + new Vector3(0f, 0f, 20f);
             var sr = skyGo.AddComponent<SpriteRenderer>();
-            sr.sprite = ScreenSpace.BottomLeft(lib.Get("sky_" + n));
+            sr.sprite = ScreenSpace.BottomLeft(SpriteOrStandIn(lib, "sky_" + n));
             sr.sortingOrder = 0;
             var tiler = skyGo.AddComponent<BackTiler>();
             tiler.targetCamera = cam;
@@ -405,7 +464,7 @@ public static class WorldSceneContent
             layer.simpleRandomizers.Add(stars);
 
             var moonGo = new GameObject("Moon", layerGo.transform) { layer = BackdropLayer };
-            var moonSprite = lib.Get("moon");
+            var moonSprite = SpriteOrStandIn(lib, "moon");
             var moonPlace = moonGo.AddComponent<ScreenFractionPlacer>();
             moonPlace.targetCamera = cam;
             moonPlace.screenPoint = new Vector2(0.62f + 0.1f * n, 0.86f - 0.04f * n);
@@ -421,7 +480,7 @@ public static class WorldSceneContent
 
     static Template StarTemplate(SpriteLibrary lib, string name)
     {
-        var sprite = lib.Get(name);
+        var sprite = SpriteOrStandIn(lib, name);
         return new Template(name, go =>
         {
             go.layer = BackdropLayer;

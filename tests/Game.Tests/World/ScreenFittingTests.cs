@@ -24,11 +24,14 @@ public sealed class ScreenFittingTests
         using var f = new WorldFixture(2340, 1080);
         var go = new GameObject("canvas");
         go.SetActive(false);
+        var scaler = go.AddComponent<CanvasScaler>();
         var c = go.AddComponent<CanvasRescaler>();
         var applied = new List<float>();
         c.apply = applied.Add;
         go.SetActive(true);
+        Assert.Equal(1f, scaler.matchWidthOrHeight);
         Screen.SetSize(1440, 1080);
+        Assert.Equal(0f, scaler.matchWidthOrHeight);
         Assert.Equal(new[] { 1f, 0f }, applied);
     }
 
