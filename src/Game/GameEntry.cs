@@ -11,5 +11,6 @@ public static class GameEntry
     public static void RegisterScenes(NightSleigh.Engine.World world, DataFolder data)
     {
         world.Scenes.Register("Demo", () => DemoScene.Build(data));
+        NightSleigh.Game.World.WorldPreviewScene.Register(world.Scenes, data);
     }
 }

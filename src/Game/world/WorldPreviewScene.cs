@@ -12,10 +12,12 @@ public static class WorldPreviewScene
 {
     public const string SceneName = "WorldPreview";
 
-    public static void Register(SceneManager scenes) => scenes.Register(SceneName, Build);
+    public static void Register(SceneManager scenes, DataFolder data = null) => scenes.Register(SceneName, () => Build(data));
 
-    public static void Build()
+    public static void Build(DataFolder data = null)
     {
+        data ??= ConfigManager.DefaultData ?? DataFolder.FindDefault();
+        if (SpriteLibrary.Current == null && data != null && data.Exists(SpriteLibrary.ManifestPath)) SpriteLibrary.Current = SpriteLibrary.LoadFrom(data);
         var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
         var cam = camGo.AddComponent<Camera>();
         cam.fieldOfView = 60f;
@@ -23,7 +25,7 @@ public static class WorldPreviewScene
         var hub = LocationsControllerInstance.instance;
         if (hub.Replacer == null && hub.transitSettings == null)
         {
-            var config = new ConfigManager();
+            var config = new ConfigManager(data, Screen.width, Screen.height);
             config.Init();
             foreach (var e in config.LoadErrors) Log.Error(e);
             hub.AttachReplacer(new ReplacerController(config));

@@ -208,13 +208,14 @@ public static class WorldSceneContent
         // the sky of the current location is lit; the others wait for their transit
         for (int n = 1; n <= LocationCount; n++)
         {
-            // the old sky fades out once its town has run out, the new one fades in as the train's tail passes mid-screen
+            // as the train's tail passes mid-screen the old sky fades into the new one
             var sky = c.skies[n - 1];
             var fade = sky.gameObject.AddComponent<AlphaTransitionController>();
             fade.sprite = sky.renderer;
             fade.currentLocation = n;
-            fade.onTransitionStart = Proxy(sky.gameObject, LocationsControllerInstance.FrontLayerEnd);
-            fade.onTransitionEnd = Proxy(sky.gameObject, LocationsControllerInstance.TransitionEnd);
+            var swap = Proxy(sky.gameObject, LocationsControllerInstance.TransitionEnd);
+            fade.onTransitionStart = swap;
+            fade.onTransitionEnd = swap;
             sky.gameObject.SetActive(true);
             LocationActionMatch.SetAlpha(sky.renderer, n == hub.toLocation ? 1f : 0f);
         }
@@ -328,7 +329,10 @@ public static class WorldSceneContent
             var r = part.AddComponent<SpriteRenderer>();
             r.sprite = ScreenSpace.BottomLeft(SpriteOrStandIn(lib, parts[i]));
             r.sortingOrder = LayerOrder[0] + 10;
+            // the art faces right; the train runs left
+            r.flipX = true;
             last = part.AddComponent<OnScreenSprite>();
+            last.Init();
             x += last.width + 0.06f * scale;
             if (i == 0)
             {
