@@ -91,8 +91,11 @@ public sealed class TrainVisualController : Component
     {
         s.OnLeftCornerReached.Remove(gone);
         listenedTo = null;
-        // the tail may leave in the same frame as the last car: its reports are never lost
+        // the train is gone: reports still due go out now, so the transit and its sound always end
         CheckCrossings();
+        var hub = LocationsControllerInstance.instance;
+        if (!wasRised) { wasRised = true; hub.RiseAction(-1, -1, transitionEndMessage); }
+        if (!wasRisedAveduk) { wasRisedAveduk = true; hub.RiseAction(-1, -1, avidukEndMessage); }
         gameObject.SetActive(false);
     }
 

@@ -333,7 +333,7 @@ public static class WorldSceneContent
             r.flipX = true;
             last = part.AddComponent<OnScreenSprite>();
             last.Init();
-            x += last.width + 0.06f * scale;
+            x += last.width + (i < parts.Length - 1 ? 0.06f * scale : 0f);
             if (i == 0)
             {
                 // the headlight glow comes up as the train sound starts

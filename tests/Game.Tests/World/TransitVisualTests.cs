@@ -58,6 +58,22 @@ public sealed class TransitVisualTests
         Assert.Equal(2, times.Count);
     }
 
+    [Fact]
+    public void ATrainThatLeavesBeforeItsWatchedPointCrossedStillEndsTheTransit()
+    {
+        using var f = new WorldFixture();
+        var (train, _) = Train(null);
+        train.watchedPoint.localPosition = new Vector3(40f, 0f, 0f);   // never reaches the left edge in time
+        train.transform.position = new Vector3(-5f, -4f, 10f);
+        train.gameObject.SetActive(true);
+        f.Hub.isInTransit = true;
+        f.Run.forwardSpeed = 600f;
+        f.Host.RunSeconds(2f);
+        Assert.False(train.gameObject.activeSelf);
+        Assert.Equal(new[] { "transitionEnd", "transitionEndAveduk" }, f.Actions.Select(a => a.action));
+        Assert.False(f.Hub.isInTransit);
+    }
+
     sealed class FakeLabel : ICaptionLabel
     {
         public readonly List<string> shown = new();
