@@ -25,6 +25,7 @@ public static class GameEntry
         SortingLayers.Define(GameScene.SortingLayerNames);
         world.Scenes.Register(GameScene.Name, GameScene.Build);
         world.Scenes.Register("Demo", () => DemoScene.Build(data));
+        NightSleigh.Game.World.WorldPreviewScene.Register(world.Scenes, data);
         EnsureController();
     }
 

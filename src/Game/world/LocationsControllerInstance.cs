@@ -1,29 +1,149 @@
+using NightSleigh.Engine;
 using NightSleigh.Game.Config;
 
 namespace NightSleigh.Game.World;
 
 /// <summary>
 /// The location hub: decides when and where the town moves on and relays the named location
-/// actions. This placeholder keeps the run's calls working until the world is built.
+/// actions (location, layer, action; -1 for location and layer means the whole world). One per
+/// application run, created on first use; it outlives scenes.
 /// </summary>
 public sealed class LocationsControllerInstance
 {
+    public const string FrontLayerStart = "front_layer_start";
+    public const string FrontLayerEnd = "front_layer_end";
+    public const string TransitionEnd = "transitionEnd";
+    public const string TransitionEndAveduk = "transitionEndAveduk";
+    public const string TrainStart = "ttt";
+
     static LocationsControllerInstance inst;
     public static LocationsControllerInstance instance => inst ??= new LocationsControllerInstance();
-    public static void ResetInstance() => inst = null;
+    public static void ResetInstance()
+    {
+        inst?.AttachReplacer(null);
+        inst = null;
+    }
 
+    static LocationsControllerInstance() { GameHost.RegisterReset(ResetInstance); }
+
+    /// <summary>A transit has started and its "transitionEnd" has not arrived yet.</summary>
     public bool isInTransit;
+    /// <summary>True from a reset until the first frame of play.</summary>
     public bool isFirstGeneration = true;
     public int fromLocation = -1, toLocation = -1;
+    /// <summary>Seconds left until the next transit attempt.</summary>
+    public float currentLocationInterval;
     public OneTransitInterval currentInterval;
+
+    /// <summary>Where the transition rows come from when no replacer system is attached.</summary>
+    public TransitSettings transitSettings;
+    ReplacerController replacer;
 
     /// <summary>(location, layer, action); -1 for location and layer means the whole world.</summary>
     public event Action<int, int, string> LocationAction;
     public event Action OnTransitionStart, OnTransitionEnd, OnUpdateLocationsInfo;
 
-    public void Update() { }
-    public void Reset() { isInTransit = false; isFirstGeneration = true; }
-    public void ResetOnLocationInterval() { }
+    /// <summary>Transits begun and ended since the application started (automation report).</summary>
+    public int transitsStarted, transitsFinished;
+
+    /// <summary>
+    /// Takes the transition rows through this replacer system and listens to its status changes
+    /// (a switch of the location table starts a transit attempt at once). Null detaches.
+    /// </summary>
+    public void AttachReplacer(ReplacerController controller)
+    {
+        if (replacer == controller) return;
+        if (replacer != null) replacer.OnReplacerStatusChanged -= OnReplacerChangedCallback;
+        replacer = controller;
+        if (replacer != null) replacer.OnReplacerStatusChanged += OnReplacerChangedCallback;
+    }
+
+    public ReplacerController Replacer => replacer;
+
+    /// <summary>The per-frame step; <see cref="LocationsController"/> calls it every frame.</summary>
+    public void Update()
+    {
+        var run = WorldRun.State;
+        if (run == null || !run.TransitsAllowed || !run.InGame || run.IsPaused) return;
+        if (!isInTransit) currentLocationInterval -= Time.deltaTime;
+        isFirstGeneration = false;
+        if (currentLocationInterval < 0f || (!isInTransit && Input.GetKeyDown(Key.L))) TryTransit();
+    }
+
+    /// <summary>Chooses the next location; starts a transit when it differs from the current one.</summary>
+    public void TryTransit()
+    {
+        UpdateLocationsInfo();
+        if (fromLocation == toLocation) return;
+        isInTransit = true;
+        transitsStarted++;
+        Log.Info("Switch transit state: " + isInTransit);
+        OnTransitionStart.SafeInvoke();
+    }
+
+    /// <summary>Draws the next location by the weights of the transition row for the run time, and a new countdown.</summary>
+    public void UpdateLocationsInfo()
+    {
+        float time = WorldRun.RunTime;
+        var row = FindInterval(time);
+        if (row == null)
+        {
+            Log.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Cannot find OneTransitInterval for {0:0.00} time", time));
+            return;
+        }
+        currentInterval = row;
+        fromLocation = toLocation;
+        toLocation = Extensions.GetValueFromWeightList(row.weights);
+        currentLocationInterval = row.minDuration + (row.maxDuration - row.minDuration) * GameRandom.Shared.Range(0f, 1f);
+        OnUpdateLocationsInfo.SafeInvoke();
+    }
+
+    OneTransitInterval FindInterval(float time)
+    {
+        if (replacer != null) return replacer.GetReplacementSettingByTime<OneTransitInterval>(ReplacerType.locationParams, time);
+        return Extensions.GetValueByTime(transitSettings?.locationParams, time);
+    }
+
+    void OnReplacerChangedCallback(ReplacerType type, ConfigReplacerEvent e)
+    {
+        if (type == ReplacerType.locationParams) TryTransit();
+    }
+
+    /// <summary>Raises a location action; a whole-world "transitionEnd" during a transit ends it.</summary>
+    public void RiseAction(int location, int layer, string action)
+    {
+        LocationAction.SafeInvoke(location, layer, action);
+        Log.Info(location + ", " + layer + ", " + action);
+        if (location == -1 && layer == -1 && isInTransit && action == TransitionEnd)
+        {
+            isInTransit = false;
+            transitsFinished++;
+            OnTransitionEnd.SafeInvoke();
+        }
+    }
+
+    /// <summary>Run start: no transit, the scenery fills the screen again.</summary>
+    public void Reset()
+    {
+        isInTransit = false;
+        isFirstGeneration = true;
+    }
+
+    /// <summary>A new countdown from the row in force (after a revive).</summary>
+    public void ResetOnLocationInterval()
+    {
+        var row = currentInterval;
+        if (row == null) return;
+        currentLocationInterval = row.minDuration + (row.maxDuration - row.minDuration) * GameRandom.Shared.Range(0f, 1f);
+    }
+
     public OneTransitInterval GetCurrentInterval() => currentInterval;
-    public void RiseAction(int location, int layer, string action) => LocationAction?.Invoke(location, layer, action);
+
+    /// <summary>Removes every listener of the transition and action events (the next play scene subscribes afresh).</summary>
+    public void ClearSceneListeners()
+    {
+        OnTransitionStart = null;
+        OnTransitionEnd = null;
+        LocationAction = null;
+    }
 }

@@ -1,105 +1,139 @@
 using System.Numerics;
 using NightSleigh.Engine;
-using NightSleigh.Game.Game;
 
 namespace NightSleigh.Game.World;
 
 /// <summary>
-/// A piece that knows its width and reports its screen-edge crossings; its position is its left
-/// edge. Stand-in with the members the roofs and chimneys use (edges tested with the main
-/// camera); the scenery's own version replaces this file.
+/// A scenery piece: knows its width and reports when it crosses the screen edges. Its position is
+/// its left edge; its right edge is position plus <see cref="width"/>. Edges are tested in the
+/// background camera's screen space while a run is in progress.
 /// </summary>
 public sealed class OnScreenSprite : Component
 {
+    /// <summary>Further pieces that belong to this one and extend its width.</summary>
     public List<OnScreenSprite> additionalSprites = new();
+
+    /// <summary>Raised every frame while the right edge is left of the screen (the piece has gone).</summary>
     public readonly PieceEvent OnLeftCornerReached = new();
+    /// <summary>Raised once when the left edge passes the left screen edge.</summary>
     public readonly PieceEvent OnLeftCornerTouched = new();
+    /// <summary>Raised once when the left edge is at or left of the right screen edge (the piece starts to show).</summary>
     public readonly PieceEvent OnRightCornerReached = new();
+    /// <summary>Raised once when the right edge is at or left of the right screen edge (wholly in view).</summary>
     public readonly PieceEvent OnFullOnScreen = new();
+
     public bool OnLeftCornerTouchedRised, onRightCornerRised, onFullOnScreenRised;
 
     float widthValue, heightValue;
     public float width => widthValue;
     public float height => heightValue;
-    public OnScreenSprite beforeSprite { get; set; }
-    public Vector3 position => transform.position;
-    public Vector3 RightEdge => transform.position + new Vector3(widthValue, 0f, 0f);
+
+    OnScreenSprite before;
+    int beforeSerial;
+    int serial;
+    bool counted;
+
+    /// <summary>Changes every time the piece is enabled: a reference kept from an earlier use can tell it is stale.</summary>
+    public int Serial => serial;
+
+    /// <summary>The piece generated before this one, while that piece is still in the same use.</summary>
+    public OnScreenSprite beforeSprite
+    {
+        get => before != null && before.serial == beforeSerial && before.isActiveAndEnabled ? before : null;
+        set { before = value; beforeSerial = value?.serial ?? 0; }
+    }
 
     protected override void Awake() => Init();
 
-    protected override void OnEnable() { OnLeftCornerTouchedRised = onRightCornerRised = onFullOnScreenRised = false; }
+    protected override void OnEnable()
+    {
+        serial++;
+        OnLeftCornerTouchedRised = false;
+        onRightCornerRised = false;
+        onFullOnScreenRised = false;
+    }
 
     protected override void OnDisable()
     {
-        OnLeftCornerReached.Clear(); OnLeftCornerTouched.Clear(); OnRightCornerReached.Clear(); OnFullOnScreen.Clear();
-        beforeSprite = null;
+        // pooled pieces start clean
+        OnLeftCornerReached.Clear();
+        OnLeftCornerTouched.Clear();
+        OnRightCornerReached.Clear();
+        OnFullOnScreen.Clear();
+        before = null;
+        if (counted) { counted = false; WorldStats.PieceHidden(); }
     }
 
-    /// <summary>Measures the piece in world units (scale included).</summary>
+    /// <summary>Counts the piece among the live scenery until it is disabled.</summary>
+    internal void MarkScenery()
+    {
+        if (counted) return;
+        counted = true;
+        WorldStats.PieceShown();
+    }
+
+    /// <summary>Measures the piece: its sprite's size times its scale, extended by the additional pieces.</summary>
     public void Init()
     {
         var r = GetComponent<SpriteRenderer>();
-        if (r?.sprite == null) return;
-        var size = r.DrawnSize;
-        var s = transform.lossyScale;
-        widthValue = size.X * MathF.Abs(s.X);
-        heightValue = size.Y * MathF.Abs(s.Y);
+        if (r != null && r.sprite != null)
+        {
+            var size = r.DrawnSize;
+            var scale = transform.lossyScale;
+            widthValue = size.X * MathF.Abs(scale.X);
+            heightValue = size.Y * MathF.Abs(scale.Y);
+        }
+        for (int i = 0; i < additionalSprites.Count; i++)
+        {
+            var extra = additionalSprites[i];
+            if (extra == null) continue;
+            extra.Init();
+            widthValue = (extra.transform.position.X - transform.position.X) + extra.width;
+        }
     }
 
+    /// <summary>Sets the measured size directly (pieces without a sprite of their own).</summary>
     public void SetSize(float w, float h) { widthValue = w; heightValue = h; }
 
+    public Vector3 position => transform.position;
+    public Vector3 RightEdge => transform.position + new Vector3(widthValue, 0f, 0f);
+
+    /// <summary>False when the piece is wholly left or wholly right of the screen.</summary>
     public bool IsOnScreen()
     {
-        var cam = Camera.main;
+        var cam = ScreenSpace.Camera;
         if (cam == null) return false;
         var p = transform.position;
-        float left = cam.WorldToScreenPoint(p).X, right = cam.WorldToScreenPoint(RightEdge).X;
+        float left = cam.WorldToScreenPoint(p).X;
+        float right = cam.WorldToScreenPoint(new Vector3(p.X + widthValue, p.Y, p.Z)).X;
         return !(right < 0f) && !(left > cam.pixelWidth);
     }
 
     protected override void Update()
     {
-        if (!GameController.InGame) return;
+        if (!WorldRun.Playing) return;
         CheckEdges();
     }
 
+    /// <summary>Tests the screen edges once and raises the events that are due.</summary>
     public void CheckEdges()
     {
-        var cam = Camera.main;
-        if (cam == null) return;
+        var cam = CameraSetter.backCamera;
+        if (cam == null || !cam.isActiveAndEnabled) return;
         bool needLeft = OnLeftCornerReached.HasSubscribers;
         bool needTouched = !OnLeftCornerTouchedRised && OnLeftCornerTouched.HasSubscribers;
         bool needRight = !onRightCornerRised && OnRightCornerReached.HasSubscribers;
         bool needFull = !onFullOnScreenRised && OnFullOnScreen.HasSubscribers;
         if (!needLeft && !needTouched && !needRight && !needFull) return;
+
+        var p = transform.position;
         float w = cam.pixelWidth;
-        float left = cam.WorldToScreenPoint(transform.position).X;
-        float right = cam.WorldToScreenPoint(RightEdge).X;
+        float left = cam.WorldToScreenPoint(p).X;
+        float right = (needLeft || needFull) ? cam.WorldToScreenPoint(new Vector3(p.X + widthValue, p.Y, p.Z)).X : 0f;
+
         if (needRight && left <= w) { onRightCornerRised = true; OnRightCornerReached.Raise(this); }
         if (needFull && right <= w && isActiveAndEnabled) { onFullOnScreenRised = true; OnFullOnScreen.Raise(this); }
         if (needTouched && left < 0f && isActiveAndEnabled) { OnLeftCornerTouchedRised = true; OnLeftCornerTouched.Raise(this); }
         if (needLeft && right < 0f && isActiveAndEnabled) OnLeftCornerReached.Raise(this);
-    }
-}
-
-/// <summary>Gives a roof piece back to the pool once it has left the screen on the left. Stand-in, replaced with the scenery's version.</summary>
-public sealed class OutScreenRemover : Component
-{
-    OnScreenSprite piece;
-    Action<OnScreenSprite> handler;
-
-    protected override void OnEnable()
-    {
-        piece ??= GetComponent<OnScreenSprite>();
-        handler ??= OnLeft;
-        piece?.OnLeftCornerReached.Add(handler);
-    }
-
-    protected override void OnDisable() => piece?.OnLeftCornerReached.Remove(handler);
-
-    void OnLeft(OnScreenSprite s)
-    {
-        s.OnLeftCornerReached.Remove(handler);
-        ObjectPool.Destroy(gameObject);
     }
 }

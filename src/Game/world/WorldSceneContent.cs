@@ -1,9 +1,512 @@
+using System.Numerics;
 using NightSleigh.Engine;
+using NightSleigh.Game.Config;
+using NightSleigh.Game.Game;
 
 namespace NightSleigh.Game.World;
 
-/// <summary>The town around the run: locations, layers, scenery and backdrops, added to the game scene.</summary>
+/// <summary>
+/// Builds the scrolling night town into the active scene: the background camera, three locations
+/// of three parallax layers each, the transit (rails, train, caption), the still sky backdrops,
+/// clouds and snow. The game scene calls <see cref="Build"/> once, at the end of its own building.
+/// </summary>
 public static class WorldSceneContent
 {
-    public static void Build(Camera mainCamera) { }
+    /// <summary>Object layer of everything the background camera draws.</summary>
+    public const int SceneryLayer = 8;
+    /// <summary>Object layer of the backdrop pieces that are rendered into images.</summary>
+    public const int BackdropLayer = 9;
+    public const int LocationCount = 3;
+
+    /// <summary>Layer 1 is the nearest: houses just behind the roofs, then the middle streets, then the far skyline.</summary>
+    public static readonly float[] LayerSpeeds = { 0.55f, 0.3f, 0.12f };
+    /// <summary>Distance in front of the camera of each layer's scenery.</summary>
+    public static readonly float[] LayerDepths = { 30f, 40f, 50f };
+    static readonly string[] LayerNames = { "near", "mid", "far" };
+    static readonly int[] LayerVariants = { 4, 4, 3 };
+    // band of the pieces' bottoms, as fractions of the screen height
+    static readonly float[] LayerMinY = { 0.0f, 0.08f, 0.16f };
+    static readonly float[] LayerMaxY = { 0.04f, 0.13f, 0.22f };
+    static readonly int[] LayerOrder = { 30, 20, 10 };
+    const float SkyDepth = 80f, CloudDepth = 60f, SnowDepth = 15f;
+
+    /// <summary>What one build made, for tests and for the scene's own wiring.</summary>
+    public sealed class Content
+    {
+        public Camera backgroundCamera;
+        public CameraSetter cameraSetter;
+        public LayersSpeedManager layers;
+        public LocationsController driver;
+        public readonly List<GameObject> locationRoots = new();
+        /// <summary>[location − 1][layer − 1]</summary>
+        public readonly List<ZoneRandomizer[]> generators = new();
+        public ZoneRandomizer rails;
+        public OnScreenSpriteEventController frontEnd, trainStart, frontStart;
+        public TrainVisualController train;
+        public TransitionText caption;
+        public CaptionOverlay captionLabel;
+        public BackRenderCameraController backdrops;
+        public readonly List<RenderTextureApplyer> skies = new();
+        public ParticleEmitter snow;
+    }
+
+    public static Content Last { get; private set; }
+
+    static WorldSceneContent() { GameHost.RegisterReset(() => Last = null); }
+
+    /// <summary>Builds the world into the active scene in front of the main camera.</summary>
+    public static Content Build(Camera mainCamera)
+    {
+        var main = mainCamera ?? Camera.main;
+        if (main == null)
+        {
+            Log.Error("The world needs a main camera: nothing of the town was built");
+            return null;
+        }
+        WorldStats.RegisterReportProviders();
+        var hub = LocationsControllerInstance.instance;
+        EnsureTransitRows(hub);
+
+        var c = new Content();
+        var lib = SpriteLibrary.Current ?? new SpriteLibrary();
+
+        // the background camera sees the screen exactly as the main camera does and draws first
+        var camGo = new GameObject("BackgroundCamera");
+        camGo.SetActive(false);
+        camGo.layer = SceneryLayer;
+        camGo.transform.position = main.transform.position;
+        camGo.transform.rotation = main.transform.rotation;
+        var back = camGo.AddComponent<Camera>();
+        back.orthographic = main.orthographic;
+        back.orthographicSize = main.orthographicSize;
+        back.fieldOfView = main.fieldOfView;
+        back.nearClipPlane = main.nearClipPlane;
+        back.farClipPlane = Math.Max(main.farClipPlane, 200f);
+        back.depth = main.depth - 1f;
+        back.clearFlags = CameraClear.SolidColor;
+        back.backgroundColor = Color.Hex(0x0a1230);
+        back.cullingMask = 1 << SceneryLayer;
+        main.cullingMask &= ~((1 << SceneryLayer) | (1 << BackdropLayer));
+        main.clearFlags = CameraClear.Nothing;
+        var setter = camGo.AddComponent<CameraSetter>();
+        setter.targetCamera = back;
+        camGo.SetActive(true);
+        c.backgroundCamera = back;
+        c.cameraSetter = setter;
+
+        var worldRoot = new GameObject("World");
+        worldRoot.layer = SceneryLayer;
+
+        // still backdrops: rendered once per application run, shown as one sprite per location
+        c.backdrops = BuildBackdropStudio(lib);
+        for (int n = 1; n <= LocationCount; n++)
+        {
+            var sky = Child(worldRoot.transform, "Sky" + n, AtDepth(back, 0f, 0f, SkyDepth));
+            sky.SetActive(false);
+            var r = sky.AddComponent<SpriteRenderer>();
+            r.sortingOrder = -100 + n;
+            r.color = new Color(1f, 1f, 1f, 0f);
+            var applyer = sky.AddComponent<RenderTextureApplyer>();
+            applyer.index = n - 1;
+            applyer.renderer = r;
+            c.skies.Add(applyer);
+        }
+
+        // the strips' event controllers: whole-world actions
+        var events = Child(worldRoot.transform, "LocationEvents", Vector3.Zero);
+        c.frontEnd = Controller(events, "FrontLayerEnd", ctl => ctl.actionOnFullOfScreen = LocationsControllerInstance.FrontLayerEnd);
+        c.trainStart = Controller(events, "TrainSound", ctl => ctl.actionOnFullOfScreen = LocationsControllerInstance.TrainStart);
+        c.frontStart = Controller(events, "FrontLayerStart", ctl => ctl.actionOnLeftTouched = LocationsControllerInstance.FrontLayerStart);
+
+        // the locations
+        var layersGo = new GameObject("Layers");
+        layersGo.SetActive(false);
+        layersGo.layer = SceneryLayer;
+        var layers = layersGo.AddComponent<LayersSpeedManager>();
+        layers.layerSpeed.AddRange(LayerSpeeds);
+        for (int n = 1; n <= LocationCount; n++)
+        {
+            var root = Child(layersGo.transform, "Location" + n, Vector3.Zero);
+            root.SetActive(false);
+            var gens = new ZoneRandomizer[LayerNames.Length];
+            for (int l = 1; l <= LayerNames.Length; l++)
+            {
+                float depth = LayerDepths[l - 1];
+                var gGo = Child(root.transform, "Scenery" + n + "_" + LayerNames[l - 1], AtDepth(back, 0f, 0f, depth));
+                gGo.SetActive(false);
+                var g = gGo.AddComponent<ZoneRandomizer>();
+                float scale = DesignScale(back, depth);
+                string prefix = "loc" + n + "_" + LayerNames[l - 1];
+                for (int v = 0; v < LayerVariants[l - 1]; v++)
+                    g.spriteTemplates.Add(PieceTemplate(lib, prefix + "_" + v, scale, l, LayerOrder[l - 1]));
+                g.startTemplate = PieceTemplate(lib, prefix + "_start", scale, l, LayerOrder[l - 1]);
+                g.endTemplate = PieceTemplate(lib, prefix + "_end", scale, l, LayerOrder[l - 1]);
+                g.minY = LayerMinY[l - 1];
+                g.maxY = LayerMaxY[l - 1];
+                // spacing up to one width: the newest piece is never wholly in view before the next one is placed
+                g.minX = 0.82f;
+                g.maxX = 1f;
+                g.removeAllOnTransit = l > 1;
+                if (l == 1)
+                {
+                    g.onScreenControllers.Add(c.frontEnd);
+                    g.onScreenControllers.Add(c.trainStart);
+                }
+                gGo.SetActive(true);
+                gens[l - 1] = g;
+            }
+            c.generators.Add(gens);
+            c.locationRoots.Add(root);
+            layers.l1.Add(root);
+        }
+
+        // the transit: rails that run while the town is switched over, and the train on them
+        var transit = Child(worldRoot.transform, "Transit", Vector3.Zero);
+        {
+            float depth = LayerDepths[0];
+            float scale = DesignScale(back, depth);
+            var railsGo = Child(transit.transform, "Rails", AtDepth(back, 0f, 0f, depth));
+            railsGo.SetActive(false);
+            var rails = railsGo.AddComponent<ZoneRandomizer>();
+            rails.isForTransition = true;
+            var railTemplate = PieceTemplate(lib, "rails", scale, 1, LayerOrder[0] + 5);
+            rails.spriteTemplates.Add(railTemplate);
+            rails.endTemplate = railTemplate;
+            rails.minY = 0f;
+            rails.maxY = 0f;
+            rails.minX = rails.maxX = 1f;
+            rails.onScreenControllers.Add(c.frontStart);
+            railsGo.SetActive(true);
+            c.rails = rails;
+
+            c.train = BuildTrain(lib, transit.transform, back, scale, c.frontEnd);
+            var activator = transit.AddComponent<Activator>();
+            activator.action = LocationsControllerInstance.FrontLayerEnd;
+            activator.targetObject = c.train.gameObject;
+        }
+
+        // drifting clouds in front of the sky
+        BuildClouds(lib, worldRoot.transform, back);
+
+        // snow in front of everything the background camera draws
+        c.snow = BuildSnow(lib, worldRoot.transform, back);
+
+        // the transit caption
+        var captionGo = new GameObject("TransitCaption");
+        captionGo.SetActive(false);
+        c.captionLabel = captionGo.AddComponent<CaptionOverlay>();
+        c.caption = captionGo.AddComponent<TransitionText>();
+        c.caption.transitionText = c.captionLabel;
+        captionGo.SetActive(true);
+
+        // the hub's driver, then the layers: choosing the first location switches its root on
+        var driverGo = new GameObject("Locations");
+        c.driver = driverGo.AddComponent<LocationsController>();
+        layersGo.SetActive(true);
+        c.layers = layers;
+
+        // the sky of the current location is lit; the others wait for their transit
+        for (int n = 1; n <= LocationCount; n++)
+        {
+            // as the train's tail passes mid-screen the old sky fades into the new one
+            var sky = c.skies[n - 1];
+            var fade = sky.gameObject.AddComponent<AlphaTransitionController>();
+            fade.sprite = sky.renderer;
+            fade.currentLocation = n;
+            var swap = Proxy(sky.gameObject, LocationsControllerInstance.TransitionEnd);
+            fade.onTransitionStart = swap;
+            fade.onTransitionEnd = swap;
+            sky.gameObject.SetActive(true);
+            LocationActionMatch.SetAlpha(sky.renderer, n == hub.toLocation ? 1f : 0f);
+        }
+
+        SetLayerRecursive(worldRoot.transform, SceneryLayer);
+        Last = c;
+        return c;
+    }
+
+    /// <summary>Without a replacer system or settings the hub reads "transition.json" itself.</summary>
+    static void EnsureTransitRows(LocationsControllerInstance hub)
+    {
+        if (hub.Replacer != null || hub.transitSettings != null) return;
+        var data = ConfigManager.DefaultData ?? DataFolder.FindDefault();
+        if (JsonHelper.TryLoad<TransitSettings>(data, ConfigFiles.TransitConfig, out var settings, out var error)) hub.transitSettings = settings;
+        else Log.Error(error);
+    }
+
+    static EventProxy Proxy(GameObject host, string action)
+    {
+        var p = host.AddComponent<EventProxy>();
+        p.action = action;
+        return p;
+    }
+
+    static OnScreenSpriteEventController Controller(GameObject parent, string name, Action<OnScreenSpriteEventController> setup)
+    {
+        var go = Child(parent.transform, name, Vector3.Zero);
+        var ctl = go.AddComponent<OnScreenSpriteEventController>();
+        ctl.location = -1;
+        ctl.layer = -1;
+        setup(ctl);
+        return ctl;
+    }
+
+    static GameObject Child(Transform parent, string name, Vector3 position)
+    {
+        var go = new GameObject(name, parent) { layer = SceneryLayer };
+        go.transform.position = position;
+        return go;
+    }
+
+    static Vector3 AtDepth(Camera cam, float sx, float sy, float depth) => cam.ScreenToWorldPoint(new Vector3(sx, sy, depth));
+
+    /// <summary>Scale at which a sprite appears at its design size on this screen at a depth.</summary>
+    public static float DesignScale(Camera cam, float depth) => cam.WorldUnitsPerPixel(depth) * 100f * cam.pixelHeight / 1080f;
+
+    static void SetLayerRecursive(Transform t, int layer) => ZoneRandomizerSimple.SetLayer(t, layer);
+
+    /// <summary>Design sizes of the town's art, for stand-ins while a sprite is missing (layout and pooling stay as with the art).</summary>
+    static readonly Dictionary<string, Vector2> DesignSizes = new()
+    {
+        ["far"] = new(700, 420), ["far_start"] = new(320, 420), ["far_end"] = new(320, 420),
+        ["mid"] = new(400, 360), ["mid_start"] = new(220, 360), ["mid_end"] = new(220, 360),
+        ["near"] = new(220, 260), ["near_start"] = new(140, 260), ["near_end"] = new(140, 260),
+        ["rails"] = new(256, 40), ["train_loco"] = new(420, 200), ["train_car"] = new(360, 180),
+        ["cloud"] = new(500, 160), ["star"] = new(12, 12), ["moon"] = new(220, 220), ["sky"] = new(64, 1080),
+        ["snowflake"] = new(16, 16), ["glow"] = new(128, 128),
+    };
+    static readonly Dictionary<string, Sprite> standIns = new();
+
+    /// <summary>The named sprite, or (reported once by the library) a texture-less stand-in of its design size.</summary>
+    public static Sprite SpriteOrStandIn(SpriteLibrary lib, string name)
+    {
+        var found = lib.Find(name);
+        if (found != null) return found;
+        lock (standIns)
+        {
+            if (standIns.TryGetValue(name, out var known)) return known;
+            var placeholder = lib.Get(name);
+            var size = placeholder.size;
+            foreach (var pair in DesignSizes)
+                if (name == pair.Key || name.EndsWith("_" + pair.Key) || name.StartsWith(pair.Key + "_") || name.Contains("_" + pair.Key + "_"))
+                    size = pair.Value;
+            var standIn = new Sprite(name, null, size) { pivot = placeholder.pivot, pixelsPerUnit = placeholder.pixelsPerUnit };
+            standIns[name] = standIn;
+            return standIn;
+        }
+    }
+
+    /// <summary>A pooled scenery piece: a bottom-left sprite that measures itself and scrolls with its layer.</summary>
+    static Template PieceTemplate(SpriteLibrary lib, string spriteName, float scale, int layer, int order)
+    {
+        var sprite = ScreenSpace.BottomLeft(SpriteOrStandIn(lib, spriteName));
+        return new Template(spriteName, go =>
+        {
+            go.layer = SceneryLayer;
+            go.transform.localScale = new Vector3(scale, scale, 1f);
+            var r = go.AddComponent<SpriteRenderer>();
+            r.sprite = sprite;
+            r.sortingOrder = order;
+            go.AddComponent<OnScreenSprite>();
+            go.AddComponent<Mover>().layer = layer;
+        });
+    }
+
+    static TrainVisualController BuildTrain(SpriteLibrary lib, Transform parent, Camera cam, float scale, OnScreenSpriteEventController follow)
+    {
+        float depth = LayerDepths[0];
+        var start = cam.ScreenToWorldPoint(new Vector3(cam.pixelWidth * 2f, cam.pixelHeight * 0.028f, depth));
+        var go = Child(parent, "Train", start);
+        go.SetActive(false);
+        string[] parts = { "train_loco", "train_car_0", "train_car_1", "train_car_0" };
+        float x = 0f;
+        OnScreenSprite last = null;
+        for (int i = 0; i < parts.Length; i++)
+        {
+            var part = Child(go.transform, parts[i], start);
+            part.transform.localPosition = new Vector3(x, 0f, 0f);
+            part.transform.localScale = new Vector3(scale, scale, 1f);
+            var r = part.AddComponent<SpriteRenderer>();
+            r.sprite = ScreenSpace.BottomLeft(SpriteOrStandIn(lib, parts[i]));
+            r.sortingOrder = LayerOrder[0] + 10;
+            // the art faces right; the train runs left
+            r.flipX = true;
+            last = part.AddComponent<OnScreenSprite>();
+            last.Init();
+            x += last.width + (i < parts.Length - 1 ? 0.06f * scale : 0f);
+            if (i == 0)
+            {
+                // the headlight glow comes up as the train sound starts
+                var glow = Child(part.transform, "Headlight", start);
+                glow.transform.localPosition = new Vector3(-0.6f, 0.9f, 0f);
+                var gr = glow.AddComponent<SpriteRenderer>();
+                gr.sprite = SpriteOrStandIn(lib, "glow");
+                gr.sortingOrder = LayerOrder[0] + 11;
+                var fade = glow.AddComponent<AlphaController>();
+                fade.sprite = gr;
+                fade.inverse = true;
+                fade.action = LocationsControllerInstance.TrainStart;
+                LocationActionMatch.SetAlpha(gr, 0f);
+            }
+        }
+        var tail = Child(go.transform, "Tail", start);
+        tail.transform.localPosition = new Vector3(x, 0f, 0f);
+        go.AddComponent<Mover>().layer = 1;
+        var train = go.AddComponent<TrainVisualController>();
+        train.lastSpriteContainer = follow;
+        train.lastSprite = last;
+        train.watchedPoint = tail.transform;
+        return train;
+    }
+
+    static void BuildClouds(SpriteLibrary lib, Transform parent, Camera cam)
+    {
+        var go = Child(parent, "Clouds", AtDepth(cam, 0f, cam.pixelHeight * 0.7f, CloudDepth));
+        go.SetActive(false);
+        var positioner = go.AddComponent<ScreenPositioner>();
+        positioner.minY = 0.62f;
+        positioner.maxY = 0.78f;
+        positioner.targetCamera = cam;
+        float scale = DesignScale(cam, CloudDepth);
+        var controller = go.AddComponent<OnScreenController>();
+        for (int i = 0; i < 6; i++)
+        {
+            var cloud = Child(go.transform, "Cloud" + i, go.transform.position);
+            cloud.transform.localScale = new Vector3(scale, scale, 1f);
+            var r = cloud.AddComponent<SpriteRenderer>();
+            r.sprite = ScreenSpace.BottomLeft(SpriteOrStandIn(lib, "cloud_" + (i % 3)));
+            r.sortingOrder = 5;
+            r.color = new Color(1f, 1f, 1f, 0.35f + 0.1f * (i % 3));
+            var piece = cloud.AddComponent<OnScreenSprite>();
+            cloud.AddComponent<Mover>().layer = 3;
+            controller.sprites.Add(piece);
+        }
+        // the positioner goes first (it picks the height), then the set is laid out along it
+        go.SetActive(true);
+    }
+
+    /// <summary>Flakes drift down across the whole screen, a little to the left; the screen is full of them from the start.</summary>
+    static ParticleEmitter BuildSnow(SpriteLibrary lib, Transform parent, Camera cam)
+    {
+        var topLeft = AtDepth(cam, 0f, cam.pixelHeight, SnowDepth);
+        var bottomRight = AtDepth(cam, cam.pixelWidth, 0f, SnowDepth);
+        float worldW = bottomRight.X - topLeft.X, worldH = topLeft.Y - bottomRight.Y;
+        float pixel = worldH / Math.Max(1, cam.pixelHeight);
+        var go = Child(parent, "Snow", topLeft);
+        go.SetActive(false);
+        var snow = go.AddComponent<ParticleEmitter>();
+        snow.sprite = SpriteOrStandIn(lib, "snowflake");
+        snow.sortingOrder = 60;
+        snow.capacity = 160;
+        snow.looping = true;
+        snow.prewarm = true;
+        snow.simulationSpace = SimulationSpace.World;
+        // flakes start in a band just above the screen, wider than it so the drift leaves no gap on the right
+        snow.emissionArea = new Rect(0f, 0.02f * worldH, worldW * 1.35f, 0.04f * worldH);
+        snow.direction = 258f;
+        snow.spread = 14f;
+        snow.minSpeed = 0.06f * worldH;
+        snow.maxSpeed = 0.13f * worldH;
+        snow.minLifetime = snow.maxLifetime = 1.12f / 0.06f;
+        snow.emissionRate = 7f;
+        snow.minSize = 5f * pixel * cam.pixelHeight / 1080f;
+        snow.maxSize = 14f * pixel * cam.pixelHeight / 1080f;
+        snow.startColor = new Color(1f, 1f, 1f, 0.9f);
+        snow.endColor = new Color(1f, 1f, 1f, 0.55f);
+        snow.minRotationSpeed = -40f;
+        snow.maxRotationSpeed = 40f;
+        go.SetActive(true);
+        return snow;
+    }
+
+    /// <summary>The backdrop rendering camera and its three layers: one night sky per location.</summary>
+    static BackRenderCameraController BuildBackdropStudio(SpriteLibrary lib)
+    {
+        var studio = new GameObject("BackdropStudio");
+        studio.SetActive(false);
+        studio.transform.position = new Vector3(0f, -5000f, 0f);
+        var camGo = new GameObject("BackdropCamera", studio.transform) { layer = BackdropLayer };
+        var cam = camGo.AddComponent<Camera>();
+        cam.orthographic = true;
+        cam.orthographicSize = 5.4f;
+        cam.cullingMask = 1 << BackdropLayer;
+        cam.backgroundColor = Color.Hex(0x0a1230);
+        camGo.AddComponent<ManualCamera>();
+        var controller = studio.AddComponent<BackRenderCameraController>();
+        controller.camera = cam;
+        for (int n = 1; n <= LocationCount; n++)
+        {
+            controller.renderTextures.Add(new RenderTarget(Math.Max(1, Screen.width), Math.Max(1, Screen.height), opaque: true));
+            var layerGo = new GameObject("Backdrop" + n, studio.transform) { layer = BackdropLayer };
+            layerGo.SetActive(false);
+            var layer = layerGo.AddComponent<BackLayerController>();
+            var basePos = cam.transform.position;
+
+            var skyGo = new GameObject("SkyGradient", layerGo.transform) { layer = BackdropLayer };
+            skyGo.transform.position = basePos + new Vector3(0f, 0f, 20f);
+            var sr = skyGo.AddComponent<SpriteRenderer>();
+            sr.sprite = ScreenSpace.BottomLeft(SpriteOrStandIn(lib, "sky_" + n));
+            sr.sortingOrder = 0;
+            var tiler = skyGo.AddComponent<BackTiler>();
+            tiler.targetCamera = cam;
+            tiler.verticalStreight = 1f;
+            tiler.verticalAlign = 0f;
+
+            var starsGo = new GameObject("Stars", layerGo.transform) { layer = BackdropLayer };
+            starsGo.transform.position = basePos + new Vector3(0f, 0f, 15f);
+            var stars = starsGo.AddComponent<ZoneRandomizerSimple>();
+            for (int v = 0; v < 3; v++) stars.spriteTemplates.Add(StarTemplate(lib, "star_" + v));
+            stars.minY = 0.38f;
+            stars.maxY = 0.98f;
+            stars.minX = 4f;
+            stars.maxX = 14f;
+            stars.minYCount = 0f;
+            stars.maxYCount = 3f;
+            stars.targetCamera = cam;
+            stars.starContainer = starsGo.transform;
+            stars.drawLayer = BackdropLayer;
+            layer.simpleRandomizers.Add(stars);
+
+            var moonGo = new GameObject("Moon", layerGo.transform) { layer = BackdropLayer };
+            var moonSprite = SpriteOrStandIn(lib, "moon");
+            var moonPlace = moonGo.AddComponent<ScreenFractionPlacer>();
+            moonPlace.targetCamera = cam;
+            moonPlace.screenPoint = new Vector2(0.62f + 0.1f * n, 0.86f - 0.04f * n);
+            moonPlace.depth = 10f;
+            var mr = moonGo.AddComponent<SpriteRenderer>();
+            mr.sprite = moonSprite;
+            mr.sortingOrder = 2;
+            controller.removers.Add(layer);
+        }
+        studio.SetActive(true);
+        return controller;
+    }
+
+    static Template StarTemplate(SpriteLibrary lib, string name)
+    {
+        var sprite = SpriteOrStandIn(lib, name);
+        return new Template(name, go =>
+        {
+            go.layer = BackdropLayer;
+            var r = go.AddComponent<SpriteRenderer>();
+            r.sprite = sprite;
+            r.sortingOrder = 1;
+            go.AddComponent<OnScreenSprite>();
+        });
+    }
+}
+
+/// <summary>Puts the object at a point given as fractions of its camera's screen, each time it is switched on.</summary>
+public sealed class ScreenFractionPlacer : Component
+{
+    public Camera targetCamera;
+    public Vector2 screenPoint;
+    public float depth = 10f;
+
+    protected override void OnEnable()
+    {
+        var cam = targetCamera ?? ScreenSpace.Camera;
+        if (cam == null) return;
+        transform.position = cam.ScreenToWorldPoint(new Vector3(screenPoint.X * cam.pixelWidth, screenPoint.Y * cam.pixelHeight, depth));
+    }
 }

@@ -1,0 +1,48 @@
+using System.Numerics;
+using NightSleigh.Engine;
+
+namespace NightSleigh.Game.World;
+
+/// <summary>
+/// Publishes the background camera and the world points of the screen's bottom-left and
+/// bottom-right corners at depth 20 in front of it. One per play scene; the points follow a resize.
+/// </summary>
+public sealed class CameraSetter : Component
+{
+    public const float EdgeDepth = 20f;
+    public static Camera backCamera;
+    public static CameraSetter instance;
+
+    public Camera targetCamera;
+    Vector3 left, right;
+    Action resized;
+
+    public Vector3 leftWorldPosition => left;
+    public Vector3 rightWorldPosition => right;
+
+    static CameraSetter() { GameHost.RegisterReset(() => { backCamera = null; instance = null; }); }
+
+    protected override void Awake()
+    {
+        backCamera = targetCamera;
+        Compute();
+        instance = this;
+        resized = Compute;
+        Screen.Resized += resized;
+    }
+
+    /// <summary>Recomputes the edge points for the current screen size.</summary>
+    public void Compute()
+    {
+        if (targetCamera == null) return;
+        left = targetCamera.ScreenToWorldPoint(new Vector3(0f, 0f, EdgeDepth));
+        right = targetCamera.ScreenToWorldPoint(new Vector3(targetCamera.pixelWidth, 0f, EdgeDepth));
+    }
+
+    protected override void OnDestroy()
+    {
+        Screen.Resized -= resized;
+        if (instance == this) instance = null;
+        if (backCamera == targetCamera) backCamera = null;
+    }
+}

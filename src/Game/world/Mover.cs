@@ -1,0 +1,45 @@
+using NightSleigh.Engine;
+
+namespace NightSleigh.Game.World;
+
+/// <summary>Scrolls a background object left at its layer's speed, in the background camera's screen space.</summary>
+public sealed class Mover : Component
+{
+    public int layer = 1;
+    int movedFrame = -1;
+
+    /// <summary>True when this object has already made this frame's move.</summary>
+    public bool MovedThisFrame => movedFrame == Time.frameCount;
+
+    protected override void LateUpdate()
+    {
+        if (!WorldRun.Playing || movedFrame == Time.frameCount) return;
+        movedFrame = Time.frameCount;
+        Step();
+    }
+
+    void Step()
+    {
+        var cam = ScreenSpace.Camera;
+        if (cam == null) return;
+        var screen = cam.WorldToScreenPoint(transform.position);
+        screen.X -= Time.deltaTime * LayersSpeedManager.GetSpeedByLayer(layer);
+        transform.position = cam.ScreenToWorldPoint(screen);
+    }
+
+    /// <summary>
+    /// Keeps an object placed during the frame in step with the one it was placed against: when
+    /// that one has made this frame's move the new one skips it, otherwise the new one makes it
+    /// now. Without a reference the object starts moving next frame.
+    /// </summary>
+    public void FollowFrameOf(Mover reference)
+    {
+        if (reference == null || reference.MovedThisFrame || !WorldRun.Playing)
+        {
+            movedFrame = Time.frameCount;
+            return;
+        }
+        movedFrame = Time.frameCount;
+        Step();
+    }
+}

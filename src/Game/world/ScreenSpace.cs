@@ -1,0 +1,50 @@
+using System.Numerics;
+using NightSleigh.Engine;
+
+namespace NightSleigh.Game.World;
+
+/// <summary>
+/// Screen-edge geometry of the scrolling world, through the background camera (the main camera
+/// when the scene has none). Depth is the distance in front of the camera.
+/// </summary>
+public static class ScreenSpace
+{
+    public static Camera Camera => CameraSetter.backCamera != null && CameraSetter.backCamera.isActiveAndEnabled ? CameraSetter.backCamera : Camera.main;
+
+    /// <summary>Depth of a world point in front of the camera.</summary>
+    public static float DepthOf(Camera cam, Vector3 world) => cam.WorldToScreenPoint(world).Z;
+
+    /// <summary>The world point of a screen point (pixels, origin bottom-left) at a depth.</summary>
+    public static Vector3 World(Camera cam, float screenX, float screenY, float depth) => cam.ScreenToWorldPoint(new Vector3(screenX, screenY, depth));
+
+    public static float LeftX(Camera cam, float depth) => World(cam, 0f, 0f, depth).X;
+    public static float RightX(Camera cam, float depth) => World(cam, cam.pixelWidth, 0f, depth).X;
+
+    /// <summary>World height of a fraction of the screen height at a depth.</summary>
+    public static float WorldY(Camera cam, float screenFraction, float depth) => World(cam, 0f, screenFraction * cam.pixelHeight, depth).Y;
+
+    /// <summary>World units per screen pixel at a depth.</summary>
+    public static float PixelSize(Camera cam, float depth)
+    {
+        float w = cam.pixelWidth;
+        return w <= 0 ? 0f : (RightX(cam, depth) - LeftX(cam, depth)) / w;
+    }
+
+    /// <summary>The sprite drawn with its pivot at the bottom-left corner (shared copies, made once per sprite).</summary>
+    public static Sprite BottomLeft(Sprite s)
+    {
+        if (s == null || s.pivot == Vector2.Zero) return s;
+        lock (bottomLeft)
+        {
+            if (bottomLeft.TryGetValue(s, out var copy)) return copy;
+            copy = new Sprite(s.name, s.texture, s.size)
+            {
+                uv = s.uv, pivot = Vector2.Zero, border = s.border, pixelsPerUnit = s.pixelsPerUnit, anchors = s.anchors,
+            };
+            bottomLeft[s] = copy;
+            return copy;
+        }
+    }
+
+    static readonly Dictionary<Sprite, Sprite> bottomLeft = new(ReferenceEqualityComparer.Instance as IEqualityComparer<Sprite>);
+}

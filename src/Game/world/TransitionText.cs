@@ -1,0 +1,130 @@
+using System.Numerics;
+using NightSleigh.Engine;
+
+namespace NightSleigh.Game.World;
+
+/// <summary>A label that shows a localization key's text and can fade.</summary>
+public interface ICaptionLabel
+{
+    void ShowKey(string key);
+    float Alpha { get; set; }
+    bool Visible { get; set; }
+}
+
+/// <summary>
+/// The caption of a transit: when the old location's front scenery has run out it shows one of
+/// the "TRANSIT_LOCATION_TEXT_" keys, fades it in, holds it for <see cref="timeText"/> seconds and fades it out.
+/// </summary>
+public sealed class TransitionText : Component
+{
+    public const string KeyPrefix = "TRANSIT_LOCATION_TEXT_";
+    public ICaptionLabel transitionText;
+    public int textCount = 5;
+    public float timeText = 5.5f;
+    public bool isInTransit, isShow;
+    public float currentTime, coef;
+    public readonly List<string> keys = new();
+    Action<int, int, string> handler;
+
+    protected override void Awake()
+    {
+        keys.Clear();
+        for (int i = 0; i < textCount; i++) keys.Add(KeyPrefix + i);
+        handler = OnAction;
+        LocationsControllerInstance.instance.LocationAction += handler;
+        if (transitionText != null) { transitionText.Alpha = 0f; transitionText.Visible = false; }
+    }
+
+    void OnAction(int location, int layer, string action)
+    {
+        if (location == -1 && layer == -1 && action == LocationsControllerInstance.FrontLayerEnd && !isInTransit) isInTransit = true;
+    }
+
+    protected override void Update()
+    {
+        float dt = Time.deltaTime;
+        if (isInTransit)
+        {
+            isInTransit = false;
+            if (keys.Count > 0 && transitionText != null)
+            {
+                transitionText.ShowKey(keys[GameRandom.Shared.Range(0, keys.Count)]);
+                transitionText.Visible = true;
+                currentTime = timeText;
+                coef = 1f;
+                isShow = true;
+            }
+            return;
+        }
+        if (!isShow || transitionText == null) return;
+        float alpha = transitionText.Alpha;
+        if (alpha >= 1f && !(currentTime < 0f))
+        {
+            currentTime -= dt;
+            coef = -1f;
+            return;
+        }
+        alpha = Math.Clamp(alpha + coef * dt, 0f, 1f);
+        transitionText.Alpha = alpha;
+        if (alpha <= 0f)
+        {
+            isShow = false;
+            transitionText.Visible = false;
+        }
+    }
+
+    protected override void OnDestroy() => LocationsControllerInstance.instance.LocationAction -= handler;
+}
+
+/// <summary>
+/// Draws a caption centred on the screen over every camera. Until the localization table exists
+/// the keys show built-in English texts (an unknown key shows itself).
+/// </summary>
+public sealed class CaptionOverlay : Component, IScreenOverlay, ICaptionLabel
+{
+    public static readonly Dictionary<string, string> EnglishTexts = new()
+    {
+        ["TRANSIT_LOCATION_TEXT_0"] = "A new part of town awaits",
+        ["TRANSIT_LOCATION_TEXT_1"] = "All aboard the night express!",
+        ["TRANSIT_LOCATION_TEXT_2"] = "More chimneys are waiting ahead",
+        ["TRANSIT_LOCATION_TEXT_3"] = "Hold on, Santa, we're moving on",
+        ["TRANSIT_LOCATION_TEXT_4"] = "The next street is just past the tracks",
+    };
+
+    public Font font;
+    public float fontSize = 54f;
+    /// <summary>Height of the caption's centre as a fraction of the screen height.</summary>
+    public float screenY = 0.72f;
+    public Color color = Color.white;
+    public string text = "";
+    float alpha;
+    bool visible;
+    Vector2 measured;
+    string measuredText;
+
+    public float Alpha { get => alpha; set => alpha = value; }
+    public bool Visible { get => visible; set => visible = value; }
+    public int OverlayOrder => 50;
+    public bool OverlayVisible => visible && alpha > 0f && isActiveAndEnabled && !string.IsNullOrEmpty(text);
+
+    public static string TextFor(string key) => key != null && EnglishTexts.TryGetValue(key, out var t) ? t : key ?? "";
+
+    public void ShowKey(string key) => text = TextFor(key);
+
+    protected override void Awake()
+    {
+        font ??= new Font("fonts/DejaVuSans-Bold.ttf");
+        Engine.World.Current?.Rendering.AddOverlay(this);
+    }
+
+    protected override void OnDestroy() => Engine.World.Current?.Rendering.RemoveOverlay(this);
+
+    public void DrawOverlay(IRenderBackend backend)
+    {
+        float size = fontSize * Screen.height / 1080f;
+        if (!ReferenceEquals(measuredText, text)) { measured = backend.MeasureText(font, text, size); measuredText = text; }
+        var pos = new Vector2((Screen.width - measured.X) * 0.5f, Screen.height * screenY - measured.Y * 0.5f);
+        backend.DrawText(font, text, pos + new Vector2(3f, -3f), size, new Color(0f, 0f, 0.1f, 0.6f * alpha));
+        backend.DrawText(font, text, pos, size, color.WithAlpha(alpha));
+    }
+}

@@ -1,0 +1,62 @@
+using System.Numerics;
+using NightSleigh.Engine;
+using NightSleigh.Game.Config;
+
+namespace NightSleigh.Game.World;
+
+/// <summary>
+/// "WorldPreview": the town scrolling on its own at a stand-in forward speed, with transits, for
+/// looking at the world before the run exists (and for the long-running tests).
+/// </summary>
+public static class WorldPreviewScene
+{
+    public const string SceneName = "WorldPreview";
+
+    public static void Register(SceneManager scenes, DataFolder data = null) => scenes.Register(SceneName, () => Build(data));
+
+    public static void Build(DataFolder data = null)
+    {
+        data ??= ConfigManager.DefaultData ?? DataFolder.FindDefault();
+        if (SpriteLibrary.Current == null && data != null && data.Exists(SpriteLibrary.ManifestPath)) SpriteLibrary.Current = SpriteLibrary.LoadFrom(data);
+        var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
+        var cam = camGo.AddComponent<Camera>();
+        cam.fieldOfView = 60f;
+        cam.depth = 0f;
+        var hub = LocationsControllerInstance.instance;
+        if (hub.Replacer == null && hub.transitSettings == null)
+        {
+            var config = new ConfigManager(data, Screen.width, Screen.height);
+            config.Init();
+            foreach (var e in config.LoadErrors) Log.Error(e);
+            hub.AttachReplacer(new ReplacerController(config));
+        }
+        var driverGo = new GameObject("PreviewRun");
+        driverGo.AddComponent<PreviewRunDriver>();
+        WorldSceneContent.Build(cam);
+    }
+}
+
+/// <summary>Stands in for the run in the preview: the clock runs, the speed follows the transit state, nothing pauses.</summary>
+public sealed class PreviewRunDriver : Component
+{
+    public readonly SimpleRunState state = new();
+    public float cruiseSpeed = 450f, transitSpeed = 700f;
+
+    protected override void Awake()
+    {
+        state.forwardSpeed = cruiseSpeed;
+        WorldRun.State = state;
+        LocationsControllerInstance.instance.Reset();
+    }
+
+    protected override void Update()
+    {
+        state.runTime += Time.deltaTime;
+        state.forwardSpeed = LocationsControllerInstance.instance.isInTransit ? transitSpeed : cruiseSpeed;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (WorldRun.State == state) WorldRun.State = null;
+    }
+}

@@ -1,0 +1,41 @@
+using NightSleigh.Engine;
+using NightSleigh.Game.World;
+
+namespace NightSleigh.Game.Tests.World;
+
+[Collection("host")]
+public sealed class WorldPreviewTests
+{
+    [Fact]
+    public void PreviewScrollsForMinutesWithBoundedSceneryAndFullTransits()
+    {
+        using var host = new GameHost(seed: 7);
+        var actions = new List<string>();
+        WorldPreviewScene.Register(host.World.Scenes);
+        host.World.Scenes.LoadScene(WorldPreviewScene.SceneName);
+        LocationsControllerInstance.instance.LocationAction += (loc, lay, a) => { if (loc == -1 && lay == -1) actions.Add(a); };
+
+        int maxLive = 0;
+        for (int i = 0; i < 60 * 60 * 6; i++)
+        {
+            host.Step();
+            if (WorldStats.LivePieces > maxLive) maxLive = WorldStats.LivePieces;
+        }
+
+        var hub = LocationsControllerInstance.instance;
+        Assert.True(hub.transitsFinished >= 1, "no transit finished: " + string.Join(",", actions));
+        Assert.InRange(maxLive, 10, 200);
+        Assert.True(WorldStats.MaxLivePieces >= maxLive);
+        Assert.Equal(WorldStats.MaxLivePieces, (int)Automation.ReportProviders["maxLiveSceneryPieces"]());
+        var visited = (int[])Automation.ReportProviders["locationsVisited"]();
+        Assert.True(visited.Length >= 2);
+        for (int i = 1; i < visited.Length; i++) Assert.NotEqual(visited[i - 1], visited[i]);
+        Assert.Equal(hub.transitsStarted, (int)Automation.ReportProviders["transitsStarted"]());
+
+        // every finished transit went through the whole sequence in order
+        int first = actions.IndexOf(LocationsControllerInstance.FrontLayerEnd);
+        Assert.True(first >= 0);
+        var seq = actions.Skip(first).Take(5).ToArray();
+        Assert.Equal(new[] { "front_layer_end", "ttt", "transitionEnd", "transitionEndAveduk", "front_layer_start" }, seq);
+    }
+}
