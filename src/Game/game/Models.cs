@@ -118,6 +118,7 @@ public sealed class BurstEffect : Component
 
     protected override void Update()
     {
+        if (GameController.instance != null && GameController.instance.IsPause) return;
         t += Time.deltaTime;
         if (t >= length) { gameObject.SetActive(false); return; }
         Show();

@@ -65,7 +65,8 @@ public sealed class MiniHud : Component, IScreenOverlay
         }
         Refresh(player);
 
-        if (endTimer >= 0)
+        bool paused = GameController.instance != null && GameController.instance.IsPause;
+        if (endTimer >= 0 && !paused)
         {
             endTimer -= Time.deltaTime;
             if (endTimer < 0 && player.CurrentLives <= 0)
