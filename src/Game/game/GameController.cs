@@ -36,6 +36,15 @@ public sealed class GameController : Component
     public static Func<bool> PointerOverUi;
     /// <summary>The testers' no-life-loss switch; honoured in debug builds only.</summary>
     public static bool UNDEAD;
+    /// <summary>
+    /// A testers' build: the debug switches (such as <see cref="UNDEAD"/>) take effect. True in debug
+    /// builds; test runs of a release build switch it on for themselves.
+    /// </summary>
+#if DEBUG
+    public static bool DebugBuild = true;
+#else
+    public static bool DebugBuild = false;
+#endif
 
     static GameController() { GameHost.RegisterReset(ResetStatics); }
 
@@ -128,11 +137,7 @@ public sealed class GameController : Component
     public static bool IsUndead()
     {
         if (TutorialCanvas.Instance != null) return TutorialCanvas.Instance.IsUndead();
-#if DEBUG
-        return UNDEAD;
-#else
-        return false;
-#endif
+        return DebugBuild && UNDEAD;
     }
 
     public void RiseGameEnd() => OnGameEnded.SafeInvoke(true);
