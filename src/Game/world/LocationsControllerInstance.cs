@@ -113,7 +113,7 @@ public sealed class LocationsControllerInstance
     public void RiseAction(int location, int layer, string action)
     {
         LocationAction.SafeInvoke(location, layer, action);
-        Log.Info(location + ", " + layer + ", " + action);
+        if (Log.IsEnabled(LogLevel.Info)) Log.Info(location + ", " + layer + ", " + action);
         if (location == -1 && layer == -1 && isInTransit && action == TransitionEnd)
         {
             isInTransit = false;
