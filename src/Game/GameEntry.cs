@@ -26,7 +26,13 @@ public static class GameEntry
         world.Scenes.Register(GameScene.Name, GameScene.Build);
         world.Scenes.Register("Demo", () => DemoScene.Build(data));
         NightSleigh.Game.World.WorldPreviewScene.Register(world.Scenes, data);
+
+        // sound comes first: the record passes its mute switches on as it loads
+        NightSleigh.Game.Audio.SoundLibrary.Data = data;
+        var sounds = NightSleigh.Game.Audio.SoundsController.Instance;
         EnsureController();
+        if (GameController.userData != null) sounds.userData = GameController.userData;
+        NightSleigh.Game.Audio.SoundSceneContent.BuildPersistent();
     }
 
     /// <summary>Creates the persistent game controller unless one exists.</summary>

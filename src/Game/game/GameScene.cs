@@ -139,6 +139,7 @@ public static class GameScene
         new GameObject("AutoplayBot").AddComponent<AutoplayBot>();
 
         WorldSceneContent.Build(cam);
+        NightSleigh.Game.Audio.SoundSceneContent.BuildGameScene(models.gameObject);
     }
 
     static ModelsController BuildSleigh(Player player, out PlayerMovementController flight)
@@ -305,5 +306,6 @@ public static class GameScene
         Render(go, S(spriteName), "Roofs");
         go.AddComponent<OnScreenSprite>();
         go.AddComponent<OutScreenRemover>();
+        go.AddComponent<RoofScroller>();
     });
 }

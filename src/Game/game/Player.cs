@@ -11,7 +11,7 @@ namespace NightSleigh.Game.Game;
 /// State of one run: forward speed, lives, coins, run time and distance, hit statistics, transit
 /// and idle timeout, revive. Created with the game scene and gone with it.
 /// </summary>
-public sealed class Player : Component
+public sealed class Player : Component, IWorldRunState, IRunSoundState
 {
     public static Player instance;
     public static int sessionNum;
@@ -118,7 +118,22 @@ public sealed class Player : Component
 
     // the live run is reachable as soon as the scene is built; its set-up runs at the first frame,
     // once the scene references are in place
-    protected override void Awake() { instance = this; }
+    protected override void Awake()
+    {
+        instance = this;
+        // the scrolling world and the sleigh's sounds follow this run
+        WorldRun.State = this;
+        SoundsController.RunState = this;
+    }
+
+    // what the world and the sound system read of the run
+    bool IWorldRunState.InGame => GameController.InGame;
+    bool IWorldRunState.IsPaused => GameController.instance != null && GameController.instance.IsPause;
+    float IWorldRunState.RunTime => GameTime;
+    float IWorldRunState.ForwardSpeed => currentSpeed;
+    bool IWorldRunState.TransitsAllowed => TutorialCanvas.Instance == null || TutorialCanvas.Instance.CanSpawnChimneys();
+    bool IRunSoundState.IsPaused => GameController.instance != null && GameController.instance.IsPause;
+    bool IRunSoundState.HasLives => CurrentLives > 0;
 
     // ---- run start ----
     protected override void Start()
@@ -182,6 +197,8 @@ public sealed class Player : Component
         if (Replacers != null) Replacers.OnReplacerStatusChanged -= OnReplacerStatusChanged;
         if (modelsController?.currentSantaModel != null) modelsController.currentSantaModel.PresentGenerateAction -= GeneratePresent;
         if (instance == this) instance = null;
+        if (WorldRun.State == this) WorldRun.State = null;
+        if (SoundsController.RunState == this) SoundsController.RunState = null;
     }
 
     public static int StartingLives() => (int)(Config?.GetGrade(GameInstance.Deer)?.boost ?? 3);
