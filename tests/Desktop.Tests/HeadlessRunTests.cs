@@ -59,7 +59,7 @@ public class HeadlessRunTests : IDisposable
     {
         ReportProviders.Add("runs", () => new[] { new Dictionary<string, int> { ["coins"] = 3 } });
         ReportProviders.Add("broken", () => throw new InvalidOperationException("no data"));
-        ReportProviders.Extra["soundEvents"] = 4;
+        ReportProviders.Extra["plainMember"] = 4;
         var report = Path.Combine(dir, "out", "report.json");
 
         Assert.Equal(0, Run("--frames", "30", "--dt", "0.05", "--seed", "3", "--report", report));
@@ -76,7 +76,7 @@ public class HeadlessRunTests : IDisposable
         Assert.True(r.GetProperty("errors").GetInt32() >= 1);   // the broken provider
         Assert.Equal(JsonValueKind.Array, r.GetProperty("firstProblems").ValueKind);
         Assert.Equal(3, r.GetProperty("runs")[0].GetProperty("coins").GetInt32());
-        Assert.Equal(4, r.GetProperty("soundEvents").GetInt32());
+        Assert.Equal(4, r.GetProperty("plainMember").GetInt32());
         Assert.Contains("no data", r.GetProperty("broken").GetString());
         Assert.Equal(3, Automation.Seed);
     }

@@ -75,7 +75,13 @@ public sealed class RenderPipeline
             if (manual != null && !manual.TakeRequest()) continue;
             cameraOrder.Add(c);
         }
-        cameraOrder.Sort(cameraComparer);
+        // a handful of cameras: insertion sort, stable and without the delegate List.Sort would make
+        for (int i = 1; i < cameraOrder.Count; i++)
+        {
+            var x = cameraOrder[i]; int j = i - 1;
+            while (j >= 0 && cameraComparer.Compare(cameraOrder[j], x) > 0) { cameraOrder[j + 1] = cameraOrder[j]; j--; }
+            cameraOrder[j + 1] = x;
+        }
         bool screenStarted = false;
         int drawn = 0;
         for (int ci = 0; ci < cameraOrder.Count; ci++)

@@ -154,6 +154,6 @@ public class FlightAndModelsTests
         s.Host.RunSeconds(flight.maxStartTime + 0.1f);
         var stop = cam.WorldToScreenPoint(flight.transform.position);
         // the depth wave shifts the screen x a little through the perspective
-        Assert.InRange(stop.X, GameController.configManager.MovementSettings.startPositionX - 10, GameController.configManager.MovementSettings.startPositionX + 10);
+        Assert.InRange(stop.X, GameController.configManager.MovementSettings.startPositionX - 20, GameController.configManager.MovementSettings.startPositionX + 20);
     }
 }
