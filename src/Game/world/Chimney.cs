@@ -83,11 +83,7 @@ public sealed class Chimney : Component
             return;
         }
         if (GameController.instance != null && GameController.instance.IsPause) return;
-        var p = transform.position;
-        var sp = cam.WorldToScreenPoint(p);
-        sp.X -= Time.deltaTime * player.currentSpeed;
-        var w = cam.ScreenToWorldPoint(sp);
-        transform.position = new Vector3(w.X, p.Y, p.Z);
+        RoofScroller.ScrollLeft(transform, cam, Time.deltaTime * player.currentSpeed);
     }
 
     public void ApplyColliderAnchor(Vector3 anchor)

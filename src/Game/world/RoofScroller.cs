@@ -17,10 +17,16 @@ public sealed class RoofScroller : Component
         var cam = Camera.main;
         if (player == null || cam == null || !GameController.InGame) return;
         if (GameController.instance != null && GameController.instance.IsPause) return;
-        var p = transform.position;
+        ScrollLeft(transform, cam, Time.deltaTime * player.currentSpeed);
+    }
+
+    /// <summary>Moves an object left by a number of screen pixels at its own depth, keeping its world height and depth.</summary>
+    public static void ScrollLeft(Transform t, Camera cam, float pixels)
+    {
+        var p = t.position;
         var sp = cam.WorldToScreenPoint(p);
-        sp.X -= Time.deltaTime * player.currentSpeed;
+        sp.X -= pixels;
         var w = cam.ScreenToWorldPoint(sp);
-        transform.position = new Vector3(w.X, p.Y, p.Z);
+        t.position = new Vector3(w.X, p.Y, p.Z);
     }
 }
