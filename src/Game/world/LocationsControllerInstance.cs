@@ -113,13 +113,25 @@ public sealed class LocationsControllerInstance
     public void RiseAction(int location, int layer, string action)
     {
         LocationAction.SafeInvoke(location, layer, action);
-        Log.Info(location + ", " + layer + ", " + action);
+        if (Log.MinimumLevel <= LogLevel.Info) Log.Info(ActionLine(location, layer, action));
         if (location == -1 && layer == -1 && isInTransit && action == TransitionEnd)
         {
             isInTransit = false;
             transitsFinished++;
             OnTransitionEnd.SafeInvoke();
         }
+    }
+
+    // the few distinct actions are logged with lines made once each, so raising one allocates nothing
+    readonly Dictionary<(int, int, string), string> actionLines = new();
+
+    string ActionLine(int location, int layer, string action)
+    {
+        var key = (location, layer, action ?? "");
+        if (actionLines.TryGetValue(key, out var line)) return line;
+        line = location + ", " + layer + ", " + action;
+        if (actionLines.Count < 256) actionLines[key] = line;
+        return line;
     }
 
     /// <summary>Run start: no transit, the scenery fills the screen again.</summary>
