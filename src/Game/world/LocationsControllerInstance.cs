@@ -24,7 +24,21 @@ public sealed class LocationsControllerInstance
         inst = null;
     }
 
-    static LocationsControllerInstance() { GameHost.RegisterReset(ResetInstance); }
+    static LocationsControllerInstance() { GameHost.RegisterReset(() => { ResetInstance(); replacerSystem = null; }); }
+
+    static ReplacerController replacerSystem;
+
+    /// <summary>
+    /// The application's replacer system: every hub made from now on takes its transition rows
+    /// through it and listens to its status changes (the current hub too). Set by the game controller.
+    /// </summary>
+    public static ReplacerController ReplacerSystem
+    {
+        get => replacerSystem;
+        set { replacerSystem = value; inst?.AttachReplacer(value); }
+    }
+
+    LocationsControllerInstance() { AttachReplacer(replacerSystem); }
 
     /// <summary>A transit has started and its "transitionEnd" has not arrived yet.</summary>
     public bool isInTransit;

@@ -221,8 +221,44 @@ public static class WorldSceneContent
         }
 
         SetLayerRecursive(worldRoot.transform, SceneryLayer);
+        PrefillPool(c);
         Last = c;
         return c;
+    }
+
+    /// <summary>Copies of each piece per template, made when the scene starts so scrolling never creates one.</summary>
+    static readonly int[] PrefillPerVariant = { 5, 3, 2 };
+
+    /// <summary>Fills the object pool (when the scene has one) with the pieces the strips will ask for.</summary>
+    static void PrefillPool(Content c)
+    {
+        if (ObjectPool.instance == null) return;
+        var made = new List<GameObject>(256);
+        var away = new Vector3(-100000f, -100000f, 0f);
+        void Make(Template t, int n)
+        {
+            if (t == null) return;
+            for (int i = 0; i < n; i++)
+            {
+                var go = ObjectPool.Instantiate(t, away, Quaternion.Identity, true);
+                if (go != null) made.Add(go);
+            }
+        }
+        foreach (var gens in c.generators)
+            for (int l = 0; l < gens.Length; l++)
+            {
+                var g = gens[l];
+                foreach (var t in g.spriteTemplates) Make(t, PrefillPerVariant[l]);
+                Make(g.startTemplate, 1);
+                Make(g.endTemplate, 2);
+            }
+        foreach (var t in c.rails.spriteTemplates) Make(t, 14);
+        // the generators are live: pieces handed out meanwhile stay in use
+        for (int i = 0; i < made.Count; i++)
+        {
+            var piece = made[i].GetComponent<OnScreenSprite>();
+            if (piece != null && piece.transform.position == away) ObjectPool.Destroy(made[i]);
+        }
     }
 
     /// <summary>Without a replacer system or settings the hub reads "transition.json" itself.</summary>
