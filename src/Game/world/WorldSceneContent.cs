@@ -9,6 +9,15 @@ namespace NightSleigh.Game.World;
 /// Builds the scrolling night town into the active scene: the background camera, three locations
 /// of three parallax layers each, the transit (rails, train, caption), the still sky backdrops,
 /// clouds and snow. The game scene calls <see cref="Build"/> once, at the end of its own building.
+/// <para>
+/// What the run provides: <see cref="WorldRun.State"/> (in game, paused, run time, forward speed,
+/// transits allowed) while a run exists, and <see cref="LocationsControllerInstance.ReplacerSystem"/>
+/// once the replacer system exists. What it gets: the whole-world location actions (location and
+/// layer -1) "front_layer_end" (the old town has run out: stop spawning, go to transit speed),
+/// "ttt" (train sound), "transitionEnd" (the new town is switched on), "transitionEndAveduk"
+/// (the train has gone) and "front_layer_start" (the new town begins: spawn again), in that order.
+/// Object layers 8 and 9 belong to the world; the main camera stops drawing them.
+/// </para>
 /// </summary>
 public static class WorldSceneContent
 {
