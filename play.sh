@@ -11,6 +11,6 @@ fi
 source tools/assets.sh
 generate_assets
 
-dotnet build src/Desktop/Desktop.csproj -c Release -nologo -v quiet
+dotnet build src/Desktop/Desktop.csproj -c Release -nologo -v quiet -clp:NoSummary
 export NIGHTSLEIGH_DATA="${NIGHTSLEIGH_DATA:-$PWD/data}"
 exec dotnet src/Desktop/bin/Release/net10.0/NightSleigh.dll "$@"

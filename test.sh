@@ -12,11 +12,23 @@ fi
 source tools/assets.sh
 generate_assets || { echo "0 passed, 1 failed"; exit 1; }
 
-# every test project, and the program the smoke test starts
+# The whole solution is built and tested when every project in it has code; while some are
+# still bare project files, each test project (and the program) is built on its own.
 TEST_PROJECTS=$(find tests -mindepth 2 -maxdepth 2 -name '*.Tests.csproj' | sort)
+BARE=""
+for p in $(grep -oE 'Path="[^"]+\.csproj"' NightSleigh.slnx | sed -E 's/Path="(.*)"/\1/'); do
+  d=$(dirname "$p")
+  if [ -z "$(find "$d" -name '*.cs' -not -path '*/obj/*' -not -path '*/bin/*' -print -quit 2>/dev/null)" ]; then BARE="$BARE $p"; fi
+done
 echo "== build"
-for p in src/Desktop/Desktop.csproj tools/SmokeCheck/SmokeCheck.csproj $TEST_PROJECTS; do
-  if ! dotnet build "$p" -c Release -nologo -v quiet; then
+if [ -z "$BARE" ]; then
+  BUILD_LIST="NightSleigh.slnx tools/SmokeCheck/SmokeCheck.csproj"
+else
+  echo "note: projects without code yet are left out:$BARE"
+  BUILD_LIST="src/Desktop/Desktop.csproj tools/SmokeCheck/SmokeCheck.csproj $TEST_PROJECTS"
+fi
+for p in $BUILD_LIST; do
+  if ! dotnet build "$p" -c Release -nologo -v quiet -clp:NoSummary; then
     echo "0 passed, 1 failed"; exit 1
   fi
 done
@@ -33,7 +45,8 @@ echo "== unit tests"
 passed=0; failed=0
 test_rc=0
 : > "$WORK/test.log"
-for p in $TEST_PROJECTS; do
+if [ -z "$BARE" ]; then TEST_LIST="NightSleigh.slnx"; else TEST_LIST="$TEST_PROJECTS"; fi
+for p in $TEST_LIST; do
   dotnet test "$p" -c Release --no-build -nologo 2>&1 | tee -a "$WORK/test.log"
   rc=${PIPESTATUS[0]}; [ "$rc" -ne 0 ] && test_rc=$rc
 done

@@ -43,7 +43,15 @@ public static class Program
         }
         else data = FindData();
 
-        string profile = o.ProfileDir ?? DefaultProfileFolder();
+        string profile = o.ProfileDir ?? ProfileFolder.Default();
+
+        // a broken configuration stops start-up with one clear line, before any window or scene exists
+        var problem = CheckConfiguration(data);
+        if (problem != null)
+        {
+            stderr.WriteLine("NightSleigh: the game cannot start: " + problem);
+            return 1;
+        }
         int seed = o.Seed ?? Environment.TickCount;
         Automation.Seed = seed;
         Automation.Autoplay = o.Autoplay;
@@ -58,6 +66,22 @@ public static class Program
         if (o.Frames.HasValue) return o.Frames.Value;
         if (o.Seconds.HasValue) return Math.Max(1, (int)MathF.Ceiling(o.Seconds.Value / dt - 1e-4f));
         return null;
+    }
+
+    /// <summary>The first configuration file problem, or null when every file loads.</summary>
+    internal static string CheckConfiguration(DataFolder data)
+    {
+        var config = new NightSleigh.Game.Config.ConfigManager(data, 0, 0);
+        config.Init();
+        return config.LoadErrors.Count > 0 ? config.LoadErrors[0] : null;
+    }
+
+    /// <summary>The player's record lives in the profile folder for the whole run.</summary>
+    static FileSettingsStore OpenSettings(string profile)
+    {
+        var store = new FileSettingsStore(Path.Combine(profile, "settings.json"));
+        SettingsStore.Current = store;
+        return store;
     }
 
     static bool OpenFirstScene(GameHost host, DataFolder data, Options o, TextWriter stderr)
@@ -79,6 +103,7 @@ public static class Program
         using var host = new GameHost(data, profile, seed, o.Width ?? 1920, o.Height ?? 1080);
         Automation.Seed = seed; Automation.Autoplay = o.Autoplay; Automation.Headless = true;
         host.FrameTime = o.Dt;
+        var settings = OpenSettings(profile);
         if (!OpenFirstScene(host, data, o, stderr)) return 2;
         var meter = new AllocationMeter();
         var wall = Stopwatch.StartNew();
@@ -89,6 +114,7 @@ public static class Program
             meter.Frame();
         }
         wall.Stop();
+        settings.Save();
         return FinishReport(o, done, Time.unscaledTime, wall.Elapsed.TotalSeconds, meter) ? 0 : 1;
     }
 
@@ -114,11 +140,16 @@ public static class Program
         int frames = 0;
         try
         {
-            using var host = new GameHost(data, profile, seed, window.Width, window.Height, new RaylibInput());
+            var input = new RaylibInput();
+            window.Input = input;
+            using var host = new GameHost(data, profile, seed, window.Width, window.Height, input);
+            Screen.fullScreen = window.IsFullscreen;   // a new host starts from a reset screen
             Automation.Seed = seed; Automation.Autoplay = o.Autoplay; Automation.Headless = false;
             audio = new RaylibAudioDevice(data);
             AudioListener.Device = audio;
             host.Renderer = backend;
+            Text.SetMeasurer(backend);   // labels laid out before the first canvas draws measure with the real font
+            var settings = OpenSettings(profile);
             if (!OpenFirstScene(host, data, o, stderr)) return 2;
 
             int? maxFrames = o.Frames;
@@ -143,6 +174,7 @@ public static class Program
             }
             // quitting goes through the same path as going to the background, so the game saves its state
             host.World.SendApplicationPause(true);
+            settings.Save();
             SavePlacement(profile, window.Placement);
             if (o.Screenshot != null && !backend.ScreenshotWritten) screenshotFailed = true;
         }
@@ -183,16 +215,6 @@ public static class Program
         return found;
     }
 
-    /// <summary>XDG data home (or ~/.local/share) / NightSleigh; the platform's application data folder elsewhere.</summary>
-    internal static string DefaultProfileFolder()
-    {
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "NightSleigh");
-        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "NightSleigh");
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(home, ".local", "share", "NightSleigh");
-    }
 
     internal static WindowPlacement LoadPlacement(string profile)
     {

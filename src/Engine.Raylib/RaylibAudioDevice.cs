@@ -51,6 +51,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     public RaylibAudioDevice(DataFolder data)
     {
         this.data = data;
+        if (OperatingSystem.IsLinux()) AlsaQuiet.Install();
         try
         {
             Raylib.InitAudioDevice();
@@ -253,5 +254,28 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         }
         loaded.Clear();
         Raylib.CloseAudioDevice();
+    }
+}
+
+/// <summary>
+/// Keeps the ALSA library from printing its own lines when it looks for a sound card that is not
+/// there (servers, CI); the outcome is reported once through the log instead.
+/// </summary>
+static unsafe class AlsaQuiet
+{
+    static bool installed;
+
+    [DllImport("libasound.so.2")]
+    static extern int snd_lib_error_set_handler(delegate* unmanaged[Cdecl]<IntPtr, int, IntPtr, int, IntPtr, void> handler);
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(System.Runtime.CompilerServices.CallConvCdecl) })]
+    static void Ignore(IntPtr file, int line, IntPtr function, int err, IntPtr format) { }
+
+    public static void Install()
+    {
+        if (installed) return;
+        installed = true;
+        try { snd_lib_error_set_handler(&Ignore); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { /* no ALSA: nothing to quiet */ }
     }
 }

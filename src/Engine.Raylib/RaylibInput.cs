@@ -24,6 +24,28 @@ public sealed class RaylibInput : IInputSource
     public float KeyTilt = 0.5f;
     const float StickDeadZone = 0.15f;
     bool touchWasDown;
+    // keys that went down since the last poll, from raylib's queue: a key pressed and released
+    // within one frame still counts
+    readonly bool[] queued = new bool[512];
+    readonly List<int> queuedKeys = new(16);
+    bool drained;
+
+    /// <summary>Takes this frame's key presses from raylib (once per frame; the window may ask first).</summary>
+    public void Drain()
+    {
+        if (drained) return;
+        drained = true;
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            if (k > 0 && k < queued.Length && !queued[k]) { queued[k] = true; queuedKeys.Add(k); }
+    }
+
+    /// <summary>True when the key went down this frame.</summary>
+    public bool WasPressed(KeyboardKey key)
+    {
+        Drain();
+        int i = (int)key;
+        return Raylib.IsKeyPressed(key) || (i > 0 && i < queued.Length && queued[i]);
+    }
     int quietMouseFrames = 3;
 
     public void Poll(InputFrame f)
@@ -34,8 +56,11 @@ public sealed class RaylibInput : IInputSource
         {
             var (key, ray) = Keys[i];
             if (Raylib.IsKeyDown(ray)) f.held.Add(key);
-            if (Raylib.IsKeyPressed(ray)) { f.pressed.Add(key); f.held.Add(key); }
+            if (WasPressed(ray)) { f.pressed.Add(key); f.held.Add(key); }
         }
+        for (int i = 0; i < queuedKeys.Count; i++) queued[queuedKeys[i]] = false;
+        queuedKeys.Clear();
+        drained = false;
 
         int h = Raylib.GetScreenHeight();
         int touches = Raylib.GetTouchPointCount();

@@ -20,7 +20,7 @@ public sealed unsafe class RaylibWindow : IDisposable
     public const string Title = "Night Sleigh";
     int appliedFps = int.MinValue;
     int windowedW, windowedH;
-    bool minimized, focused = true, open;
+    bool minimized, focused = true, open, altLastFrame;
 
     public bool IsOpen => open;
     public bool IsFullscreen { get; private set; }
@@ -28,6 +28,8 @@ public sealed unsafe class RaylibWindow : IDisposable
     public int Height => Raylib.GetScreenHeight();
     /// <summary>Raised when the fullscreen mode or the windowed size changed (save the placement).</summary>
     public event Action PlacementChanged;
+    /// <summary>The input source, so that the window sees the same key presses as the game.</summary>
+    public RaylibInput Input { get; set; }
 
     /// <summary>Opens the window; false (logged) when no display is available.</summary>
     public bool Open(WindowPlacement placement, DataFolder data)
@@ -105,8 +107,11 @@ public sealed unsafe class RaylibWindow : IDisposable
     public void BeforeFrame(World world)
     {
         if (!open) return;
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) ToggleFullscreen();
+        // a quick Alt+Enter may release Alt in the same frame Enter arrives: count Alt held a frame ago too
+        bool altNow = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        bool alt = altNow || altLastFrame || Raylib.IsKeyReleased(KeyboardKey.LeftAlt) || Raylib.IsKeyReleased(KeyboardKey.RightAlt);
+        altLastFrame = altNow;
+        if (Pressed(KeyboardKey.F11) || (alt && Pressed(KeyboardKey.Enter))) ToggleFullscreen();
 
         if (Raylib.IsWindowResized())
         {
@@ -130,6 +135,8 @@ public sealed unsafe class RaylibWindow : IDisposable
         }
         ApplyFrameRate();
     }
+
+    bool Pressed(KeyboardKey k) => Input != null ? Input.WasPressed(k) : Raylib.IsKeyPressed(k);
 
     public bool Minimized => minimized;
 

@@ -1,4 +1,6 @@
 using NightSleigh.Engine;
+using NightSleigh.Game.Config;
+using NightSleigh.Game.Game;
 
 namespace NightSleigh.Game;
 
@@ -6,11 +8,39 @@ namespace NightSleigh.Game;
 public static class GameEntry
 {
     /// <summary>The scene opened when the command line names none.</summary>
-    public static string FirstScene => "Demo";
+    public static string FirstScene => GameScene.Name;
 
+    /// <summary>
+    /// Registers the scenes and sets up what the game needs once per application run: the sprite
+    /// library, the sorting layers and the game controller's persistent object.
+    /// </summary>
     public static void RegisterScenes(NightSleigh.Engine.World world, DataFolder data)
     {
+        world.MakeCurrent();
+        GameController.Data = data;
+        ConfigManager.DefaultData = data;
+        var lib = new SpriteLibrary();
+        if (data != null) lib.Load(data);
+        SpriteLibrary.Current = lib;
+        SortingLayers.Define(GameScene.SortingLayerNames);
+        world.Scenes.Register(GameScene.Name, GameScene.Build);
         world.Scenes.Register("Demo", () => DemoScene.Build(data));
         NightSleigh.Game.World.WorldPreviewScene.Register(world.Scenes, data);
+
+        // sound comes first: the record passes its mute switches on as it loads
+        NightSleigh.Game.Audio.SoundLibrary.Data = data;
+        var sounds = NightSleigh.Game.Audio.SoundsController.Instance;
+        EnsureController();
+        if (GameController.userData != null) sounds.userData = GameController.userData;
+        NightSleigh.Game.Audio.SoundSceneContent.BuildPersistent();
+    }
+
+    /// <summary>Creates the persistent game controller unless one exists.</summary>
+    public static void EnsureController()
+    {
+        if (GameController.instance != null) return;
+        var go = new GameObject("GameController");
+        go.AddComponent<DontDestroyOnLoadHelper>();
+        go.AddComponent<GameController>();
     }
 }

@@ -10,7 +10,36 @@ public class HeadlessRunTests : IDisposable
 {
     readonly string dir = Path.Combine(Path.GetTempPath(), "ns-desktop-" + Guid.NewGuid().ToString("N"));
 
-    public HeadlessRunTests() { Directory.CreateDirectory(Path.Combine(dir, "data")); }
+    public HeadlessRunTests()
+    {
+        Directory.CreateDirectory(Path.Combine(dir, "data"));
+        // the shipped configuration, without art or sounds
+        foreach (var f in Directory.GetFiles(ShippedData(), "*.json")) File.Copy(f, Path.Combine(dir, "data", Path.GetFileName(f)));
+    }
+
+    internal static string ShippedData()
+    {
+        var d = AppContext.BaseDirectory;
+        while (d != null && !File.Exists(Path.Combine(d, "NightSleigh.slnx"))) d = Path.GetDirectoryName(d.TrimEnd(Path.DirectorySeparatorChar));
+        return Path.Combine(d ?? ".", "data");
+    }
+
+    [Theory]
+    [InlineData("general.json", "{ \"targetFrameRate\": ")]
+    [InlineData("movement.json", "")]
+    [InlineData("chimneySpawn.json", "[1, 2]")]
+    public void A_broken_configuration_file_stops_start_up_with_one_line_naming_it(string file, string content)
+    {
+        File.WriteAllText(Path.Combine(dir, "data", file), content);
+        var err = new StringWriter();
+        int rc = Program.Run(new[] { "--headless", "--frames", "5", "--data", Path.Combine(dir, "data"), "--profile", Path.Combine(dir, "profile") }, new StringWriter(), err);
+        Assert.Equal(1, rc);
+        var lines = err.ToString().Trim().Split('\n');
+        Assert.Single(lines);
+        Assert.Contains("\"" + file + "\"", lines[0]);
+        Assert.StartsWith("NightSleigh: the game cannot start:", lines[0]);
+        Assert.DoesNotContain("   at ", lines[0]);
+    }
 
     public void Dispose()
     {

@@ -1,0 +1,186 @@
+using System.Numerics;
+using NightSleigh.Engine;
+using NightSleigh.Game.Config;
+using NightSleigh.Game.World;
+
+namespace NightSleigh.Game.Game;
+
+/// <summary>
+/// Plays by itself when the automation mode asks for it: taps when a present dropped now would
+/// land in a standard or bonus chimney, predicted with the present's real fall, and now and then
+/// misses on purpose so runs end. Reports every run it played as "runs".
+/// </summary>
+public sealed class AutoplayBot : Component
+{
+    public sealed class RunRecord
+    {
+        public bool completed;
+        public int coins, maxMultiplier, livesAtEnd, misses;
+        public readonly int[] deliveries = new int[3];
+        public readonly int[] spawned = new int[3];
+        public readonly int[] bonuses = new int[4];
+        public float distance, runTime;
+
+        public Dictionary<string, object> ToReport() => new()
+        {
+            ["completed"] = completed,
+            ["coins"] = coins,
+            ["maxMultiplier"] = maxMultiplier,
+            ["livesAtEnd"] = livesAtEnd,
+            ["deliveries"] = Kinds(deliveries),
+            ["spawned"] = Kinds(spawned),
+            ["misses"] = misses,
+            ["bonuses"] = new Dictionary<string, int>
+            {
+                [nameof(ChimneyBonusType.Life)] = bonuses[(int)ChimneyBonusType.Life],
+                [nameof(ChimneyBonusType.SpeedBoosterReplacer)] = bonuses[(int)ChimneyBonusType.SpeedBoosterReplacer],
+                [nameof(ChimneyBonusType.SpikesBoosterReplacer)] = bonuses[(int)ChimneyBonusType.SpikesBoosterReplacer],
+            },
+            ["distance"] = MathF.Round(distance, 2),
+            ["runTime"] = MathF.Round(runTime, 2),
+        };
+
+        static Dictionary<string, int> Kinds(int[] v) => new()
+        {
+            [nameof(ChimneyType.standart)] = v[0], [nameof(ChimneyType.negative)] = v[1], [nameof(ChimneyType.positive)] = v[2],
+        };
+    }
+
+    /// <summary>Every run played since the application started, the current one last.</summary>
+    public static readonly List<RunRecord> Runs = new();
+
+    public float missChance = 0.08f;
+    /// <summary>Share of the hit zone's half width the prediction must fall inside.</summary>
+    public float aimTolerance = 0.6f;
+
+    RunRecord current;
+    Player player;
+    Chimney lastTarget;
+    bool wantMiss;
+
+    static AutoplayBot()
+    {
+        GameHost.RegisterReset(() => Runs.Clear());
+        ReportProviders.Add("runs", BuildReport);
+    }
+
+    public static object BuildReport()
+    {
+        var list = new List<object>(Runs.Count);
+        for (int i = 0; i < Runs.Count; i++) list.Add(Runs[i].ToReport());
+        return list;
+    }
+
+    protected override void Update()
+    {
+        if (!Automation.Autoplay) return;
+        var p = Player.instance;
+        if (p == null) return;
+        if (p != player) Attach(p);
+        Track(p);
+        if (p.CurrentLives <= 0) return;
+
+        var gc = GameController.instance;
+        if (gc == null || !gc.CanDropNow()) return;
+        var present = p.currentPresent;
+        if (present == null || !present.IsReady() || !p.IsReadyForDrops() || p.IsInTransit) return;
+
+        if (wantMiss)
+        {
+            // drop where no chimney is anywhere near the landing point
+            if (PredictHit(p, present, 3f) == null) { wantMiss = false; gc.TapDrop(); }
+            return;
+        }
+        var target = PredictHit(p, present, aimTolerance);
+        if (target == null || target == lastTarget || target.type == ChimneyType.negative) return;
+        lastTarget = target;
+        if (GameRandom.Shared.Value() < missChance) { wantMiss = true; return; }
+        gc.TapDrop();
+    }
+
+    void Attach(Player p)
+    {
+        if (player != null) { player.OnChimneyHit -= OnChimneyHit; player.OnZeroLives -= OnZeroLives; }
+        player = p;
+        current = new RunRecord();
+        Runs.Add(current);
+        p.OnChimneyHit += OnChimneyHit;
+        p.OnZeroLives += OnZeroLives;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (player != null) { player.OnChimneyHit -= OnChimneyHit; player.OnZeroLives -= OnZeroLives; }
+    }
+
+    void OnChimneyHit(ChimneyType type)
+    {
+        if (current == null || current.completed) return;
+        if (type == ChimneyType.misshit) current.misses++;
+        else current.deliveries[(int)type]++;
+    }
+
+    void OnZeroLives()
+    {
+        if (current == null) return;
+        Track(player);
+        current.livesAtEnd = 0;
+        current.completed = true;
+    }
+
+    void Track(Player p)
+    {
+        if (current == null || current.completed) return;
+        current.coins = p.CurrentCoins;
+        int m = p.ComboController != null ? p.ComboController.currentMultiplier : 1;
+        if (m > current.maxMultiplier) current.maxMultiplier = m;
+        current.livesAtEnd = p.CurrentLives;
+        current.distance = p.Distance;
+        current.runTime = p.GameTime;
+        var spawner = p.ChimneyController;
+        if (spawner != null)
+        {
+            // the first chimney of a run and after each transit is placed without a draw and is not counted
+            for (int i = 0; i < 3; i++) current.spawned[i] = spawner.chimneysSessionSpawnCount[i];
+        }
+        foreach (var kv in p.boostersStats) current.bonuses[(int)kv.Key] = kv.Value;
+    }
+
+    /// <summary>The chimney a present dropped now would fall into, or null.</summary>
+    public static Chimney PredictHit(Player p, Present present, float tolerance = 0.6f)
+    {
+        var cam = Camera.main;
+        var spawner = p.ChimneyController;
+        if (cam == null || spawner == null) return null;
+        var settings = GameController.configManager?.PresentSettings;
+        float s0 = Extensions.GetValueByCoins(settings?.startSpeed, p.CurrentCoins)?.startSpeed ?? 0f;
+        float a = Extensions.GetValueByCoins(settings?.velocity, p.CurrentCoins)?.velocity ?? 0f;
+        var start = cam.WorldToScreenPoint(present.transform.position);
+        var list = spawner.ActiveChimneys;
+        float speed = p.currentSpeed;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!GameObject.IsAlive(c) || c.collider == null || !c.collider.activeInHierarchy) continue;
+            var box = c.collider.GetComponent<BoxCollider2D>();
+            if (box == null) continue;
+            var b = box.bounds;
+            var top = cam.WorldToScreenPoint(new Vector3(b.x + b.width * 0.5f, b.y + b.height, c.collider.transform.position.Z));
+            var edge = cam.WorldToScreenPoint(new Vector3(b.x + b.width, b.y + b.height, c.collider.transform.position.Z));
+            float half = MathF.Abs(edge.X - top.X);
+            float fall = start.Y - top.Y;
+            if (fall <= 0) continue;
+            float t = FallTime(fall, s0, a) + Present.ThrowTime;
+            float x = top.X - speed * t;
+            if (MathF.Abs(x - start.X) <= half * tolerance) return c;
+        }
+        return null;
+    }
+
+    /// <summary>Seconds a present needs to fall a screen distance from a start speed with an acceleration.</summary>
+    public static float FallTime(float distance, float startSpeed, float acceleration)
+    {
+        if (acceleration <= 0.0001f) return startSpeed > 0 ? distance / startSpeed : float.PositiveInfinity;
+        return (-startSpeed + MathF.Sqrt(startSpeed * startSpeed + 2f * acceleration * distance)) / acceleration;
+    }
+}

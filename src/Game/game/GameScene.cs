@@ -1,0 +1,311 @@
+using System.Numerics;
+using NightSleigh.Engine;
+using NightSleigh.Game.UI;
+using NightSleigh.Game.World;
+
+namespace NightSleigh.Game.Game;
+
+/// <summary>
+/// Builds the game scene: the camera, the run objects, the sleigh group, the templates of
+/// presents, chimneys and roof pieces, the pre-filled object pool and the HUD.
+/// </summary>
+public static class GameScene
+{
+    public const string Name = "GameScene";
+    /// <summary>Distance of the play plane (world z = 0) in front of the camera.</summary>
+    public const float PlayDepth = 10f;
+
+    public static readonly string[] SortingLayerNames =
+    {
+        "Default", "Sky", "Far", "Middle", "Near", "Roofs", "Presents", "Chimneys", "Bonuses", "Effects",
+        "Deer", "Sleigh", "Santa", "Front", "UI",
+    };
+
+    /// <summary>Copies prepared when the scene starts, per template kind.</summary>
+    public const int ChimneysPooled = 8, PresentsPooled = 3, RoofOpenPooled = 3, RoofTilePooled = 8, RoofClosePooled = 3;
+
+    static readonly string[] ChimneyKinds = { "standart", "negative", "positive" };
+
+    static Sprite S(string name) => (SpriteLibrary.Current ??= new SpriteLibrary()).Get(name);
+    static Sprite[] F(string prefix) => (SpriteLibrary.Current ??= new SpriteLibrary()).Frames(prefix);
+
+    static Vector3 A(Sprite s, string anchor, Vector2 fallback)
+    {
+        var a = s != null && s.HasAnchor(anchor) ? s.Anchor(anchor) : fallback;
+        return new Vector3(a.X, a.Y, 0);
+    }
+
+    static SpriteRenderer Render(GameObject go, Sprite sprite, string layer, int order = 0)
+    {
+        var r = go.AddComponent<SpriteRenderer>();
+        r.sprite = sprite;
+        r.sortingLayerName = layer;
+        r.sortingOrder = order;
+        return r;
+    }
+
+    static GameObject Child(GameObject parent, string name, Vector3 localPosition)
+    {
+        var go = new GameObject(name, parent.transform);
+        go.transform.localPosition = localPosition;
+        return go;
+    }
+
+    public static void Build()
+    {
+        if (GameController.instance == null) GameEntry.EnsureController();
+        GameController.InGame = true;
+
+        // camera: looks along +z at the play plane
+        var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
+        camGo.transform.position = new Vector3(0, 0, -PlayDepth);
+        var cam = camGo.AddComponent<Camera>();
+        cam.fieldOfView = 60f;
+        cam.farClipPlane = 500f;
+        cam.backgroundColor = Color.Hex(0x0b1633);
+
+        var ud = GameController.userData;
+        int chimneyLevel = ud?.chimneyLevel ?? 0;
+
+        // templates
+        var presents = new List<Template>();
+        for (int i = 0; i < 5; i++) presents.Add(PresentTemplate(i));
+        var standart = ChimneyTemplate(ChimneyType.standart, chimneyLevel);
+        var negative = ChimneyTemplate(ChimneyType.negative, chimneyLevel);
+        var positive = ChimneyTemplate(ChimneyType.positive, chimneyLevel);
+        var open = new List<Template>(); var tiles = new List<Template>(); var close = new List<Template>();
+        for (int i = 0; i < 3; i++)
+        {
+            open.Add(RoofTemplate("roof_open_" + i));
+            tiles.Add(RoofTemplate("roof_tile_" + i));
+            close.Add(RoofTemplate("roof_close_" + i));
+        }
+
+        // the pool, filled before anything is handed out
+        var poolGo = new GameObject("ObjectPool");
+        poolGo.SetActive(false);
+        var poolSettings = poolGo.AddComponent<ObjectPoolSettings>();
+        poolSettings.objects.Add(new PoolObject(standart, ChimneysPooled));
+        poolSettings.objects.Add(new PoolObject(negative, ChimneysPooled));
+        poolSettings.objects.Add(new PoolObject(positive, ChimneysPooled));
+        foreach (var t in presents) poolSettings.objects.Add(new PoolObject(t, PresentsPooled));
+        foreach (var t in open) poolSettings.objects.Add(new PoolObject(t, RoofOpenPooled));
+        foreach (var t in tiles) poolSettings.objects.Add(new PoolObject(t, RoofTilePooled));
+        foreach (var t in close) poolSettings.objects.Add(new PoolObject(t, RoofClosePooled));
+        poolGo.SetActive(true);
+
+        // the run
+        var runGo = new GameObject("Run");
+        var player = runGo.AddComponent<Player>();
+        var combo = runGo.AddComponent<ComboController>();
+        combo.player = player;
+        var spawner = runGo.AddComponent<PresentSpawner>();
+        spawner.presentPrefabs.AddRange(presents);
+        player.presentSpawner = spawner;
+        player.comboController = combo;
+
+        // chimneys and roofs
+        var chimneysGo = new GameObject("Chimneys");
+        var chimneys = chimneysGo.AddComponent<ChimneyController>();
+        chimneys.chimneyStandartPrefab = standart;
+        chimneys.chimneyNegativePrefab = negative;
+        chimneys.chimneyPositivePrefab = positive;
+        chimneys.corner.AddRange(open);
+        chimneys.tiles.AddRange(tiles);
+        chimneys.cornerClose.AddRange(close);
+        // the roof line and the chimney feet sit on the same screen height
+        chimneys.roofsOffset = 0.12f;
+        chimneys.chimneysOffset = 0.115f;
+        player.chimneyController = chimneys;
+
+        var movement = GameController.configManager?.MovementSettings;
+        float dropX = movement != null && movement.startPositionX > 0 ? movement.startPositionX : Screen.width * 0.32f;
+        var spawnPoint = new GameObject("ChimneySpawnPoint");
+        spawnPoint.transform.position = cam.ScreenToWorldPoint(new Vector3(Screen.width + 200f, chimneys.chimneysOffset * Screen.height, PlayDepth));
+        chimneys.chimneySpawnPoint = spawnPoint;
+        var colliderAnchor = new GameObject("ChimneyColliderAnchor");
+        colliderAnchor.transform.position = cam.ScreenToWorldPoint(new Vector3(dropX, chimneys.chimneysOffset * Screen.height, PlayDepth));
+        chimneys.chimneyColliderAnchor = colliderAnchor;
+
+        // the sleigh group
+        var models = BuildSleigh(player, out var flight);
+        player.modelsController = models;
+        player.movementController = flight;
+
+        var hint = new GameObject("FingerHelper");
+        player.fingerHelper = hint;
+
+        new GameObject("HUD").AddComponent<MiniHud>();
+        new GameObject("AutoplayBot").AddComponent<AutoplayBot>();
+
+        WorldSceneContent.Build(cam);
+        NightSleigh.Game.Audio.SoundSceneContent.BuildGameScene(models.gameObject);
+    }
+
+    static ModelsController BuildSleigh(Player player, out PlayerMovementController flight)
+    {
+        var root = new GameObject("Sleigh");
+        var rotation = root.AddComponent<RotationApplyer>();
+        flight = root.AddComponent<PlayerMovementController>();
+        flight.player = player;
+        var element = root.AddComponent<PlayerMovementElement>();
+        element.rotationApplyer = rotation;
+        flight.movementElements.Add(element);
+        var depth = root.AddComponent<PlayerZMovementController>();
+        depth.player = player;
+        var depthElement = root.AddComponent<PlayerZMovementElement>();
+        depthElement.rotationApplyer = rotation;
+        depth.movementElements.Add(depthElement);
+
+        var models = root.AddComponent<ModelsController>();
+        models.sleighParent = Child(root, "SleighParent", Vector3.Zero);
+        models.santaParent = Child(root, "SantaParent", Vector3.Zero);
+        for (int l = 0; l < 4; l++) { models.santaModels.Add(SantaTemplate(l)); models.sleighModels.Add(SleighTemplate(l)); }
+        models.deerPrefab = DeerTemplate();
+
+        // deer slots run forward from the sleigh's harness
+        var sleighSprite = S("sleigh_0");
+        var harness = A(sleighSprite, "harness", new Vector2(sleighSprite.worldSize.X * 0.5f, 0));
+        var deerSprite = S("deer_run_0");
+        var deerHarness = A(deerSprite, "harness", new Vector2(-deerSprite.worldSize.X * 0.4f, 0));
+        float step = MathF.Max(deerSprite.worldSize.X * 0.85f, 0.5f);
+        for (int i = 0; i < 5; i++)
+        {
+            models.deerPositions.Add(Child(root, "DeerSlot" + i, harness - deerHarness + new Vector3(i * step, 0, 0)));
+            models.minAnimationOffset.Add(0f);
+            models.maxAnimationOffset.Add(1f);
+        }
+        var lamp = new GameObject("DeerLamp", root.transform);
+        Render(lamp, S("deer_lamp"), "Deer", 5);
+        var glow = Child(lamp, "Glow", Vector3.Zero);
+        Render(glow, S("glow"), "Effects", 0).color = new Color(1f, 0.9f, 0.6f, 0.6f);
+        models.frontDeerLight = lamp;
+
+        flight.destroyPointer = Child(root, "DestroyPointer", new Vector3(0, 1.2f, 0));
+        return models;
+    }
+
+    static Template SantaTemplate(int level) => new("Santa_" + level, go =>
+    {
+        var model = go.AddComponent<SantaModel>();
+        var sprite = S("santa_" + level);
+        var body = Child(go, "Body", Vector3.Zero);
+        var r = Render(body, sprite, "Santa");
+        var animator = body.AddComponent<ModelAnimator>();
+        animator.target = r;
+        animator.loop = new[] { sprite };
+        animator.clips.Add(new ModelAnimator.Clip
+        {
+            trigger = "needDrop",
+            frames = F("santa_" + level + "_throw"),
+            length = 0.45f,
+            eventAt = 0.6f,
+            onEvent = model.PresentGenerate,
+        });
+        model.animator = animator;
+        model.santaAnchor = Child(go, "SeatPoint", A(sprite, "seat", new Vector2(0, -sprite.worldSize.Y * 0.4f)));
+        model.presentAnimationAnchor = Child(go, "Hand", A(sprite, "hand", new Vector2(sprite.worldSize.X * 0.3f, 0)));
+    });
+
+    static Template SleighTemplate(int level) => new("Sleigh_" + level, go =>
+    {
+        var model = go.AddComponent<SleighModel>();
+        var sprite = S("sleigh_" + level);
+        Render(go, sprite, "Sleigh");
+        model.sleighAnchor = Child(go, "Seat", A(sprite, "seat", new Vector2(0, sprite.worldSize.Y * 0.3f)));
+    });
+
+    static Template DeerTemplate() => new("Deer", go =>
+    {
+        var deer = go.AddComponent<DeerModel>();
+        var frames = F("deer_run");
+        var r = Render(go, frames.Length > 0 ? frames[0] : S("deer_run_0"), "Deer");
+        var animator = go.AddComponent<ModelAnimator>();
+        animator.target = r;
+        animator.loop = frames;
+        animator.loopFps = 12f;
+        deer.animator = animator;
+    });
+
+    static Template PresentTemplate(int index) => new("Present_" + index, go =>
+    {
+        var sprite = S("present_" + index);
+        Render(go, sprite, "Presents");
+        var box = go.AddComponent<BoxCollider2D>();
+        box.size = sprite.worldSize * 0.8f;
+        go.AddComponent<Rigidbody2D>();
+        var present = go.AddComponent<Present>();
+        present.zMovement = go.AddComponent<PresentZMovement>();
+        present.scaleSpeed = 2.5f;
+    });
+
+    static Template ChimneyTemplate(ChimneyType type, int level) => new("Chimney_" + type, go =>
+    {
+        var chimney = go.AddComponent<Chimney>();
+        chimney.type = type;
+        string kind = ChimneyKinds[(int)type];
+        var body = Child(go, "Body", Vector3.Zero);
+        Sprite main = null;
+        var lookList = new List<GameObject>();
+        for (int l = 0; l < 4; l++)
+        {
+            var sprite = S("chimney_" + kind + "_" + l);
+            var look = Child(body, "Level" + l, Vector3.Zero);
+            Render(look, sprite, "Chimneys");
+            look.AddComponent<OnScreenSprite>();
+            lookList.Add(look);
+            if (l == Math.Clamp(level, 0, 3)) main = sprite;
+        }
+        // added after its looks exist, so it shows the right one as soon as it is enabled
+        var looks = go.AddComponent<ChimneyLevelController>();
+        looks.levels.AddRange(lookList);
+        looks.SetLevel(Math.Clamp(level, 0, 3));
+        main ??= S("chimney_" + kind + "_0");
+        var size = main.worldSize;
+
+        var mouth = A(main, "mouth", new Vector2(0, size.Y));
+        var hit = Child(go, "Hit", mouth + new Vector3(0, -size.Y * 0.08f, 0));
+        hit.AddComponent<ChimneyCollider>().parent = chimney;
+        hit.AddComponent<BoxCollider2D>().size = new Vector2(size.X * 0.55f, size.Y * 0.16f);
+        chimney.collider = hit;
+
+        chimney.destroyAnchor = Child(go, "DestroyPoint", A(main, "destroy", new Vector2(size.X * 0.5f, size.Y * 0.5f)));
+
+        var glow = Child(go, "Glow", mouth);
+        Render(glow, S("glow"), "Effects");
+        chimney.glowSprite = glow;
+
+        var burst = Child(go, "Burst", mouth);
+        var burstEffect = burst.AddComponent<BurstEffect>();
+        burstEffect.target = Render(burst, S("burst_0"), "Effects", 1);
+        burstEffect.frames = F("burst");
+        chimney.emitter = burst;
+
+        AddBadge(chimney, go, ChimneyBonusType.Life, "life", mouth + new Vector3(0, size.Y * 0.45f, 0));
+        AddBadge(chimney, go, ChimneyBonusType.SpeedBoosterReplacer, "speed", mouth + new Vector3(0, size.Y * 0.45f, 0));
+        AddBadge(chimney, go, ChimneyBonusType.SpikesBoosterReplacer, "spikes", mouth + new Vector3(0, size.Y * 0.45f, 0));
+        chimney.SetBonusType(ChimneyBonusType.None);
+    });
+
+    static void AddBadge(Chimney chimney, GameObject go, ChimneyBonusType bonus, string name, Vector3 at)
+    {
+        var badge = Child(go, "Badge_" + name, at);
+        var sprite = S("badge_" + name);
+        var r = Render(badge, sprite, "Bonuses");
+        var animator = badge.AddComponent<ModelAnimator>();
+        animator.target = r;
+        animator.loop = new[] { sprite };
+        animator.clips.Add(new ModelAnimator.Clip { trigger = "dissapear", frames = F("badge_" + name + "_dis"), length = 0.35f, hideAtEnd = true });
+        chimney.bonusVisualTypes.Add(bonus);
+        chimney.bonusVisual.Add(badge);
+        chimney.bonusAnimator.Add(animator);
+    }
+
+    static Template RoofTemplate(string spriteName) => new(spriteName, go =>
+    {
+        Render(go, S(spriteName), "Roofs");
+        go.AddComponent<OnScreenSprite>();
+        go.AddComponent<OutScreenRemover>();
+        go.AddComponent<RoofScroller>();
+    });
+}

@@ -1,0 +1,19 @@
+using NightSleigh.Engine;
+
+namespace NightSleigh.Game.Game;
+
+/// <summary>The loading overlay of a scene. Stand-in: loads the target scene at once and reports it visible.</summary>
+public sealed class LoadingScreen
+{
+    public static LoadingScreen instance;
+    public static event Action OnHide;
+
+    public static void ResetStatics() { instance = null; OnHide = null; }
+
+    public void OnLoadingStart(SCENES targetScene)
+    {
+        if (targetScene == SCENES.Game) { GameController.InGame = true; NightSleigh.Engine.World.Current?.Scenes.LoadScene("GameScene"); }
+        else if (targetScene == SCENES.MainMenu) { GameController.InGame = false; NightSleigh.Engine.World.Current?.Scenes.LoadScene("MainMenu"); }
+        OnHide?.Invoke();
+    }
+}

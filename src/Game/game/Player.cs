@@ -1,0 +1,474 @@
+using NightSleigh.Engine;
+using NightSleigh.Game.Audio;
+using NightSleigh.Game.Config;
+using NightSleigh.Game.Integrations;
+using NightSleigh.Game.Tutorial;
+using NightSleigh.Game.World;
+
+namespace NightSleigh.Game.Game;
+
+/// <summary>
+/// State of one run: forward speed, lives, coins, run time and distance, hit statistics, transit
+/// and idle timeout, revive. Created with the game scene and gone with it.
+/// </summary>
+public sealed class Player : Component, IWorldRunState, IRunSoundState
+{
+    public static Player instance;
+    public static int sessionNum;
+
+    static Player() { GameHost.RegisterReset(() => { instance = null; sessionNum = 0; }); }
+
+    // scene references
+    public PresentSpawner presentSpawner;
+    public ModelsController modelsController;
+    public PlayerMovementController movementController;
+    public ComboController comboController;
+    public ChimneyController chimneyController;
+    public GameObject fingerHelper;
+
+    int currentCoins;
+    int lastAddedTotalCoins;
+    int currentLives;
+    public int rebuyCount { get; private set; }
+    float _speed, lastSpeed, speedTimeChanged;
+    float hotizontalSpeedLerpTime;
+    public float transitLerpTime = 1f;
+    float currentSpeedMultiplier = 1f;
+    OneHorizontalSpeed currentSpeedData;
+    MovementSettings currentMovementSettings;
+    bool isInTransit;
+    float transitTimer;
+    float timeToIdleDie;
+    public float targetTimeScale = 1f;
+    public float GameTime { get; private set; }
+    public float Distance { get; private set; }
+    public Present currentPresent;
+    public readonly Dictionary<ChimneyType, int> chimneyStats = new();
+    public readonly Dictionary<ChimneyBonusType, int> boostersStats = new();
+    bool started;
+
+    public event Action<int, int> OnCoinsValueChanged;
+    public event Action<int> OnLivesChangedAction;
+    public event Action OnZeroLives;
+    public event Action OnRebuy;
+    public event Action<ChimneyType> OnChimneyHit;
+
+    public ModelsController ModelsController => modelsController;
+    public ComboController ComboController => comboController;
+    public ChimneyController ChimneyController => chimneyController;
+    public bool IsInTransit => isInTransit;
+    public float TimeToIdleDie => timeToIdleDie;
+
+    static ConfigManager Config => GameController.configManager;
+    static ReplacerController Replacers => GameController.ReplacerController;
+
+    float CurrentHorizontalLerpTime =>
+        isInTransit ? (currentLives > 0 ? transitLerpTime : hotizontalSpeedLerpTime)
+                    : (transitTimer > 0 ? transitLerpTime : hotizontalSpeedLerpTime);
+
+    float BlendedBase()
+    {
+        float l = CurrentHorizontalLerpTime;
+        if (speedTimeChanged >= l || l <= 0) return _speed;
+        return Mathf.Lerp(lastSpeed, _speed, MathF.Min(speedTimeChanged / l, 1f));
+    }
+
+    /// <summary>Forward speed in screen pixels per second; setting it starts a blend from the speed shown now.</summary>
+    public float currentSpeed
+    {
+        get => BlendedBase() * currentSpeedMultiplier;
+        set
+        {
+            float l = CurrentHorizontalLerpTime;
+            if (speedTimeChanged >= l) lastSpeed = _speed;
+            lastSpeed = l <= 0 ? _speed : Mathf.Lerp(lastSpeed, _speed, MathF.Min(speedTimeChanged / l, 1f));
+            _speed = value;
+            speedTimeChanged = 0;
+        }
+    }
+
+    public int CurrentCoins
+    {
+        get => currentCoins;
+        set
+        {
+            if (value < 0) value = 0;
+            OnCoinsValueChanged.SafeInvoke(currentCoins, value);
+            currentCoins = value;
+            var r = Replacers;
+            if (r != null)
+            {
+                r.ParameterChanged(ConfigReplacerEvent.SESSION_COINS_CHANGED, currentCoins);
+                r.ParameterChanged(ConfigReplacerEvent.TOTAL_COINS_CHANGED, currentCoins + (GameController.userData?.totalCoins ?? 0) - lastAddedTotalCoins);
+            }
+        }
+    }
+
+    public int CurrentLives
+    {
+        get => currentLives;
+        set
+        {
+            if (currentLives < 0) return;
+            OnLivesChangedAction.SafeInvoke(value);
+            if (value == 0) OnZeroLives.SafeInvoke();
+            currentLives = value;
+        }
+    }
+
+    // the live run is reachable as soon as the scene is built; its set-up runs at the first frame,
+    // once the scene references are in place
+    protected override void Awake()
+    {
+        instance = this;
+        // the scrolling world and the sleigh's sounds follow this run
+        WorldRun.State = this;
+        SoundsController.RunState = this;
+    }
+
+    // what the world and the sound system read of the run
+    bool IWorldRunState.InGame => GameController.InGame;
+    bool IWorldRunState.IsPaused => GameController.instance != null && GameController.instance.IsPause;
+    float IWorldRunState.RunTime => GameTime;
+    float IWorldRunState.ForwardSpeed => currentSpeed;
+    bool IWorldRunState.TransitsAllowed => TutorialCanvas.Instance == null || TutorialCanvas.Instance.CanSpawnChimneys();
+    bool IRunSoundState.IsPaused => GameController.instance != null && GameController.instance.IsPause;
+    bool IRunSoundState.HasLives => CurrentLives > 0;
+
+    // ---- run start ----
+    protected override void Start()
+    {
+        var ud = GameController.userData;
+        sessionNum++;
+        if (ud != null)
+        {
+            ud.playerData.globalSessionsCountStart++;
+            ud.playerData.Invalidate();
+            ud.SaveData(true);
+        }
+        if (fingerHelper != null) fingerHelper.SetActive(false);
+
+        var r = Replacers;
+        if (r != null)
+        {
+            r.Reset();
+            r.ParameterChanged(ConfigReplacerEvent.SESSION_LOCAL, sessionNum);
+            r.ParameterChanged(ConfigReplacerEvent.SESSION_GLOBAL_START, 0);
+            r.ParameterChanged(ConfigReplacerEvent.SESSION_GLOBAL_START, ud?.playerData.globalSessionsCountStart ?? 0);
+            r.ParameterChanged(ConfigReplacerEvent.SESSION_GLOBAL_FINISH, -1);
+            r.ParameterChanged(ConfigReplacerEvent.SESSION_GLOBAL_FINISH, ud?.playerData.globalSessionsCountFinish ?? 0);
+        }
+        if (GameController.instance != null) GameController.instance.playSessionsCount++;
+        LocationsControllerInstance.instance.Reset();
+
+        instance = this;
+        CurrentCoins = 0;
+        currentLives = 0;
+        CurrentLives = StartingLives();
+
+        currentMovementSettings = Config?.MovementSettings ?? new MovementSettings();
+        OnCoinsValueChanged += UpdateSpeedRow;
+        hotizontalSpeedLerpTime = currentMovementSettings.hotizontalSpeedLerpTime;
+        UpdateSpeedRow(0, 0);
+        currentSpeedMultiplier = 1f;
+        ChooseSpeedMultiplier();
+
+        if (GameController.instance != null) GameController.instance.OnGameEnded += OnGameEndedCallback;
+        OnZeroLives += OnZeroLivesCallback;
+        timeToIdleDie = IdleTime;
+
+        if (modelsController != null)
+        {
+            modelsController.Init();
+            if (modelsController.currentSantaModel != null) modelsController.currentSantaModel.PresentGenerateAction += GeneratePresent;
+        }
+        GeneratePresent();
+
+        LocationsControllerInstance.instance.LocationAction += OnLocationAction;
+        if (r != null) r.OnReplacerStatusChanged += OnReplacerStatusChanged;
+        started = true;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (GameController.instance != null) GameController.instance.OnGameEnded -= OnGameEndedCallback;
+        OnCoinsValueChanged -= UpdateSpeedRow;
+        LocationsControllerInstance.instance.LocationAction -= OnLocationAction;
+        if (Replacers != null) Replacers.OnReplacerStatusChanged -= OnReplacerStatusChanged;
+        if (modelsController?.currentSantaModel != null) modelsController.currentSantaModel.PresentGenerateAction -= GeneratePresent;
+        if (instance == this) instance = null;
+        if (WorldRun.State == this) WorldRun.State = null;
+        if (SoundsController.RunState == this) SoundsController.RunState = null;
+    }
+
+    public static int StartingLives() => (int)(Config?.GetGrade(GameInstance.Deer)?.boost ?? 3);
+
+    static float IdleTime => Config?.GeneralSettings?.idleTime ?? -1f;
+
+    void UpdateSpeedRow(int oldCoins, int newCoins)
+    {
+        if (currentSpeedData != null && currentSpeedData.maxCoins >= 0 && currentSpeedData.maxCoins > newCoins) return;
+        var row = Replacers?.GetReplacementSettingByCoins<OneHorizontalSpeed>(ReplacerType.horizontalSpeed, newCoins)
+                  ?? Extensions.GetValueByCoins(currentMovementSettings?.horizontalSpeed, newCoins);
+        if (row == null) return;
+        currentSpeedData = row;
+        currentSpeed = row.speed;
+    }
+
+    void ChooseSpeedMultiplier()
+    {
+        var list = currentMovementSettings?.horizontalSpeedMultiplier;
+        var ud = GameController.userData;
+        if (list == null || ud == null) return;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] != null && list[i].Matches(ud.santaLevel, ud.deerLevel, ud.chimneyLevel, ud.sleighLevel))
+                currentSpeedMultiplier = list[i].multiplier;
+    }
+
+    void OnReplacerStatusChanged(ReplacerType type, ConfigReplacerEvent e)
+    {
+        if (type != ReplacerType.horizontalSpeed) return;
+        var row = Replacers.GetReplacementSettingByCoins<OneHorizontalSpeed>(ReplacerType.horizontalSpeed, currentCoins);
+        if (row == null) return;
+        currentSpeedData = row;
+        if (!isInTransit) currentSpeed = row.speed;
+    }
+
+    // ---- presents ----
+    void GeneratePresent()
+    {
+        if (presentSpawner == null || modelsController?.currentSantaModel == null) return;
+        var anchor = modelsController.currentSantaModel.PresentAnimationAnchor;
+        if (anchor == null) return;
+        var present = presentSpawner.GetNewPresent(anchor.transform.position, anchor.transform.rotation);
+        if (present == null) return;
+        present.SetAnimationAnchor(anchor);
+        if (chimneyController != null) present.SetChimneyColliderAnchor(chimneyController.GetPresentPoint());
+        currentPresent = present;
+    }
+
+    public bool CanDropPresents() => currentLives > 0;
+    public bool IsReadyForDrops() => movementController == null || movementController.IsReady();
+
+    /// <summary>Drops the present held in Santa's hand.</summary>
+    public void SpawnPresent()
+    {
+        if (isInTransit || currentPresent == null || !currentPresent.IsReady() || !IsReadyForDrops()) return;
+        timeToIdleDie = IdleTime;
+        currentPresent.Drop();
+        currentPresent = null;
+        modelsController?.PlayDropAnimation();
+        SoundsController.PlaySound(SoundEvent.SANTA_DROP);
+    }
+
+    // ---- outcomes ----
+    public void OnPresentChimneyReached(Chimney chimney)
+    {
+        if (currentLives <= 0 || chimney == null) return;
+        int m = comboController != null ? comboController.currentMultiplier : 1;
+        int c = chimney.GetCost();
+        var metrica = MetricaHelper.Instance;
+        switch (chimney.type)
+        {
+            case ChimneyType.positive:
+                CurrentCoins += m * c; metrica.PositiveHit1++; break;
+            case ChimneyType.negative:
+                metrica.NegativeHit1++;
+                CurrentCoins -= c;
+                if (GameController.IsUndead()) metrica.MissHitUndead1++;
+                else { metrica.MissHit1++; CurrentLives -= 1; }
+                break;
+            case ChimneyType.standart:
+                CurrentCoins += m * c; metrica.DefaultHit1++; break;
+        }
+        chimneyStats.TryGetValue(chimney.type, out int k);
+        chimneyStats[chimney.type] = k + 1;
+        boostersStats.TryGetValue(chimney.bonusType, out int b);
+        boostersStats[chimney.bonusType] = b + 1;
+        switch (chimney.bonusType)
+        {
+            case ChimneyBonusType.SpikesBoosterReplacer:
+                Replacers?.ParameterChanged(ConfigReplacerEvent.ChimneyBonus_SpikesBooster, 0);
+                SoundsController.PlaySound(SoundEvent.BOOSTER_SPIKES); break;
+            case ChimneyBonusType.SpeedBoosterReplacer:
+                Replacers?.ParameterChanged(ConfigReplacerEvent.ChimneyBonus_SpeedBooster, 0);
+                SoundsController.PlaySound(SoundEvent.BOOSTER_SPEED); break;
+            case ChimneyBonusType.Life:
+                CurrentLives += 1;
+                SoundsController.PlaySound(SoundEvent.LIFE_GAINED); break;
+        }
+        OnChimneyHit.SafeInvoke(chimney.type);
+        comboController?.OnPresentChimneyReached(chimney);
+    }
+
+    public void OnPresentFailure()
+    {
+        if (currentLives <= 0) return;
+        comboController?.OnPresentFailure();
+        if (!GameController.IsUndead()) CurrentLives -= 1;
+        OnChimneyHit.SafeInvoke(ChimneyType.misshit);
+        SoundsController.PlaySound(SoundEvent.SANTA_LIFE_DECREMENT);
+    }
+
+    void OnZeroLivesCallback()
+    {
+        hotizontalSpeedLerpTime = currentMovementSettings.timeToDie;
+        currentSpeed = 0;
+        var ud = GameController.userData;
+        if (ud != null)
+        {
+            ud.totalCoins += currentCoins - lastAddedTotalCoins;
+            ud.SaveData(true);
+        }
+        lastAddedTotalCoins = currentCoins;
+    }
+
+    public void Rebuy()
+    {
+        rebuyCount++;
+        CurrentLives = StartingLives();
+        hotizontalSpeedLerpTime = currentMovementSettings.hotizontalSpeedLerpTime;
+        if (currentSpeedData != null) currentSpeed = currentSpeedData.speed;
+        currentSpeedMultiplier = 1f;
+        ChooseSpeedMultiplier();
+        if (isInTransit) { transitTimer = 0.5f; speedTimeChanged = CurrentHorizontalLerpTime; }
+        timeToIdleDie = IdleTime;
+        LocationsControllerInstance.instance.ResetOnLocationInterval();
+        OnRebuy.SafeInvoke();
+    }
+
+    void OnGameEndedCallback(bool isNoLivesEnd)
+    {
+        if (GameController.instance != null) GameController.instance.OnGameEnded -= OnGameEndedCallback;
+        var ud = GameController.userData;
+        if (ud == null) return;
+        ud.playerData.globalSessionsCountFinish++;
+        ud.playerData.Invalidate();
+        ud.SaveData(true);
+        if (!isNoLivesEnd) return;
+        bool newRecord = false;
+        if (currentCoins > ud.maxCoinsPerGame)
+        {
+            ud.maxCoinsPerGame = currentCoins;
+            Metrica.Instance.SendOneParamEvent("NewRecord", "value", currentCoins);
+            newRecord = true;
+        }
+        if (GameController.instance != null) GameController.instance.isLastScoreUnderRecord = newRecord;
+        ud.SaveData(false);
+    }
+
+    public void Replay()
+    {
+        MetricaHelper.Reset();
+        Metrica.Instance.SendGroupEvent("GameStart", "reply");
+        chimneyStats.Clear();
+        boostersStats.Clear();
+        Distance = 0;
+        GameController.instance?.LoadGameScene();
+    }
+
+    public void DoubleScore()
+    {
+        var row = Extensions.GetValueByCoins(Config?.GeneralSettings?.doubleScoreTable, currentCoins);
+        int bonus = row?.bonus ?? 0;
+        Metrica.Instance.SendOneParamEvent("ResultImprovedVideo", "", bonus);
+        if (GameController.userData != null) GameController.userData.totalCoins += bonus;
+        CurrentCoins += bonus;
+        // the bonus is already in the saved total: keep the next life-out from banking it again
+        lastAddedTotalCoins += bonus;
+    }
+
+    // ---- transit ----
+    void OnLocationAction(int location, int layer, string action)
+    {
+        if (location != -1 || layer != -1) return;
+        if (action == "front_layer_end" && !isInTransit)
+        {
+            transitTimer = 1f;
+            isInTransit = true;
+            speedTimeChanged = CurrentHorizontalLerpTime;
+        }
+        else if (action == "front_layer_start" && isInTransit)
+        {
+            isInTransit = false;
+            transitTimer = 0.2f;
+        }
+    }
+
+    // ---- frame ----
+    protected override void Update()
+    {
+        if (!started) return;
+        var gc = GameController.instance;
+        if (gc != null && gc.IsPause) return;
+        float dt = Time.deltaTime;
+
+        if (MathF.Abs(Time.timeScale - targetTimeScale) > 0.001f) Time.timeScale = Mathf.MoveTowards(Time.timeScale, targetTimeScale, 0.05f);
+        if (!isInTransit) Distance += currentSpeed * dt / 20f;
+
+        CheckAutoDrop();
+        var tutor = TutorialCanvas.Instance;
+        if (_speed == 0 && tutor != null && tutor.NeedResumePlayer())
+        {
+            var row = Replacers?.GetReplacementSettingByCoins<OneHorizontalSpeed>(ReplacerType.horizontalSpeed, currentCoins);
+            if (row != null) { currentSpeedData = row; currentSpeed = row.speed; }
+        }
+
+        if (currentLives > 0)
+        {
+            GameTime += dt;
+            Replacers?.ParameterChanged(ConfigReplacerEvent.SESSION_TIME, GameTime);
+        }
+
+        bool ready = IsReadyForDrops();
+        if (ready) TransitSpeedStep(dt);
+
+        float l = CurrentHorizontalLerpTime;
+        if (speedTimeChanged < l) speedTimeChanged = MathF.Min(speedTimeChanged + dt, l);
+
+        if (IdleTime > 0 && !isInTransit && ready && !GameController.IsUndead())
+        {
+            if (timeToIdleDie >= 0) timeToIdleDie -= dt;
+            if (currentLives > 0 && timeToIdleDie < 0) CurrentLives = 0;
+        }
+    }
+
+    void TransitSpeedStep(float dt)
+    {
+        if (isInTransit && currentLives > 0)
+        {
+            if (transitTimer >= 0) transitTimer -= dt;
+            float transitSpeed = currentMovementSettings.transitSpeed;
+            if (transitTimer < 0 && _speed < transitSpeed) currentSpeed = transitSpeed;
+        }
+        else if (!isInTransit)
+        {
+            if (transitTimer >= 0)
+            {
+                transitTimer -= dt;
+                if (transitTimer < 0 && currentSpeedData != null && currentLives > 0) currentSpeed = currentSpeedData.speed;
+            }
+        }
+    }
+
+    void CheckAutoDrop()
+    {
+        var tutor = TutorialCanvas.Instance;
+        if (tutor == null || !tutor.NeedStopPlayer() || chimneyController == null || movementController == null) return;
+        var cam = Camera.main;
+        if (cam == null) return;
+        float x = cam.WorldToScreenPoint(movementController.transform.position).X;
+        float best = float.MaxValue;
+        var list = chimneyController.ActiveChimneys;
+        for (int i = 0; i < list.Count; i++)
+        {
+            float d = cam.WorldToScreenPoint(list[i].transform.position).X - x;
+            if (d >= 0 && d < best) best = d;
+        }
+        if (best < Screen.width / 1920f * 200f)
+        {
+            currentSpeed = 0;
+            tutor.RiseCustomEvent(0, 0);
+        }
+    }
+}

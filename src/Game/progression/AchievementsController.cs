@@ -1,0 +1,12 @@
+using NightSleigh.Game.Config;
+using NightSleigh.Game.Data;
+
+namespace NightSleigh.Game.Progression;
+
+/// <summary>Evaluates achievements at the end of a run. Stand-in: evaluates nothing yet.</summary>
+public sealed class AchievementsController
+{
+    public readonly AchievementsConfig config;
+    public readonly AchievementsData data;
+    public AchievementsController(AchievementsConfig config, AchievementsData data) { this.config = config; this.data = data; }
+}

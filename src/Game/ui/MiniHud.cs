@@ -1,0 +1,139 @@
+using System.Numerics;
+using NightSleigh.Engine;
+using NightSleigh.Game.Game;
+
+namespace NightSleigh.Game.UI;
+
+/// <summary>
+/// A minimal heads-up display drawn over the cameras: coins, lives as hearts and the combo
+/// multiplier with its cooldown bar. When the lives run out it waits for the fall and starts a
+/// new run. Labels are rebuilt only when their value changes.
+/// </summary>
+public sealed class MiniHud : Component, IScreenOverlay
+{
+    /// <summary>Seconds between the last life lost and the next run.</summary>
+    public float replayDelay = 2.5f;
+    public static readonly Font HudFont = new("fonts/DejaVuSans-Bold.ttf");
+
+    static readonly string[] MultiplierTexts = BuildMultiplierTexts(32);
+    static string[] BuildMultiplierTexts(int n)
+    {
+        var t = new string[n];
+        for (int i = 0; i < n; i++) t[i] = "x" + i;
+        return t;
+    }
+
+    int shownCoins = -1, shownMultiplier = -1, shownLives = -1;
+    string coinsText = "0", multiplierText = "x1", livesText = "";
+    float endTimer = -1f;
+    Player subscribed;
+    Sprite heart, heartEmpty, coin, white;
+    int maxHearts;
+
+    public int OverlayOrder => 100;
+    public bool OverlayVisible => isActiveAndEnabled && Player.instance != null;
+    public string CoinsText => coinsText;
+    public string MultiplierText => multiplierText;
+    public string LivesText => livesText;
+
+    protected override void OnEnable() { NightSleigh.Engine.World.Current?.Rendering.AddOverlay(this); }
+    protected override void OnDisable() { NightSleigh.Engine.World.Current?.Rendering.RemoveOverlay(this); }
+
+    protected override void Start()
+    {
+        var lib = SpriteLibrary.Current ??= new SpriteLibrary();
+        heart = lib.Get("ui_heart"); heartEmpty = lib.Get("ui_heart_empty"); coin = lib.Get("ui_coin"); white = lib.Get("ui_white");
+        maxHearts = Player.StartingLives();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (subscribed != null) subscribed.OnZeroLives -= OnZeroLives;
+    }
+
+    void OnZeroLives() { endTimer = replayDelay; }
+
+    protected override void Update()
+    {
+        var player = Player.instance;
+        if (player == null) return;
+        if (subscribed != player)
+        {
+            if (subscribed != null) subscribed.OnZeroLives -= OnZeroLives;
+            subscribed = player;
+            player.OnZeroLives += OnZeroLives;
+        }
+        Refresh(player);
+
+        bool paused = GameController.instance != null && GameController.instance.IsPause;
+        if (endTimer >= 0 && !paused)
+        {
+            endTimer -= Time.deltaTime;
+            if (endTimer < 0 && player.CurrentLives <= 0)
+            {
+                // the end-of-run window comes later: close the run and start the next one
+                GameController.instance?.RiseGameEnd();
+                player.Replay();
+            }
+        }
+    }
+
+    void Refresh(Player player)
+    {
+        if (player.CurrentCoins != shownCoins) { shownCoins = player.CurrentCoins; coinsText = shownCoins.ToString(); }
+        int m = player.ComboController != null ? player.ComboController.currentMultiplier : 1;
+        if (m != shownMultiplier) { shownMultiplier = m; multiplierText = m >= 0 && m < MultiplierTexts.Length ? MultiplierTexts[m] : "x" + m; }
+        if (player.CurrentLives != shownLives)
+        {
+            shownLives = player.CurrentLives;
+            livesText = shownLives.ToString();
+            if (shownLives > maxHearts) maxHearts = shownLives;
+        }
+    }
+
+    static void Rect(IRenderBackend b, Sprite s, float x, float y, float w, float h, Color c)
+    {
+        var q = new Quad
+        {
+            p0 = new Vector2(x, y), p1 = new Vector2(x + w, y), p2 = new Vector2(x + w, y + h), p3 = new Vector2(x, y + h),
+            uv0 = new Vector2(0, 1), uv1 = new Vector2(1, 1), uv2 = new Vector2(1, 0), uv3 = new Vector2(0, 0),
+        };
+        b.DrawQuad(s?.texture, q, c);
+    }
+
+    public void DrawOverlay(IRenderBackend b)
+    {
+        float k = Screen.height / 1080f;
+        float top = Screen.height - 40 * k;
+        float icon = 64 * k;
+
+        // coins, top left
+        if (coin?.texture != null) Rect(b, coin, 30 * k, top - icon, icon, icon, Color.white);
+        b.DrawText(HudFont, coinsText, new Vector2(30 * k + icon + 12 * k, top - icon + 8 * k), 52 * k, Color.white);
+
+        // lives, top right
+        int lives = shownLives < 0 ? 0 : shownLives;
+        if (heart?.texture != null)
+        {
+            int count = Math.Max(maxHearts, lives);
+            for (int i = 0; i < count; i++)
+            {
+                float x = Screen.width - 30 * k - (i + 1) * (icon + 8 * k);
+                Rect(b, i < lives ? heart : heartEmpty, x, top - icon, icon, icon, Color.white);
+            }
+        }
+        else b.DrawText(HudFont, livesText, new Vector2(Screen.width - 90 * k, top - icon + 8 * k), 52 * k, new Color(1f, 0.4f, 0.45f, 1f));
+
+        // combo multiplier with its cooldown, top centre
+        float cx = Screen.width * 0.5f;
+        b.DrawText(HudFont, multiplierText, new Vector2(cx - 40 * k, top - icon + 8 * k), 56 * k, new Color(1f, 0.85f, 0.3f, 1f));
+        var combo = Player.instance?.ComboController;
+        float fill = combo != null ? combo.GetNormalizedCooldown() : 0f;
+        if (fill > 0 && white != null)
+        {
+            float w = 200 * k;
+            Rect(b, white, cx - w * 0.5f, top - icon - 18 * k, w, 8 * k, new Color(1f, 1f, 1f, 0.25f));
+            Rect(b, white, cx - w * 0.5f, top - icon - 18 * k, w * fill, 8 * k, new Color(1f, 0.85f, 0.3f, 0.9f));
+        }
+    }
+}

@@ -1,0 +1,227 @@
+using System.Numerics;
+using NightSleigh.Engine;
+using NightSleigh.Game.Audio;
+using NightSleigh.Game.Config;
+using NightSleigh.Game.Game;
+using NightSleigh.Game.Tutorial;
+
+namespace NightSleigh.Game.World;
+
+/// <summary>
+/// One chimney on a roof: scrolls left at the run's speed, reports when it comes into view and
+/// when it has left the screen, carries its kind and bonus, and reacts to a delivery.
+/// </summary>
+public sealed class Chimney : Component
+{
+    /// <summary>How much wider the hit zone is while the first-run overlay is shown.</summary>
+    public const float TutorialColliderFactor = 1.6f;
+
+    public ChimneyType type;
+    public ChimneyBonusType bonusType;
+    public GameObject collider;
+    public GameObject destroyAnchor;
+    public GameObject emitter;
+    public GameObject glowSprite;
+    public readonly List<ChimneyBonusType> bonusVisualTypes = new();
+    public readonly List<GameObject> bonusVisual = new();
+    public readonly List<ModelAnimator> bonusAnimator = new();
+    public event Action<Chimney> OnShow;
+    public event Action<Chimney> OnRemove;
+    bool isSubscribe, isOnShownRised;
+    Camera cam;
+    Player subscribedPlayer;
+    float colliderBaseScaleX = float.NaN;
+
+    public bool IsDelivered => collider != null && !collider.activeSelf;
+
+    protected override void Awake()
+    {
+        if (glowSprite != null) glowSprite.SetActive(false);
+    }
+
+    protected override void Start() { cam = Camera.main; }
+
+    protected override void OnEnable()
+    {
+        if (emitter != null) emitter.SetActive(false);
+        isOnShownRised = false;
+        if (collider == null) return;
+        collider.SetActive(true);
+        if (float.IsNaN(colliderBaseScaleX)) colliderBaseScaleX = collider.transform.localScale.X;
+        float boost = GameController.configManager?.GetGrade(GameInstance.Chimney)?.boost ?? 1f;
+        if (TutorialCanvas.Instance != null) boost *= TutorialColliderFactor;
+        var s = collider.transform.localScale;
+        collider.transform.localScale = new Vector3(colliderBaseScaleX * boost, s.Y, s.Z);
+    }
+
+    protected override void OnDisable()
+    {
+        if (emitter != null) emitter.SetActive(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (isSubscribe && subscribedPlayer != null) subscribedPlayer.OnRebuy -= OnRebuyCallback;
+    }
+
+    protected override void LateUpdate()
+    {
+        var player = Player.instance;
+        if (!GameController.InGame || player == null) return;
+        cam ??= Camera.main;
+        if (cam == null) return;
+        if (!isOnShownRised && cam.WorldToScreenPoint(transform.position).X <= cam.pixelWidth)
+        {
+            isOnShownRised = true;
+            OnShow?.Invoke(this);
+        }
+        var anchor = destroyAnchor != null ? destroyAnchor.transform : transform;
+        if (cam.WorldToScreenPoint(anchor.position).X < 0)
+        {
+            OnRemove?.Invoke(this);
+            ObjectPool.Destroy(gameObject);
+            return;
+        }
+        if (GameController.instance != null && GameController.instance.IsPause) return;
+        var p = transform.position;
+        var sp = cam.WorldToScreenPoint(p);
+        sp.X -= Time.deltaTime * player.currentSpeed;
+        var w = cam.ScreenToWorldPoint(sp);
+        transform.position = new Vector3(w.X, p.Y, p.Z);
+    }
+
+    public void ApplyColliderAnchor(Vector3 anchor)
+    {
+        if (!isSubscribe && Player.instance != null)
+        {
+            subscribedPlayer = Player.instance;
+            subscribedPlayer.OnRebuy += OnRebuyCallback;
+            isSubscribe = true;
+        }
+        if (collider == null) return;
+        var c = collider.transform.position;
+        collider.transform.position = new Vector3(c.X, c.Y, anchor.Z);
+    }
+
+    /// <summary>Scales the chimney so its sprite is the given share of the visible screen height at its depth.</summary>
+    public void ApplyScale(float screenPersentage)
+    {
+        // the look on show measures the chimney
+        var sprite = gameObject.GetComponentInChildren<OnScreenSprite>();
+        if (sprite == null) return;
+        var c = cam ?? Camera.main;
+        if (c == null) return;
+        float d = c.WorldToScreenPoint(new Vector3(0, 0, transform.position.Z)).Z;
+        var bottom = c.ScreenToWorldPoint(new Vector3(0, 0, d));
+        var top = c.ScreenToWorldPoint(new Vector3(c.pixelWidth, c.pixelHeight, d));
+        float h = MathF.Abs(top.Y - bottom.Y);
+        float g = h * screenPersentage;
+        transform.localScale = Vector3.One;
+        sprite.Init();
+        if (sprite.height <= 0) return;
+        transform.localScale = new Vector3(g / sprite.height, g / sprite.height, 1);
+        sprite.Init();
+    }
+
+    public void SetBonusType(ChimneyBonusType b)
+    {
+        bonusType = b;
+        for (int i = 0; i < bonusVisualTypes.Count && i < bonusVisual.Count; i++)
+            if (bonusVisual[i] != null) bonusVisual[i].SetActive(bonusVisualTypes[i] == b);
+    }
+
+    void OnRebuyCallback() => SetBonusType(ChimneyBonusType.None);
+
+    public int GetCost()
+    {
+        var list = GameController.configManager?.ChimneyCosts?.GetList(type);
+        var ud = GameController.userData;
+        int santa = ud?.santaLevel ?? 0, deer = ud?.deerLevel ?? 0, chimney = ud?.chimneyLevel ?? 0, sleigh = ud?.sleighLevel ?? 0;
+        if (list != null)
+            for (int i = 0; i < list.Count; i++)
+                if (list[i] != null && list[i].cost != null && list[i].Matches(santa, deer, chimney, sleigh)) return list[i].cost.GetValue();
+        Log.Error("Cannot find costs for " + type + " chimney type");
+        return 0;
+    }
+
+    public void OnPresentDelivery()
+    {
+        switch (type)
+        {
+            case ChimneyType.standart: SoundsController.PlaySound(SoundEvent.CHIMNEY_COLLIDE_STANDART); break;
+            case ChimneyType.positive: SoundsController.PlaySound(SoundEvent.CHIMNEY_COLLIDE_POSITIVE); break;
+            case ChimneyType.negative: SoundsController.PlaySound(SoundEvent.CHIMNEY_COLLIDE_NEGATIVE); break;
+        }
+        for (int i = 0; i < bonusVisualTypes.Count && i < bonusAnimator.Count; i++)
+            if (bonusVisualTypes[i] == bonusType) bonusAnimator[i]?.SetTrigger("dissapear");
+        Player.instance?.ChimneyController?.OnPresentDelivery(type, bonusType);
+        if (collider != null) collider.SetActive(false);
+        if (emitter != null) emitter.SetActive(true);
+    }
+}
+
+/// <summary>The hit zone of a chimney; points back to its chimney.</summary>
+public sealed class ChimneyCollider : Component
+{
+    public Chimney parent;
+    public Chimney GetChimney() => parent;
+}
+
+/// <summary>Shows the look that matches the chimney upgrade level.</summary>
+public sealed class ChimneyLevelController : Component
+{
+    public readonly List<GameObject> levels = new();
+
+    protected override void OnEnable()
+    {
+        // a controller whose looks are not attached yet (being built) has nothing to show
+        if (levels.Count == 0) return;
+        if (GameController.InGame && GameController.userData != null) SetLevel(GameController.userData.chimneyLevel);
+    }
+
+    public void SetLevel(int level)
+    {
+        if (level > levels.Count - 1) Log.Error("Chimney not configure for this level");
+        for (int i = 0; i < levels.Count; i++) if (levels[i] != null) levels[i].SetActive(i == level);
+    }
+}
+
+/// <summary>Sets a fixed level (1-based) on a group of chimneys, for menu scenery.</summary>
+public sealed class ChimneyLevelHelper : Component
+{
+    public int level = 1;
+    public readonly List<ChimneyLevelController> chimneys = new();
+
+    protected override void OnEnable()
+    {
+        for (int i = 0; i < chimneys.Count; i++) chimneys[i]?.SetLevel(level - 1);
+    }
+}
+
+/// <summary>Cycles decorative lights, one on at a time.</summary>
+public sealed class ChimneyLightsController : Component
+{
+    public readonly List<GameObject> lights = new();
+    public float time = 1f;
+    public float currentTime;
+    public int currentLight;
+
+    protected override void Start()
+    {
+        currentLight = 0;
+        currentTime = GameRandom.Shared.Range(0f, time);
+        for (int i = 0; i < lights.Count; i++) lights[i]?.SetActive(false);
+        if (lights.Count > 0) lights[0]?.SetActive(true);
+    }
+
+    protected override void Update()
+    {
+        if (lights.Count == 0) return;
+        currentTime += Time.deltaTime;
+        if (currentTime < time) return;
+        currentTime = 0;
+        lights[currentLight]?.SetActive(false);
+        currentLight = (currentLight + 1) % lights.Count;
+        lights[currentLight]?.SetActive(true);
+    }
+}

@@ -1,0 +1,72 @@
+using NightSleigh.Engine;
+using NightSleigh.Game.Game;
+
+namespace NightSleigh.Game.Tests.Game;
+
+[Collection("host")]
+public class EndToEndTests
+{
+    [Fact]
+    public void TheBotPlaysThreeMinutesBooksDeliveriesAndFinishesARun()
+    {
+        int errors = Log.ErrorCount;
+        using var s = new GameSession(seed: 7, autoplay: true);
+        // copies of the templates the game scene prepares (presents, chimneys, roof pieces), per run
+        var prepared = new Dictionary<int, int>();
+        ObjectPool seen = null;
+        for (int second = 0; second < 180; second++)
+        {
+            s.Host.RunSeconds(1);
+            var pool = ObjectPool.instance;
+            if (pool == null) continue;
+            if (pool != seen)
+            {
+                seen = pool;
+                prepared.Clear();
+                foreach (var kv in pool.optimizedObjects) prepared[kv.Key] = kv.Value.pool.Count;
+                continue;
+            }
+            // a run never grows what the scene prepared
+            foreach (var kv in prepared) Assert.Equal(kv.Value, pool.optimizedObjects[kv.Key].pool.Count);
+        }
+
+        var runs = AutoplayBot.Runs;
+        Assert.NotEmpty(runs);
+        Assert.Contains(runs, r => r.completed);
+        int delivered = 0;
+        foreach (var r in runs) delivered += r.deliveries[0] + r.deliveries[2];
+        Assert.True(delivered > 10, "deliveries: " + delivered);
+        Assert.Contains(runs, r => r.completed && r.coins > 0);
+        Assert.NotEmpty(prepared);
+
+        Assert.Equal(errors, Log.ErrorCount);
+
+        var report = AutoplayBot.BuildReport();
+        var json = Json.ToJson(report);
+        Assert.Contains("\"maxMultiplier\"", json);
+        Assert.Contains("\"standart\"", json);
+    }
+}
+
+[Collection("host")]
+public class ReplayTests
+{
+    [Fact]
+    public void WhenTheLivesRunOutTheRunEndsAndANewRunStartsAfterTheFall()
+    {
+        using var s = new GameSession();
+        s.RunUntilReady();
+        var first = s.Player;
+        int finished = GameController.userData.playerData.globalSessionsCountFinish;
+        while (first.CurrentLives > 0) first.OnPresentFailure();
+        s.Host.RunSeconds(1f);
+        Assert.Same(first, Player.instance);
+
+        Assert.True(s.Host.RunUntil(() => Player.instance != null && Player.instance != first, 5));
+        s.Host.RunFrames(2);
+        Assert.Equal(finished + 1, GameController.userData.playerData.globalSessionsCountFinish);
+        Assert.Equal(2, s.Controller.playSessionsCount);
+        Assert.Equal(Player.StartingLives(), Player.instance.CurrentLives);
+        Assert.Equal(0, Player.instance.CurrentCoins);
+    }
+}

@@ -1,0 +1,159 @@
+using System.Numerics;
+using NightSleigh.Engine;
+using NightSleigh.Game.Game;
+
+namespace NightSleigh.Game.Tests.Game;
+
+[Collection("host")]
+public class FlightAndModelsTests
+{
+    [Theory]
+    [InlineData(0, 5, 2)]
+    [InlineData(2, 5, 4)]
+    [InlineData(3, 5, 5)]
+    [InlineData(3, 3, 3)]
+    public void TheDeerLevelGivesTwoDeerAndOneMorePerLevelUpToTheSlots(int deerLevel, int slots, int expected)
+    {
+        using var s = new GameSession(record: r => r.deerLevel = deerLevel, loadScene: false);
+        s.Host.World.Scenes.LoadScene(GameScene.Name);
+        var models = GameObject.Find("Sleigh").GetComponent<ModelsController>();
+        // the scene has five slots; take some away before the group is assembled
+        while (models.deerPositions.Count > slots) models.deerPositions.RemoveAt(models.deerPositions.Count - 1);
+        s.Host.RunFrames(2);
+
+        Assert.Equal(expected, models.deers.Count);
+        var front = models.deers[^1];
+        Assert.Same(front.transform, models.frontDeerLight.transform.parent);
+        Assert.Equal(new Vector3(0, -0.3f, 0), models.frontDeerLight.transform.localPosition);
+        Assert.Equal(front.transform.position, models.maxDeerCoord);
+
+        models.Init();
+        Assert.Equal(expected, models.deers.Count);
+    }
+
+    [Fact]
+    public void SantaSitsOnTheSleighSeatOfTheirLevels()
+    {
+        using var s = new GameSession(record: r => { r.santaLevel = 2; r.sleighLevel = 1; });
+        s.Host.RunFrames(2);
+        var models = s.Player.ModelsController;
+        Assert.Equal("Santa_2", models.currentSantaModel.name);
+        Assert.Equal("Sleigh_1", models.currentSleighModel.name);
+        var seat = models.currentSleighModel.SleighAnchor.transform.position;
+        var santa = models.currentSantaModel.santaAnchor.transform.position;
+        Assert.True(Vector3.Distance(seat, santa) < 1e-4f);
+    }
+
+    [Theory]
+    [InlineData(359f + 3f, 2f)]
+    [InlineData(725f, 365f)]   // reduced only once
+    [InlineData(360f, 360f)]
+    [InlineData(45f, 45f)]
+    public void ThePhaseIsReducedByOneTurnAtMost(float a, float expected) => Assert.Equal(expected, MathTools.NormalizeAngle(a));
+
+    [Theory]
+    [InlineData(270f, 0f)]
+    [InlineData(0f, 0.5f)]
+    [InlineData(89.999f, 1f)]
+    [InlineData(90f, 0f)]
+    [InlineData(180f, 0.5f)]
+    [InlineData(269.999f, 1f)]
+    public void TheWaveRunsFromTheLastTurningPointToTheNextInBothHalves(float a, float expected) =>
+        Assert.Equal(expected, PlayerMovementElement.WaveFraction(a), 3);
+
+    [Fact]
+    public void TheHeightAndPitchAreContinuousAcrossATurningPoint()
+    {
+        using var host = new GameHost();
+        var camGo = new GameObject("Cam") { tag = "MainCamera" };
+        camGo.transform.position = new Vector3(0, 0, -10);
+        camGo.AddComponent<Camera>();
+        var go = new GameObject("Element");
+        var rot = go.AddComponent<RotationApplyer>();
+        var e = go.AddComponent<PlayerMovementElement>();
+        e.rotationApplyer = rot;
+        e.currentAngleGapTimer = 1f;
+        e.SetDefaultHeights(300f, 700f, 6f);
+        var cam = Camera.main;
+
+        e.UpdateFromController(89.9f);
+        float before = cam.WorldToScreenPoint(go.transform.position).Y, pitchBefore = rot.x;
+        e.SetNewHeights(700f, 400f, 6f);
+        e.UpdateFromController(90.1f);
+        float after = cam.WorldToScreenPoint(go.transform.position).Y;
+        Assert.Equal(700f, before, 0);
+        Assert.Equal(700f, after, 0);
+        Assert.Equal(0f, pitchBefore, 1);
+        Assert.Equal(0f, rot.x, 1);
+        e.UpdateFromController(180f);
+        Assert.Equal(550f, cam.WorldToScreenPoint(go.transform.position).Y, 0);
+        Assert.Equal(6f, rot.x, 3);    // nose down halfway through the fall
+    }
+
+    [Fact]
+    public void AHalfWaveOfOneSecondGivesHalfATurnPerSecond()
+    {
+        using var s = new GameSession(loadScene: false);
+        foreach (var row in GameController.configManager.MovementSettings.spikeTimes) { row.minTime = 1; row.maxTime = 1; }
+        s.Host.World.Scenes.LoadScene(GameScene.Name);
+        var flight = GameObject.Find("Sleigh").GetComponent<PlayerMovementController>();
+        GameController.UNDEAD = true;
+        s.Host.RunSeconds(flight.maxStartTime + 1.5f);
+        float a0 = flight.currentAngle;
+        s.Host.RunSeconds(0.25f);
+        float advance = MathTools.NormalizeAngle(flight.currentAngle - a0 + 360f);
+        Assert.Equal(45f, advance, 0);
+        Assert.Equal(180f, flight.speedMultiplier, 2);
+    }
+
+    [Fact]
+    public void ThePhaseSpeedBlendsToANewHalfWaveDuration()
+    {
+        using var s = new GameSession();
+        s.Host.RunFrames(2);
+        var flight = GameObject.Find("Sleigh").GetComponent<PlayerMovementController>();
+        float lerp = GameController.configManager.MovementSettings.spikesSpeedLerpTime;
+        flight.speedMultiplier = 100f;
+        s.Host.RunSeconds(flight.maxStartTime + lerp + 0.1f);
+        flight.speedMultiplier = 200f;
+        Assert.Equal(100f, flight.speedMultiplier, 1);
+        s.Host.RunSeconds(lerp / 2);
+        Assert.InRange(flight.speedMultiplier, 140f, 160f);
+    }
+
+    [Fact]
+    public void DropsWaitForHalfASecondOfTheStartAnimation()
+    {
+        using var s = new GameSession();
+        s.Host.RunSeconds(0.3f);
+        Assert.False(s.Player.IsReadyForDrops());
+        s.Host.RunSeconds(0.3f);
+        Assert.True(s.Player.IsReadyForDrops());
+    }
+
+    [Fact]
+    public void TheFallLeavesTheScreenAndAReviveFliesInAgainFromTheTopLeft()
+    {
+        using var s = new GameSession();
+        s.RunUntilReady();
+        s.Host.RunSeconds(3);
+        var flight = GameObject.Find("Sleigh").GetComponent<PlayerMovementController>();
+        var cam = Camera.main;
+        while (s.Player.CurrentLives > 0) s.Player.OnPresentFailure();
+        Assert.True(flight.needDuying);
+        Assert.True(s.Host.RunUntil(() => flight.endDuying, GameController.configManager.MovementSettings.timeToDie + 2f));
+        Assert.True(cam.WorldToScreenPoint(flight.destroyPointer.transform.position).Y < 0);
+
+        s.Player.Rebuy();
+        Assert.False(flight.needDuying);
+        Assert.False(flight.endDuying);
+        Assert.Equal(0f, flight.startTime);
+        var start = cam.WorldToScreenPoint(flight.transform.position);
+        Assert.True(start.X < 0 && start.Y > Screen.height, "start " + start);
+        Assert.False(s.Player.IsReadyForDrops());
+        s.Host.RunSeconds(flight.maxStartTime + 0.1f);
+        var stop = cam.WorldToScreenPoint(flight.transform.position);
+        // the depth wave shifts the screen x a little through the perspective
+        Assert.InRange(stop.X, GameController.configManager.MovementSettings.startPositionX - 10, GameController.configManager.MovementSettings.startPositionX + 10);
+    }
+}

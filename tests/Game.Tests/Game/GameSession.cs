@@ -1,0 +1,34 @@
+using NightSleigh.Engine;
+using NightSleigh.Game.Data;
+using NightSleigh.Game.Game;
+
+namespace NightSleigh.Game.Tests.Game;
+
+/// <summary>A headless host with the game registered; optionally the game scene loaded.</summary>
+public sealed class GameSession : IDisposable
+{
+    public readonly GameHost Host;
+
+    public GameSession(int seed = 1, Action<UserData> record = null, bool loadScene = true, bool autoplay = false)
+    {
+        SettingsStore.Current = new InMemorySettingsStore();
+        Host = new GameHost(seed: seed);
+        Automation.Autoplay = autoplay;
+        GameEntry.RegisterScenes(Host.World, Host.Data);
+        record?.Invoke(GameController.userData);
+        if (loadScene) Host.World.Scenes.LoadScene(GameScene.Name);
+    }
+
+    public GameController Controller => GameController.instance;
+    public Player Player => Player.instance;
+
+    /// <summary>Runs until the start animation allows drops.</summary>
+    public void RunUntilReady() => Assert.True(Host.RunUntil(() => Player != null && Player.IsReadyForDrops() && Player.currentPresent?.IsReady() == true, 10));
+
+    public void Dispose()
+    {
+        Automation.Autoplay = false;
+        Host.Dispose();
+        SettingsStore.Current = null;
+    }
+}
