@@ -235,39 +235,47 @@ public static class WorldSceneContent
         return c;
     }
 
-    /// <summary>Copies of each piece per template, made when the scene starts so scrolling never creates one.</summary>
-    static readonly int[] PrefillPerVariant = { 5, 3, 2 };
-
-    /// <summary>Fills the object pool (when the scene has one) with the pieces the strips will ask for.</summary>
+    /// <summary>
+    /// Fills the object pool (when the scene has one) with every piece the strips can ask for, so
+    /// scrolling never creates one: each variant of a layer gets as many copies as could stand side
+    /// by side across the screen at the closest spacing, plus the two at its edges.
+    /// </summary>
     static void PrefillPool(Content c)
     {
         if (ObjectPool.instance == null) return;
-        var made = new List<GameObject>(256);
+        var made = new List<GameObject>(512);
         var away = new Vector3(-100000f, -100000f, 0f);
-        void Make(Template t, int n)
+        var cam = c.backgroundCamera;
+        OnScreenSprite Make(Template t)
         {
-            if (t == null) return;
-            for (int i = 0; i < n; i++)
+            var go = ObjectPool.Instantiate(t, away, Quaternion.Identity, true);
+            if (go == null) return null;
+            made.Add(go);
+            return go.GetComponent<OnScreenSprite>();
+        }
+        void Fill(ZoneRandomizer g, int edgeCopies)
+        {
+            float depth = ScreenSpace.DepthOf(cam, g.transform.position);
+            float screenW = ScreenSpace.RightX(cam, depth) - ScreenSpace.LeftX(cam, depth);
+            float narrowest = float.MaxValue;
+            foreach (var t in g.spriteTemplates)
             {
-                var go = ObjectPool.Instantiate(t, away, Quaternion.Identity, true);
-                if (go != null) made.Add(go);
+                var piece = Make(t);
+                if (piece != null && piece.width > 0f) narrowest = MathF.Min(narrowest, piece.width);
+            }
+            int perVariant = narrowest == float.MaxValue ? 1 : (int)MathF.Ceiling(screenW / (narrowest * MathF.Max(0.05f, g.minX))) + 2;
+            foreach (var t in g.spriteTemplates)
+                for (int i = 1; i < perVariant; i++) Make(t);
+            for (int i = 0; i < edgeCopies; i++)
+            {
+                if (g.startTemplate != null) Make(g.startTemplate);
+                if (g.endTemplate != null && g.endTemplate != (g.spriteTemplates.Count > 0 ? g.spriteTemplates[0] : null)) Make(g.endTemplate);
             }
         }
         foreach (var gens in c.generators)
-            for (int l = 0; l < gens.Length; l++)
-            {
-                var g = gens[l];
-                foreach (var t in g.spriteTemplates) Make(t, PrefillPerVariant[l]);
-                Make(g.startTemplate, 1);
-                Make(g.endTemplate, 2);
-            }
-        foreach (var t in c.rails.spriteTemplates) Make(t, 14);
-        // the generators are live: pieces handed out meanwhile stay in use
-        for (int i = 0; i < made.Count; i++)
-        {
-            var piece = made[i].GetComponent<OnScreenSprite>();
-            if (piece != null && piece.transform.position == away) ObjectPool.Destroy(made[i]);
-        }
+            foreach (var g in gens) Fill(g, 2);
+        Fill(c.rails, 1);
+        for (int i = 0; i < made.Count; i++) ObjectPool.Destroy(made[i]);
     }
 
     /// <summary>Without a replacer system or settings the hub reads "transition.json" itself.</summary>
