@@ -91,6 +91,8 @@ public sealed class GameController : Component
         configManager = new ConfigManager(Data ?? ConfigManager.DefaultData ?? DataFolder.FindDefault(), Screen.width, Screen.height);
         configManager.Init();
         ReplacerController = new ReplacerController(configManager);
+        // the location hub takes its transition rows through it and reacts to its switches
+        NightSleigh.Game.World.LocationsControllerInstance.ReplacerSystem = ReplacerController;
         RenderTexuresContainer = RenderTexuresContainer.instance;
 
         Time.vSync = false;

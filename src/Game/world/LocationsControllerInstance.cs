@@ -24,7 +24,21 @@ public sealed class LocationsControllerInstance
         inst = null;
     }
 
-    static LocationsControllerInstance() { GameHost.RegisterReset(ResetInstance); }
+    static LocationsControllerInstance() { GameHost.RegisterReset(() => { ResetInstance(); replacerSystem = null; }); }
+
+    static ReplacerController replacerSystem;
+
+    /// <summary>
+    /// The application's replacer system: every hub made from now on takes its transition rows
+    /// through it and listens to its status changes (the current hub too). Set by the game controller.
+    /// </summary>
+    public static ReplacerController ReplacerSystem
+    {
+        get => replacerSystem;
+        set { replacerSystem = value; inst?.AttachReplacer(value); }
+    }
+
+    LocationsControllerInstance() { AttachReplacer(replacerSystem); }
 
     /// <summary>A transit has started and its "transitionEnd" has not arrived yet.</summary>
     public bool isInTransit;
@@ -113,13 +127,25 @@ public sealed class LocationsControllerInstance
     public void RiseAction(int location, int layer, string action)
     {
         LocationAction.SafeInvoke(location, layer, action);
-        if (Log.IsEnabled(LogLevel.Info)) Log.Info(location + ", " + layer + ", " + action);
+        if (Log.IsEnabled(LogLevel.Info)) Log.Info(ActionLine(location, layer, action));
         if (location == -1 && layer == -1 && isInTransit && action == TransitionEnd)
         {
             isInTransit = false;
             transitsFinished++;
             OnTransitionEnd.SafeInvoke();
         }
+    }
+
+    // the few distinct actions are logged with lines made once each, so raising one allocates nothing
+    readonly Dictionary<(int, int, string), string> actionLines = new();
+
+    string ActionLine(int location, int layer, string action)
+    {
+        var key = (location, layer, action ?? "");
+        if (actionLines.TryGetValue(key, out var line)) return line;
+        line = location + ", " + layer + ", " + action;
+        if (actionLines.Count < 256) actionLines[key] = line;
+        return line;
     }
 
     /// <summary>Run start: no transit, the scenery fills the screen again.</summary>

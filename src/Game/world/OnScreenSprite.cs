@@ -111,15 +111,17 @@ public sealed class OnScreenSprite : Component
 
     protected override void Update()
     {
-        if (!WorldRun.Playing) return;
+        // a run that is paused or over stands still; scenes without a run state (menus, roof
+        // tests) still get their edge events
+        if (WorldRun.State != null && !WorldRun.Playing) return;
         CheckEdges();
     }
 
-    /// <summary>Tests the screen edges once and raises the events that are due.</summary>
+    /// <summary>Tests the screen edges once and raises the events that are due (background camera, else the main one).</summary>
     public void CheckEdges()
     {
-        var cam = CameraSetter.backCamera;
-        if (cam == null || !cam.isActiveAndEnabled) return;
+        var cam = ScreenSpace.Camera;
+        if (cam == null) return;
         bool needLeft = OnLeftCornerReached.HasSubscribers;
         bool needTouched = !OnLeftCornerTouchedRised && OnLeftCornerTouched.HasSubscribers;
         bool needRight = !onRightCornerRised && OnRightCornerReached.HasSubscribers;

@@ -9,6 +9,15 @@ namespace NightSleigh.Game.World;
 /// Builds the scrolling night town into the active scene: the background camera, three locations
 /// of three parallax layers each, the transit (rails, train, caption), the still sky backdrops,
 /// clouds and snow. The game scene calls <see cref="Build"/> once, at the end of its own building.
+/// <para>
+/// What the run provides: <see cref="WorldRun.State"/> (in game, paused, run time, forward speed,
+/// transits allowed) while a run exists, and <see cref="LocationsControllerInstance.ReplacerSystem"/>
+/// once the replacer system exists. What it gets: the whole-world location actions (location and
+/// layer -1) "front_layer_end" (the old town has run out: stop spawning, go to transit speed),
+/// "ttt" (train sound), "transitionEnd" (the new town is switched on), "transitionEndAveduk"
+/// (the train has gone) and "front_layer_start" (the new town begins: spawn again), in that order.
+/// Object layers 8 and 9 belong to the world; the main camera stops drawing them.
+/// </para>
 /// </summary>
 public static class WorldSceneContent
 {
@@ -221,8 +230,52 @@ public static class WorldSceneContent
         }
 
         SetLayerRecursive(worldRoot.transform, SceneryLayer);
+        PrefillPool(c);
         Last = c;
         return c;
+    }
+
+    /// <summary>
+    /// Fills the object pool (when the scene has one) with every piece the strips can ask for, so
+    /// scrolling never creates one: each variant of a layer gets as many copies as could stand side
+    /// by side across the screen at the closest spacing, plus the two at its edges.
+    /// </summary>
+    static void PrefillPool(Content c)
+    {
+        if (ObjectPool.instance == null) return;
+        var made = new List<GameObject>(512);
+        var away = new Vector3(-100000f, -100000f, 0f);
+        var cam = c.backgroundCamera;
+        OnScreenSprite Make(Template t)
+        {
+            var go = ObjectPool.Instantiate(t, away, Quaternion.Identity, true);
+            if (go == null) return null;
+            made.Add(go);
+            return go.GetComponent<OnScreenSprite>();
+        }
+        void Fill(ZoneRandomizer g, int edgeCopies)
+        {
+            float depth = ScreenSpace.DepthOf(cam, g.transform.position);
+            float screenW = ScreenSpace.RightX(cam, depth) - ScreenSpace.LeftX(cam, depth);
+            float narrowest = float.MaxValue;
+            foreach (var t in g.spriteTemplates)
+            {
+                var piece = Make(t);
+                if (piece != null && piece.width > 0f) narrowest = MathF.Min(narrowest, piece.width);
+            }
+            int perVariant = narrowest == float.MaxValue ? 1 : (int)MathF.Ceiling(screenW / (narrowest * MathF.Max(0.05f, g.minX))) + 2;
+            foreach (var t in g.spriteTemplates)
+                for (int i = 1; i < perVariant; i++) Make(t);
+            for (int i = 0; i < edgeCopies; i++)
+            {
+                if (g.startTemplate != null) Make(g.startTemplate);
+                if (g.endTemplate != null && g.endTemplate != (g.spriteTemplates.Count > 0 ? g.spriteTemplates[0] : null)) Make(g.endTemplate);
+            }
+        }
+        foreach (var gens in c.generators)
+            foreach (var g in gens) Fill(g, 2);
+        Fill(c.rails, 1);
+        for (int i = 0; i < made.Count; i++) ObjectPool.Destroy(made[i]);
     }
 
     /// <summary>Without a replacer system or settings the hub reads "transition.json" itself.</summary>

@@ -24,7 +24,7 @@ public static class WorldStats
         if (location < 1) return;
         // a fresh run in the same location is no new visit; a run entering another one is
         if (visited.Count > 0 && visited[visited.Count - 1] == location) return;
-        if (visited.Count == visited.Capacity && visited.Count >= 4096) return;
+        if (visited.Count >= 4096) return;
         visited.Add(location);
     }
 

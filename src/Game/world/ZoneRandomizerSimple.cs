@@ -75,6 +75,7 @@ public sealed class ZoneRandomizerSimple : Component
         var y = minWorldY + (maxWorldY - minWorldY) * GameRandom.Shared.Range(0f, 1f);
         var go = ObjectPool.Instantiate(template, new Vector3(x, y, z), Quaternion.Identity, true);
         if (go == null) return null;
+        if (!go.activeSelf) go.SetActive(true);
         if (starContainer != null) go.transform.SetParent(starContainer, true);
         go.transform.position = new Vector3(x, y, z);
         SetLayer(go.transform, drawLayer);

@@ -161,8 +161,10 @@ public sealed class LocationHubTests
         Assert.True(f.Hub.isFirstGeneration);
     }
 
-    [Fact]
-    public void SwitchOfTheLocationTableStartsATransitAtOnce()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]   // set once for the application: a hub made later (a new run) listens too
+    public void SwitchOfTheLocationTableStartsATransitAtOnce(bool shared)
     {
         const string replacers = """
         { "locationParams": [ { "replacers": [ { "startEvent": "ChimneyBonus_SpeedBooster", "startParameter": -1,
@@ -173,7 +175,13 @@ public sealed class LocationHubTests
         var config = data.Load();
         var controller = new ReplacerController(config);
         using var f = new WorldFixture();
-        f.Hub.AttachReplacer(controller);
+        if (shared)
+        {
+            LocationsControllerInstance.ReplacerSystem = controller;
+            LocationsControllerInstance.ResetInstance();
+            Assert.Same(controller, f.Hub.Replacer);
+        }
+        else f.Hub.AttachReplacer(controller);
         f.Hub.toLocation = 1;
         f.Hub.currentLocationInterval = 30f;
         int started = 0;

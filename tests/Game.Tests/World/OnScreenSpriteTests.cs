@@ -58,20 +58,27 @@ public sealed class OnScreenSpriteTests
         Assert.Equal(2, right);
     }
 
-    [Fact]
-    public void NothingIsReportedWhilePausedOrWithoutABackgroundCamera()
+    [Theory]
+    [InlineData("paused", false)]
+    [InlineData("run over", false)]
+    [InlineData("playing", true)]
+    [InlineData("no run state", true)]           // scenes without a run still get edge events
+    [InlineData("main camera only", true)]       // without a background camera the main one stands in
+    public void EdgesAreReportedOnlyWhilePlaying(string situation, bool reported)
     {
         using var f = new WorldFixture();
         var p = Piece(0f, 2f);
         int n = 0;
         p.OnFullOnScreen.Add(_ => n++);
-        f.Run.isPaused = true;
+        switch (situation)
+        {
+            case "paused": f.Run.isPaused = true; break;
+            case "run over": f.Run.inGame = false; break;
+            case "no run state": WorldRun.State = null; break;
+            case "main camera only": CameraSetter.backCamera = null; break;
+        }
         f.Host.RunFrames(2);
-        Assert.Equal(0, n);
-        f.Run.isPaused = false;
-        CameraSetter.backCamera = null;
-        f.Host.RunFrames(2);
-        Assert.Equal(0, n);
+        Assert.Equal(reported ? 1 : 0, n);
     }
 
     [Fact]

@@ -138,6 +138,53 @@ public sealed class ScreenFittingTests
         Assert.Equal(5.4f + 0.1f * 10.8f, sky.transform.position.Y, 3);
     }
 
+    [Fact]
+    public void SpriteTilerFillsFromItsPositionToTheTopOfTheScreen()
+    {
+        using var f = new WorldFixture();
+        var parentGo = new GameObject("house");
+        parentGo.transform.localScale = new Vector3(2f, 2f, 1f);
+        parentGo.AddComponent<SpriteRenderer>().sprite = new Sprite("house", null, new Vector2(150, 100)) { pivot = Vector2.Zero };
+        var parent = parentGo.AddComponent<OnScreenSprite>();
+        var go = new GameObject("fill", parentGo.transform);
+        go.SetActive(false);
+        go.transform.position = new Vector3(0f, 1.4f, 10f);
+        var r = go.AddComponent<SpriteRenderer>();
+        r.sprite = new Sprite("px", null, new Vector2(1, 1)) { pivot = Vector2.Zero };
+        go.AddComponent<SpriteTiler>().parentObject = parent;
+        go.SetActive(true);
+        var b = r.bounds;
+        Assert.Equal(3f, b.width, 3);            // as wide as the house
+        Assert.Equal(5.4f, b.y + b.height, 3);   // up to the top edge
+    }
+
+    [Fact]
+    public void SlicedSpriteStretchesEdgesAndCentreAndLaysOutTheRows()
+    {
+        using var f = new WorldFixture();
+        var go = new GameObject("frame");
+        go.SetActive(false);
+        var sliced = go.AddComponent<SlicedSprite>();
+        for (int i = 0; i < 9; i++)
+        {
+            var piece = new GameObject("p" + i, go.transform);
+            var r = piece.AddComponent<SpriteRenderer>();
+            r.sprite = new Sprite("p", null, new Vector2(50, 50)) { pivot = new Vector2(0f, 1f) };
+            sliced.items.Add(r);
+        }
+        go.SetActive(true);
+        sliced.ScaleX = 3f;
+        sliced.ScaleY = 2f;
+        Vector3 P(int i) => sliced.items[i].transform.localPosition;
+        Vector3 S(int i) => sliced.items[i].transform.localScale;
+        Assert.Equal(new[] { 0f, 0.5f, 2f }, new[] { P(0).X, P(1).X, P(2).X });
+        Assert.Equal(new[] { 0f, -0.5f, -1.5f }, new[] { P(0).Y, P(3).Y, P(6).Y });
+        Assert.Equal(new Vector3(3f, 1f, 1f), S(1));
+        Assert.Equal(new Vector3(1f, 2f, 1f), S(3));
+        Assert.Equal(new Vector3(3f, 2f, 1f), S(4));
+        Assert.Equal(Vector3.One, S(8));
+    }
+
     sealed class Vec3Comparer : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 1e-3f;

@@ -38,4 +38,20 @@ public sealed class WorldPreviewTests
         var seq = actions.Skip(first).Take(5).ToArray();
         Assert.Equal(new[] { "front_layer_end", "ttt", "transitionEnd", "transitionEndAveduk", "front_layer_start" }, seq);
     }
+
+    [Fact]
+    public void SteadyFramesOfTheWorldAllocateNothing()
+    {
+        using var host = new GameHost(seed: 5);
+        WorldPreviewScene.Register(host.World.Scenes);
+        host.World.Scenes.LoadScene(WorldPreviewScene.SceneName);
+        // pieces come from the object pool; with the town standing still only the frame work runs
+        var driver = host.World.FindObjectOfType<PreviewRunDriver>();
+        driver.cruiseSpeed = driver.transitSpeed = 0f;
+        host.RenderFrames = false;
+        host.RunFrames(120);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFrames(600);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
