@@ -22,7 +22,7 @@ public static class GameScene
     };
 
     /// <summary>Copies prepared when the scene starts, per template kind.</summary>
-    public const int ChimneysPooled = 8, PresentsPooled = 3, RoofOpenPooled = 3, RoofTilePooled = 8, RoofClosePooled = 3;
+    public const int ChimneysPooled = 8, PresentsPooled = 3, RoofOpenPooled = 8, RoofTilePooled = 12, RoofClosePooled = 8;
 
     static readonly string[] ChimneyKinds = { "standart", "negative", "positive" };
 
