@@ -71,7 +71,7 @@ smoke() {
     fi
     local d=99
     while [ -e "/tmp/.X$d-lock" ] || [ -e "/tmp/.X11-unix/X$d" ]; do d=$((d + 1)); done
-    Xvfb ":$d" -screen 0 1280x720x24 -nolisten tcp >"$WORK/xvfb.log" 2>&1 &
+    Xvfb ":$d" -screen 0 1280x720x24 -nolisten tcp -noreset >"$WORK/xvfb.log" 2>&1 &
     XVFB_PID=$!
     for _ in $(seq 50); do [ -e "/tmp/.X11-unix/X$d" ] && break; sleep 0.1; done
     if [ ! -e "/tmp/.X11-unix/X$d" ]; then cat "$WORK/xvfb.log"; echo "Xvfb did not start"; return 1; fi

@@ -17,6 +17,8 @@ internal sealed class Options
     public int? Seed;
     public bool Autoplay;
     public string Screenshot;
+    /// <summary>Seconds between extra screenshots (FILE-1.png, FILE-2.png, ...); 0 for none.</summary>
+    public float ScreenshotEvery;
     public string Report;
     public string Scene;
     public bool Help;
@@ -38,6 +40,7 @@ internal static class CommandLine
   --seed N           seed of the random source
   --autoplay         the game plays by itself
   --screenshot FILE  save the last frame as a PNG (window only)
+  --screenshot-every S  also save a frame every S seconds of game time as FILE-1.png, FILE-2.png, ...
   --report FILE      write a JSON report of the run
   --scene NAME       the scene to open (default: the game's first scene)
   --help             show this text";
@@ -74,6 +77,9 @@ internal static class CommandLine
                 case "--screenshot":
                     if (!Next(out v) || v.Length == 0) return Fail(out error, "--screenshot needs a file name");
                     o.Screenshot = v; break;
+                case "--screenshot-every":
+                    if (!Next(out v) || !TryFloat(v, out float every) || every <= 0) return Fail(out error, "--screenshot-every needs seconds above 0");
+                    o.ScreenshotEvery = every; break;
                 case "--report":
                     if (!Next(out v) || v.Length == 0) return Fail(out error, "--report needs a file name");
                     o.Report = v; break;
@@ -102,6 +108,7 @@ internal static class CommandLine
                 return Fail(out error, a + " takes no value");
         }
         if (o.Headless && o.Screenshot != null) return Fail(out error, "--screenshot needs a window: drop --headless");
+        if (o.ScreenshotEvery > 0 && o.Screenshot == null) return Fail(out error, "--screenshot-every goes with --screenshot FILE");
         return true;
     }
 

@@ -156,6 +156,8 @@ public static class Program
             int? maxFrames = o.Frames;
             float? maxSeconds = o.Seconds;
             long last = Stopwatch.GetTimestamp();
+            int shotIndex = 0;
+            float nextShotAt = o.ScreenshotEvery;
             while (true)
             {
                 bool closing = window.CloseRequested;
@@ -166,10 +168,18 @@ public static class Program
                 long now = Stopwatch.GetTimestamp();
                 float dt = (float)((now - last) / (double)Stopwatch.Frequency);
                 last = now;
+                bool periodic = false;
+                if (o.ScreenshotEvery > 0 && Time.time >= nextShotAt)
+                {
+                    shotIndex++;
+                    nextShotAt += o.ScreenshotEvery;
+                    backend.ScreenshotPath = NumberedShot(o.Screenshot, shotIndex);
+                    periodic = true;
+                }
                 if (lastFrame && o.Screenshot != null) backend.ScreenshotPath = o.Screenshot;
                 host.Step(closing ? 0f : dt);
                 // the screenshot's encoding is not the game's per-frame memory
-                if (!(lastFrame && o.Screenshot != null)) meter.Frame();
+                if (!(lastFrame && o.Screenshot != null) && !periodic) meter.Frame();
                 frames++;
                 if (lastFrame) break;
             }
@@ -188,6 +198,14 @@ public static class Program
         wall.Stop();
         bool reported = FinishReport(o, frames, Time.unscaledTime, wall.Elapsed.TotalSeconds, meter);
         return screenshotFailed || !reported ? 1 : 0;
+    }
+
+    /// <summary>"shot.png" and 3 give "shot-3.png".</summary>
+    internal static string NumberedShot(string file, int index)
+    {
+        var ext = Path.GetExtension(file);
+        var stem = ext.Length > 0 ? file.Substring(0, file.Length - ext.Length) : file;
+        return stem + "-" + index + (ext.Length > 0 ? ext : ".png");
     }
 
     static bool FinishReport(Options o, int frames, double simulated, double wallSeconds, AllocationMeter meter)

@@ -36,7 +36,8 @@ public sealed unsafe class RaylibWindow : IDisposable
     {
         int w = Math.Clamp(placement?.width ?? 1280, 320, 16384), h = Math.Clamp(placement?.height ?? 720, 240, 16384);
         // raylib does not survive a failed start of its window system: ask the display first
-        if (OperatingSystem.IsLinux() && !X11.CanOpenDisplay(out var why))
+        IntPtr probe = IntPtr.Zero;
+        if (OperatingSystem.IsLinux() && !X11.TryOpenDisplay(out probe, out var why))
         {
             Log.Error("the window could not be opened: " + why);
             return false;
@@ -44,6 +45,9 @@ public sealed unsafe class RaylibWindow : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(w, h, Title);
+        // the probe stays connected until the window is up: a display server that resets when its
+        // last client leaves (Xvfb does) would otherwise refuse the window in that moment
+        X11.Close(probe);
         if (!Raylib.IsWindowReady())
         {
             Log.Error("the window could not be opened (no display?)");
@@ -145,21 +149,26 @@ public sealed unsafe class RaylibWindow : IDisposable
         [System.Runtime.InteropServices.DllImport("libX11.so.6")] static extern IntPtr XOpenDisplay(IntPtr name);
         [System.Runtime.InteropServices.DllImport("libX11.so.6")] static extern int XCloseDisplay(IntPtr display);
 
-        public static bool CanOpenDisplay(out string why)
+        public static bool TryOpenDisplay(out IntPtr display, out string why)
         {
+            display = IntPtr.Zero;
             var name = Environment.GetEnvironmentVariable("DISPLAY");
             if (string.IsNullOrEmpty(name)) { why = "no display (DISPLAY is not set)"; return false; }
             try
             {
-                var d = XOpenDisplay(IntPtr.Zero);
-                if (d == IntPtr.Zero) { why = "the display \"" + name + "\" cannot be reached"; return false; }
-                XCloseDisplay(d);
+                display = XOpenDisplay(IntPtr.Zero);
+                if (display == IntPtr.Zero) { why = "the display \"" + name + "\" cannot be reached"; return false; }
                 why = null; return true;
             }
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
             {
                 why = "the X11 library (libX11) is not installed"; return false;
             }
+        }
+
+        public static void Close(IntPtr display)
+        {
+            if (display != IntPtr.Zero) XCloseDisplay(display);
         }
     }
 

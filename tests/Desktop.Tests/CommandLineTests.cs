@@ -54,6 +54,8 @@ public class CommandLineTests
     [InlineData("--report", "--report")]
     [InlineData("--headless=yes", "takes no value")]
     [InlineData("--headless --screenshot a.png", "needs a window")]
+    [InlineData("--screenshot-every 1", "goes with --screenshot")]
+    [InlineData("--screenshot a.png --screenshot-every 0", "--screenshot-every")]
     public void Bad_command_lines_name_the_problem(string line, string mentions)
     {
         Assert.False(CommandLine.TryParse(Split(line), out _, out var error));
@@ -90,4 +92,13 @@ public class CommandLineTests
     }
 
     static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+
+    [Theory]
+    [InlineData("shot.png", 3, "shot-3.png")]
+    [InlineData("out/run.frame.png", 1, "out/run.frame-1.png")]
+    [InlineData("shot", 2, "shot-2.png")]
+    public void Periodic_screenshots_are_numbered_beside_the_last_one(string file, int index, string expected)
+    {
+        Assert.Equal(expected, Program.NumberedShot(file, index));
+    }
 }
