@@ -148,6 +148,8 @@ public static class Program
             Automation.Seed = seed; Automation.Autoplay = o.Autoplay; Automation.Headless = false;
             audio = new RaylibAudioDevice(data);
             AudioListener.Device = audio;
+            // headroom for the loudest moments (drops, chimes, bells and music at once peaked near full scale)
+            AudioListener.volume = 0.8f;
             host.Renderer = backend;
             Text.SetMeasurer(backend);   // labels laid out before the first canvas draws measure with the real font
             var settings = OpenSettings(profile);
