@@ -23,6 +23,14 @@ public sealed class MiniHud : Component, IScreenOverlay
         return t;
     }
 
+    /// <summary>Until the first present of the application run is dropped, a line tells how to play.</summary>
+    public static bool everDropped;
+    static MiniHud() { GameHost.RegisterReset(() => everDropped = false); }
+    const string HintKey = "HINT_DROP_PRESENT";
+    string hintText;
+    bool hadReadyPresent;
+    float hintWidth = -1f, hintSize;
+
     int shownCoins = -1, shownMultiplier = -1, shownLives = -1;
     string coinsText = "0", multiplierText = "x1", livesText = "";
     float endTimer = -1f;
@@ -65,6 +73,11 @@ public sealed class MiniHud : Component, IScreenOverlay
         }
         Refresh(player);
 
+        // a present that was ready in the hand and is gone has been dropped
+        bool ready = player.currentPresent != null && player.currentPresent.IsReady();
+        if (hadReadyPresent && player.currentPresent == null) everDropped = true;
+        hadReadyPresent = ready;
+
         bool paused = GameController.instance != null && GameController.instance.IsPause;
         if (endTimer >= 0 && !paused)
         {
@@ -101,9 +114,22 @@ public sealed class MiniHud : Component, IScreenOverlay
         b.DrawQuad(s?.texture, q, c);
     }
 
+    public bool HintVisible => !everDropped && hadReadyPresent;
+
     public void DrawOverlay(IRenderBackend b)
     {
         float k = Screen.height / 1080f;
+        if (HintVisible)
+        {
+            hintText ??= NightSleigh.Game.World.CaptionOverlay.TextFor(HintKey);
+            float size = 44 * k;
+            if (hintWidth < 0 || hintSize != size) { hintWidth = b.MeasureText(HudFont, hintText, size).X; hintSize = size; }
+            // a soft glow in and out, so the line draws the eye without nagging
+            float a = 0.65f + 0.35f * MathF.Sin(Time.unscaledTime * 3f);
+            var at = new Vector2((Screen.width - hintWidth) * 0.5f, Screen.height * 0.6f);
+            b.DrawText(HudFont, hintText, at + new Vector2(3 * k, -3 * k), size, new Color(0f, 0f, 0.1f, 0.6f * a));
+            b.DrawText(HudFont, hintText, at, size, new Color(1f, 0.95f, 0.8f, a));
+        }
         float top = Screen.height - 40 * k;
         float icon = 64 * k;
 

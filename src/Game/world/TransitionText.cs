@@ -89,6 +89,7 @@ public sealed class CaptionOverlay : Component, IScreenOverlay, ICaptionLabel
         ["TRANSIT_LOCATION_TEXT_2"] = "More chimneys are waiting ahead",
         ["TRANSIT_LOCATION_TEXT_3"] = "Hold on, Santa, we're moving on",
         ["TRANSIT_LOCATION_TEXT_4"] = "The next street is just past the tracks",
+        ["HINT_DROP_PRESENT"] = "Click or press Space to drop a present down a chimney",
     };
 
     public Font font;
