@@ -7,7 +7,15 @@ public sealed class GameUIController
     public bool busy;
     public bool pausePopupShown;
     public bool IsBusy() => busy;
-    public void ShowHidePausePopup(bool show) => pausePopupShown = show;
+
+    /// <summary>Opens or closes the pause: play freezes while it is open.</summary>
+    public void ShowHidePausePopup(bool show)
+    {
+        if (pausePopupShown == show) return;
+        pausePopupShown = show;
+        var controller = NightSleigh.Game.Game.GameController.instance;
+        if (controller != null) controller.IsPause = show;
+    }
     public void ShowNoInternetMessage() { }
 }
 

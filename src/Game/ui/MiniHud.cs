@@ -57,9 +57,49 @@ public sealed class MiniHud : Component, IScreenOverlay
     protected override void OnDestroy()
     {
         if (subscribed != null) subscribed.OnZeroLives -= OnZeroLives;
+        if (pauseSource != null) pauseSource.OnPause -= OnAppPausedDuringPlay;
     }
 
+    // ---- pause: Escape during play, or the application sent to the background ----
+    GameController pauseSource;
+    string pauseTitle, pauseContinue;
+    float pauseTitleWidth = -1f, pauseContinueWidth = -1f, pauseTextSize;
+
+    void OnAppPausedDuringPlay() => GameUIController.instance?.ShowHidePausePopup(true);
+
+    /// <summary>The pause is open (this scene's screen controller says so).</summary>
+    public static bool PauseShown => GameUIController.instance != null && GameUIController.instance.pausePopupShown;
+
+    protected override void LateUpdate()
+    {
+        // resuming after the controller's frame work, so the key or click that closes the pause
+        // is not also taken as a drop
+        // and only a pause that was already open before this frame: the Escape that opened it does not close it
+        if (PauseShown && pauseWasOpen)
+        {
+            bool resume = Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.Space)
+                || (Input.touchCount > 0 && Input.GetTouch(0).phase == TouchPhase.Began);
+            if (resume) GameUIController.instance.ShowHidePausePopup(false);
+        }
+        pauseWasOpen = PauseShown;
+    }
+    bool pauseWasOpen;
+
     void OnZeroLives() { endTimer = replayDelay; }
+
+    void EnsureScreenControllers()
+    {
+        // this scene's stand-ins for the screen controller and the window stack, so the back key reaches the pause
+        GameUIController.instance ??= new GameUIController();
+        WindowsMovementController.instance ??= new WindowsMovementController();
+        var controller = GameController.instance;
+        if (controller != pauseSource)
+        {
+            if (pauseSource != null) pauseSource.OnPause -= OnAppPausedDuringPlay;
+            pauseSource = controller;
+            if (controller != null) controller.OnPause += OnAppPausedDuringPlay;
+        }
+    }
 
     protected override void Update()
     {
@@ -72,6 +112,7 @@ public sealed class MiniHud : Component, IScreenOverlay
             player.OnZeroLives += OnZeroLives;
         }
         Refresh(player);
+        EnsureScreenControllers();
 
         // a present that was ready in the hand and is gone has been dropped
         bool ready = player.currentPresent != null && player.currentPresent.IsReady();
@@ -114,12 +155,29 @@ public sealed class MiniHud : Component, IScreenOverlay
         b.DrawQuad(s?.texture, q, c);
     }
 
+    void DrawPause(IRenderBackend b, float k)
+    {
+        pauseTitle ??= NightSleigh.Game.World.CaptionOverlay.TextFor("PAUSE_TITLE");
+        pauseContinue ??= NightSleigh.Game.World.CaptionOverlay.TextFor("PAUSE_CONTINUE");
+        if (pauseTextSize != k)
+        {
+            pauseTextSize = k;
+            pauseTitleWidth = b.MeasureText(HudFont, pauseTitle, 110 * k).X;
+            pauseContinueWidth = b.MeasureText(HudFont, pauseContinue, 44 * k).X;
+        }
+        if (white != null) Rect(b, white, 0, 0, Screen.width, Screen.height, new Color(0.02f, 0.03f, 0.12f, 0.55f));
+        float cy = Screen.height * 0.5f;
+        b.DrawText(HudFont, pauseTitle, new Vector2((Screen.width - pauseTitleWidth) * 0.5f + 4 * k, cy + 20 * k - 4 * k), 110 * k, new Color(0, 0, 0.1f, 0.6f));
+        b.DrawText(HudFont, pauseTitle, new Vector2((Screen.width - pauseTitleWidth) * 0.5f, cy + 20 * k), 110 * k, Color.white);
+        b.DrawText(HudFont, pauseContinue, new Vector2((Screen.width - pauseContinueWidth) * 0.5f, cy - 60 * k), 44 * k, new Color(1f, 0.95f, 0.8f, 0.9f));
+    }
+
     public bool HintVisible => !everDropped && hadReadyPresent;
 
     public void DrawOverlay(IRenderBackend b)
     {
         float k = Screen.height / 1080f;
-        if (HintVisible)
+        if (HintVisible && !PauseShown)
         {
             hintText ??= NightSleigh.Game.World.CaptionOverlay.TextFor(HintKey);
             float size = 44 * k;
@@ -161,5 +219,6 @@ public sealed class MiniHud : Component, IScreenOverlay
             Rect(b, white, cx - w * 0.5f, top - icon - 18 * k, w, 8 * k, new Color(1f, 1f, 1f, 0.25f));
             Rect(b, white, cx - w * 0.5f, top - icon - 18 * k, w * fill, 8 * k, new Color(1f, 0.85f, 0.3f, 0.9f));
         }
+        if (PauseShown) DrawPause(b, k);
     }
 }

@@ -90,6 +90,8 @@ public sealed class CaptionOverlay : Component, IScreenOverlay, ICaptionLabel
         ["TRANSIT_LOCATION_TEXT_3"] = "Hold on, Santa, we're moving on",
         ["TRANSIT_LOCATION_TEXT_4"] = "The next street is just past the tracks",
         ["HINT_DROP_PRESENT"] = "Click or press Space to drop a present down a chimney",
+        ["PAUSE_TITLE"] = "Paused",
+        ["PAUSE_CONTINUE"] = "Press Esc, Space or click to fly on",
     };
 
     public Font font;
