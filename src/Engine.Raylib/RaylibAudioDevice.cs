@@ -113,6 +113,11 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         return d;
     }
 
+    public void Preload(AudioClip clip)
+    {
+        if (Available && clip != null) Load(clip);
+    }
+
     static byte[] ExtBytes(string ext) => System.Text.Encoding.ASCII.GetBytes(ext + "\0");
 
     public int Play(AudioClip clip, float volume, bool loop)

@@ -30,6 +30,8 @@ public interface IAudioDevice
     /// <summary>Called once per frame (streams refill).</summary>
     void Update();
     void Pause(bool paused);
+    /// <summary>Decodes a clip now, so its first play does not read and decode it mid-game.</summary>
+    void Preload(AudioClip clip) { }
     void Dispose();
 }
 

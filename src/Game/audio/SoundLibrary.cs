@@ -64,6 +64,8 @@ public sealed class SoundLibrary
     static readonly List<AudioClip> NoClips = new(0);
 
     public bool IsEmpty => volumes.Count == 0;
+    /// <summary>Every clip of the library.</summary>
+    public IEnumerable<AudioClip> AllClips => volumes.Keys;
     public int Count => volumes.Count;
 
     /// <summary>Adds a clip under an event or slot name with its mix volume.</summary>

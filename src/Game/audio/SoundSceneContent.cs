@@ -40,6 +40,8 @@ public static class SoundSceneContent
         var existing = SoundBehaviour.Current;
         if (existing != null) return existing.gameObject;
         var lib = SoundLibrary.Current;
+        // every clip is decoded once, here, so no sound is read from disk in the middle of a run
+        foreach (var clip in lib.AllClips) AudioListener.Device.Preload(clip);
         var go = new GameObject("MusicPlayer");
         go.SetActive(false);
         GameObject.DontDestroyOnLoad(go);
