@@ -11,6 +11,10 @@ fi
 source tools/assets.sh
 generate_assets
 
-dotnet build src/Desktop/Desktop.csproj -c Release -nologo -v quiet -clp:NoSummary
+if ! built=$(dotnet build src/Desktop/Desktop.csproj -c Release -nologo -v quiet 2>&1); then
+  echo "$built" >&2
+  echo "play.sh: the game did not build" >&2
+  exit 1
+fi
 export NIGHTSLEIGH_DATA="${NIGHTSLEIGH_DATA:-$PWD/data}"
 exec dotnet src/Desktop/bin/Release/net10.0/NightSleigh.dll "$@"
