@@ -22,6 +22,8 @@ public sealed class Animator : Component
 
     public float speed = 1f;
     public bool useUnscaledTime;
+    /// <summary>While this answers true the animator stands still (a game's pause flag).</summary>
+    public Func<bool> holdWhile;
     /// <summary>Clip started when the animator starts, if nothing plays yet.</summary>
     public string defaultClip;
 
@@ -145,6 +147,7 @@ public sealed class Animator : Component
 
     protected internal override void Update()
     {
+        if (holdWhile != null && holdWhile()) return;
         Advance(useUnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime);
     }
 

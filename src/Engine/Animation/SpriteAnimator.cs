@@ -11,6 +11,8 @@ public sealed class SpriteAnimator : Component
     public bool loop = true;
     public bool playOnEnable = true;
     public bool useUnscaledTime;
+    /// <summary>While this answers true the frames stand still (a game's pause flag).</summary>
+    public Func<bool> holdWhile;
     /// <summary>A run that does not loop showed its last frame for its full time.</summary>
     public event Action OnFinished;
 
@@ -58,6 +60,7 @@ public sealed class SpriteAnimator : Component
     protected internal override void Update()
     {
         if (!playing || frames == null || frames.Length == 0) return;
+        if (holdWhile != null && holdWhile()) return;
         time += useUnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime;
         if (loop)
         {

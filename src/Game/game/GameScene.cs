@@ -191,17 +191,10 @@ public static class GameScene
         var sprite = S("santa_" + level);
         var body = Child(go, "Body", Vector3.Zero);
         var r = Render(body, sprite, "Santa");
-        var animator = body.AddComponent<ModelAnimator>();
-        animator.target = r;
-        animator.loop = new[] { sprite };
-        animator.clips.Add(new ModelAnimator.Clip
-        {
-            trigger = "needDrop",
-            frames = F("santa_" + level + "_throw"),
-            length = 0.45f,
-            eventAt = 0.6f,
-            onEvent = model.PresentGenerate,
-        });
+        var animator = ModelAnimations.Looping(r, new[] { sprite }, 1f);
+        // the next present appears in the hand 60 % into the throw
+        ModelAnimations.Once(animator, r, "needDrop", F("santa_" + level + "_throw"), 0.45f).Event(0.45f * 0.6f, "presentGenerate");
+        animator.OnEvent += e => { if (e == "presentGenerate") model.PresentGenerate(); };
         model.animator = animator;
         model.santaAnchor = Child(go, "SeatPoint", A(sprite, "seat", new Vector2(0, -sprite.worldSize.Y * 0.4f)));
         model.presentAnimationAnchor = Child(go, "Hand", A(sprite, "hand", new Vector2(sprite.worldSize.X * 0.3f, 0)));
@@ -220,11 +213,7 @@ public static class GameScene
         var deer = go.AddComponent<DeerModel>();
         var frames = F("deer_run");
         var r = Render(go, frames.Length > 0 ? frames[0] : S("deer_run_0"), "Deer");
-        var animator = go.AddComponent<ModelAnimator>();
-        animator.target = r;
-        animator.loop = frames;
-        animator.loopFps = 12f;
-        deer.animator = animator;
+        deer.animator = ModelAnimations.Looping(r, frames, 12f);
     });
 
     static Template PresentTemplate(int index) => new("Present_" + index, go =>
@@ -276,9 +265,7 @@ public static class GameScene
         chimney.glowSprite = glow;
 
         var burst = Child(go, "Burst", mouth);
-        var burstEffect = burst.AddComponent<BurstEffect>();
-        burstEffect.target = Render(burst, S("burst_0"), "Effects", 1);
-        burstEffect.frames = F("burst");
+        ModelAnimations.Burst(Render(burst, S("burst_0"), "Effects", 1), F("burst"), 0.5f);
         chimney.emitter = burst;
 
         AddBadge(chimney, go, ChimneyBonusType.Life, "life", mouth + new Vector3(0, size.Y * 0.45f, 0));
@@ -292,10 +279,10 @@ public static class GameScene
         var badge = Child(go, "Badge_" + name, at);
         var sprite = S("badge_" + name);
         var r = Render(badge, sprite, "Bonuses");
-        var animator = badge.AddComponent<ModelAnimator>();
-        animator.target = r;
-        animator.loop = new[] { sprite };
-        animator.clips.Add(new ModelAnimator.Clip { trigger = "dissapear", frames = F("badge_" + name + "_dis"), length = 0.35f, hideAtEnd = true });
+        var animator = ModelAnimations.Looping(r, new[] { sprite }, 1f);
+        ModelAnimations.Once(animator, r, "dissapear", F("badge_" + name + "_dis"), 0.35f);
+        // a badge that has disappeared stays hidden until its chimney shows it again
+        animator.OnClipFinished += clip => { if (clip == "dissapear") badge.SetActive(false); };
         chimney.bonusVisualTypes.Add(bonus);
         chimney.bonusVisual.Add(badge);
         chimney.bonusAnimator.Add(animator);

@@ -3,134 +3,12 @@ using NightSleigh.Engine;
 
 namespace NightSleigh.Game.Game;
 
-/// <summary>
-/// A small frame animator: a looping base clip and named one-shot clips started by triggers. A
-/// one-shot clip may call back at a point of its length and may hide its object when it ends.
-/// Clips without frames still run for their length, so timing does not depend on the art.
-/// </summary>
-public sealed class ModelAnimator : Component
-{
-    public sealed class Clip
-    {
-        public string trigger;
-        public Sprite[] frames = Array.Empty<Sprite>();
-        public float length = 0.4f;
-        /// <summary>Fraction of the length at which <see cref="onEvent"/> is called; negative for none.</summary>
-        public float eventAt = -1f;
-        public Action onEvent;
-        public bool hideAtEnd;
-    }
-
-    public SpriteRenderer target;
-    public Sprite[] loop = Array.Empty<Sprite>();
-    public float loopFps = 10f;
-    public readonly List<Clip> clips = new();
-    float loopTime;
-    Clip playing;
-    float clipTime;
-    bool eventDone;
-
-    public bool IsPlaying(string trigger) => playing != null && playing.trigger == trigger;
-
-    /// <summary>Restarts the looping clip at a normalised time.</summary>
-    public void Play(float normalizedOffset)
-    {
-        float length = loop.Length > 0 ? loop.Length / loopFps : 1f;
-        loopTime = Mathf.Clamp01(normalizedOffset) * length;
-        ShowLoopFrame();
-    }
-
-    public void SetTrigger(string name)
-    {
-        for (int i = 0; i < clips.Count; i++)
-        {
-            if (clips[i].trigger != name) continue;
-            playing = clips[i];
-            clipTime = 0;
-            eventDone = false;
-            ShowClipFrame();
-            return;
-        }
-    }
-
-    protected override void OnEnable() { playing = null; loopTime = 0; ShowLoopFrame(); }
-
-    void ShowLoopFrame()
-    {
-        if (target == null || loop.Length == 0) return;
-        int i = (int)(loopTime * loopFps) % loop.Length;
-        target.sprite = loop[i];
-    }
-
-    void ShowClipFrame()
-    {
-        if (target == null || playing.frames.Length == 0) return;
-        int i = (int)(clipTime / playing.length * playing.frames.Length);
-        if (i >= playing.frames.Length) i = playing.frames.Length - 1;
-        target.sprite = playing.frames[i];
-    }
-
-    protected override void Update()
-    {
-        if (GameController.instance != null && GameController.instance.IsPause) return;
-        float dt = Time.deltaTime;
-        if (playing != null)
-        {
-            clipTime += dt;
-            if (!eventDone && playing.eventAt >= 0 && clipTime >= playing.eventAt * playing.length)
-            {
-                eventDone = true;
-                playing.onEvent?.Invoke();
-            }
-            if (clipTime >= playing.length)
-            {
-                var ended = playing;
-                playing = null;
-                if (ended.hideAtEnd) { gameObject.SetActive(false); return; }
-                ShowLoopFrame();
-            }
-            else { ShowClipFrame(); return; }
-        }
-        if (loop.Length > 1)
-        {
-            loopTime += dt;
-            ShowLoopFrame();
-        }
-    }
-}
-
-/// <summary>A short effect that plays its frames once each time it is shown, then hides itself.</summary>
-public sealed class BurstEffect : Component
-{
-    public SpriteRenderer target;
-    public Sprite[] frames = Array.Empty<Sprite>();
-    public float length = 0.5f;
-    float t;
-
-    protected override void OnEnable() { t = 0; Show(); }
-
-    void Show()
-    {
-        if (target == null || frames.Length == 0) return;
-        int i = (int)(t / length * frames.Length);
-        target.sprite = frames[i >= frames.Length ? frames.Length - 1 : i];
-    }
-
-    protected override void Update()
-    {
-        if (GameController.instance != null && GameController.instance.IsPause) return;
-        t += Time.deltaTime;
-        if (t >= length) { gameObject.SetActive(false); return; }
-        Show();
-    }
-}
-
 /// <summary>Santa: the seat point, the hand that holds presents and the throw animation.</summary>
 public sealed class SantaModel : Component
 {
     public GameObject santaAnchor;
     public GameObject presentAnimationAnchor;
-    public ModelAnimator animator;
+    public Animator animator;
     public event Action PresentGenerateAction;
     public GameObject PresentAnimationAnchor => presentAnimationAnchor;
 
@@ -148,7 +26,7 @@ public sealed class SleighModel : Component
 /// <summary>One deer with its run cycle.</summary>
 public sealed class DeerModel : Component
 {
-    public ModelAnimator animator;
+    public Animator animator;
     public readonly List<GameObject> emitters = new();
     public readonly List<float> chances = new();
 
@@ -159,7 +37,7 @@ public sealed class DeerModel : Component
         if (GameRandom.Shared.Range(0f, 1f) <= chances[i]) emitters[i].SetActive(true);
     }
 
-    public void InitAnimation(float offest) => animator?.Play(offest);
+    public void InitAnimation(float offest) => animator?.Play(ModelAnimations.Loop, offest);
 }
 
 /// <summary>Assembles the sleigh group from the saved upgrade levels and plays Santa's throw.</summary>

@@ -24,7 +24,7 @@ public sealed class Chimney : Component
     public GameObject glowSprite;
     public readonly List<ChimneyBonusType> bonusVisualTypes = new();
     public readonly List<GameObject> bonusVisual = new();
-    public readonly List<ModelAnimator> bonusAnimator = new();
+    public readonly List<Animator> bonusAnimator = new();
     public event Action<Chimney> OnShow;
     public event Action<Chimney> OnRemove;
     bool isSubscribe, isOnShownRised;

@@ -184,4 +184,35 @@ public class AnimatorTests
         go.SetActive(true);
         Assert.True(a.IsPlaying("dissapear"));
     }
+
+    [Fact]
+    public void Both_animators_stand_still_while_their_hold_answers_true()
+    {
+        using var host = new GameHost();
+        bool frozen = false;
+        var events = new List<string>();
+        var a = NewAnimator(host, events);
+        a.holdWhile = () => frozen;
+        a.AddClip(new AnimationClip("throw", 1f).Event(0.5f, "drop"));
+        a.Play("throw");
+        var frames = new[] { new Sprite("a", null, Vector2.One), new Sprite("b", null, Vector2.One) };
+        var go = new GameObject("flip");
+        var r = go.AddComponent<SpriteRenderer>();
+        var flip = go.AddComponent<SpriteAnimator>();
+        flip.frames = frames; flip.fps = 2f; flip.holdWhile = () => frozen;
+        host.FrameTime = 0.1f;
+        host.RunFrames(2);
+
+        frozen = true;
+        float clipTime = a.clipTime;
+        host.RunFrames(20);
+        Assert.Equal(clipTime, a.clipTime);
+        Assert.Empty(events);
+        Assert.Same(frames[0], r.sprite);
+
+        frozen = false;
+        host.RunFrames(6);   // 0.8 s played in all: past the event, on the second frame
+        Assert.Equal(new[] { "drop" }, events);
+        Assert.Same(frames[1], r.sprite);
+    }
 }
