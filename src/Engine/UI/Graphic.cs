@@ -119,20 +119,13 @@ public sealed class Image : Graphic
         var r = rectTransform.screenRect;
         var k = rectTransform.unitScale;
         var s = sprite;
-        float l = s.border.X * k.X, b = s.border.Y * k.Y, rr = s.border.Z * k.X, t = s.border.W * k.Y;
-        if (l + rr > r.width && l + rr > 0) { float f = r.width / (l + rr); l *= f; rr *= f; }
-        if (b + t > r.height && b + t > 0) { float f = r.height / (b + t); b *= f; t *= f; }
-        float ul = s.border.X / s.size.X, ur = s.border.Z / s.size.X, vb = s.border.Y / s.size.Y, vt = s.border.W / s.size.Y;
-        Span<float> xs = stackalloc float[4] { r.x, r.x + l, r.xMax - rr, r.xMax };
-        Span<float> ys = stackalloc float[4] { r.y, r.y + b, r.yMax - t, r.yMax };
-        var uv = s.uv;
-        Span<float> us = stackalloc float[4] { uv.x, uv.x + uv.width * ul, uv.x + uv.width * (1 - ur), uv.xMax };
-        Span<float> vs = stackalloc float[4] { uv.yMax, uv.yMax - uv.height * vb, uv.y + uv.height * vt, uv.y };
+        Span<float> xs = stackalloc float[4], ys = stackalloc float[4], us = stackalloc float[4], vs = stackalloc float[4];
+        NineSlice.Layout(s, r.x, r.y, r.xMax, r.yMax, k.X, k.Y, xs, ys, us, vs);
         for (int j = 0; j < 3; j++)
             for (int i = 0; i < 3; i++)
             {
                 if (xs[i + 1] - xs[i] <= 1e-4f || ys[j + 1] - ys[j] <= 1e-4f) continue;
-                ctx.Rect(s.texture, xs[i], ys[j], xs[i + 1], ys[j + 1], new Rect(us[i], vs[j + 1], us[i + 1] - us[i], vs[j] - vs[j + 1]), col);
+                ctx.Rect(s.texture, xs[i], ys[j], xs[i + 1], ys[j + 1], NineSlice.Cell(us, vs, i, j), col);
             }
     }
 
