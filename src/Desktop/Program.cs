@@ -79,7 +79,7 @@ public static class Program
     /// <summary>The player's record lives in the profile folder for the whole run.</summary>
     static FileSettingsStore OpenSettings(string profile)
     {
-        var store = new FileSettingsStore(Path.Combine(profile, "settings.json"));
+        var store = new FileSettingsStore(Path.Combine(profile, FileSettingsStore.DefaultFileName));
         SettingsStore.Current = store;
         return store;
     }

@@ -17,14 +17,13 @@ namespace NightSleigh.Engine;
 ///
 /// Layout: { "format": 1, "ints": {..}, "floats": {..}, "strings": {..} } so every value keeps its kind.
 /// </summary>
-public sealed class FileSettingsStore : ISettingsStore
+public sealed class FileSettingsStore : SettingsStoreBase
 {
     public const string DefaultFileName = "settings.json";
     public const string TempSuffix = ".tmp";
     public const string BrokenSuffix = ".broken-";
     const int FormatVersion = 1;
 
-    readonly SettingValues values = new();
     bool writeBlocked;
 
     /// <summary>Full path of the settings file.</summary>
@@ -36,8 +35,6 @@ public sealed class FileSettingsStore : ISettingsStore
 
     /// <summary>The problem of the last failed save, or null after a successful one.</summary>
     public string LastSaveError { get; private set; }
-
-    public bool HasUnsavedChanges => values.Changed;
 
     /// <summary>Opens (or prepares) the store at <paramref name="filePath"/>; the folder is created on the first save.</summary>
     public FileSettingsStore(string filePath)
@@ -51,17 +48,7 @@ public sealed class FileSettingsStore : ISettingsStore
     public static FileSettingsStore OpenDefault() =>
         new(Path.Combine(ProfileFolder.Default(), DefaultFileName));
 
-    public int GetInt(string key, int defaultValue = 0) => values.GetInt(key, defaultValue);
-    public float GetFloat(string key, float defaultValue = 0f) => values.GetFloat(key, defaultValue);
-    public string GetString(string key, string defaultValue = "") => values.GetString(key, defaultValue);
-    public void SetInt(string key, int value) => values.Set(key, SettingValue.Of(value));
-    public void SetFloat(string key, float value) => values.Set(key, SettingValue.Of(value));
-    public void SetString(string key, string value) => values.Set(key, SettingValue.Of(value));
-    public bool HasKey(string key) => values.HasKey(key);
-    public void DeleteKey(string key) => values.Delete(key);
-    public void DeleteAll() => values.Clear();
-
-    public void Save() => TrySave();
+    public override void Save() => TrySave();
 
     /// <summary>
     /// Writes the values when something changed; false when the write failed (the problem is
