@@ -18,14 +18,7 @@ public class ChimneyCosts
 }
 
 /// <summary>A cost entry; it applies when every given level interval holds the player's level.</summary>
-public class ChimneyCost
+public class ChimneyCost : UpgradeLevelsCondition
 {
     public RandomValueInt cost;
-    public SimpleInterval santaLevels;
-    public SimpleInterval deerLevels;
-    public SimpleInterval chimneyLevels;
-    public SimpleInterval sleighLevels;
-
-    public bool Matches(int santaLevel, int deerLevel, int chimneyLevel, int sleighLevel) =>
-        LevelMatch.Matches(santaLevels, deerLevels, chimneyLevels, sleighLevels, santaLevel, deerLevel, chimneyLevel, sleighLevel);
 }

@@ -45,17 +45,9 @@ public class OneHorizontalSpeed : CoinsInterval
 }
 
 /// <summary>Speed multiplier chosen by upgrade levels; an absent interval matches any level.</summary>
-public class OneHorizontalSpeedMultiplier
+public class OneHorizontalSpeedMultiplier : UpgradeLevelsCondition
 {
     public float multiplier = 1;
-    public SimpleInterval santaLevels;
-    public SimpleInterval deerLevels;
-    public SimpleInterval chimneyLevels;
-    public SimpleInterval sleighLevels;
-
-    /// <summary>True when every given level interval holds the matching level.</summary>
-    public bool Matches(int santaLevel, int deerLevel, int chimneyLevel, int sleighLevel) =>
-        LevelMatch.Matches(santaLevels, deerLevels, chimneyLevels, sleighLevels, santaLevel, deerLevel, chimneyLevel, sleighLevel);
 }
 
 /// <summary>The depth wave: turning depths (world z), half-wave durations and the largest roll and yaw.</summary>
@@ -71,12 +63,20 @@ public class OneZMovementSetting : CoinsInterval
     public float yawAngle;
 }
 
-static class LevelMatch
+/// <summary>
+/// A row that applies to some upgrade levels only: every interval that is given must hold the
+/// matching level (an absent interval holds every level).
+/// </summary>
+public abstract class UpgradeLevelsCondition
 {
-    public static bool Matches(SimpleInterval santa, SimpleInterval deer, SimpleInterval chimney, SimpleInterval sleigh,
-        int santaLevel, int deerLevel, int chimneyLevel, int sleighLevel) =>
-        (santa == null || santa.IsInRange(santaLevel)) &&
-        (deer == null || deer.IsInRange(deerLevel)) &&
-        (chimney == null || chimney.IsInRange(chimneyLevel)) &&
-        (sleigh == null || sleigh.IsInRange(sleighLevel));
+    public SimpleInterval santaLevels;
+    public SimpleInterval deerLevels;
+    public SimpleInterval chimneyLevels;
+    public SimpleInterval sleighLevels;
+
+    public bool Matches(int santaLevel, int deerLevel, int chimneyLevel, int sleighLevel) =>
+        (santaLevels == null || santaLevels.IsInRange(santaLevel)) &&
+        (deerLevels == null || deerLevels.IsInRange(deerLevel)) &&
+        (chimneyLevels == null || chimneyLevels.IsInRange(chimneyLevel)) &&
+        (sleighLevels == null || sleighLevels.IsInRange(sleighLevel));
 }
