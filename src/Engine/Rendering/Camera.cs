@@ -49,17 +49,22 @@ public sealed class Camera : Component
     public float aspect => pixelHeight == 0 ? 1f : (float)pixelWidth / pixelHeight;
 
     /// <summary>World to view space: x right, y up, z forward (depth), without the camera's scale.</summary>
-    public Matrix4x4 worldToCameraMatrix
-    {
-        get
-        {
-            var m = Matrix4x4.CreateFromQuaternion(transform.rotation) * Matrix4x4.CreateTranslation(transform.position);
-            Matrix4x4.Invert(m, out var inv);
-            return inv;
-        }
-    }
+    public Matrix4x4 worldToCameraMatrix { get { RefreshView(); return worldToCamera; } }
 
-    public Matrix4x4 cameraToWorldMatrix => Matrix4x4.CreateFromQuaternion(transform.rotation) * Matrix4x4.CreateTranslation(transform.position);
+    public Matrix4x4 cameraToWorldMatrix { get { RefreshView(); return cameraToWorld; } }
+
+    // every sprite drawn and every point converted asks for these: they are made again only when the camera moves
+    Matrix4x4 worldToCamera, cameraToWorld;
+    int viewVersion = -1;
+
+    void RefreshView()
+    {
+        int v = transform.Version;
+        if (v == viewVersion) return;
+        cameraToWorld = Matrix4x4.CreateFromQuaternion(transform.rotation) * Matrix4x4.CreateTranslation(transform.position);
+        Matrix4x4.Invert(cameraToWorld, out worldToCamera);
+        viewVersion = v;
+    }
 
     public Vector3 WorldToScreenPoint(Vector3 world) => ViewToScreen(Vector3.Transform(world, worldToCameraMatrix));
 

@@ -72,4 +72,22 @@ public class CameraTests : IDisposable
         Assert.Equal(100f, s.X, 3);
         Assert.Equal(50f, s.Y, 3);
     }
+
+    [Fact]
+    public void Moving_the_camera_or_its_parent_after_a_conversion_moves_what_it_sees()
+    {
+        var rig = new GameObject("rig");
+        var cam = Make(false, new Vector3(0, 0, -10));
+        cam.transform.SetParent(rig.transform, worldPositionStays: true);
+        Assert.Equal(960f, cam.WorldToScreenPoint(Vector3.Zero).X, 3);
+        cam.transform.position = new Vector3(1, 0, -10);
+        Assert.True(cam.WorldToScreenPoint(Vector3.Zero).X < 960f);
+        rig.transform.position = new Vector3(-1, 0, 0);
+        Assert.Equal(960f, cam.WorldToScreenPoint(new Vector3(0, 0, 0)).X, 3);
+        rig.transform.localEulerAngles = new Vector3(0, 0, 90);
+        var up = cam.ScreenToWorldPoint(new Vector3(960, 1080, 10));
+        // turned a quarter with its parent: the camera's up is the world's -x, and it stands at (-1, 1, -10)
+        Assert.Equal(-1f - 10f * MathF.Tan(MathF.PI / 6), up.X, 3);
+        Assert.Equal(1f, up.Y, 3);
+    }
 }
