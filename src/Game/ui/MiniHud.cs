@@ -157,8 +157,8 @@ public sealed class MiniHud : Component, IScreenOverlay
 
     void DrawPause(IRenderBackend b, float k)
     {
-        pauseTitle ??= NightSleigh.Game.World.CaptionOverlay.TextFor("PAUSE_TITLE");
-        pauseContinue ??= NightSleigh.Game.World.CaptionOverlay.TextFor("PAUSE_CONTINUE");
+        pauseTitle ??= NightSleigh.Game.Locale.BuiltInTexts.Get("PAUSE_TITLE");
+        pauseContinue ??= NightSleigh.Game.Locale.BuiltInTexts.Get("PAUSE_CONTINUE");
         if (pauseTextSize != k)
         {
             pauseTextSize = k;
@@ -179,7 +179,7 @@ public sealed class MiniHud : Component, IScreenOverlay
         float k = Screen.height / 1080f;
         if (HintVisible && !PauseShown)
         {
-            hintText ??= NightSleigh.Game.World.CaptionOverlay.TextFor(HintKey);
+            hintText ??= NightSleigh.Game.Locale.BuiltInTexts.Get(HintKey);
             float size = 44 * k;
             if (hintWidth < 0 || hintSize != size) { hintWidth = b.MeasureText(HudFont, hintText, size).X; hintSize = size; }
             // a soft glow in and out, so the line draws the eye without nagging

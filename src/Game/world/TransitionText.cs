@@ -82,17 +82,6 @@ public sealed class TransitionText : Component
 /// </summary>
 public sealed class CaptionOverlay : Component, IScreenOverlay, ICaptionLabel
 {
-    public static readonly Dictionary<string, string> EnglishTexts = new()
-    {
-        ["TRANSIT_LOCATION_TEXT_0"] = "A new part of town awaits",
-        ["TRANSIT_LOCATION_TEXT_1"] = "All aboard the night express!",
-        ["TRANSIT_LOCATION_TEXT_2"] = "More chimneys are waiting ahead",
-        ["TRANSIT_LOCATION_TEXT_3"] = "Hold on, Santa, we're moving on",
-        ["TRANSIT_LOCATION_TEXT_4"] = "The next street is just past the tracks",
-        ["HINT_DROP_PRESENT"] = "Click or press Space to drop a present down a chimney",
-        ["PAUSE_TITLE"] = "Paused",
-        ["PAUSE_CONTINUE"] = "Press Esc, Space or click to fly on",
-    };
 
     public Font font;
     public float fontSize = 54f;
@@ -110,7 +99,7 @@ public sealed class CaptionOverlay : Component, IScreenOverlay, ICaptionLabel
     public int OverlayOrder => 50;
     public bool OverlayVisible => visible && alpha > 0f && isActiveAndEnabled && !string.IsNullOrEmpty(text);
 
-    public static string TextFor(string key) => key != null && EnglishTexts.TryGetValue(key, out var t) ? t : key ?? "";
+    public static string TextFor(string key) => NightSleigh.Game.Locale.BuiltInTexts.Get(key);
 
     public void ShowKey(string key) => text = TextFor(key);
 
