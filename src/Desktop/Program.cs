@@ -41,7 +41,7 @@ public static class Program
             if (!Directory.Exists(o.DataDir)) { stderr.WriteLine("NightSleigh: data folder \"" + o.DataDir + "\" does not exist"); return 2; }
             data = new DataFolder(o.DataDir);
         }
-        else data = FindData();
+        else data = DataFolder.FindDefault();
 
         string profile = o.ProfileDir ?? ProfileFolder.Default();
 
@@ -217,25 +217,6 @@ public static class Program
     }
 
     // ---------- folders and the window's placement ----------
-
-    /// <summary>The data folder named by NIGHTSLEIGH_DATA, else the nearest "data" folder with fonts beside or above the program or the working folder.</summary>
-    internal static DataFolder FindData()
-    {
-        var found = DataFolder.FindDefault();
-        if (Directory.Exists(Path.Combine(found.Root, "fonts")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("NIGHTSLEIGH_DATA"))) return found;
-        foreach (var start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
-        {
-            var dir = start;
-            for (int i = 0; i < 8 && !string.IsNullOrEmpty(dir); i++)
-            {
-                var candidate = Path.Combine(dir, "data");
-                if (Directory.Exists(Path.Combine(candidate, "fonts"))) return new DataFolder(candidate);
-                dir = Path.GetDirectoryName(dir.TrimEnd(Path.DirectorySeparatorChar));
-            }
-        }
-        return found;
-    }
-
 
     internal static WindowPlacement LoadPlacement(string profile)
     {

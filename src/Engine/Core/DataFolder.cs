@@ -14,17 +14,24 @@ public sealed class DataFolder
         Root = Path.GetFullPath(root);
     }
 
-    /// <summary>The folder named by NIGHTSLEIGH_DATA, else "data" beside the program or above it.</summary>
+    /// <summary>
+    /// The folder named by NIGHTSLEIGH_DATA, else the nearest "data" folder holding the game's
+    /// configuration or fonts beside or above the program, then beside or above the working folder.
+    /// </summary>
     public static DataFolder FindDefault()
     {
         var env = Environment.GetEnvironmentVariable("NIGHTSLEIGH_DATA");
         if (!string.IsNullOrEmpty(env)) return new DataFolder(env);
-        var dir = AppContext.BaseDirectory;
-        for (int i = 0; i < 8 && dir != null; i++)
+        foreach (var start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
         {
-            var candidate = Path.Combine(dir, "data");
-            if (File.Exists(Path.Combine(candidate, "general.json"))) return new DataFolder(candidate);
-            dir = Path.GetDirectoryName(dir.TrimEnd(Path.DirectorySeparatorChar));
+            var dir = start;
+            for (int i = 0; i < 8 && !string.IsNullOrEmpty(dir); i++)
+            {
+                var candidate = Path.Combine(dir, "data");
+                if (File.Exists(Path.Combine(candidate, "general.json")) || Directory.Exists(Path.Combine(candidate, "fonts")))
+                    return new DataFolder(candidate);
+                dir = Path.GetDirectoryName(dir.TrimEnd(Path.DirectorySeparatorChar));
+            }
         }
         return new DataFolder(Path.Combine(AppContext.BaseDirectory, "data"));
     }
