@@ -8,7 +8,6 @@ namespace NightSleigh.Desktop;
 public static class Program
 {
     public const string ArtManifest = "sprites/manifest.json";
-    const string WindowFile = "window.json";
 
     public static int Main(string[] args)
     {
@@ -127,7 +126,8 @@ public static class Program
             return 1;
         }
         Directory.CreateDirectory(profile);
-        var placement = LoadPlacement(profile);
+        var settings = OpenSettings(profile);
+        var placement = LoadPlacement(settings);
         if (o.Width.HasValue) { placement.width = o.Width.Value; placement.height = o.Height.Value; }
         if (o.Fullscreen) placement.fullscreen = true;
 
@@ -152,7 +152,6 @@ public static class Program
             AudioListener.volume = 0.8f;
             host.Renderer = backend;
             Text.SetMeasurer(backend);   // labels laid out before the first canvas draws measure with the real font
-            var settings = OpenSettings(profile);
             if (!OpenFirstScene(host, data, o, stderr)) return 2;
 
             int? maxFrames = o.Frames;
@@ -187,8 +186,8 @@ public static class Program
             }
             // quitting goes through the same path as going to the background, so the game saves its state
             host.World.SendApplicationPause(true);
+            SavePlacement(settings, window.Placement);
             settings.Save();
-            SavePlacement(profile, window.Placement);
             if (o.Screenshot != null && !backend.ScreenshotWritten) screenshotFailed = true;
         }
         finally
@@ -218,34 +217,22 @@ public static class Program
 
     // ---------- folders and the window's placement ----------
 
-    internal static WindowPlacement LoadPlacement(string profile)
+    // the window's size and mode are kept in the settings store with the player's record
+    const string WindowWidthKey = "windowWidth", WindowHeightKey = "windowHeight", WindowFullscreenKey = "windowFullscreen";
+
+    internal static WindowPlacement LoadPlacement(ISettingsStore store)
     {
-        var path = Path.Combine(profile, WindowFile);
-        if (!File.Exists(path)) return new WindowPlacement();
-        try
-        {
-            if (Json.TryFromJson<WindowPlacement>(File.ReadAllText(path), out var p, out var error)) return p;
-            Log.Warning("window settings \"" + path + "\" are broken (" + error + "); the default window is used");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning("window settings \"" + path + "\" could not be read: " + e.Message);
-        }
-        return new WindowPlacement();
+        var p = new WindowPlacement();
+        p.width = store.GetInt(WindowWidthKey, p.width);
+        p.height = store.GetInt(WindowHeightKey, p.height);
+        p.fullscreen = store.GetInt(WindowFullscreenKey, p.fullscreen ? 1 : 0) != 0;
+        return p;
     }
 
-    internal static void SavePlacement(string profile, WindowPlacement p)
+    internal static void SavePlacement(ISettingsStore store, WindowPlacement p)
     {
-        var path = Path.Combine(profile, WindowFile);
-        try
-        {
-            Directory.CreateDirectory(profile);
-            File.WriteAllText(path + ".tmp", Json.ToJson(p, indented: true));
-            File.Move(path + ".tmp", path, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning("window settings \"" + path + "\" could not be saved: " + e.Message);
-        }
+        store.SetInt(WindowWidthKey, p.width);
+        store.SetInt(WindowHeightKey, p.height);
+        store.SetInt(WindowFullscreenKey, p.fullscreen ? 1 : 0);
     }
 }

@@ -123,12 +123,15 @@ public class WindowPlacementTests
         var dir = Path.Combine(Path.GetTempPath(), "ns-place-" + Guid.NewGuid().ToString("N"));
         try
         {
-            Program.SavePlacement(dir, new Engine.RaylibBackend.WindowPlacement { width = 1600, height = 900, fullscreen = true });
-            var p = Program.LoadPlacement(dir);
+            var file = Path.Combine(dir, FileSettingsStore.DefaultFileName);
+            var store = new FileSettingsStore(file);
+            Program.SavePlacement(store, new Engine.RaylibBackend.WindowPlacement { width = 1600, height = 900, fullscreen = true });
+            store.Save();
+            var p = Program.LoadPlacement(new FileSettingsStore(file));
             Assert.Equal((1600, 900, true), (p.width, p.height, p.fullscreen));
 
-            File.WriteAllText(Path.Combine(dir, "window.json"), "{ width: ");
-            p = Program.LoadPlacement(dir);
+            File.WriteAllText(file, "{ width: ");
+            p = Program.LoadPlacement(new FileSettingsStore(file));
             Assert.Equal((1280, 720, false), (p.width, p.height, p.fullscreen));
         }
         finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
