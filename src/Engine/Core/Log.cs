@@ -26,9 +26,6 @@ public static class Log
     /// <summary>When true, lines also go to standard error.</summary>
     public static bool WriteToConsole = false;
 
-    /// <summary>Whether a message of this level would pass; check it before building costly message text.</summary>
-    public static bool IsEnabled(LogLevel level) => level >= MinimumLevel;
-
     public static void Debug(string message) => Write(LogLevel.Debug, message);
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warning(string message) => Write(LogLevel.Warning, message);

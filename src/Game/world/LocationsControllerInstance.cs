@@ -127,7 +127,7 @@ public sealed class LocationsControllerInstance
     public void RiseAction(int location, int layer, string action)
     {
         LocationAction.SafeInvoke(location, layer, action);
-        if (Log.IsEnabled(LogLevel.Info)) Log.Info(ActionLine(location, layer, action));
+        Log.Info(ActionLine(location, layer, action));
         if (location == -1 && layer == -1 && isInTransit && action == TransitionEnd)
         {
             isInTransit = false;

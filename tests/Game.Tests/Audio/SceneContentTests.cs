@@ -86,8 +86,6 @@ public class SceneContentTests
         }
 
         Frames(600);   // warm-up: first plays, list capacities
-        // a release build passes warnings and worse only, so informational lines build no text
-        Log.MinimumLevel = LogLevel.Warning;
         long before = GC.GetAllocatedBytesForCurrentThread();
         Frames(600);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
