@@ -34,25 +34,54 @@ public static class Json
     public static string ToJson<T>(T value, bool indented = false) => JsonSerializer.Serialize(value, indented ? IndentedOptions : Options);
     public static string ToJson(object value, Type type, bool indented = false) => JsonSerializer.Serialize(value, type, indented ? IndentedOptions : Options);
 
-    /// <summary>Reads JSON and reports a failure as text instead of throwing.</summary>
+    /// <summary>Reads JSON and reports a failure as one line of text instead of throwing.</summary>
     public static bool TryFromJson<T>(string text, out T value, out string error)
     {
+        bool ok = TryFromJson(text, typeof(T), out var obj, out error);
+        value = ok ? (T)obj : default;
+        return ok;
+    }
+
+    /// <summary>
+    /// Reads JSON into an object of a type; a failure gives one line with the position and the
+    /// field it concerns, e.g. "line 2, position 1: ... (at $.speed)".
+    /// </summary>
+    public static bool TryFromJson(string text, Type type, out object value, out string error)
+    {
+        value = null;
         try
         {
-            value = JsonSerializer.Deserialize<T>(text, Options);
-            if (value == null) { error = "the file holds no object"; return false; }
-            error = null; return true;
+            value = JsonSerializer.Deserialize(text ?? "", type, Options);
         }
         catch (JsonException e)
         {
-            value = default;
-            error = e.LineNumber.HasValue ? $"line {e.LineNumber + 1}, position {e.BytePositionInLine + 1}: {e.Message}" : e.Message;
+            error = (e.LineNumber.HasValue ? "line " + (e.LineNumber + 1) + ", position " + (e.BytePositionInLine + 1) + ": " : "")
+                + Reason(e.Message) + (string.IsNullOrEmpty(e.Path) || e.Path == "$" ? "" : " (at " + e.Path + ")");
             return false;
         }
-        catch (Exception e) when (e is NotSupportedException or InvalidOperationException or ArgumentException)
+        catch (Exception e) when (e is NotSupportedException or InvalidOperationException or ArgumentException or FormatException or OverflowException)
         {
-            value = default; error = e.Message; return false;
+            error = FirstLine(e.Message);
+            return false;
         }
+        if (value == null) { error = "the file holds no object"; return false; }
+        error = null;
+        return true;
+    }
+
+    // the parser's message repeats the path and position at its end; those are given separately
+    static string Reason(string message)
+    {
+        var line = FirstLine(message);
+        int cut = line.IndexOf(" Path: ", StringComparison.Ordinal);
+        if (cut < 0) cut = line.IndexOf(" LineNumber: ", StringComparison.Ordinal);
+        return cut > 0 ? line.Substring(0, cut) : line;
+    }
+
+    static string FirstLine(string s)
+    {
+        int nl = s.IndexOfAny(new[] { '\r', '\n' });
+        return nl < 0 ? s : s.Substring(0, nl);
     }
 }
 

@@ -52,40 +52,7 @@ public static class JsonHelper
 
     static bool TryParse(string text, Type type, out object value, out string error)
     {
-        value = null;
-        if (string.IsNullOrWhiteSpace(text)) { error = "the file is empty"; return false; }
-        try
-        {
-            value = System.Text.Json.JsonSerializer.Deserialize(text, type, Json.Options);
-        }
-        catch (System.Text.Json.JsonException e)
-        {
-            error = (e.LineNumber.HasValue ? "line " + (e.LineNumber + 1) + ", position " + (e.BytePositionInLine + 1) + ": " : "")
-                + Reason(e.Message) + (string.IsNullOrEmpty(e.Path) || e.Path == "$" ? "" : " (at " + e.Path + ")");
-            return false;
-        }
-        catch (Exception e) when (e is NotSupportedException or InvalidOperationException or ArgumentException or FormatException or OverflowException)
-        {
-            error = FirstLine(e.Message);
-            return false;
-        }
-        if (value == null) { error = "the file holds no object"; return false; }
-        error = null;
-        return true;
-    }
-
-    // the parser's message repeats the path and position at its end; those are given separately
-    static string Reason(string message)
-    {
-        var line = FirstLine(message);
-        int cut = line.IndexOf(" Path: ", StringComparison.Ordinal);
-        if (cut < 0) cut = line.IndexOf(" LineNumber: ", StringComparison.Ordinal);
-        return cut > 0 ? line.Substring(0, cut) : line;
-    }
-
-    static string FirstLine(string s)
-    {
-        int nl = s.IndexOfAny(new[] { '\r', '\n' });
-        return nl < 0 ? s : s.Substring(0, nl);
+        if (string.IsNullOrWhiteSpace(text)) { value = null; error = "the file is empty"; return false; }
+        return Json.TryFromJson(text, type, out value, out error);
     }
 }
