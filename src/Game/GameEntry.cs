@@ -17,7 +17,7 @@ public static class GameEntry
     public static void RegisterScenes(NightSleigh.Engine.World world, DataFolder data)
     {
         world.MakeCurrent();
-        GameController.Data = data;
+        // the one data folder of the game: configuration, sounds and the world read it from here
         ConfigManager.DefaultData = data;
         var lib = new SpriteLibrary();
         if (data != null) lib.Load(data);
@@ -28,7 +28,6 @@ public static class GameEntry
         NightSleigh.Game.World.WorldPreviewScene.Register(world.Scenes, data);
 
         // sound comes first: the record passes its mute switches on as it loads
-        NightSleigh.Game.Audio.SoundLibrary.Data = data;
         var sounds = NightSleigh.Game.Audio.SoundsController.Instance;
         EnsureController();
         if (GameController.userData != null) sounds.userData = GameController.userData;

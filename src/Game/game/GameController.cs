@@ -30,8 +30,6 @@ public sealed class GameController : Component
     public static bool isFirstInit;
     public static ClientController ClientController => instance?.clientController;
 
-    /// <summary>Data folder the configuration is read from; the default one when unset.</summary>
-    public static DataFolder Data;
     /// <summary>Answers whether the pointer is over an interface element (set by the interface layer).</summary>
     public static Func<bool> PointerOverUi;
     /// <summary>The testers' no-life-loss switch; honoured in debug builds only.</summary>
@@ -88,7 +86,7 @@ public sealed class GameController : Component
         instance = this;
         Input.multiTouchEnabled = false;
 
-        configManager = new ConfigManager(Data ?? ConfigManager.DefaultData ?? DataFolder.FindDefault(), Screen.width, Screen.height);
+        configManager = new ConfigManager(ConfigManager.DefaultData ?? DataFolder.FindDefault(), Screen.width, Screen.height);
         configManager.Init();
         ReplacerController = new ReplacerController(configManager);
         // the location hub takes its transition rows through it and reacts to its switches
