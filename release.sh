@@ -136,7 +136,7 @@ package() {
     (cd "$DIST" && zip -qr9 "$name.zip" "$name")
     echo "dist/$name.zip ($(du -h "$DIST/$name.zip" | cut -f1))"
   else
-    tar -C "$DIST" --owner=0 --group=0 -czf "$DIST/$name.tar.gz" "$name"
+    tar -C "$DIST" --owner=0 --group=0 --mode=u+rwX,go+rX,go-w -czf "$DIST/$name.tar.gz" "$name"
     echo "dist/$name.tar.gz ($(du -h "$DIST/$name.tar.gz" | cut -f1))"
   fi
 }
