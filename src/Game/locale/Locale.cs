@@ -42,14 +42,22 @@ public sealed class Locale
     /// <summary>Grows with every change of language, so a cached text knows when to look again.</summary>
     public int Version { get; private set; }
 
-    static ISettingsStore Store => SettingsStore.Current;
+    /// <summary>Where the language is saved; the game's settings store when not set.</summary>
+    public ISettingsStore store;
+    ISettingsStore Store => store ?? SettingsStore.Current;
 
     /// <summary>Reads the table from the data folder, then applies the saved language (or the desktop's on a first start).</summary>
     public void Init(string fileName)
     {
         var folder = data ?? ConfigManager.DefaultData ?? DataFolder.FindDefault();
         var text = folder.ReadText(fileName);   // a missing file is reported by the folder itself
-        Load(text ?? "", fileName);
+        InitFromText(text ?? "", fileName);
+    }
+
+    /// <summary>What <see cref="Init"/> does once the file's text is read.</summary>
+    public void InitFromText(string text, string fileName)
+    {
+        Load(text, fileName);
         ApplySavedLanguage();
     }
 
@@ -86,8 +94,8 @@ public sealed class Locale
             if (key.Length == 0)
             {
                 // a blank line of a table saved with CR LF has one empty field: nothing to say about it
-                if (HasText(line)) problems.Add(new CsvProblem(y + 1, "a text has no key"));
-                continue;
+                if (!HasText(line)) continue;
+                problems.Add(new CsvProblem(y + 1, "a text has no key"));
             }
             bool duplicate = false;
             for (int col = 1; col <= 2; col++)
