@@ -190,8 +190,8 @@ public static class LocaleKeys
     public const string RetentionNotification_Body_ = "RetentionNotification_Body_";
     public const string DailyNotification_Title_ = "DailyNotification_Title_";
     public const string DailyNotification_Body_ = "DailyNotification_Body_";
-    /// <summary>The dates' tags of both languages' calendars.</summary>
-    public static readonly string[] CalendarTags =
+    /// <summary>The dates' tags of both languages' calendars (not keys themselves, so not a key list).</summary>
+    public static readonly IReadOnlyList<string> CalendarTags = new[]
     {
         "25nov", "04dec", "11dec", "18dec", "21dec", "23dec", "25dec", "31dec",
         "30nov", "10dec", "17dec", "24dec", "27dec", "29dec",
@@ -200,7 +200,7 @@ public static class LocaleKeys
     /// <summary>Daily texts: eight in Russian, seven in English (both columns hold all eight).</summary>
     public const int DailyTextCount = 8;
 
-    /// <summary>Every key code can show: the constants above, the lists, and the keys made from prefixes.</summary>
+    /// <summary>Every key code can show: the text constants and string arrays above, and the keys made from prefixes.</summary>
     public static IEnumerable<string> All()
     {
         var keys = new List<string>();
