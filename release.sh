@@ -11,6 +11,8 @@
 # Trimming: only the .NET libraries are trimmed (TrimMode=partial); the game's own assemblies and
 # Raylib-cs are kept whole, because the configuration, the saves and the component registry map JSON
 # and types by reflection. The reflection-based JSON serializer stays switched on for that reason.
+# The packages need no ICU library (a clean Linux may have none): the game formats and parses with
+# the invariant culture and its own number formats, and reads the desktop's language from LANG.
 set -euo pipefail
 cd "$(dirname "$0")"
 ROOT=$PWD
@@ -51,7 +53,7 @@ publish() {
   if ! dotnet publish src/Desktop/Desktop.csproj -c Release -r "$rid" --self-contained \
       --artifacts-path "$DIST/.build/$rid" -o "$out/bin" -nologo -v quiet \
       -p:PublishTrimmed=true -p:TrimMode=partial -p:SuppressTrimAnalysisWarnings=true \
-      -p:JsonSerializerIsReflectionEnabledByDefault=true \
+      -p:JsonSerializerIsReflectionEnabledByDefault=true -p:InvariantGlobalization=true \
       -p:DebugType=none -p:GenerateDocumentationFile=false >"$log" 2>&1; then
     cat "$log" >&2
     echo "release.sh: the $rid build failed" >&2
