@@ -8,7 +8,7 @@ namespace NightSleigh.Game;
 public static class GameEntry
 {
     /// <summary>The scene opened when the command line names none.</summary>
-    public static string FirstScene => GameScene.Name;
+    public static string FirstScene => SceneNames.GameScene;
 
     /// <summary>
     /// Registers the scenes and sets up what the game needs once per application run: the sprite
@@ -23,7 +23,7 @@ public static class GameEntry
         if (data != null) lib.Load(data);
         SpriteLibrary.Current = lib;
         SortingLayers.Define(GameScene.SortingLayerNames);
-        world.Scenes.Register(GameScene.Name, GameScene.Build);
+        world.Scenes.Register(SceneNames.GameScene, GameScene.Build);
         world.Scenes.Register("Demo", () => DemoScene.Build(data));
         NightSleigh.Game.World.WorldPreviewScene.Register(world.Scenes, data);
 

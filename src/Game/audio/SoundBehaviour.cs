@@ -1,3 +1,4 @@
+using NightSleigh.Game.Game;
 using NightSleigh.Engine;
 using EngineWorld = NightSleigh.Engine.World;
 
@@ -13,8 +14,6 @@ namespace NightSleigh.Game.Audio;
 public sealed class SoundBehaviour : Component
 {
     public const string MusicMuteKey = "musicMute";
-    public const string MainMenuScene = "MainMenu";
-    public const string GameScene = "GameScene";
 
     public AudioClip mainMenuMusic;
     public AudioClip gameMusic;
@@ -162,7 +161,7 @@ public sealed class SoundBehaviour : Component
     void OnSceneLoaded(string scene)
     {
         if (nextClip != null) { OnEndLoading(); return; }
-        var wanted = scene == GameScene ? gameMusic : scene == MainMenuScene ? mainMenuMusic : null;
+        var wanted = scene == SceneNames.GameScene ? gameMusic : scene == SceneNames.MainMenu ? mainMenuMusic : null;
         if (wanted == null || ReferenceEquals(wanted, source.clip)) return;
         nextClip = wanted;
         OnEndLoading();

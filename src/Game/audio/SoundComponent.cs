@@ -1,3 +1,4 @@
+using NightSleigh.Game.Game;
 using NightSleigh.Engine;
 using EngineWorld = NightSleigh.Engine.World;
 
@@ -95,7 +96,7 @@ public sealed class SoundComponent : Component
     {
         var send = SoundsController.SendGroupEvent;
         if (send == null) return;
-        bool inGame = EngineWorld.Current != null && EngineWorld.Current.Scenes.ActiveSceneName == SoundBehaviour.GameScene;
+        bool inGame = EngineWorld.Current != null && EngineWorld.Current.Scenes.ActiveSceneName == SceneNames.GameScene;
         try { send(eventName, inGame ? GroupPause : GroupSettings); }
         catch (Exception e) { Log.Exception(e); }
     }

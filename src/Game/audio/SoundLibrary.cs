@@ -46,7 +46,7 @@ public sealed class SoundLibrary
             if (current == null)
             {
                 GameHost.RegisterReset(Reset);
-                current = Load(Data ?? ConfigManager.DefaultData ?? DataFolder.FindDefault());
+                current = Load(Data ?? ConfigManager.DataOrDefault());
             }
             return current;
         }

@@ -1,3 +1,4 @@
+using NightSleigh.Game.Game;
 using NightSleigh.Engine;
 using NightSleigh.Game.Data;
 
@@ -23,7 +24,7 @@ public sealed class SoundsController : ISoundStatusSink
                 instance = new SoundsController();
                 GameHost.RegisterReset(ResetInstance);
                 UserData.SoundStatus = instance;
-                Automation.ReportProviders["soundEvents"] = ReportSoundEvents;
+                Automation.ReportProviders[GameReportMembers.SoundEvents] = ReportSoundEvents;
             }
             return instance;
         }

@@ -14,7 +14,7 @@ public static class JsonHelper
 
     public static object LoadJson(string filename, Type type, bool isFullPath)
     {
-        string text = ReadWhole(isFullPath ? null : ConfigManager.DefaultData ?? DataFolder.FindDefault(), filename, isFullPath, out var error);
+        string text = ReadWhole(isFullPath ? null : ConfigManager.DataOrDefault(), filename, isFullPath, out var error);
         if (text != null && TryParse(text, type, out var value, out error)) return value;
         Log.Error(Describe(filename, error));
         return null;

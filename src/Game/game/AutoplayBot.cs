@@ -61,7 +61,7 @@ public sealed class AutoplayBot : Component
     static AutoplayBot()
     {
         GameHost.RegisterReset(() => Runs.Clear());
-        ReportProviders.Add("runs", BuildReport);
+        ReportProviders.Add(GameReportMembers.Runs, BuildReport);
     }
 
     public static object BuildReport()

@@ -86,7 +86,7 @@ public sealed class GameController : Component
         instance = this;
         Input.multiTouchEnabled = false;
 
-        configManager = new ConfigManager(ConfigManager.DefaultData ?? DataFolder.FindDefault(), Screen.width, Screen.height);
+        configManager = new ConfigManager(ConfigManager.DataOrDefault(), Screen.width, Screen.height);
         configManager.Init();
         ReplacerController = new ReplacerController(configManager);
         // the location hub takes its transition rows through it and reacts to its switches
@@ -160,7 +160,7 @@ public sealed class GameController : Component
 
     public void OnNoInternetCallback(bool resetStack)
     {
-        if (NightSleigh.Engine.World.Current?.Scenes.ActiveSceneName == "MainMenu") MenuUIController.instance?.ShowNoInternetMessage(resetStack);
+        if (NightSleigh.Engine.World.Current?.Scenes.ActiveSceneName == SceneNames.MainMenu) MenuUIController.instance?.ShowNoInternetMessage(resetStack);
         else GameUIController.instance?.ShowNoInternetMessage();
     }
 
@@ -203,14 +203,14 @@ public sealed class GameController : Component
         if (windows == null || windows.IsMoving) return;
         string top = windows.GetTopWindowName();
         Log.Debug("Back key over window " + top);
-        if (NightSleigh.Engine.World.Current?.Scenes.ActiveSceneName != "GameScene")
+        if (NightSleigh.Engine.World.Current?.Scenes.ActiveSceneName != SceneNames.GameScene)
         {
-            if (top == "unknown") MenuUIController.instance?.ShowExitGameWindow(true);
+            if (top == ConfigFiles.UNKNOWN) MenuUIController.instance?.ShowExitGameWindow(true);
             else { windows.CloseTopWindow(); MenuUIController.instance?.DisableGradesOnMM(false); }
             return;
         }
         var hud = GameUIController.instance;
-        if (top != "EndGame" && hud != null && !hud.IsBusy() && top == "unknown") hud.ShowHidePausePopup(true);
+        if (top != "EndGame" && hud != null && !hud.IsBusy() && top == ConfigFiles.UNKNOWN) hud.ShowHidePausePopup(true);
     }
 
     protected override void OnApplicationPause(bool pause)
@@ -227,8 +227,8 @@ public sealed class GameController : Component
                 if (withoutRecordHelper == userData.maxCoinsPerGame) userData.launchWithoutRecord = 0;
                 else userData.launchWithoutRecord++;
             }
-            string window = WindowsMovementController.instance?.GetTopWindowName() ?? "unknown";
-            if (window == "unknown") window = NightSleigh.Engine.World.Current?.Scenes.ActiveSceneName == "GameScene" ? "GameScene" : "MainMenu";
+            string window = WindowsMovementController.instance?.GetTopWindowName() ?? ConfigFiles.UNKNOWN;
+            if (window == ConfigFiles.UNKNOWN) window = NightSleigh.Engine.World.Current?.Scenes.ActiveSceneName == SceneNames.GameScene ? SceneNames.GameScene : SceneNames.MainMenu;
             Log.Debug("Application closed over " + window);
             Metrica.Instance.SendOneParamEvent("AppClosed", "window", window);
         }

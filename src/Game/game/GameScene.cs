@@ -11,7 +11,6 @@ namespace NightSleigh.Game.Game;
 /// </summary>
 public static class GameScene
 {
-    public const string Name = "GameScene";
     /// <summary>Distance of the play plane (world z = 0) in front of the camera.</summary>
     public const float PlayDepth = 10f;
 

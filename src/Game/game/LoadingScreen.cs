@@ -12,8 +12,8 @@ public sealed class LoadingScreen
 
     public void OnLoadingStart(SCENES targetScene)
     {
-        if (targetScene == SCENES.Game) { GameController.InGame = true; NightSleigh.Engine.World.Current?.Scenes.LoadScene("GameScene"); }
-        else if (targetScene == SCENES.MainMenu) { GameController.InGame = false; NightSleigh.Engine.World.Current?.Scenes.LoadScene("MainMenu"); }
+        if (targetScene == SCENES.Game) { GameController.InGame = true; NightSleigh.Engine.World.Current?.Scenes.LoadScene(SceneNames.GameScene); }
+        else if (targetScene == SCENES.MainMenu) { GameController.InGame = false; NightSleigh.Engine.World.Current?.Scenes.LoadScene(SceneNames.MainMenu); }
         OnHide?.Invoke();
     }
 }

@@ -381,14 +381,14 @@ public sealed class Player : Component, IWorldRunState, IRunSoundState
     // ---- transit ----
     void OnLocationAction(int location, int layer, string action)
     {
-        if (location != -1 || layer != -1) return;
-        if (action == "front_layer_end" && !isInTransit)
+        if (location != LocationActions.Any || layer != LocationActions.Any) return;
+        if (action == LocationActions.FrontLayerEnd && !isInTransit)
         {
             transitTimer = 1f;
             isInTransit = true;
             speedTimeChanged = CurrentHorizontalLerpTime;
         }
-        else if (action == "front_layer_start" && isInTransit)
+        else if (action == LocationActions.FrontLayerStart && isInTransit)
         {
             isInTransit = false;
             transitTimer = 0.2f;

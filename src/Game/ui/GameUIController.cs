@@ -1,3 +1,4 @@
+using NightSleigh.Game.Config;
 namespace NightSleigh.Game.UI;
 
 /// <summary>Screen controller of the game scene. Stand-in until the HUD and end-of-run flow are built.</summary>
@@ -25,9 +26,9 @@ public sealed class WindowsMovementController
     public static WindowsMovementController instance;
     public bool IsMoving;
     /// <summary>Name of the open top window; "unknown" when none is open.</summary>
-    public string topWindow = "unknown";
+    public string topWindow = ConfigFiles.UNKNOWN;
     public string GetTopWindowName() => topWindow;
-    public void CloseTopWindow() => topWindow = "unknown";
+    public void CloseTopWindow() => topWindow = ConfigFiles.UNKNOWN;
 }
 
 /// <summary>Screen controller of the main menu. Stand-in.</summary>

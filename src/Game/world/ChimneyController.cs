@@ -332,8 +332,8 @@ public sealed class ChimneyController : Component
 
     void OnLocationAction(int location, int layer, string action)
     {
-        if (location != -1 || layer != -1) return;
-        if (action == "front_layer_end" && canSpawnChimneys)
+        if (location != LocationActions.Any || layer != LocationActions.Any) return;
+        if (action == LocationActions.FrontLayerEnd && canSpawnChimneys)
         {
             canSpawnChimneys = false;
             if (lastSprite != null)
@@ -344,7 +344,7 @@ public sealed class ChimneyController : Component
                 // lastSprite keeps pointing at the closed tile
             }
         }
-        else if (action == "front_layer_start" && !canSpawnChimneys)
+        else if (action == LocationActions.FrontLayerStart && !canSpawnChimneys)
         {
             canSpawnChimneys = true;
             lastSprite = null;

@@ -37,7 +37,7 @@ public sealed class TransitionText : Component
 
     void OnAction(int location, int layer, string action)
     {
-        if (location == -1 && layer == -1 && action == LocationsControllerInstance.FrontLayerEnd && !isInTransit) isInTransit = true;
+        if (location == LocationActions.Any && layer == LocationActions.Any && action == LocationActions.FrontLayerEnd && !isInTransit) isInTransit = true;
     }
 
     protected override void Update()

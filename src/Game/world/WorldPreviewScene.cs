@@ -1,3 +1,4 @@
+using NightSleigh.Game.Game;
 using System.Numerics;
 using NightSleigh.Engine;
 using NightSleigh.Game.Config;
@@ -10,13 +11,12 @@ namespace NightSleigh.Game.World;
 /// </summary>
 public static class WorldPreviewScene
 {
-    public const string SceneName = "WorldPreview";
 
-    public static void Register(SceneManager scenes, DataFolder data = null) => scenes.Register(SceneName, () => Build(data));
+    public static void Register(SceneManager scenes, DataFolder data = null) => scenes.Register(SceneNames.WorldPreview, () => Build(data));
 
     public static void Build(DataFolder data = null)
     {
-        data ??= ConfigManager.DefaultData ?? DataFolder.FindDefault();
+        data ??= ConfigManager.DataOrDefault();
         if (SpriteLibrary.Current == null && data != null && data.Exists(SpriteLibrary.ManifestPath)) SpriteLibrary.Current = SpriteLibrary.LoadFrom(data);
         var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
         var cam = camGo.AddComponent<Camera>();

@@ -123,9 +123,9 @@ public static class WorldSceneContent
 
         // the strips' event controllers: whole-world actions
         var events = Child(worldRoot.transform, "LocationEvents", Vector3.Zero);
-        c.frontEnd = Controller(events, "FrontLayerEnd", ctl => ctl.actionOnFullOfScreen = LocationsControllerInstance.FrontLayerEnd);
-        c.trainStart = Controller(events, "TrainSound", ctl => ctl.actionOnFullOfScreen = LocationsControllerInstance.TrainStart);
-        c.frontStart = Controller(events, "FrontLayerStart", ctl => ctl.actionOnLeftTouched = LocationsControllerInstance.FrontLayerStart);
+        c.frontEnd = Controller(events, "FrontLayerEnd", ctl => ctl.actionOnFullOfScreen = LocationActions.FrontLayerEnd);
+        c.trainStart = Controller(events, "TrainSound", ctl => ctl.actionOnFullOfScreen = LocationActions.TrainStart);
+        c.frontStart = Controller(events, "FrontLayerStart", ctl => ctl.actionOnLeftTouched = LocationActions.FrontLayerStart);
 
         // the locations
         var layersGo = new GameObject("Layers");
@@ -190,7 +190,7 @@ public static class WorldSceneContent
 
             c.train = BuildTrain(lib, transit.transform, back, scale, c.frontEnd);
             var activator = transit.AddComponent<Activator>();
-            activator.action = LocationsControllerInstance.FrontLayerEnd;
+            activator.action = LocationActions.FrontLayerEnd;
             activator.targetObject = c.train.gameObject;
         }
 
@@ -222,7 +222,7 @@ public static class WorldSceneContent
             var fade = sky.gameObject.AddComponent<AlphaTransitionController>();
             fade.sprite = sky.renderer;
             fade.currentLocation = n;
-            var swap = Proxy(sky.gameObject, LocationsControllerInstance.TransitionEnd);
+            var swap = Proxy(sky.gameObject, LocationActions.TransitionEnd);
             fade.onTransitionStart = swap;
             fade.onTransitionEnd = swap;
             sky.gameObject.SetActive(true);
@@ -282,7 +282,7 @@ public static class WorldSceneContent
     static void EnsureTransitRows(LocationsControllerInstance hub)
     {
         if (hub.Replacer != null || hub.transitSettings != null) return;
-        var data = ConfigManager.DefaultData ?? DataFolder.FindDefault();
+        var data = ConfigManager.DataOrDefault();
         if (JsonHelper.TryLoad<TransitSettings>(data, ConfigFiles.TransitConfig, out var settings, out var error)) hub.transitSettings = settings;
         else Log.Error(error);
     }
@@ -398,7 +398,7 @@ public static class WorldSceneContent
                 var fade = glow.AddComponent<AlphaController>();
                 fade.sprite = gr;
                 fade.inverse = true;
-                fade.action = LocationsControllerInstance.TrainStart;
+                fade.action = LocationActions.TrainStart;
                 LocationActionMatch.SetAlpha(gr, 0f);
             }
         }

@@ -1,3 +1,4 @@
+using NightSleigh.Game.Game;
 using NightSleigh.Engine;
 
 namespace NightSleigh.Game.World;
@@ -40,9 +41,9 @@ public static class WorldStats
     public static void RegisterReportProviders()
     {
         var p = Automation.ReportProviders;
-        p["locationsVisited"] = () => visited.ToArray();
-        p["transitsStarted"] = () => LocationsControllerInstance.instance.transitsStarted;
-        p["transitsFinished"] = () => LocationsControllerInstance.instance.transitsFinished;
-        p["maxLiveSceneryPieces"] = () => MaxLivePieces;
+        p[GameReportMembers.LocationsVisited] = () => visited.ToArray();
+        p[GameReportMembers.TransitsStarted] = () => LocationsControllerInstance.instance.transitsStarted;
+        p[GameReportMembers.TransitsFinished] = () => LocationsControllerInstance.instance.transitsFinished;
+        p[GameReportMembers.MaxLiveSceneryPieces] = () => MaxLivePieces;
     }
 }

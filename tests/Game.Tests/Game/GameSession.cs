@@ -16,7 +16,7 @@ public sealed class GameSession : IDisposable
         Automation.Autoplay = autoplay;
         GameEntry.RegisterScenes(Host.World, Host.Data);
         record?.Invoke(GameController.userData);
-        if (loadScene) Host.World.Scenes.LoadScene(GameScene.Name);
+        if (loadScene) Host.World.Scenes.LoadScene(SceneNames.GameScene);
     }
 
     public GameController Controller => GameController.instance;

@@ -21,7 +21,7 @@ public class PresentTests
     {
         var s = new GameSession(loadScene: false);
         before?.Invoke();
-        s.Host.World.Scenes.LoadScene(GameScene.Name);
+        s.Host.World.Scenes.LoadScene(SceneNames.GameScene);
         s.Player.ChimneyController.firstEverChimneySpawned = true;
         GameController.UNDEAD = true;
         // the sleigh has flown in and waves at its working place

@@ -1,3 +1,4 @@
+using NightSleigh.Game.Game;
 using NightSleigh.Engine;
 using NightSleigh.Game.World;
 
@@ -12,8 +13,8 @@ public sealed class WorldPreviewTests
         using var host = new GameHost(seed: 7);
         var actions = new List<string>();
         WorldPreviewScene.Register(host.World.Scenes);
-        host.World.Scenes.LoadScene(WorldPreviewScene.SceneName);
-        LocationsControllerInstance.instance.LocationAction += (loc, lay, a) => { if (loc == -1 && lay == -1) actions.Add(a); };
+        host.World.Scenes.LoadScene(SceneNames.WorldPreview);
+        LocationsControllerInstance.instance.LocationAction += (loc, lay, a) => { if (loc == LocationActions.Any && lay == LocationActions.Any) actions.Add(a); };
 
         int maxLive = 0;
         for (int i = 0; i < 60 * 60 * 6; i++)
@@ -33,10 +34,10 @@ public sealed class WorldPreviewTests
         Assert.Equal(hub.transitsStarted, (int)Automation.ReportProviders["transitsStarted"]());
 
         // every finished transit went through the whole sequence in order
-        int first = actions.IndexOf(LocationsControllerInstance.FrontLayerEnd);
+        int first = actions.IndexOf(LocationActions.FrontLayerEnd);
         Assert.True(first >= 0);
         var seq = actions.Skip(first).Take(5).ToArray();
-        Assert.Equal(new[] { "front_layer_end", "ttt", "transitionEnd", "transitionEndAveduk", "front_layer_start" }, seq);
+        Assert.Equal(new[] { LocationActions.FrontLayerEnd, LocationActions.TrainStart, LocationActions.TransitionEnd, LocationActions.TransitionEndAveduk, LocationActions.FrontLayerStart }, seq);
     }
 
     [Fact]
@@ -44,7 +45,7 @@ public sealed class WorldPreviewTests
     {
         using var host = new GameHost(seed: 5);
         WorldPreviewScene.Register(host.World.Scenes);
-        host.World.Scenes.LoadScene(WorldPreviewScene.SceneName);
+        host.World.Scenes.LoadScene(SceneNames.WorldPreview);
         // pieces come from the object pool; with the town standing still only the frame work runs
         var driver = host.World.FindObjectOfType<PreviewRunDriver>();
         driver.cruiseSpeed = driver.transitSpeed = 0f;

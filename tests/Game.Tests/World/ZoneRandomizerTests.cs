@@ -72,7 +72,7 @@ public sealed class ZoneRandomizerTests
         Assert.Equal(Right, rail.transform.position.X, 3);
 
         // the transition's end closes it
-        f.Hub.RiseAction(-1, -1, "transitionEnd");
+        f.Hub.RiseAction(LocationActions.Any, LocationActions.Any, "transitionEnd");
         Assert.True(g.isTransitStart);
     }
 
