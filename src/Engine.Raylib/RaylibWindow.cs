@@ -2,14 +2,6 @@ using Raylib_cs;
 
 namespace NightSleigh.Engine.RaylibBackend;
 
-/// <summary>Where the window was and how, kept between runs.</summary>
-public sealed class WindowPlacement
-{
-    public int width = 1280;
-    public int height = 720;
-    public bool fullscreen;
-}
-
 /// <summary>
 /// The game's window: resizable, multisampled, no vsync, frame rate capped by
 /// <see cref="Time.targetFrameRate"/>. F11 and Alt+Enter switch between the window and borderless

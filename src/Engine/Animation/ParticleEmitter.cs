@@ -2,16 +2,6 @@ using System.Numerics;
 
 namespace NightSleigh.Engine;
 
-public enum SimulationSpace { World, Local }
-
-/// <summary>A number of particles emitted at a time of the emitter's cycle.</summary>
-public struct ParticleBurst
-{
-    public float time;
-    public int count;
-    public ParticleBurst(float time, int count) { this.time = time; this.count = count; }
-}
-
 /// <summary>
 /// A simple particle emitter (snow, sparkles, smoke). Particles live in a fixed pool of
 /// <see cref="capacity"/>; emission beyond it is dropped. Each particle gets a lifetime, speed,

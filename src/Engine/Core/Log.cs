@@ -2,8 +2,6 @@ using System.Text;
 
 namespace NightSleigh.Engine;
 
-public enum LogLevel { Debug = 0, Info = 1, Warning = 2, Error = 3, Assertion = 4, Exception = 5 }
-
 /// <summary>
 /// The application's log. Messages below <see cref="MinimumLevel"/> are dropped (a release build
 /// passes only warnings and worse). Listeners are called on the thread that logged, which in this

@@ -2,8 +2,6 @@ using System.Numerics;
 
 namespace NightSleigh.Engine;
 
-public enum CameraClear { SolidColor, Nothing }
-
 /// <summary>
 /// A camera looking along its transform's forward axis (+z with no rotation), up along +y.
 /// Screen points are in pixels of its target (the window, or its render texture), origin at the

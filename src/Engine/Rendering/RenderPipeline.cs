@@ -2,15 +2,6 @@ using System.Numerics;
 
 namespace NightSleigh.Engine;
 
-/// <summary>Something drawn in screen pixels over every camera (interface canvases).</summary>
-public interface IScreenOverlay
-{
-    /// <summary>Overlays draw in rising order.</summary>
-    int OverlayOrder { get; }
-    bool OverlayVisible { get; }
-    void DrawOverlay(IRenderBackend backend);
-}
-
 /// <summary>
 /// Draws a frame: cameras with render targets first (in depth order), then window cameras in depth
 /// order, then screen overlays. Within a camera renderers sort by layer, order in layer, distance
@@ -144,13 +135,4 @@ public sealed class RenderPipeline
         }
         return itemCount;
     }
-}
-
-/// <summary>A camera that renders only when <see cref="RequestRender"/> was called (still backdrops).</summary>
-public sealed class ManualCamera : Component
-{
-    int requests;
-    public void RequestRender() => requests++;
-    public bool Pending => requests > 0;
-    internal bool TakeRequest() { if (requests <= 0) return false; requests--; return true; }
 }

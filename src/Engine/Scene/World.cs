@@ -1,14 +1,5 @@
 namespace NightSleigh.Engine;
 
-/// <summary>The objects of one loaded scene.</summary>
-public sealed class SceneData
-{
-    public string name;
-    internal readonly List<GameObject> roots = new();
-    public IReadOnlyList<GameObject> Roots => roots;
-    public SceneData(string name) { this.name = name; }
-}
-
 /// <summary>
 /// The running game world: the active scene, the scene of objects that survive scene changes,
 /// every component's callbacks, routines, trigger contacts and the destruction queue.

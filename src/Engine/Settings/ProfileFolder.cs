@@ -1,7 +1,5 @@
 namespace NightSleigh.Engine;
 
-public enum ProfilePlatform { Linux = 0, Windows = 1, MacOS = 2 }
-
 /// <summary>
 /// The per-user folder where the player's settings and record live:
 /// Linux (and other Unix) "$XDG_DATA_HOME/NightSleigh", else "~/.local/share/NightSleigh";

@@ -2,29 +2,6 @@ using System.Numerics;
 
 namespace NightSleigh.Engine;
 
-/// <summary>The pointer as the event system reports it to handlers. One instance is reused for every event.</summary>
-public sealed class PointerEventData
-{
-    public Vector2 position;
-    public Vector2 pressPosition;
-    /// <summary>Movement since the last event in screen pixels.</summary>
-    public Vector2 delta;
-    public GameObject pointerEnter;
-    public GameObject pointerPress;
-    public bool dragging;
-    public float scrollDelta;
-}
-
-public interface IPointerEnterHandler { void OnPointerEnter(PointerEventData e); }
-public interface IPointerExitHandler { void OnPointerExit(PointerEventData e); }
-public interface IPointerDownHandler { void OnPointerDown(PointerEventData e); }
-public interface IPointerUpHandler { void OnPointerUp(PointerEventData e); }
-public interface IPointerClickHandler { void OnPointerClick(PointerEventData e); }
-public interface IBeginDragHandler { void OnBeginDrag(PointerEventData e); }
-public interface IDragHandler { void OnDrag(PointerEventData e); }
-public interface IEndDragHandler { void OnEndDrag(PointerEventData e); }
-public interface IScrollHandler { void OnScroll(PointerEventData e); }
-
 /// <summary>
 /// Routes the pointer to interface elements. Every frame (in its update, or when the owner calls
 /// <see cref="Process"/>) it finds the topmost raycast target under the pointer — canvases in

@@ -2,8 +2,6 @@ using System.Numerics;
 
 namespace NightSleigh.Engine;
 
-public enum VerticalAlign { Top, Middle, Bottom }
-
 /// <summary>
 /// A label: text in its rectangle, wrapped at word boundaries when <see cref="wordWrap"/> is on,
 /// aligned horizontally and vertically, with an optional shadow and outline. Font size is in canvas

@@ -205,6 +205,3 @@ public sealed class SoundsController : ISoundStatusSink
     /// <summary>Loading ended: the next music starts from silence and fades in.</summary>
     public static void OnEndLoadingScene() => Instance.musicBehaviour?.OnEndLoading();
 }
-
-/// <summary>An event waiting in the queue until game time passes <see cref="time"/>.</summary>
-public readonly record struct DelayedSoundEvent(float time, SoundEvent soundEvent);

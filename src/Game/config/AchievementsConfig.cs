@@ -14,18 +14,3 @@ public class AchievementsConfig
         return null;
     }
 }
-
-public class OneAchievementConfig
-{
-    public AchievementType type;
-    /// <summary>Index = level number from 0.</summary>
-    public List<OneAchievementLevel> levels;
-}
-
-public class OneAchievementLevel
-{
-    /// <summary>Counter value that completes this level.</summary>
-    public int targetValue;
-    /// <summary>Coins for completing it.</summary>
-    public int rewardForComplete;
-}

@@ -3,12 +3,6 @@ using NightSleigh.Engine;
 
 namespace NightSleigh.Game.Config;
 
-/// <summary>Gives the saved upgrade level of an item (the player record implements it).</summary>
-public interface IInstanceLevels
-{
-    int GetInstanceLevel(GameInstance instance);
-}
-
 /// <summary>
 /// Loads every configuration file once at start-up, scales the pixel fields from the design
 /// screen to the real one and hands the objects out by reference. A missing or broken file never

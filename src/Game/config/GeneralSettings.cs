@@ -30,9 +30,3 @@ public class GeneralSettings
     /// <summary>The revive is offered only when the run's coins reach this share of the best result.</summary>
     public float rebuyPercentage = 0.5f;
 }
-
-/// <summary>Coins row of <see cref="GeneralSettings.doubleScoreTable"/>.</summary>
-public class OneDoubleScore : CoinsInterval
-{
-    public int bonus;
-}

@@ -6,15 +6,3 @@ public class PresentSettings
     public List<OneStartSpeedSetting> startSpeed;
     public List<OneVelocitySetting> velocity;
 }
-
-/// <summary>Coins row: initial downward speed of a present, design pixels per second.</summary>
-public class OneStartSpeedSetting : CoinsInterval
-{
-    [ConvertableHeight] public float startSpeed;
-}
-
-/// <summary>Coins row: downward acceleration of a present, design pixels per second squared.</summary>
-public class OneVelocitySetting : CoinsInterval
-{
-    [ConvertableHeight] public float velocity;
-}

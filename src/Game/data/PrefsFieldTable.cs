@@ -4,19 +4,6 @@ using NightSleigh.Engine;
 
 namespace NightSleigh.Game.Data;
 
-/// <summary>How a record field is kept in the settings store.</summary>
-public enum PrefsKind { Text, Integer, Float, TextList, Flag, SubRecord, Unsupported }
-
-/// <summary>One stored field of a record: the field, its key and its storage kind.</summary>
-public sealed class PrefsField
-{
-    public readonly FieldInfo Field;
-    public readonly string Key;
-    public readonly PrefsKind Kind;
-
-    public PrefsField(FieldInfo field, string key, PrefsKind kind) { Field = field; Key = key; Kind = kind; }
-}
-
 /// <summary>
 /// Loads and saves the fields of a record marked with <see cref="PlayerPrefsSerializeAttribute"/>,
 /// one settings key per field: the private fields first, then the public ones, each group in

@@ -19,24 +19,3 @@ public sealed class GameUIController
     }
     public void ShowNoInternetMessage() { }
 }
-
-/// <summary>The window stack. Stand-in: no window is ever open.</summary>
-public sealed class WindowsMovementController
-{
-    public static WindowsMovementController instance;
-    public bool IsMoving;
-    /// <summary>Name of the open top window; "unknown" when none is open.</summary>
-    public string topWindow = ConfigFiles.UNKNOWN;
-    public string GetTopWindowName() => topWindow;
-    public void CloseTopWindow() => topWindow = ConfigFiles.UNKNOWN;
-}
-
-/// <summary>Screen controller of the main menu. Stand-in.</summary>
-public sealed class MenuUIController
-{
-    public static MenuUIController instance;
-    public bool exitWindowShown;
-    public void ShowExitGameWindow(bool show) => exitWindowShown = show;
-    public void DisableGradesOnMM(bool value) { }
-    public void ShowNoInternetMessage(bool resetStack) { }
-}

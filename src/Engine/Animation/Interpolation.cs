@@ -1,0 +1,3 @@
+namespace NightSleigh.Engine;
+
+public enum Interpolation { Linear, Smooth, Step }

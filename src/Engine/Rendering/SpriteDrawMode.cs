@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace NightSleigh.Engine;
+
+public enum SpriteDrawMode { Simple, Sliced, Tiled }

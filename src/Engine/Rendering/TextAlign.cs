@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace NightSleigh.Engine;
+
+public enum TextAlign { Left, Center, Right }

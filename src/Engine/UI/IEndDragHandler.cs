@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace NightSleigh.Engine;
+
+public interface IEndDragHandler { void OnEndDrag(PointerEventData e); }

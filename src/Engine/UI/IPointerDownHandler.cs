@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace NightSleigh.Engine;
+
+public interface IPointerDownHandler { void OnPointerDown(PointerEventData e); }

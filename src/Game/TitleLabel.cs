@@ -1,0 +1,25 @@
+using System.Numerics;
+using NightSleigh.Engine;
+
+namespace NightSleigh.Game;
+
+/// <summary>The title over the scene, centred near the top of the screen.</summary>
+public sealed class TitleLabel : Component, IScreenOverlay
+{
+    static readonly Font TitleFont = new("fonts/DejaVuSans-Bold.ttf");
+    public int OverlayOrder => 100;
+    public bool OverlayVisible => isActiveAndEnabled;
+
+    protected override void OnEnable() => NightSleigh.Engine.World.Current?.Rendering.AddOverlay(this);
+    protected override void OnDisable() => NightSleigh.Engine.World.Current?.Rendering.RemoveOverlay(this);
+
+    public void DrawOverlay(IRenderBackend backend)
+    {
+        float size = MathF.Max(18f, Screen.height * 0.075f);
+        var m = backend.MeasureText(TitleFont, DemoScene.Title, size);
+        float x = (Screen.width - m.X) * 0.5f, y = Screen.height * 0.82f;
+        float off = MathF.Max(1f, size * 0.05f);
+        backend.DrawText(TitleFont, DemoScene.Title, new Vector2(x + off, y - off), size, new Color(0, 0, 0, 0.6f));
+        backend.DrawText(TitleFont, DemoScene.Title, new Vector2(x, y), size, Color.Hex(0xfff3d6));
+    }
+}

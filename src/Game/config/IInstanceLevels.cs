@@ -1,0 +1,10 @@
+using System.Reflection;
+using NightSleigh.Engine;
+
+namespace NightSleigh.Game.Config;
+
+/// <summary>Gives the saved upgrade level of an item (the player record implements it).</summary>
+public interface IInstanceLevels
+{
+    int GetInstanceLevel(GameInstance instance);
+}

@@ -1,0 +1,7 @@
+namespace NightSleigh.Game.Config;
+
+/// <summary>Coins row of <see cref="GeneralSettings.doubleScoreTable"/>.</summary>
+public class OneDoubleScore : CoinsInterval
+{
+    public int bonus;
+}

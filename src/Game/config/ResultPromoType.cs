@@ -1,0 +1,3 @@
+namespace NightSleigh.Game.Config;
+
+public enum ResultPromoType { RewardedVideo = 1 }

@@ -1,0 +1,8 @@
+using System.Globalization;
+using System.Reflection;
+using NightSleigh.Engine;
+
+namespace NightSleigh.Game.Data;
+
+/// <summary>How a record field is kept in the settings store.</summary>
+public enum PrefsKind { Text, Integer, Float, TextList, Flag, SubRecord, Unsupported }
