@@ -1,5 +1,3 @@
-using NightSleigh.Engine;
-
 namespace NightSleigh.Desktop;
 
 /// <summary>The JSON summary of a run written by --report.</summary>

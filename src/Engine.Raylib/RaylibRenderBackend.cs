@@ -1,8 +1,8 @@
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
-using EColor = NightSleigh.Engine.Color;
-using EFont = NightSleigh.Engine.Font;
+using EColor = NightSleigh.Engine.Core.Color;
+using EFont = NightSleigh.Engine.Rendering.Font;
 using RColor = Raylib_cs.Color;
 using RFont = Raylib_cs.Font;
 

@@ -100,7 +100,7 @@ public sealed unsafe class RaylibWindow : IDisposable
     public bool CloseRequested => open && Raylib.WindowShouldClose();
 
     /// <summary>Per frame before the world steps: mode keys, size, minimize and focus, frame-rate cap.</summary>
-    public void BeforeFrame(World world)
+    public void BeforeFrame(SceneRuntime world)
     {
         if (!open) return;
         // a quick Alt+Enter may release Alt in the same frame Enter arrives: count Alt held a frame ago too

@@ -1,4 +1,4 @@
-namespace NightSleigh.Game;
+namespace NightSleigh;
 
 public enum AchievementType
 {

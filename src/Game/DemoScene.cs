@@ -1,7 +1,6 @@
 using System.Numerics;
-using NightSleigh.Engine;
 
-namespace NightSleigh.Game;
+namespace NightSleigh;
 
 /// <summary>
 /// A quiet night town: a sky gradient, the moon, houses and trees scrolling at three depths

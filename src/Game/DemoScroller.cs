@@ -1,7 +1,6 @@
 using System.Numerics;
-using NightSleigh.Engine;
 
-namespace NightSleigh.Game;
+namespace NightSleigh;
 
 /// <summary>Moves its object left at a world speed and brings it back on the right once it has left the view.</summary>
 public sealed class DemoScroller : Component

@@ -1,7 +1,6 @@
 using System.Numerics;
-using NightSleigh.Engine;
 
-namespace NightSleigh.Game;
+namespace NightSleigh;
 
 /// <summary>A flat disc made of thin slices (used for the moon when the art has none).</summary>
 public sealed class FlatDisc : Renderer

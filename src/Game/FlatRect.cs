@@ -1,7 +1,6 @@
 using System.Numerics;
-using NightSleigh.Engine;
 
-namespace NightSleigh.Game;
+namespace NightSleigh;
 
 /// <summary>A plain rectangle in its object's plane (x, y relative to the object).</summary>
 public sealed class FlatRect : Renderer

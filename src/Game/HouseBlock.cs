@@ -1,7 +1,6 @@
 using System.Numerics;
-using NightSleigh.Engine;
 
-namespace NightSleigh.Game;
+namespace NightSleigh;
 
 /// <summary>A plain house silhouette with a roof and two lit windows (used when the art has no houses).</summary>
 public sealed class HouseBlock : Renderer

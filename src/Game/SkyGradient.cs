@@ -1,7 +1,6 @@
 using System.Numerics;
-using NightSleigh.Engine;
 
-namespace NightSleigh.Game;
+namespace NightSleigh;
 
 /// <summary>A vertical gradient from deep blue at the top to a hazy violet at the horizon, filling the view at its depth.</summary>
 public sealed class SkyGradient : Renderer

@@ -1,7 +1,6 @@
 using System.Numerics;
-using NightSleigh.Engine;
 
-namespace NightSleigh.Game;
+namespace NightSleigh;
 
 /// <summary>Snow flakes drifting down at many depths; a flake that leaves the bottom starts again at the top.</summary>
 public sealed class SnowFall : Renderer

@@ -1,7 +1,6 @@
 using System.Numerics;
-using NightSleigh.Engine;
 
-namespace NightSleigh.Game;
+namespace NightSleigh;
 
 /// <summary>The title over the scene, centred near the top of the screen.</summary>
 public sealed class TitleLabel : Component, IScreenOverlay
@@ -10,8 +9,8 @@ public sealed class TitleLabel : Component, IScreenOverlay
     public int OverlayOrder => 100;
     public bool OverlayVisible => isActiveAndEnabled;
 
-    protected override void OnEnable() => NightSleigh.Engine.World.Current?.Rendering.AddOverlay(this);
-    protected override void OnDisable() => NightSleigh.Engine.World.Current?.Rendering.RemoveOverlay(this);
+    protected override void OnEnable() => SceneRuntime.Current?.Rendering.AddOverlay(this);
+    protected override void OnDisable() => SceneRuntime.Current?.Rendering.RemoveOverlay(this);
 
     public void DrawOverlay(IRenderBackend backend)
     {

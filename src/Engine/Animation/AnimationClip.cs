@@ -1,4 +1,4 @@
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.Animation;
 
 /// <summary>
 /// A clip built in code: length, loop flag, float and sprite tracks, timed events and an optional

@@ -1,4 +1,4 @@
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.Animation;
 
 /// <summary>A named moment of a clip; animators raise it when playback crosses its time.</summary>
 public struct AnimationEvent

@@ -1,4 +1,4 @@
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.Animation;
 
 /// <summary>
 /// Plays clips by name. Time advances each frame by the frame time (or the unscaled time) times

@@ -1,4 +1,4 @@
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.Animation;
 
 /// <summary>A float value over the clip's time, written through a setter (alpha, scale, a position).</summary>
 public sealed class FloatTrack

@@ -1,3 +1,3 @@
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.Animation;
 
 public enum Interpolation { Linear, Smooth, Step }

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.Animation;
 
 /// <summary>A number of particles emitted at a time of the emitter's cycle.</summary>
 public struct ParticleBurst

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.Animation;
 
 /// <summary>
 /// A simple particle emitter (snow, sparkles, smoke). Particles live in a fixed pool of

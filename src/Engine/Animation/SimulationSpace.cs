@@ -1,5 +1,5 @@
 using System.Numerics;
 
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.Animation;
 
 public enum SimulationSpace { World, Local }

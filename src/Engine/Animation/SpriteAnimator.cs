@@ -1,4 +1,4 @@
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.Animation;
 
 /// <summary>
 /// Flips through sprite frames at a frame rate on the object's <see cref="SpriteRenderer"/> (or

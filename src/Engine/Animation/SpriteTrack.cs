@@ -1,4 +1,4 @@
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.Animation;
 
 /// <summary>Sprite swaps at times; the sprite of the last key at or before the time is shown.</summary>
 public sealed class SpriteTrack

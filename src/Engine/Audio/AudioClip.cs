@@ -1,4 +1,4 @@
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.Audio;
 
 /// <summary>A sound clip from the data folder. The device loads it on first play.</summary>
 public sealed class AudioClip

@@ -1,4 +1,4 @@
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.Audio;
 
 /// <summary>The process-wide sound device and master volume.</summary>
 public static class AudioListener

@@ -1,4 +1,4 @@
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.Audio;
 
 /// <summary>
 /// One channel of sound on a scene object: play, stop, volume, mute, loop. Stops when its object

@@ -1,4 +1,4 @@
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.Audio;
 
 /// <summary>The sound device: voices are numbers; 0 means no voice.</summary>
 public interface IAudioDevice

@@ -1,4 +1,4 @@
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.Audio;
 
 /// <summary>Plays nothing; records what would have played, with game time. Clip lengths decide when a voice ends.</summary>
 public sealed class NullAudioDevice : IAudioDevice

@@ -1,4 +1,4 @@
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.Core;
 
 /// <summary>
 /// The application's read-only data folder: configuration JSON, the localization table, sprites,

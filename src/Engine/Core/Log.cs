@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.Core;
 
 /// <summary>
 /// The application's log. Messages below <see cref="MinimumLevel"/> are dropped (a release build

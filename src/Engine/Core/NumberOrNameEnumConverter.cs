@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.Core;
 
 /// <summary>Reads an enumeration from a number or a name (ignoring case); writes it as a number.</summary>
 public sealed class NumberOrNameEnumConverter : JsonConverterFactory

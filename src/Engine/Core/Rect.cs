@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.Core;
 
 /// <summary>An axis-aligned rectangle, origin at its lower-left corner.</summary>
 public struct Rect

@@ -1,4 +1,4 @@
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.Core;
 
 /// <summary>The size of the screen (window) in pixels.</summary>
 public static class Screen

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.Host;
 
 /// <summary>Counts managed allocation per frame over a sliding window of frames.</summary>
 public sealed class AllocationMeter

@@ -1,4 +1,4 @@
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.Host;
 
 /// <summary>
 /// What an automated run (a bot, a benchmark, the smoke test) asks of the game. The desktop program
@@ -12,7 +12,7 @@ public static class Automation
     public static int Seed = 1;
     /// <summary>True when no window, sound or real clock exists.</summary>
     public static bool Headless;
-    /// <summary>Named report members the game adds (same as <see cref="NightSleigh.Engine.ReportProviders.Add"/>).</summary>
+    /// <summary>Named report members the game adds (same as <see cref="ReportProviders.Add"/>).</summary>
     public static readonly Dictionary<string, Func<object>> ReportProviders = new();
 
     public static void Reset() { Autoplay = false; Seed = 1; Headless = false; }

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.Host;
 
 /// <summary>
 /// Runs the real loop frame by frame. Tests and the automation mode use it with a manual clock,
@@ -10,7 +10,7 @@ namespace NightSleigh.Engine;
 /// </summary>
 public sealed class GameHost : IDisposable
 {
-    public World World { get; }
+    public SceneRuntime Runtime { get; }
     public DataFolder Data { get; }
     public string ProfileFolder { get; }
     public ScriptedInput Script { get; }
@@ -46,7 +46,7 @@ public sealed class GameHost : IDisposable
             ownsProfile = true;
         }
         else { ProfileFolder = profileFolder; Directory.CreateDirectory(profileFolder); }
-        World = new World();
+        Runtime = new SceneRuntime();
         Script = new ScriptedInput();
         Input.Source = input ?? Script;
         NullAudio = (NullAudioDevice)AudioListener.Device;
@@ -63,9 +63,9 @@ public sealed class GameHost : IDisposable
     public void Step(float? dt = null)
     {
         Input.BeginFrame();
-        World.Step(dt ?? FrameTime);
+        Runtime.Step(dt ?? FrameTime);
         AudioListener.Device.Update();
-        if (RenderFrames && Renderer != null) World.Rendering.Render(Renderer);
+        if (RenderFrames && Renderer != null) Runtime.Rendering.Render(Renderer);
     }
 
     public void RunFrames(int n) { for (int i = 0; i < n; i++) Step(); }
@@ -94,13 +94,13 @@ public sealed class GameHost : IDisposable
     {
         if (disposed) return;
         disposed = true;
-        try { foreach (var root in World.AllRoots().ToArray()) World.DestroyNow(root); }
+        try { foreach (var root in Runtime.AllRoots().ToArray()) Runtime.DestroyNow(root); }
         catch (Exception e) { Log.Exception(e); }
         RunResets();
         Camera.ResetAll();
         Input.Reset();
         AudioListener.Reset();
-        World.ClearCurrent(World);
+        SceneRuntime.ClearCurrent(Runtime);
         if (ownsProfile)
         {
             try { Directory.Delete(ProfileFolder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }

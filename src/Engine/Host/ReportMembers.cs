@@ -1,4 +1,4 @@
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.Host;
 
 /// <summary>The members every run report has, whatever game runs.</summary>
 public static class ReportMembers

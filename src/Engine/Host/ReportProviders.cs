@@ -1,4 +1,4 @@
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.Host;
 
 /// <summary>
 /// Extra members of the run report. Game code adds a named provider (e.g. "runs", "soundEvents");

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.Physics;
 
 /// <summary>A box; the object's scale widens it (the chimney upgrade widens the hit zone this way).</summary>
 public sealed class BoxCollider2D : Collider2D

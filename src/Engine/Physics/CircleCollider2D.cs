@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.Physics;
 
 /// <summary>A circle; scaled by the larger of the object's x and y scale.</summary>
 public sealed class CircleCollider2D : Collider2D

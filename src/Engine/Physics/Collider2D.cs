@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.Physics;
 
 /// <summary>A collider in the x-y plane (depth is ignored, as in a 2D physics world).</summary>
 public abstract class Collider2D : Component

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.Physics;
 
 /// <summary>
 /// Trigger contacts. After the frame's updates, every collider on a moving body is swept from
@@ -10,12 +10,12 @@ namespace NightSleigh.Engine;
 /// </summary>
 public sealed class Physics2D
 {
-    readonly World world;
+    readonly SceneRuntime world;
     readonly List<Collider2D> colliders = new(128);
     HashSet<long> contacts = new(128), previous = new(128);
     readonly List<(Collider2D a, Collider2D b)> enters = new(16);
 
-    internal Physics2D(World w) { world = w; }
+    internal Physics2D(SceneRuntime w) { world = w; }
     public int ColliderCount => colliders.Count;
 
     internal void Add(Collider2D c) { c.index = colliders.Count; colliders.Add(c); }

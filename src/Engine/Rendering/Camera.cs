@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.Rendering;
 
 /// <summary>
 /// A camera looking along its transform's forward axis (+z with no rotation), up along +y.

@@ -1,5 +1,5 @@
 using System.Numerics;
 
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.Rendering;
 
 public enum CameraClear { SolidColor, Nothing }

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.Rendering;
 
 /// <summary>Draw helpers for a renderer: world quads through the current camera.</summary>
 public sealed class DrawContext

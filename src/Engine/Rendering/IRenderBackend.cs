@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.Rendering;
 
 /// <summary>What a renderer needs from the graphics device. Coordinates are target pixels, origin bottom-left, y up.</summary>
 public interface IRenderBackend

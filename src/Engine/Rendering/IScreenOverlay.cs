@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.Rendering;
 
 /// <summary>Something drawn in screen pixels over every camera (interface canvases).</summary>
 public interface IScreenOverlay

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.Rendering;
 
 /// <summary>A camera that renders only when <see cref="RequestRender"/> was called (still backdrops).</summary>
 public sealed class ManualCamera : Component

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.Rendering;
 
 /// <summary>
 /// Nine-slice layout: corners keep their size, edges stretch along one axis, the centre both.

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.Rendering;
 
 /// <summary>Draws nothing; measures text with a fixed advance. Counts what would be drawn.</summary>
 public sealed class NullRenderBackend : IRenderBackend

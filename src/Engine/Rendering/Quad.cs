@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.Rendering;
 
 /// <summary>A quad in target pixels (origin bottom-left, y up) with texture coordinates (origin top-left).</summary>
 public struct Quad

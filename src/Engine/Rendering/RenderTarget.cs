@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.Rendering;
 
 /// <summary>A texture a camera renders into. "Opaque" targets have no alpha.</summary>
 public sealed class RenderTarget : Texture

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.Rendering;
 
 /// <summary>Something a camera draws: sprites, particles, world text.</summary>
 public abstract class Renderer : Component

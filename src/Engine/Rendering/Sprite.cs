@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.Rendering;
 
 /// <summary>
 /// A sprite: a region of a texture, its size in design pixels, pivot (0..1 from bottom-left),

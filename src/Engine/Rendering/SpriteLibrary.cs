@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.Rendering;
 
 /// <summary>
 /// Sprites by name from the art manifest ("sprites/manifest.json"): one texture per image file,

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.Rendering;
 
 /// <summary>Draws a sprite at its object: pivot at the object's position, size = sprite world size (or <see cref="size"/> when sliced or tiled).</summary>
 public sealed class SpriteRenderer : Renderer

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.Rendering;
 
 /// <summary>An image the backend can draw. Loaded lazily by the backend from the data folder (or made as a render target).</summary>
 public class Texture

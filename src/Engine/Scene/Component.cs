@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Reflection;
 
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.Scene;
 
 /// <summary>
 /// Base of every behaviour attached to a scene object. The engine calls the virtual methods at
@@ -80,8 +80,8 @@ public abstract class Component
 
     public static void Destroy(GameObject go, float delay = 0f) => GameObject.Destroy(go, delay);
     public static void Destroy(Component c) => GameObject.Destroy(c);
-    public static T FindObjectOfType<T>() where T : class => World.Current?.FindObjectOfType<T>();
-    public static List<T> FindObjectsOfType<T>() where T : class => World.Current?.FindObjectsOfType<T>() ?? new List<T>();
+    public static T FindObjectOfType<T>() where T : class => SceneRuntime.Current?.FindObjectOfType<T>();
+    public static List<T> FindObjectsOfType<T>() where T : class => SceneRuntime.Current?.FindObjectsOfType<T>() ?? new List<T>();
     public override string ToString() => GetType().Name + " on " + (gameObject?.name ?? "(none)");
 }
 

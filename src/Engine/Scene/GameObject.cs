@@ -1,4 +1,4 @@
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.Scene;
 
 /// <summary>
 /// A scene object: a name, a transform, components, and an active flag. An object is active in
@@ -15,7 +15,7 @@ public sealed class GameObject
     public Transform transform { get; }
     internal readonly List<Component> components = new(4);
     bool activeSelfFlag = true;
-    internal World world;
+    internal SceneRuntime world;
     internal SceneData scene;
     internal bool destroyPending, destroyed;
     /// <summary>The template this object was made from, when it was instantiated from one.</summary>
@@ -25,7 +25,7 @@ public sealed class GameObject
     {
         this.name = name;
         transform = new Transform(this);
-        world = World.Current ?? throw new InvalidOperationException("no world: create a host (or World) first");
+        world = SceneRuntime.Current ?? throw new InvalidOperationException("no world: create a host (or SceneRuntime) first");
         world.Register(this, parent == null);
         if (parent != null) transform.SetParent(parent);
     }
@@ -173,7 +173,7 @@ public sealed class GameObject
         root.gameObject.MoveToScene(go.world.PersistentScene);
     }
 
-    public static GameObject Find(string name) => World.Current?.FindByName(name);
+    public static GameObject Find(string name) => SceneRuntime.Current?.FindByName(name);
 
     public static GameObject Instantiate(Template t, Transform parent = null) => t.Instantiate(parent);
 

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.Scene;
 
 internal sealed class RoutineList
 {

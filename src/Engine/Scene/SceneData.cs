@@ -1,4 +1,4 @@
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.Scene;
 
 /// <summary>The objects of one loaded scene.</summary>
 public sealed class SceneData

@@ -1,4 +1,4 @@
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.Scene;
 
 /// <summary>A scene loading in the background. Progress climbs to 0.9 and holds there while activation is held back.</summary>
 public sealed class SceneLoad : IAsyncWait

@@ -1,4 +1,4 @@
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.Scene;
 
 /// <summary>
 /// Scenes by name, each built in code by a builder that fills the freshly opened scene.
@@ -6,7 +6,7 @@ namespace NightSleigh.Engine;
 /// </summary>
 public sealed class SceneManager
 {
-    readonly World world;
+    readonly SceneRuntime world;
     readonly Dictionary<string, Action> builders = new();
     SceneLoad pending;
     string pendingImmediate;
@@ -15,7 +15,7 @@ public sealed class SceneManager
 
     public event Action<string> SceneLoaded;
 
-    internal SceneManager(World w) { world = w; }
+    internal SceneManager(SceneRuntime w) { world = w; }
 
     public string ActiveSceneName => world.ActiveScene.name;
 

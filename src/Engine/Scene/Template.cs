@@ -1,4 +1,4 @@
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.Scene;
 
 /// <summary>
 /// A template (prefab): code that builds an object tree. Each instantiation runs the builder on a

@@ -1,4 +1,4 @@
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.Settings;
 
 /// <summary>The kind a stored value was written with; a read of another kind yields the default.</summary>
 public enum SettingKind { Int = 0, Float = 1, String = 2 }

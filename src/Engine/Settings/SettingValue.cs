@@ -1,4 +1,4 @@
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.Settings;
 
 /// <summary>One stored value together with its kind.</summary>
 public readonly struct SettingValue

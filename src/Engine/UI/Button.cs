@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.UI;
 
 /// <summary>A push button: raises <see cref="onClick"/> when a press and its release both land on it; shrinks a little while held.</summary>
 public class Button : Selectable, IPointerClickHandler

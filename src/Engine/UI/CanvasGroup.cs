@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.UI;
 
 /// <summary>Alpha and input switches for an object and everything under it; nested groups multiply.</summary>
 public sealed class CanvasGroup : Component

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.UI;
 
 /// <summary>Scales a canvas to the screen from a reference resolution, blending width and height matching in log space.</summary>
 public sealed class CanvasScaler : Component

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.UI;
 
 /// <summary>Tints of a selectable's target graphic for its states.</summary>
 public struct ColorBlock

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.UI;
 
 /// <summary>
 /// Routes the pointer to interface elements. Every frame (in its update, or when the owner calls

@@ -1,5 +1,5 @@
 using System.Numerics;
 
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.UI;
 
 public interface IPointerExitHandler { void OnPointerExit(PointerEventData e); }

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.UI;
 
 /// <summary>
 /// A sprite (or a plain colour when it has none) in its rectangle: stretched, nine-sliced, or

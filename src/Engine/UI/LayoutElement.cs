@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.UI;
 
 /// <summary>Sizes a layout group gives this object instead of its own rectangle size (negative: unused).</summary>
 public sealed class LayoutElement : Component

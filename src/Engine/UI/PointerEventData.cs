@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.UI;
 
 /// <summary>The pointer as the event system reports it to handlers. One instance is reused for every event.</summary>
 public sealed class PointerEventData

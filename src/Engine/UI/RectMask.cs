@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.UI;
 
 /// <summary>Clips drawing and pointer hits of the object's children to its rectangle.</summary>
 public sealed class RectMask : Component

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.UI;
 
 /// <summary>
 /// The interface rectangle of an object. Sizes and offsets are in canvas units (reference pixels);

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.UI;
 
 /// <summary>
 /// A scroll view: dragging moves <see cref="content"/> vertically (and horizontally when enabled)

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.UI;
 
 /// <summary>
 /// A label: text in its rectangle, wrapped at word boundaries when <see cref="wordWrap"/> is on,

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.UI;
 
 /// <summary>Keeps at most one of its toggles on (exactly one when switching off is not allowed and one was turned on).</summary>
 public sealed class ToggleGroup : Component

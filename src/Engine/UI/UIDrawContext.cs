@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.UI;
 
 /// <summary>What a graphic draws with: the backend, the inherited alpha and the current clip.</summary>
 public sealed class UIDrawContext

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.UI;
 
 /// <summary>
 /// A list of listeners raised in the order added; a failing listener is logged and the rest still run.

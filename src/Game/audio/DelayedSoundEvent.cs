@@ -1,8 +1,4 @@
-using NightSleigh.Game.Game;
-using NightSleigh.Engine;
-using NightSleigh.Game.Data;
-
-namespace NightSleigh.Game.Audio;
+namespace NightSleigh.Audio;
 
 /// <summary>An event waiting in the queue until game time passes <see cref="time"/>.</summary>
 public readonly record struct DelayedSoundEvent(float time, SoundEvent soundEvent);

@@ -1,4 +1,4 @@
-namespace NightSleigh.Game.Audio;
+namespace NightSleigh.Audio;
 
 /// <summary>
 /// What the sleigh ambience needs from a run: whether play is frozen, whether lives are left, and

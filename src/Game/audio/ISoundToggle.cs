@@ -1,4 +1,4 @@
-namespace NightSleigh.Game.Audio;
+namespace NightSleigh.Audio;
 
 /// <summary>An on/off switch of the settings panel.</summary>
 public interface ISoundToggle

@@ -1,4 +1,4 @@
-namespace NightSleigh.Game.Audio;
+namespace NightSleigh.Audio;
 
 /// <summary>The interface's currently selected element, as the music player watches it for clicks.</summary>
 public interface IUiSelection

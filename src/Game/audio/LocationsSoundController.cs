@@ -1,7 +1,4 @@
-using NightSleigh.Engine;
-using NightSleigh.Game.World;
-
-namespace NightSleigh.Game.Audio;
+namespace NightSleigh.Audio;
 
 /// <summary>
 /// The location's ambient loop and the train of the transit. The ambience fades out when the old

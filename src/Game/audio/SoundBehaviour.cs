@@ -1,8 +1,4 @@
-using NightSleigh.Game.Game;
-using NightSleigh.Engine;
-using EngineWorld = NightSleigh.Engine.World;
-
-namespace NightSleigh.Game.Audio;
+namespace NightSleigh.Audio;
 
 /// <summary>
 /// The music player: one per application run, on an object that survives scene changes. It starts
@@ -79,7 +75,7 @@ public sealed class SoundBehaviour : Component
         targetVolume = 0f;
         Apply();
 
-        scenes = EngineWorld.Current?.Scenes;
+        scenes = SceneRuntime.Current?.Scenes;
         if (scenes != null)
         {
             onSceneLoaded = OnSceneLoaded;

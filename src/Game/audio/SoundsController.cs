@@ -1,8 +1,4 @@
-using NightSleigh.Game.Game;
-using NightSleigh.Engine;
-using NightSleigh.Game.Data;
-
-namespace NightSleigh.Game.Audio;
+namespace NightSleigh.Audio;
 
 /// <summary>
 /// Entry point of the sound events, one per application run, created on first use. Game code asks

@@ -1,4 +1,4 @@
-namespace NightSleigh.Game.Config;
+namespace NightSleigh.Config;
 
 /// <summary>"achievements.json": the level ladder of every achievement.</summary>
 public class AchievementsConfig

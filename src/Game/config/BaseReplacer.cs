@@ -1,7 +1,6 @@
 using System.Text.Json.Serialization;
-using NightSleigh.Engine;
 
-namespace NightSleigh.Game.Config;
+namespace NightSleigh.Config;
 
 /// <summary>One replacement row: <see cref="data"/> stands in for the base row while every condition is on.</summary>
 public class BaseReplacer<T> : IBaseReplacer where T : class

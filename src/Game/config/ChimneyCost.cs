@@ -1,4 +1,4 @@
-namespace NightSleigh.Game.Config;
+namespace NightSleigh.Config;
 
 /// <summary>A cost entry; it applies when every given level interval holds the player's level.</summary>
 public class ChimneyCost : UpgradeLevelsCondition

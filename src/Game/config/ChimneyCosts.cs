@@ -1,4 +1,4 @@
-namespace NightSleigh.Game.Config;
+namespace NightSleigh.Config;
 
 /// <summary>"chimney.json": what a delivery is worth, one list per chimney kind.</summary>
 public class ChimneyCosts

@@ -1,4 +1,4 @@
-namespace NightSleigh.Game.Config;
+namespace NightSleigh.Config;
 
 /// <summary>"chimneySpawn.json": gaps between chimneys and the weights of chimney kinds.</summary>
 public class ChimneySpawnSettings

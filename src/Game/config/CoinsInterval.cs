@@ -1,4 +1,4 @@
-namespace NightSleigh.Game.Config;
+namespace NightSleigh.Config;
 
 // Interval rows: a tuning row is valid for a range of run coins, forward speed, run time or a
 // plain number. A negative bound leaves that side open; both bounds start open (-1).

@@ -1,4 +1,4 @@
-namespace NightSleigh.Game.Config;
+namespace NightSleigh.Config;
 
 /// <summary>
 /// Checks that the loaded tables answer every value play can ask for: every coins value from 0,

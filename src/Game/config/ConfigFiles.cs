@@ -1,4 +1,4 @@
-namespace NightSleigh.Game.Config;
+namespace NightSleigh.Config;
 
 /// <summary>Names of the configuration files in the data folder; "unknown" is the window name when none is open.</summary>
 public static class ConfigFiles

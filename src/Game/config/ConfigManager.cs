@@ -1,7 +1,6 @@
 using System.Reflection;
-using NightSleigh.Engine;
 
-namespace NightSleigh.Game.Config;
+namespace NightSleigh.Config;
 
 /// <summary>
 /// Loads every configuration file once at start-up, scales the pixel fields from the design

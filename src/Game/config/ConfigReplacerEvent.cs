@@ -1,4 +1,4 @@
-namespace NightSleigh.Game.Config;
+namespace NightSleigh.Config;
 
 /// <summary>Run parameters reported to the replacer system.</summary>
 public enum ConfigReplacerEvent

@@ -1,7 +1,6 @@
 using System.Text.Json.Serialization;
-using NightSleigh.Engine;
 
-namespace NightSleigh.Game.Config;
+namespace NightSleigh.Config;
 
 /// <summary>"replacers.json": replacement rows per table, in file order.</summary>
 public class ConfigsReplacerSettings

@@ -1,4 +1,4 @@
-namespace NightSleigh.Game.Config;
+namespace NightSleigh.Config;
 
 /// <summary>A float authored in design pixels along the screen height; scaled to the real screen at load.</summary>
 [AttributeUsage(AttributeTargets.Field)]

@@ -1,8 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
-using NightSleigh.Engine;
 
-namespace NightSleigh.Game.Config;
+namespace NightSleigh.Config;
 
 /// <summary>
 /// Applies remote overrides to the loaded configuration: checks the remote source now and then

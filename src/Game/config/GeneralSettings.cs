@@ -1,4 +1,4 @@
-namespace NightSleigh.Game.Config;
+namespace NightSleigh.Config;
 
 /// <summary>"general.json": design resolution, frame rate, idle timeout, chimney size and end-of-run tuning.</summary>
 public class GeneralSettings

@@ -1,7 +1,6 @@
 using System.Text.Json.Serialization;
-using NightSleigh.Engine;
 
-namespace NightSleigh.Game.Config;
+namespace NightSleigh.Config;
 
 /// <summary>A replacement row seen without its row type.</summary>
 public interface IBaseReplacer

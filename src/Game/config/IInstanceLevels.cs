@@ -1,7 +1,6 @@
 using System.Reflection;
-using NightSleigh.Engine;
 
-namespace NightSleigh.Game.Config;
+namespace NightSleigh.Config;
 
 /// <summary>Gives the saved upgrade level of an item (the player record implements it).</summary>
 public interface IInstanceLevels

@@ -1,8 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
-using NightSleigh.Engine;
 
-namespace NightSleigh.Game.Config;
+namespace NightSleigh.Config;
 
 /// <summary>A source of remotely set tuning values (the analytics service's remote configuration).</summary>
 public interface IRemoteConfig

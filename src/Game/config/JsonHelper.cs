@@ -1,6 +1,4 @@
-using NightSleigh.Engine;
-
-namespace NightSleigh.Game.Config;
+namespace NightSleigh.Config;
 
 /// <summary>Reads one JSON file into a new object; failures come back as one line of text.</summary>
 public static class JsonHelper

@@ -1,8 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
-using NightSleigh.Engine;
 
-namespace NightSleigh.Game.Config;
+namespace NightSleigh.Config;
 
 /// <summary>
 /// Remote values for a machine without the analytics service: never ready, unless an override

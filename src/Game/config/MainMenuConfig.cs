@@ -1,4 +1,4 @@
-namespace NightSleigh.Game.Config;
+namespace NightSleigh.Config;
 
 /// <summary>"mainmenu.json": the main-menu pieces that follow the device tilt, addressed by index.</summary>
 public class MainMenuConfig

@@ -1,4 +1,4 @@
-namespace NightSleigh.Game.Config;
+namespace NightSleigh.Config;
 
 /// <summary>"movement.json": the sleigh's flight waves, the forward speed and the transit speed.</summary>
 public class MovementSettings

@@ -1,4 +1,4 @@
-namespace NightSleigh.Game.Config;
+namespace NightSleigh.Config;
 
 /// <summary>Coins row with the weights of chimney kinds.</summary>
 public class OneChimneyByCoinsWeights : CoinsInterval

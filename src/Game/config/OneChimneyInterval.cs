@@ -1,4 +1,4 @@
-namespace NightSleigh.Game.Config;
+namespace NightSleigh.Config;
 
 /// <summary>Speed row: range of the horizontal gap to the next chimney, in design pixels.</summary>
 public class OneChimneyInterval : SpeedInterval

@@ -1,4 +1,4 @@
-namespace NightSleigh.Game.Config;
+namespace NightSleigh.Config;
 
 /// <summary>Coins row of <see cref="GeneralSettings.doubleScoreTable"/>.</summary>
 public class OneDoubleScore : CoinsInterval

@@ -1,4 +1,4 @@
-namespace NightSleigh.Game.Config;
+namespace NightSleigh.Config;
 
 /// <summary>Coins row of the half-wave duration range in seconds.</summary>
 public class OneHorizontalMovementSetting : CoinsInterval

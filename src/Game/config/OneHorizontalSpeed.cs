@@ -1,4 +1,4 @@
-namespace NightSleigh.Game.Config;
+namespace NightSleigh.Config;
 
 /// <summary>Coins row of the forward speed in design pixels per second.</summary>
 public class OneHorizontalSpeed : CoinsInterval

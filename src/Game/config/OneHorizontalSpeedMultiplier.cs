@@ -1,4 +1,4 @@
-namespace NightSleigh.Game.Config;
+namespace NightSleigh.Config;
 
 /// <summary>Speed multiplier chosen by upgrade levels; an absent interval matches any level.</summary>
 public class OneHorizontalSpeedMultiplier : UpgradeLevelsCondition

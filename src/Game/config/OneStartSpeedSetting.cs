@@ -1,4 +1,4 @@
-namespace NightSleigh.Game.Config;
+namespace NightSleigh.Config;
 
 /// <summary>Coins row: initial downward speed of a present, design pixels per second.</summary>
 public class OneStartSpeedSetting : CoinsInterval

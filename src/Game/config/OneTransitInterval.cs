@@ -1,4 +1,4 @@
-namespace NightSleigh.Game.Config;
+namespace NightSleigh.Config;
 
 /// <summary>
 /// Run-time row: the countdown to the next transit, the weights of the next location (1 is the

@@ -1,4 +1,4 @@
-namespace NightSleigh.Game.Config;
+namespace NightSleigh.Config;
 
 /// <summary>Coins row of the vertical wave: turning heights (screen y, design pixels) and the largest pitch.</summary>
 public class OneVerticalMovementSetting : CoinsInterval

@@ -1,4 +1,4 @@
-namespace NightSleigh.Game.Config;
+namespace NightSleigh.Config;
 
 /// <summary>One entry of a weighted random choice; only the ratios of the weights matter.</summary>
 public class OneWeightData<T>

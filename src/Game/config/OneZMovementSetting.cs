@@ -1,4 +1,4 @@
-namespace NightSleigh.Game.Config;
+namespace NightSleigh.Config;
 
 /// <summary>The depth wave: turning depths (world z), half-wave durations and the largest roll and yaw.</summary>
 public class OneZMovementSetting : CoinsInterval

@@ -1,4 +1,4 @@
-namespace NightSleigh.Game.Config;
+namespace NightSleigh.Config;
 
 /// <summary>"presents.json": how fast a dropped present falls.</summary>
 public class PresentSettings

@@ -1,4 +1,4 @@
-namespace NightSleigh.Game.Config;
+namespace NightSleigh.Config;
 
 /// <summary>"promo.json": promotional offers and their rewards.</summary>
 public class PromoSettings

@@ -1,4 +1,4 @@
-namespace NightSleigh.Game.Config;
+namespace NightSleigh.Config;
 
 /// <summary>
 /// An integer that is either fixed (<see cref="value"/>) or drawn anew at each read from
@@ -12,9 +12,9 @@ public class RandomValueInt
     public int max = NotSet;
     public int value = NotSet;
 
-    public int GetValue() => GetValue(NightSleigh.Engine.GameRandom.Shared);
+    public int GetValue() => GetValue(GameRandom.Shared);
 
-    public int GetValue(NightSleigh.Engine.GameRandom random)
+    public int GetValue(GameRandom random)
     {
         if (value != NotSet) return value;
         int lo = min, hi = max;

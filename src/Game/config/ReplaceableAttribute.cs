@@ -1,4 +1,4 @@
-namespace NightSleigh.Game.Config;
+namespace NightSleigh.Config;
 
 /// <summary>Marks a list field as the base table of one <see cref="ReplacerType"/>.</summary>
 [AttributeUsage(AttributeTargets.Field)]

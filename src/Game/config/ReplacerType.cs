@@ -1,4 +1,4 @@
-namespace NightSleigh.Game.Config;
+namespace NightSleigh.Config;
 
 /// <summary>The six tuning tables that replacement rows can stand in for.</summary>
 public enum ReplacerType

@@ -1,7 +1,6 @@
 using System.Text.Json.Serialization;
-using NightSleigh.Engine;
 
-namespace NightSleigh.Game.Config;
+namespace NightSleigh.Config;
 
 /// <summary>The registered replacement rows of one table.</summary>
 public class ReplacerWrapper

@@ -1,3 +1,3 @@
-namespace NightSleigh.Game.Config;
+namespace NightSleigh.Config;
 
 public enum ResultPromoType { RewardedVideo = 1 }

@@ -1,4 +1,4 @@
-namespace NightSleigh.Game.Config;
+namespace NightSleigh.Config;
 
 /// <summary>A plain closed range, used for upgrade levels.</summary>
 public class SimpleInterval

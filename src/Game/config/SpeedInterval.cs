@@ -1,4 +1,4 @@
-namespace NightSleigh.Game.Config;
+namespace NightSleigh.Config;
 
 /// <summary>A row valid for a range of forward speed; the upper end is excluded, so rows meet edge to edge.</summary>
 public class SpeedInterval

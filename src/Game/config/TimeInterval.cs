@@ -1,4 +1,4 @@
-namespace NightSleigh.Game.Config;
+namespace NightSleigh.Config;
 
 /// <summary>A row valid for a range of run time in seconds; the upper end is excluded.</summary>
 public class TimeInterval

@@ -1,4 +1,4 @@
-namespace NightSleigh.Game.Config;
+namespace NightSleigh.Config;
 
 /// <summary>"transition.json": when and where the run moves between locations.</summary>
 public class TransitSettings

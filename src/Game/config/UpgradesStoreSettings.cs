@@ -1,4 +1,4 @@
-namespace NightSleigh.Game.Config;
+namespace NightSleigh.Config;
 
 /// <summary>"upgradeStore.json": four levels per upgradeable item and the items' highlight priorities.</summary>
 public class UpgradesStoreSettings

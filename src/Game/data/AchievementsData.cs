@@ -1,4 +1,4 @@
-namespace NightSleigh.Game.Data;
+namespace NightSleigh.Data;
 
 /// <summary>Saved progress of all achievements.</summary>
 public sealed class AchievementsData : BaseUserData

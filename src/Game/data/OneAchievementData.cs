@@ -1,4 +1,4 @@
-namespace NightSleigh.Game.Data;
+namespace NightSleigh.Data;
 
 /// <summary>Saved progress of one achievement.</summary>
 public sealed class OneAchievementData

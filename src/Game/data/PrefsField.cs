@@ -1,8 +1,7 @@
 using System.Globalization;
 using System.Reflection;
-using NightSleigh.Engine;
 
-namespace NightSleigh.Game.Data;
+namespace NightSleigh.Data;
 
 /// <summary>One stored field of a record: the field, its key and its storage kind.</summary>
 public sealed class PrefsField

@@ -1,8 +1,7 @@
 using System.Globalization;
 using System.Reflection;
-using NightSleigh.Engine;
 
-namespace NightSleigh.Game.Data;
+namespace NightSleigh.Data;
 
 /// <summary>
 /// Loads and saves the fields of a record marked with <see cref="PlayerPrefsSerializeAttribute"/>,
@@ -83,7 +82,7 @@ public static class PrefsFieldTable
                 case PrefsKind.Flag: store.SetInt(entry.Key, (bool)f.GetValue(owner) ? 1 : 0); break;
                 case PrefsKind.SubRecord:
                     var sub = (BaseUserData)f.GetValue(owner);
-                    if (sub == null) { sub = (BaseUserData)Activator.CreateInstance(f.FieldType); f.SetValue(owner, sub); }
+                    if (sub == null) { sub = (BaseUserData)System.Activator.CreateInstance(f.FieldType); f.SetValue(owner, sub); }
                     if (onlyChanged && !sub.NeedSave()) break;
                     store.SetString(entry.Key, sub.ToJson());
                     sub.MarkAsSaved();
@@ -97,7 +96,7 @@ public static class PrefsFieldTable
     {
         var f = entry.Field;
         var sub = (BaseUserData)f.GetValue(owner);
-        if (sub == null) { sub = (BaseUserData)Activator.CreateInstance(f.FieldType); f.SetValue(owner, sub); }
+        if (sub == null) { sub = (BaseUserData)System.Activator.CreateInstance(f.FieldType); f.SetValue(owner, sub); }
         var text = ReadText(store, entry.Key);
         if (string.IsNullOrEmpty(text)) return;
         try

@@ -1,8 +1,7 @@
 using System.Globalization;
 using System.Reflection;
-using NightSleigh.Engine;
 
-namespace NightSleigh.Game.Data;
+namespace NightSleigh.Data;
 
 /// <summary>How a record field is kept in the settings store.</summary>
 public enum PrefsKind { Text, Integer, Float, TextList, Flag, SubRecord, Unsupported }

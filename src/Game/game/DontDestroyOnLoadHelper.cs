@@ -1,16 +1,4 @@
-using NightSleigh.Engine;
-using NightSleigh.Game.Audio;
-using NightSleigh.Game.Config;
-using NightSleigh.Game.Data;
-using NightSleigh.Game.Integrations;
-using NightSleigh.Game.Network;
-using NightSleigh.Game.Progression;
-using NightSleigh.Game.Social;
-using NightSleigh.Game.Tutorial;
-using NightSleigh.Game.UI;
-using NightSleigh.Game.World;
-
-namespace NightSleigh.Game.Game;
+namespace NightSleigh.Game;
 
 /// <summary>Keeps its object alive across scene changes; a second helper of the same kind removes its own object.</summary>
 public sealed class DontDestroyOnLoadHelper : Component

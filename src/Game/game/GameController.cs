@@ -1,16 +1,4 @@
-using NightSleigh.Engine;
-using NightSleigh.Game.Audio;
-using NightSleigh.Game.Config;
-using NightSleigh.Game.Data;
-using NightSleigh.Game.Integrations;
-using NightSleigh.Game.Network;
-using NightSleigh.Game.Progression;
-using NightSleigh.Game.Social;
-using NightSleigh.Game.Tutorial;
-using NightSleigh.Game.UI;
-using NightSleigh.Game.World;
-
-namespace NightSleigh.Game.Game;
+namespace NightSleigh.Game;
 
 /// <summary>
 /// The one object that lives for the whole application run: it owns the configuration, the player
@@ -90,7 +78,7 @@ public sealed class GameController : Component
         configManager.Init();
         ReplacerController = new ReplacerController(configManager);
         // the location hub takes its transition rows through it and reacts to its switches
-        NightSleigh.Game.World.LocationsControllerInstance.ReplacerSystem = ReplacerController;
+        NightSleigh.World.LocationsControllerInstance.ReplacerSystem = ReplacerController;
         RenderTexuresContainer = RenderTexuresContainer.instance;
 
         Time.vSync = false;
@@ -160,7 +148,7 @@ public sealed class GameController : Component
 
     public void OnNoInternetCallback(bool resetStack)
     {
-        if (NightSleigh.Engine.World.Current?.Scenes.ActiveSceneName == SceneNames.MainMenu) MenuUIController.instance?.ShowNoInternetMessage(resetStack);
+        if (SceneRuntime.Current?.Scenes.ActiveSceneName == SceneNames.MainMenu) MenuUIController.instance?.ShowNoInternetMessage(resetStack);
         else GameUIController.instance?.ShowNoInternetMessage();
     }
 
@@ -203,7 +191,7 @@ public sealed class GameController : Component
         if (windows == null || windows.IsMoving) return;
         string top = windows.GetTopWindowName();
         Log.Debug("Back key over window " + top);
-        if (NightSleigh.Engine.World.Current?.Scenes.ActiveSceneName != SceneNames.GameScene)
+        if (SceneRuntime.Current?.Scenes.ActiveSceneName != SceneNames.GameScene)
         {
             if (top == ConfigFiles.UNKNOWN) MenuUIController.instance?.ShowExitGameWindow(true);
             else { windows.CloseTopWindow(); MenuUIController.instance?.DisableGradesOnMM(false); }
@@ -228,7 +216,7 @@ public sealed class GameController : Component
                 else userData.launchWithoutRecord++;
             }
             string window = WindowsMovementController.instance?.GetTopWindowName() ?? ConfigFiles.UNKNOWN;
-            if (window == ConfigFiles.UNKNOWN) window = NightSleigh.Engine.World.Current?.Scenes.ActiveSceneName == SceneNames.GameScene ? SceneNames.GameScene : SceneNames.MainMenu;
+            if (window == ConfigFiles.UNKNOWN) window = SceneRuntime.Current?.Scenes.ActiveSceneName == SceneNames.GameScene ? SceneNames.GameScene : SceneNames.MainMenu;
             Log.Debug("Application closed over " + window);
             Metrica.Instance.SendOneParamEvent("AppClosed", "window", window);
         }

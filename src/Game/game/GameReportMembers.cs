@@ -1,4 +1,4 @@
-namespace NightSleigh.Game.Game;
+namespace NightSleigh.Game;
 
 /// <summary>The members the game adds to the run report.</summary>
 public static class GameReportMembers

@@ -1,7 +1,6 @@
 using System.Numerics;
-using NightSleigh.Engine;
 
-namespace NightSleigh.Game.Game;
+namespace NightSleigh.Game;
 
 /// <summary>Assembles the sleigh group from the saved upgrade levels and plays Santa's throw.</summary>
 public sealed class ModelsController : Component

@@ -1,7 +1,6 @@
 using System.Numerics;
-using NightSleigh.Engine;
 
-namespace NightSleigh.Game.Game;
+namespace NightSleigh.Game;
 
 /// <summary>Scene component that prepares the pool when the scene starts and tears it down with the scene.</summary>
 public sealed class ObjectPoolSettings : Component

@@ -1,11 +1,4 @@
-using NightSleigh.Engine;
-using NightSleigh.Game.Audio;
-using NightSleigh.Game.Config;
-using NightSleigh.Game.Integrations;
-using NightSleigh.Game.Tutorial;
-using NightSleigh.Game.World;
-
-namespace NightSleigh.Game.Game;
+namespace NightSleigh.Game;
 
 /// <summary>
 /// State of one run: forward speed, lives, coins, run time and distance, hit statistics, transit

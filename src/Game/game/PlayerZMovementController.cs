@@ -1,9 +1,6 @@
 using System.Numerics;
-using NightSleigh.Engine;
-using NightSleigh.Game.Audio;
-using NightSleigh.Game.Config;
 
-namespace NightSleigh.Game.Game;
+namespace NightSleigh.Game;
 
 /// <summary>The depth wave: the sleigh moves toward and away from the camera, rolling and yawing.</summary>
 public sealed class PlayerZMovementController : Component

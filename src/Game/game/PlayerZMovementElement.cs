@@ -1,9 +1,6 @@
 using System.Numerics;
-using NightSleigh.Engine;
-using NightSleigh.Game.Audio;
-using NightSleigh.Game.Config;
 
-namespace NightSleigh.Game.Game;
+namespace NightSleigh.Game;
 
 /// <summary>One object moved by the depth wave (world depths).</summary>
 public sealed class PlayerZMovementElement : Component

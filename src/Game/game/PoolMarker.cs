@@ -1,7 +1,6 @@
 using System.Numerics;
-using NightSleigh.Engine;
 
-namespace NightSleigh.Game.Game;
+namespace NightSleigh.Game;
 
 /// <summary>Marks a copy made by the pool with the key of its template.</summary>
 public sealed class PoolMarker : Component

@@ -1,7 +1,6 @@
 using System.Numerics;
-using NightSleigh.Engine;
 
-namespace NightSleigh.Game.Game;
+namespace NightSleigh.Game;
 
 /// <summary>The copies of one template: the list of all copies and a queue of the free ones.</summary>
 public sealed class PoolObject

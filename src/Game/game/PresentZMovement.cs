@@ -1,10 +1,6 @@
 using System.Numerics;
-using NightSleigh.Engine;
-using NightSleigh.Game.Audio;
-using NightSleigh.Game.Config;
-using NightSleigh.Game.World;
 
-namespace NightSleigh.Game.Game;
+namespace NightSleigh.Game;
 
 /// <summary>Steers a falling present's depth toward the chimney mouths' depth.</summary>
 public sealed class PresentZMovement : Component

@@ -1,7 +1,6 @@
 using System.Numerics;
-using NightSleigh.Engine;
 
-namespace NightSleigh.Game.Game;
+namespace NightSleigh.Game;
 
 /// <summary>Santa: the seat point, the hand that holds presents and the throw animation.</summary>
 public sealed class SantaModel : Component

@@ -1,4 +1,4 @@
-namespace NightSleigh.Game.Game;
+namespace NightSleigh.Game;
 
 /// <summary>The names scenes are registered and loaded under.</summary>
 public static class SceneNames

@@ -1,7 +1,6 @@
 using System.Numerics;
-using NightSleigh.Engine;
 
-namespace NightSleigh.Game.Game;
+namespace NightSleigh.Game;
 
 /// <summary>The sleigh: its seat is where Santa sits.</summary>
 public sealed class SleighModel : Component

@@ -1,4 +1,4 @@
-namespace NightSleigh.Game.Integrations;
+namespace NightSleigh.Integrations;
 
 /// <summary>Analytics front end. Stand-in: events go nowhere.</summary>
 public sealed class Metrica

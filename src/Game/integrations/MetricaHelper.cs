@@ -1,4 +1,4 @@
-namespace NightSleigh.Game.Integrations;
+namespace NightSleigh.Integrations;
 
 /// <summary>Run counters the game-over events report. Counting works; nothing is sent yet.</summary>
 public sealed class MetricaHelper

@@ -1,4 +1,4 @@
-namespace NightSleigh.Game.Locale;
+namespace NightSleigh.Locale;
 
 /// <summary>
 /// English texts of the keys the run shows, until the localization table is loaded. A key without

@@ -1,4 +1,4 @@
-namespace NightSleigh.Game.Network;
+namespace NightSleigh.Network;
 
 /// <summary>The game's interface to its server. Stand-in: every call does nothing.</summary>
 public sealed class ClientController

@@ -1,4 +1,4 @@
-namespace NightSleigh.Game.Network;
+namespace NightSleigh.Network;
 
 /// <summary>Matches server answers to requests. Stand-in: no requests are made.</summary>
 public sealed class ServerController

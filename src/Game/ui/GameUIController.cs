@@ -1,5 +1,4 @@
-using NightSleigh.Game.Config;
-namespace NightSleigh.Game.UI;
+namespace NightSleigh.UI;
 
 /// <summary>Screen controller of the game scene. Stand-in until the HUD and end-of-run flow are built.</summary>
 public sealed class GameUIController
@@ -14,7 +13,7 @@ public sealed class GameUIController
     {
         if (pausePopupShown == show) return;
         pausePopupShown = show;
-        var controller = NightSleigh.Game.Game.GameController.instance;
+        var controller = GameController.instance;
         if (controller != null) controller.IsPause = show;
     }
     public void ShowNoInternetMessage() { }

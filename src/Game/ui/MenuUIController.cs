@@ -1,6 +1,4 @@
-using NightSleigh.Game.Config;
-
-namespace NightSleigh.Game.UI;
+namespace NightSleigh.UI;
 
 /// <summary>Screen controller of the main menu. Stand-in.</summary>
 public sealed class MenuUIController

@@ -1,8 +1,6 @@
 using System.Numerics;
-using NightSleigh.Engine;
-using NightSleigh.Game.Game;
 
-namespace NightSleigh.Game.UI;
+namespace NightSleigh.UI;
 
 /// <summary>
 /// A minimal heads-up display drawn over the cameras: coins, lives as hearts and the combo
@@ -44,8 +42,8 @@ public sealed class MiniHud : Component, IScreenOverlay
     public string MultiplierText => multiplierText;
     public string LivesText => livesText;
 
-    protected override void OnEnable() { NightSleigh.Engine.World.Current?.Rendering.AddOverlay(this); }
-    protected override void OnDisable() { NightSleigh.Engine.World.Current?.Rendering.RemoveOverlay(this); }
+    protected override void OnEnable() { SceneRuntime.Current?.Rendering.AddOverlay(this); }
+    protected override void OnDisable() { SceneRuntime.Current?.Rendering.RemoveOverlay(this); }
 
     protected override void Start()
     {
@@ -157,8 +155,8 @@ public sealed class MiniHud : Component, IScreenOverlay
 
     void DrawPause(IRenderBackend b, float k)
     {
-        pauseTitle ??= NightSleigh.Game.Locale.BuiltInTexts.Get("PAUSE_TITLE");
-        pauseContinue ??= NightSleigh.Game.Locale.BuiltInTexts.Get("PAUSE_CONTINUE");
+        pauseTitle ??= NightSleigh.Locale.BuiltInTexts.Get("PAUSE_TITLE");
+        pauseContinue ??= NightSleigh.Locale.BuiltInTexts.Get("PAUSE_CONTINUE");
         if (pauseTextSize != k)
         {
             pauseTextSize = k;
@@ -179,7 +177,7 @@ public sealed class MiniHud : Component, IScreenOverlay
         float k = Screen.height / 1080f;
         if (HintVisible && !PauseShown)
         {
-            hintText ??= NightSleigh.Game.Locale.BuiltInTexts.Get(HintKey);
+            hintText ??= NightSleigh.Locale.BuiltInTexts.Get(HintKey);
             float size = 44 * k;
             if (hintWidth < 0 || hintSize != size) { hintWidth = b.MeasureText(HudFont, hintText, size).X; hintSize = size; }
             // a soft glow in and out, so the line draws the eye without nagging

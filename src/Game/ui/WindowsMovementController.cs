@@ -1,6 +1,4 @@
-using NightSleigh.Game.Config;
-
-namespace NightSleigh.Game.UI;
+namespace NightSleigh.UI;
 
 /// <summary>The window stack. Stand-in: no window is ever open.</summary>
 public sealed class WindowsMovementController

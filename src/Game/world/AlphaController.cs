@@ -1,7 +1,4 @@
-using NightSleigh.Engine;
-using NightSleigh.Game.Config;
-
-namespace NightSleigh.Game.World;
+namespace NightSleigh.World;
 
 /// <summary>Fades a sprite in or out over one second when its location action arrives.</summary>
 public sealed class AlphaController : Component

@@ -1,8 +1,6 @@
 using System.Numerics;
-using NightSleigh.Engine;
-using NightSleigh.Game.Config;
 
-namespace NightSleigh.Game.World;
+namespace NightSleigh.World;
 
 /// <summary>A backdrop layer: its still-backdrop generators make the pieces that are rendered into one image.</summary>
 public sealed class BackLayerController : Component

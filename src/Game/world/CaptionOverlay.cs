@@ -1,7 +1,6 @@
 using System.Numerics;
-using NightSleigh.Engine;
 
-namespace NightSleigh.Game.World;
+namespace NightSleigh.World;
 
 /// <summary>
 /// Draws a caption centred on the screen over every camera. Until the localization table exists
@@ -26,17 +25,17 @@ public sealed class CaptionOverlay : Component, IScreenOverlay, ICaptionLabel
     public int OverlayOrder => 50;
     public bool OverlayVisible => visible && alpha > 0f && isActiveAndEnabled && !string.IsNullOrEmpty(text);
 
-    public static string TextFor(string key) => NightSleigh.Game.Locale.BuiltInTexts.Get(key);
+    public static string TextFor(string key) => NightSleigh.Locale.BuiltInTexts.Get(key);
 
     public void ShowKey(string key) => text = TextFor(key);
 
     protected override void Awake()
     {
         font ??= new Font("fonts/DejaVuSans-Bold.ttf");
-        Engine.World.Current?.Rendering.AddOverlay(this);
+        SceneRuntime.Current?.Rendering.AddOverlay(this);
     }
 
-    protected override void OnDestroy() => Engine.World.Current?.Rendering.RemoveOverlay(this);
+    protected override void OnDestroy() => SceneRuntime.Current?.Rendering.RemoveOverlay(this);
 
     public void DrawOverlay(IRenderBackend backend)
     {

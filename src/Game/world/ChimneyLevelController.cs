@@ -1,11 +1,6 @@
 using System.Numerics;
-using NightSleigh.Engine;
-using NightSleigh.Game.Audio;
-using NightSleigh.Game.Config;
-using NightSleigh.Game.Game;
-using NightSleigh.Game.Tutorial;
 
-namespace NightSleigh.Game.World;
+namespace NightSleigh.World;
 
 /// <summary>Shows the look that matches the chimney upgrade level.</summary>
 public sealed class ChimneyLevelController : Component

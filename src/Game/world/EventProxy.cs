@@ -1,7 +1,4 @@
-using NightSleigh.Engine;
-using NightSleigh.Game.Config;
-
-namespace NightSleigh.Game.World;
+namespace NightSleigh.World;
 
 /// <summary>Raises its own event when its location action arrives; others join it instead of the hub's transition events.</summary>
 public sealed class EventProxy : Component

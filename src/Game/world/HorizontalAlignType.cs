@@ -1,6 +1,5 @@
 using System.Numerics;
-using NightSleigh.Engine;
 
-namespace NightSleigh.Game.World;
+namespace NightSleigh.World;
 
 public enum HorizontalAlignType { Left = 0, Center = 1, Right = 2 }

@@ -1,4 +1,4 @@
-namespace NightSleigh.Game.World;
+namespace NightSleigh.World;
 
 /// <summary>
 /// What the scrolling world needs to know about the run in progress. The run's player implements

@@ -1,7 +1,4 @@
-using NightSleigh.Engine;
-using NightSleigh.Game.Config;
-
-namespace NightSleigh.Game.World;
+namespace NightSleigh.World;
 
 /// <summary>Makes its sprite fully opaque whenever it is enabled.</summary>
 public sealed class LayerBackController : Component

@@ -1,7 +1,4 @@
-using NightSleigh.Engine;
-using NightSleigh.Game.Config;
-
-namespace NightSleigh.Game.World;
+namespace NightSleigh.World;
 
 /// <summary>At a transit's start, draws the sprites of the location being left on one drawing layer and the others on another.</summary>
 public sealed class LayerManager : Component

@@ -1,4 +1,4 @@
-namespace NightSleigh.Game.World;
+namespace NightSleigh.World;
 
 /// <summary>
 /// The location actions a transit raises, in the order they come: the old town's front scenery

@@ -1,8 +1,6 @@
 using System.Numerics;
-using NightSleigh.Engine;
-using NightSleigh.Game.Game;
 
-namespace NightSleigh.Game.World;
+namespace NightSleigh.World;
 
 /// <summary>A fixed set of pieces laid side by side that repeats endlessly: a piece that has gone off the left moves behind the last one.</summary>
 public sealed class OnScreenController : Component

@@ -1,8 +1,6 @@
 using System.Numerics;
-using NightSleigh.Engine;
-using NightSleigh.Game.Game;
 
-namespace NightSleigh.Game.World;
+namespace NightSleigh.World;
 
 /// <summary>Gives its piece back to the pool once it has gone off the left of the screen (roof pieces).</summary>
 public sealed class OutScreenRemover : Component

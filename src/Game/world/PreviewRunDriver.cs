@@ -1,9 +1,6 @@
-using NightSleigh.Game.Game;
 using System.Numerics;
-using NightSleigh.Engine;
-using NightSleigh.Game.Config;
 
-namespace NightSleigh.Game.World;
+namespace NightSleigh.World;
 
 /// <summary>Stands in for the run in the preview: the clock runs, the speed follows the transit state, nothing pauses.</summary>
 public sealed class PreviewRunDriver : Component

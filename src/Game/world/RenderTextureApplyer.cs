@@ -1,8 +1,6 @@
 using System.Numerics;
-using NightSleigh.Engine;
-using NightSleigh.Game.Config;
 
-namespace NightSleigh.Game.World;
+namespace NightSleigh.World;
 
 /// <summary>Shows a rendered backdrop on its sprite, covering the screen exactly; waits for the images when they are not made yet.</summary>
 public sealed class RenderTextureApplyer : Component

@@ -1,9 +1,6 @@
 using System.Numerics;
-using NightSleigh.Engine;
-using NightSleigh.Game.Config;
-using NightSleigh.Game.Game;
 
-namespace NightSleigh.Game.World;
+namespace NightSleigh.World;
 
 /// <summary>Puts the object at a point given as fractions of its camera's screen, each time it is switched on.</summary>
 public sealed class ScreenFractionPlacer : Component

@@ -1,7 +1,6 @@
 using System.Numerics;
-using NightSleigh.Engine;
 
-namespace NightSleigh.Game.World;
+namespace NightSleigh.World;
 
 /// <summary>Aligns the object with a screen edge or the centre, at its own depth.</summary>
 public sealed class ScreenPositionHelper : Component

@@ -1,7 +1,6 @@
 using System.Numerics;
-using NightSleigh.Engine;
 
-namespace NightSleigh.Game.World;
+namespace NightSleigh.World;
 
 /// <summary>Puts the object at a random height within a band of the screen, at the left edge unless <see cref="ignoreX"/>.</summary>
 public sealed class ScreenPositioner : Component

@@ -1,4 +1,4 @@
-namespace NightSleigh.Game.World;
+namespace NightSleigh.World;
 
 /// <summary>A run state with plain fields: the world preview drives one, and tests set its values directly.</summary>
 public sealed class SimpleRunState : IWorldRunState

@@ -1,7 +1,6 @@
 using System.Numerics;
-using NightSleigh.Engine;
 
-namespace NightSleigh.Game.World;
+namespace NightSleigh.World;
 
 /// <summary>Stretches this object from its position up to the top of the screen, as wide as <see cref="parentObject"/>.</summary>
 public sealed class SpriteTiler : Component

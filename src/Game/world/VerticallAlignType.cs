@@ -1,6 +1,5 @@
 using System.Numerics;
-using NightSleigh.Engine;
 
-namespace NightSleigh.Game.World;
+namespace NightSleigh.World;
 
 public enum VerticallAlignType { Top = 0, Center = 1, Bottom = 2 }

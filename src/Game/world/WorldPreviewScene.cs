@@ -1,9 +1,6 @@
-using NightSleigh.Game.Game;
 using System.Numerics;
-using NightSleigh.Engine;
-using NightSleigh.Game.Config;
 
-namespace NightSleigh.Game.World;
+namespace NightSleigh.World;
 
 /// <summary>
 /// "WorldPreview": the town scrolling on its own at a stand-in forward speed, with transits, for

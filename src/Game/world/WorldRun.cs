@@ -1,11 +1,11 @@
-namespace NightSleigh.Game.World;
+namespace NightSleigh.World;
 
 /// <summary>Access point of the run state for the world's components.</summary>
 public static class WorldRun
 {
     public static IWorldRunState State;
 
-    static WorldRun() { NightSleigh.Engine.GameHost.RegisterReset(() => State = null); }
+    static WorldRun() { GameHost.RegisterReset(() => State = null); }
 
     public static bool HasPlayer => State != null;
 

@@ -1,7 +1,4 @@
-using NightSleigh.Game.Game;
-using NightSleigh.Engine;
-
-namespace NightSleigh.Game.World;
+namespace NightSleigh.World;
 
 /// <summary>Counters of the world for the automation report: locations entered, live scenery pieces.</summary>
 public static class WorldStats

@@ -1,15 +1,10 @@
-using NightSleigh.Engine;
-using NightSleigh.Game.Config;
-using NightSleigh.Game.Game;
-using NightSleigh.Game.World;
-
-namespace NightSleigh.Game.Tests.Game;
+namespace NightSleigh.Tests.Game;
 
 [Collection("host")]
 public class PlayerTests
 {
     // a player who has finished runs before: the first-run speed row stays off
-    static void Veteran(NightSleigh.Game.Data.UserData r) => r.playerData.globalSessionsCountFinish = 5;
+    static void Veteran(NightSleigh.Data.UserData r) => r.playerData.globalSessionsCountFinish = 5;
 
     internal static Chimney MakeChimney(ChimneyType type, ChimneyBonusType bonus = ChimneyBonusType.None)
     {

@@ -1,11 +1,6 @@
 using System.Numerics;
-using NightSleigh.Engine;
-using NightSleigh.Game.Config;
-using NightSleigh.Game.Game;
-using NightSleigh.Game.Tests.Game;
-using NightSleigh.Game.World;
 
-namespace NightSleigh.Game.Tests.World;
+namespace NightSleigh.Tests.World;
 
 [Collection("host")]
 public class ChimneySpawnTests
@@ -15,7 +10,7 @@ public class ChimneySpawnTests
     {
         var s = new GameSession(loadScene: false, record: r => r.playerData.globalSessionsCountFinish = 3);
         before?.Invoke();
-        s.Host.World.Scenes.LoadScene(SceneNames.GameScene);
+        s.Host.Runtime.Scenes.LoadScene(SceneNames.GameScene);
         s.Player.ChimneyController.firstEverChimneySpawned = true;
         s.Player.ChimneyController.random = new GameRandom(11);
         GameController.UNDEAD = true; // no idle timeout while the test works

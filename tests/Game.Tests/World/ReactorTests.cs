@@ -1,9 +1,7 @@
 using System.Numerics;
-using NightSleigh.Engine;
-using NightSleigh.Game.World;
-using Activator = NightSleigh.Game.World.Activator;
+using Activator = NightSleigh.World.Activator;
 
-namespace NightSleigh.Game.Tests.World;
+namespace NightSleigh.Tests.World;
 
 [Collection("host")]
 public sealed class ReactorTests

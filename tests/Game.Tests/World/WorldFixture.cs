@@ -1,9 +1,6 @@
 using System.Numerics;
-using NightSleigh.Engine;
-using NightSleigh.Game.Config;
-using NightSleigh.Game.World;
 
-namespace NightSleigh.Game.Tests.World;
+namespace NightSleigh.Tests.World;
 
 /// <summary>
 /// A headless host with an orthographic background camera at 100 screen pixels per world unit
@@ -69,7 +66,7 @@ sealed class WorldFixture : IDisposable
     public float ScreenX(Vector3 world) => Camera.WorldToScreenPoint(world).X;
 
     public List<OnScreenSprite> LivePieces(string prefix = "") =>
-        Host.World.FindObjectsOfType<OnScreenSprite>().Where(p => p.name.StartsWith(prefix) && !p.gameObject.IsDestroyed).ToList();
+        Host.Runtime.FindObjectsOfType<OnScreenSprite>().Where(p => p.name.StartsWith(prefix) && !p.gameObject.IsDestroyed).ToList();
 
     public void Dispose() => Host.Dispose();
 }

@@ -1,8 +1,4 @@
-using NightSleigh.Game.Game;
-using NightSleigh.Engine;
-using NightSleigh.Game.World;
-
-namespace NightSleigh.Game.Tests.World;
+namespace NightSleigh.Tests.World;
 
 [Collection("host")]
 public sealed class WorldPreviewTests
@@ -12,8 +8,8 @@ public sealed class WorldPreviewTests
     {
         using var host = new GameHost(seed: 7);
         var actions = new List<string>();
-        WorldPreviewScene.Register(host.World.Scenes);
-        host.World.Scenes.LoadScene(SceneNames.WorldPreview);
+        WorldPreviewScene.Register(host.Runtime.Scenes);
+        host.Runtime.Scenes.LoadScene(SceneNames.WorldPreview);
         LocationsControllerInstance.instance.LocationAction += (loc, lay, a) => { if (loc == LocationActions.Any && lay == LocationActions.Any) actions.Add(a); };
 
         int maxLive = 0;
@@ -44,10 +40,10 @@ public sealed class WorldPreviewTests
     public void SteadyFramesOfTheWorldAllocateNothing()
     {
         using var host = new GameHost(seed: 5);
-        WorldPreviewScene.Register(host.World.Scenes);
-        host.World.Scenes.LoadScene(SceneNames.WorldPreview);
+        WorldPreviewScene.Register(host.Runtime.Scenes);
+        host.Runtime.Scenes.LoadScene(SceneNames.WorldPreview);
         // pieces come from the object pool; with the town standing still only the frame work runs
-        var driver = host.World.FindObjectOfType<PreviewRunDriver>();
+        var driver = host.Runtime.FindObjectOfType<PreviewRunDriver>();
         driver.cruiseSpeed = driver.transitSpeed = 0f;
         host.RenderFrames = false;
         host.RunFrames(120);

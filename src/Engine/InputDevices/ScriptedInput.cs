@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.InputDevices;
 
 /// <summary>Input a test or a bot scripts: taps, key presses and tilt, applied on the next polled frame.</summary>
 public sealed class ScriptedInput : IInputSource

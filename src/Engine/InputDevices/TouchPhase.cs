@@ -1,5 +1,5 @@
 using System.Numerics;
 
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.InputDevices;
 
 public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.InputDevices;
 
 /// <summary>Where input comes from: a window, or a script in tests and automation.</summary>
 public interface IInputSource

@@ -1,4 +1,4 @@
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.Scene;
 
 /// <summary>
 /// The running game world: the active scene, the scene of objects that survive scene changes,
@@ -6,9 +6,9 @@ namespace NightSleigh.Engine;
 /// One frame (<see cref="Step"/>) runs, in order: time advance, pending starts, fixed steps,
 /// updates, routines, trigger contacts, late updates, scene activation, end-of-frame destruction.
 /// </summary>
-public sealed class World
+public sealed class SceneRuntime
 {
-    public static World Current { get; private set; }
+    public static SceneRuntime Current { get; private set; }
 
     public SceneData ActiveScene { get; private set; }
     public SceneData PersistentScene { get; } = new("DontDestroyOnLoad");
@@ -31,7 +31,7 @@ public sealed class World
     public int DrawOrderVersion => drawOrderVersion;
     internal void MarkDrawOrderDirty() => drawOrderVersion++;
 
-    public World()
+    public SceneRuntime()
     {
         ActiveScene = new SceneData("Untitled");
         Scenes = new SceneManager(this);
@@ -42,7 +42,7 @@ public sealed class World
     /// <summary>Makes this world the current one (a new host does this).</summary>
     public void MakeCurrent() => Current = this;
 
-    public static void ClearCurrent(World w) { if (Current == w) Current = null; }
+    public static void ClearCurrent(SceneRuntime w) { if (Current == w) Current = null; }
 
     // ---------- registration ----------
     internal void Register(GameObject go, bool isRoot)

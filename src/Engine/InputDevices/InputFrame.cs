@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.InputDevices;
 
 /// <summary>
 /// One frame of input as a source reports it. The host fills it before each frame; the game reads

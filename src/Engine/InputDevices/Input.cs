@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.InputDevices;
 
 /// <summary>
 /// The game's view of input. A mouse press is a touch that began at the pointer; only one touch
