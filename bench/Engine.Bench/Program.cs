@@ -109,26 +109,26 @@ public static class Program
 
         // movers sweeping through a row of static triggers
         if (With("triggers"))
-        for (int i = 0; i < 8; i++)
-        {
-            var t = new GameObject("chimney" + i);
-            t.transform.position = new Vector3(-6 + i * 1.7f, -3, 0);
-            t.AddComponent<BoxCollider2D>().size = new Vector2(0.5f, 0.5f);
-            t.AddComponent<TriggerCounter>();
-        }
+            for (int i = 0; i < 8; i++)
+            {
+                var t = new GameObject("chimney" + i);
+                t.transform.position = new Vector3(-6 + i * 1.7f, -3, 0);
+                t.AddComponent<BoxCollider2D>().size = new Vector2(0.5f, 0.5f);
+                t.AddComponent<TriggerCounter>();
+            }
         if (With("triggers"))
-        for (int i = 0; i < 4; i++)
-        {
-            var m = new GameObject("present" + i);
-            m.AddComponent<Rigidbody2D>();
-            m.AddComponent<BoxCollider2D>().size = new Vector2(0.3f, 0.3f);
-            m.AddComponent<Sweeper>().speed = 3 + i;
-            m.transform.position = new Vector3(-7, -3, 0);
-        }
+            for (int i = 0; i < 4; i++)
+            {
+                var m = new GameObject("present" + i);
+                m.AddComponent<Rigidbody2D>();
+                m.AddComponent<BoxCollider2D>().size = new Vector2(0.3f, 0.3f);
+                m.AddComponent<Sweeper>().speed = 3 + i;
+                m.transform.position = new Vector3(-7, -3, 0);
+            }
 
         // routines
         if (With("routines"))
-        for (int i = 0; i < 5; i++) new GameObject("ticker" + i).AddComponent<Ticker>();
+            for (int i = 0; i < 5; i++) new GameObject("ticker" + i).AddComponent<Ticker>();
 
         // an animator with a looping clip and events
         if (With("animator")) BuildAnimator(frames);

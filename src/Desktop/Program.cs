@@ -6,6 +6,8 @@ public static class Program
 {
     public const string ArtManifest = "sprites/manifest.json";
 
+    // the program owns its command line's output: usage, bad options and a stop it cannot log elsewhere
+#pragma warning disable RS0030
     public static int Main(string[] args)
     {
         try { return Run(args, Console.Out, Console.Error); }
@@ -16,6 +18,7 @@ public static class Program
             return 1;
         }
     }
+#pragma warning restore RS0030
 
     /// <summary>The whole program: 0 done, 1 failed, 2 bad command line.</summary>
     internal static int Run(string[] args, TextWriter stdout, TextWriter stderr)

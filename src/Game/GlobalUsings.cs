@@ -1,4 +1,8 @@
 // Every engine namespace, so a file names only the outside namespaces it uses.
+global using NightSleigh;
+global using NightSleigh.Audio;
+global using NightSleigh.Config;
+global using NightSleigh.Data;
 global using NightSleigh.Engine.Animation;
 global using NightSleigh.Engine.Audio;
 global using NightSleigh.Engine.Core;
@@ -9,10 +13,6 @@ global using NightSleigh.Engine.Rendering;
 global using NightSleigh.Engine.Scene;
 global using NightSleigh.Engine.Settings;
 global using NightSleigh.Engine.UI;
-global using NightSleigh;
-global using NightSleigh.Audio;
-global using NightSleigh.Config;
-global using NightSleigh.Data;
 global using NightSleigh.Game;
 global using NightSleigh.Integrations;
 global using NightSleigh.Locale;

@@ -1,3 +1,6 @@
+// This is the one owner of System.Random: everything else draws from GameRandom.Shared.
+#pragma warning disable RS0030
+
 namespace NightSleigh.Engine.Core;
 
 /// <summary>

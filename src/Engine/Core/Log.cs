@@ -43,7 +43,10 @@ public static class Log
                 if (firstProblems.Count < MaxFirstProblems) firstProblems.Add(level + ": " + StripMarkup(message));
             }
         }
+        // the log owns the console: everything else writes through it
+#pragma warning disable RS0030
         if (WriteToConsole) Console.Error.WriteLine("[" + level + "] " + StripMarkup(message));
+#pragma warning restore RS0030
         var handler = MessageReceived;
         if (handler == null) return;
         try { handler(level, message); }

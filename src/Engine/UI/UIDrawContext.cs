@@ -33,9 +33,14 @@ public sealed class UIDrawContext
         if (color.a <= 0.001f || x1 <= x0 || y1 <= y0) return;
         var q = new Quad
         {
-            p0 = new Vector2(x0, y0), p1 = new Vector2(x1, y0), p2 = new Vector2(x1, y1), p3 = new Vector2(x0, y1),
-            uv0 = new Vector2(uv.xMin, uv.yMax), uv1 = new Vector2(uv.xMax, uv.yMax),
-            uv2 = new Vector2(uv.xMax, uv.yMin), uv3 = new Vector2(uv.xMin, uv.yMin),
+            p0 = new Vector2(x0, y0),
+            p1 = new Vector2(x1, y0),
+            p2 = new Vector2(x1, y1),
+            p3 = new Vector2(x0, y1),
+            uv0 = new Vector2(uv.xMin, uv.yMax),
+            uv1 = new Vector2(uv.xMax, uv.yMax),
+            uv2 = new Vector2(uv.xMax, uv.yMin),
+            uv3 = new Vector2(uv.xMin, uv.yMin),
         };
         Quad(tex, q, color);
     }

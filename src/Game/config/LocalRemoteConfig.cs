@@ -65,7 +65,7 @@ public sealed class LocalRemoteConfig : IRemoteConfig
                     case JsonValueKind.Number: into[p.Name] = p.Value.GetRawText(); break;
                     case JsonValueKind.True: into[p.Name] = "true"; break;
                     case JsonValueKind.False: into[p.Name] = "false"; break;
-                    // other kinds are not remote values; leave the key unset
+                        // other kinds are not remote values; leave the key unset
                 }
             }
             return true;

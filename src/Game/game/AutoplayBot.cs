@@ -39,7 +39,9 @@ public sealed class AutoplayBot : Component
 
         static Dictionary<string, int> Kinds(int[] v) => new()
         {
-            [nameof(ChimneyType.standart)] = v[0], [nameof(ChimneyType.negative)] = v[1], [nameof(ChimneyType.positive)] = v[2],
+            [nameof(ChimneyType.standart)] = v[0],
+            [nameof(ChimneyType.negative)] = v[1],
+            [nameof(ChimneyType.positive)] = v[2],
         };
     }
 

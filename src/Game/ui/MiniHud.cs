@@ -147,8 +147,14 @@ public sealed class MiniHud : Component, IScreenOverlay
     {
         var q = new Quad
         {
-            p0 = new Vector2(x, y), p1 = new Vector2(x + w, y), p2 = new Vector2(x + w, y + h), p3 = new Vector2(x, y + h),
-            uv0 = new Vector2(0, 1), uv1 = new Vector2(1, 1), uv2 = new Vector2(1, 0), uv3 = new Vector2(0, 0),
+            p0 = new Vector2(x, y),
+            p1 = new Vector2(x + w, y),
+            p2 = new Vector2(x + w, y + h),
+            p3 = new Vector2(x, y + h),
+            uv0 = new Vector2(0, 1),
+            uv1 = new Vector2(1, 1),
+            uv2 = new Vector2(1, 0),
+            uv3 = new Vector2(0, 0),
         };
         b.DrawQuad(s?.texture, q, c);
     }

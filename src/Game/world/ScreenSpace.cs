@@ -38,7 +38,11 @@ public static class ScreenSpace
             if (bottomLeft.TryGetValue(s, out var copy)) return copy;
             copy = new Sprite(s.name, s.texture, s.size)
             {
-                uv = s.uv, pivot = Vector2.Zero, border = s.border, pixelsPerUnit = s.pixelsPerUnit, anchors = s.anchors,
+                uv = s.uv,
+                pivot = Vector2.Zero,
+                border = s.border,
+                pixelsPerUnit = s.pixelsPerUnit,
+                anchors = s.anchors,
             };
             bottomLeft[s] = copy;
             return copy;

@@ -318,12 +318,24 @@ public static class WorldSceneContent
     /// <summary>Design sizes of the town's art, for stand-ins while a sprite is missing (layout and pooling stay as with the art).</summary>
     static readonly Dictionary<string, Vector2> DesignSizes = new()
     {
-        ["far"] = new(700, 420), ["far_start"] = new(320, 420), ["far_end"] = new(320, 420),
-        ["mid"] = new(400, 360), ["mid_start"] = new(220, 360), ["mid_end"] = new(220, 360),
-        ["near"] = new(220, 260), ["near_start"] = new(140, 260), ["near_end"] = new(140, 260),
-        ["rails"] = new(256, 40), ["train_loco"] = new(420, 200), ["train_car"] = new(360, 180),
-        ["cloud"] = new(500, 160), ["star"] = new(12, 12), ["moon"] = new(220, 220), ["sky"] = new(64, 1080),
-        ["snowflake"] = new(16, 16), ["glow"] = new(128, 128),
+        ["far"] = new(700, 420),
+        ["far_start"] = new(320, 420),
+        ["far_end"] = new(320, 420),
+        ["mid"] = new(400, 360),
+        ["mid_start"] = new(220, 360),
+        ["mid_end"] = new(220, 360),
+        ["near"] = new(220, 260),
+        ["near_start"] = new(140, 260),
+        ["near_end"] = new(140, 260),
+        ["rails"] = new(256, 40),
+        ["train_loco"] = new(420, 200),
+        ["train_car"] = new(360, 180),
+        ["cloud"] = new(500, 160),
+        ["star"] = new(12, 12),
+        ["moon"] = new(220, 220),
+        ["sky"] = new(64, 1080),
+        ["snowflake"] = new(16, 16),
+        ["glow"] = new(128, 128),
     };
     static readonly Dictionary<string, Sprite> standIns = new();
 

@@ -38,7 +38,10 @@ sealed class WorldFixture : IDisposable
 
     public static OneTransitInterval Row(float minTime, float maxTime, float minDuration, float maxDuration, params (int location, float weight)[] weights) => new()
     {
-        minTime = minTime, maxTime = maxTime, minDuration = minDuration, maxDuration = maxDuration,
+        minTime = minTime,
+        maxTime = maxTime,
+        minDuration = minDuration,
+        maxDuration = maxDuration,
         weights = weights.Select(w => new OneWeightData<int> { data = w.location, weight = w.weight }).ToList(),
     };
 
