@@ -19,9 +19,9 @@ public sealed unsafe class RaylibWindow : IDisposable
     public int Width => Raylib.GetScreenWidth();
     public int Height => Raylib.GetScreenHeight();
     /// <summary>Raised when the fullscreen mode or the windowed size changed (save the placement).</summary>
-    public event Action PlacementChanged;
+    public event Action? PlacementChanged;
     /// <summary>The input source, so that the window sees the same key presses as the game.</summary>
-    public RaylibInput Input { get; set; }
+    public RaylibInput? Input { get; set; }
 
     /// <summary>Opens the window; false (logged) when no display is available.</summary>
     public bool Open(WindowPlacement placement, DataFolder data)
@@ -141,7 +141,7 @@ public sealed unsafe class RaylibWindow : IDisposable
         [System.Runtime.InteropServices.DllImport("libX11.so.6")] static extern IntPtr XOpenDisplay(IntPtr name);
         [System.Runtime.InteropServices.DllImport("libX11.so.6")] static extern int XCloseDisplay(IntPtr display);
 
-        public static bool TryOpenDisplay(out IntPtr display, out string why)
+        public static bool TryOpenDisplay(out IntPtr display, [System.Diagnostics.CodeAnalysis.NotNullWhen(false)] out string? why)
         {
             display = IntPtr.Zero;
             var name = Environment.GetEnvironmentVariable("DISPLAY");

@@ -10,7 +10,7 @@ public sealed class AnimationClip
     public float length;
     public bool loop;
     /// <summary>The clip played when this one ends (not looping); null stays on the last frame.</summary>
-    public string nextClip;
+    public string? nextClip;
     internal readonly List<FloatTrack> floats = new(2);
     internal readonly List<SpriteTrack> spriteTracks = new(1);
     internal readonly List<AnimationEvent> events = new(2);

@@ -14,7 +14,7 @@ namespace NightSleigh.Engine.Animation;
 /// </summary>
 public sealed class ParticleEmitter : Renderer
 {
-    public Sprite sprite;
+    public Sprite? sprite;
     public int capacity = 200;
     public float emissionRate = 10f;
     public List<ParticleBurst> bursts = new();
@@ -45,7 +45,7 @@ public sealed class ParticleEmitter : Renderer
         public float age, lifetime, size, rotation, rotationSpeed;
     }
 
-    Particle[] pool;
+    Particle[] pool = Array.Empty<Particle>();
     int count;
     float emitAccumulator, cycleTime;
     int nextBurst;

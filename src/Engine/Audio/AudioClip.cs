@@ -8,7 +8,7 @@ public sealed class AudioClip
     public float length;           // seconds, when known
     /// <summary>Long clips (music, ambience) are streamed by the device.</summary>
     public bool stream;
-    public object native;
+    public object? native;
     public bool loadFailed;
     public AudioClip(string name, string path, float length = 0, bool stream = false) { this.name = name; this.path = path; this.length = length; this.stream = stream; }
     public override string ToString() => "AudioClip " + name;

@@ -6,7 +6,7 @@ namespace NightSleigh.Engine.Audio;
 /// </summary>
 public sealed class AudioSource : Component
 {
-    public AudioClip clip;
+    public AudioClip? clip;
     float vol = 1f;
     bool muted;
     public bool loop;

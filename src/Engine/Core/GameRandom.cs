@@ -18,6 +18,7 @@ public sealed class GameRandom
 
     public static void SetShared(int seed) => Shared = new GameRandom(seed);
 
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(rng))]
     public void Reseed(int seed) { Seed = seed; rng = new Random(seed); }
 
     /// <summary>A float in the closed range [min, max].</summary>

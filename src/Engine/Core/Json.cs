@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
@@ -29,16 +30,16 @@ public static class Json
         return o;
     }
 
-    public static T FromJson<T>(string text) => JsonSerializer.Deserialize<T>(text, Options);
-    public static object FromJson(string text, Type type) => JsonSerializer.Deserialize(text, type, Options);
+    public static T? FromJson<T>(string text) => JsonSerializer.Deserialize<T>(text, Options);
+    public static object? FromJson(string text, Type type) => JsonSerializer.Deserialize(text, type, Options);
     public static string ToJson<T>(T value, bool indented = false) => JsonSerializer.Serialize(value, indented ? IndentedOptions : Options);
     public static string ToJson(object value, Type type, bool indented = false) => JsonSerializer.Serialize(value, type, indented ? IndentedOptions : Options);
 
     /// <summary>Reads JSON and reports a failure as one line of text instead of throwing.</summary>
-    public static bool TryFromJson<T>(string text, out T value, out string error)
+    public static bool TryFromJson<T>(string text, [MaybeNullWhen(false)] out T value, [NotNullWhen(false)] out string? error)
     {
         bool ok = TryFromJson(text, typeof(T), out var obj, out error);
-        value = ok ? (T)obj : default;
+        value = ok ? (T)obj! : default;
         return ok;
     }
 
@@ -46,7 +47,7 @@ public static class Json
     /// Reads JSON into an object of a type; a failure gives one line with the position and the
     /// field it concerns, e.g. "line 2, position 1: ... (at $.speed)".
     /// </summary>
-    public static bool TryFromJson(string text, Type type, out object value, out string error)
+    public static bool TryFromJson(string text, Type type, [NotNullWhen(true)] out object? value, [NotNullWhen(false)] out string? error)
     {
         value = null;
         try

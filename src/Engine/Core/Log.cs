@@ -11,7 +11,7 @@ namespace NightSleigh.Engine.Core;
 public static class Log
 {
     public static LogLevel MinimumLevel = LogLevel.Debug;
-    public static event Action<LogLevel, string> MessageReceived;
+    public static event Action<LogLevel, string>? MessageReceived;
     static readonly object Gate = new();
     static int warnings, errors;
     static readonly List<string> firstProblems = new();

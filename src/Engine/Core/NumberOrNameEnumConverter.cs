@@ -7,8 +7,8 @@ namespace NightSleigh.Engine.Core;
 public sealed class NumberOrNameEnumConverter : JsonConverterFactory
 {
     public override bool CanConvert(Type t) => t.IsEnum;
-    public override JsonConverter CreateConverter(Type t, JsonSerializerOptions o) =>
-        (JsonConverter)Activator.CreateInstance(typeof(Impl<>).MakeGenericType(t));
+    public override JsonConverter? CreateConverter(Type t, JsonSerializerOptions o) =>
+        (JsonConverter?)Activator.CreateInstance(typeof(Impl<>).MakeGenericType(t));
 
     sealed class Impl<T> : JsonConverter<T> where T : struct, Enum
     {

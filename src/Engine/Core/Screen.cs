@@ -7,7 +7,7 @@ public static class Screen
     public static int height = 1080;
     public static float dpi = 96f;
     public static bool fullScreen;
-    public static event Action Resized;
+    public static event Action? Resized;
     public static void SetSize(int w, int h)
     {
         if (w <= 0 || h <= 0) return;

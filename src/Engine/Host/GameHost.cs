@@ -27,7 +27,7 @@ public sealed class GameHost : IDisposable
 
     /// <param name="data">the data folder; the default one when null</param>
     /// <param name="profileFolder">where the settings store lives; a fresh temporary folder (removed on dispose) when null</param>
-    public GameHost(DataFolder data = null, string profileFolder = null, int seed = 1, int width = 1920, int height = 1080, IInputSource input = null)
+    public GameHost(DataFolder? data = null, string? profileFolder = null, int seed = 1, int width = 1920, int height = 1080, IInputSource? input = null)
     {
         RunResets();
         Time.Reset();

@@ -9,7 +9,7 @@ namespace NightSleigh.Engine.InputDevices;
 public static class Input
 {
     public static readonly InputFrame Frame = new();
-    public static IInputSource Source;
+    public static IInputSource? Source;
     static TouchPhase lastPhase = TouchPhase.Ended;
     static bool hasTouch;
     static Touch touch;

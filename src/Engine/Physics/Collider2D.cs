@@ -10,11 +10,11 @@ public abstract class Collider2D : Component
     internal int index = -1;
     internal Rect prevBounds;
     internal bool hasPrev;
-    internal Rigidbody2D body;
+    internal Rigidbody2D? body;
     static int nextId;
     internal readonly int colliderId = Interlocked.Increment(ref nextId);
 
     /// <summary>World-space axis-aligned bounds.</summary>
     public abstract Rect bounds { get; }
-    public Rigidbody2D attachedRigidbody => gameObject.GetComponentInParent<Rigidbody2D>();
+    public Rigidbody2D? attachedRigidbody => gameObject.GetComponentInParent<Rigidbody2D>();
 }

@@ -79,7 +79,7 @@ public sealed class Physics2D
     }
 
     /// <summary>Colliders whose bounds contain a world point.</summary>
-    public Collider2D OverlapPoint(Vector2 p)
+    public Collider2D? OverlapPoint(Vector2 p)
     {
         for (int i = 0; i < colliders.Count; i++)
         {

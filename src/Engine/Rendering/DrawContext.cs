@@ -5,11 +5,12 @@ namespace NightSleigh.Engine.Rendering;
 /// <summary>Draw helpers for a renderer: world quads through the current camera.</summary>
 public sealed class DrawContext
 {
-    public IRenderBackend backend;
-    public Camera camera;
+    // both are set by the pipeline before a renderer draws
+    public IRenderBackend backend = null!;
+    public Camera camera = null!;
 
     /// <summary>A quad given by four world corners (bottom-left, bottom-right, top-right, top-left) and a texture region.</summary>
-    public void WorldQuad(Texture tex, Vector3 bl, Vector3 br, Vector3 tr, Vector3 tl, Rect uv, Color color)
+    public void WorldQuad(Texture? tex, Vector3 bl, Vector3 br, Vector3 tr, Vector3 tl, Rect uv, Color color)
     {
         if (color.a <= 0.001f) return;
         var q = new Quad();
@@ -31,7 +32,7 @@ public sealed class DrawContext
     }
 
     /// <summary>A rectangle in the object's local plane, local x from x0 to x1 and y from y0 to y1 (world units before the transform).</summary>
-    public void LocalRect(Texture tex, in Matrix4x4 m, float x0, float y0, float x1, float y1, Rect uv, Color color)
+    public void LocalRect(Texture? tex, in Matrix4x4 m, float x0, float y0, float x1, float y1, Rect uv, Color color)
     {
         WorldQuad(tex,
             Vector3.Transform(new Vector3(x0, y0, 0), m), Vector3.Transform(new Vector3(x1, y0, 0), m),

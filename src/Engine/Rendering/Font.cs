@@ -6,6 +6,6 @@ namespace NightSleigh.Engine.Rendering;
 public sealed class Font
 {
     public string path;
-    public object native;
+    public object? native;
     public Font(string path) { this.path = path; }
 }

@@ -23,7 +23,7 @@ public sealed class RenderPipeline
 
     public RenderPipeline() { compareItems = comparer.Compare; }
 
-    struct DrawItem { public Renderer r; public int layer, order, seq; public float depth; }
+    struct DrawItem { public Renderer? r; public int layer, order, seq; public float depth; }
 
     sealed class ItemComparer : IComparer<DrawItem>
     {
@@ -38,9 +38,9 @@ public sealed class RenderPipeline
 
     sealed class CameraComparer : IComparer<Camera>
     {
-        public int Compare(Camera a, Camera b)
+        public int Compare(Camera? a, Camera? b)
         {
-            bool at = a.targetTexture != null, bt = b.targetTexture != null;
+            bool at = a!.targetTexture != null, bt = b!.targetTexture != null;
             if (at != bt) return at ? -1 : 1;
             return a.depth.CompareTo(b.depth);
         }
@@ -78,16 +78,17 @@ public sealed class RenderPipeline
         for (int ci = 0; ci < cameraOrder.Count; ci++)
         {
             var cam = cameraOrder[ci];
-            bool toTarget = cam.targetTexture != null;
-            if (toTarget)
-                backend.BeginTarget(cam.targetTexture, cam.clearFlags == CameraClear.SolidColor, cam.backgroundColor);
+            var target = cam.targetTexture;
+            bool toTarget = target != null;
+            if (target != null)
+                backend.BeginTarget(target, cam.clearFlags == CameraClear.SolidColor, cam.backgroundColor);
             else if (!screenStarted)
             {
                 backend.BeginTarget(null, true, cam.backgroundColor);
                 screenStarted = true;
             }
             drawn += DrawCamera(cam, backend);
-            if (toTarget) { backend.EndTarget(); cam.targetTexture.rendered = true; }
+            if (target != null) { backend.EndTarget(); target.rendered = true; }
         }
         if (!screenStarted) backend.BeginTarget(null, true, Color.Hex(0x0b1633));
         SortOverlays();
@@ -130,7 +131,7 @@ public sealed class RenderPipeline
         ctx.backend = backend; ctx.camera = cam;
         for (int i = 0; i < itemCount; i++)
         {
-            try { items[i].r.Draw(ctx); } catch (Exception e) { Log.Exception(e); }
+            try { items[i].r!.Draw(ctx); } catch (Exception e) { Log.Exception(e); }
             items[i].r = null;
         }
         return itemCount;

@@ -10,19 +10,19 @@ namespace NightSleigh.Engine.Rendering;
 public sealed class Sprite
 {
     public string name;
-    public Texture texture;
+    public Texture? texture;
     /// <summary>Region of the texture in normalized coordinates, origin top-left of the image.</summary>
     public Rect uv = new(0, 0, 1, 1);
     public Vector2 size;
     public Vector2 pivot = new(0.5f, 0.5f);
     public Vector4 border;
     public float pixelsPerUnit = 100f;
-    public Dictionary<string, Vector2> anchors;
+    public Dictionary<string, Vector2>? anchors;
 
     public Vector2 worldSize => size / pixelsPerUnit;
     public bool HasBorder => border != Vector4.Zero;
 
-    public Sprite(string name, Texture texture, Vector2 size) { this.name = name; this.texture = texture; this.size = size; }
+    public Sprite(string name, Texture? texture, Vector2 size) { this.name = name; this.texture = texture; this.size = size; }
 
     /// <summary>An anchor in world units relative to the pivot (unscaled), or zero when it is missing.</summary>
     public Vector2 Anchor(string anchorName)

@@ -5,7 +5,7 @@ namespace NightSleigh.Engine.Rendering;
 /// <summary>Draws a sprite at its object: pivot at the object's position, size = sprite world size (or <see cref="size"/> when sliced or tiled).</summary>
 public sealed class SpriteRenderer : Renderer
 {
-    public Sprite sprite;
+    public Sprite? sprite;
     public Color color = Color.white;
     public bool flipX, flipY;
     public SpriteDrawMode drawMode;
@@ -46,6 +46,8 @@ public sealed class SpriteRenderer : Renderer
 
     void DrawTiled(DrawContext ctx, in Matrix4x4 m, float x0, float y0, float x1, float y1)
     {
+        var sprite = this.sprite;
+        if (sprite == null) return;
         var tile = sprite.worldSize;
         if (tile.X <= 0 || tile.Y <= 0) return;
         int guard = 0;

@@ -19,7 +19,7 @@ public sealed class Routine : IAsyncWait
 {
     public Component Owner { get; }
     readonly Stack<IEnumerator> stack = new(2);
-    object waiting;
+    object? waiting;
     float resumeAt;
     int resumeFrame;
     public bool IsDone { get; private set; }

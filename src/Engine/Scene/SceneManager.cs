@@ -8,12 +8,12 @@ public sealed class SceneManager
 {
     readonly SceneRuntime world;
     readonly Dictionary<string, Action> builders = new();
-    SceneLoad pending;
-    string pendingImmediate;
+    SceneLoad? pending;
+    string? pendingImmediate;
     /// <summary>Frames a background load takes before it reaches 0.9.</summary>
     public int LoadFrames = 3;
 
-    public event Action<string> SceneLoaded;
+    public event Action<string>? SceneLoaded;
 
     internal SceneManager(SceneRuntime w) { world = w; }
 
@@ -30,7 +30,7 @@ public sealed class SceneManager
         else Activate(name);
     }
 
-    public SceneLoad LoadSceneAsync(string name)
+    public SceneLoad? LoadSceneAsync(string name)
     {
         if (!builders.ContainsKey(name)) { Log.Error("Scene \"" + name + "\" is not known"); return null; }
         pending = new SceneLoad(name);

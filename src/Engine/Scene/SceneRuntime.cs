@@ -8,7 +8,7 @@ namespace NightSleigh.Engine.Scene;
 /// </summary>
 public sealed class SceneRuntime
 {
-    public static SceneRuntime Current { get; private set; }
+    public static SceneRuntime? Current { get; private set; }
 
     public SceneData ActiveScene { get; private set; }
     public SceneData PersistentScene { get; } = new("DontDestroyOnLoad");
@@ -357,7 +357,7 @@ public sealed class SceneRuntime
         foreach (var g in ActiveScene.roots) yield return g;
     }
 
-    public T FindObjectOfType<T>() where T : class
+    public T? FindObjectOfType<T>() where T : class
     {
         for (int i = 0; i < all.Count; i++)
         {
@@ -378,7 +378,7 @@ public sealed class SceneRuntime
         return r;
     }
 
-    public GameObject FindByName(string name)
+    public GameObject? FindByName(string name)
     {
         foreach (var root in AllRoots())
         {
@@ -388,7 +388,7 @@ public sealed class SceneRuntime
         return null;
     }
 
-    static GameObject FindRec(Transform t, string name)
+    static GameObject? FindRec(Transform t, string name)
     {
         if (t.gameObject.name == name && t.gameObject.activeInHierarchy) return t.gameObject;
         for (int i = 0; i < t.childCount; i++) { var f = FindRec(t.GetChild(i), name); if (f != null) return f; }

@@ -17,7 +17,7 @@ public sealed class Template
         this.build = build ?? throw new ArgumentNullException(nameof(build));
     }
 
-    public GameObject Instantiate(Transform parent = null)
+    public GameObject Instantiate(Transform? parent = null)
     {
         var go = new GameObject(Name, parent) { template = this };
         build(go);

@@ -10,8 +10,8 @@ public readonly struct SettingValue
 
     SettingValue(SettingKind kind, int i, float f, string s) { Kind = kind; IntValue = i; FloatValue = f; StringValue = s; }
 
-    public static SettingValue Of(int value) => new(SettingKind.Int, value, 0f, null);
-    public static SettingValue Of(float value) => new(SettingKind.Float, 0, value, null);
+    public static SettingValue Of(int value) => new(SettingKind.Int, value, 0f, "");
+    public static SettingValue Of(float value) => new(SettingKind.Float, 0, value, "");
     public static SettingValue Of(string value) => new(SettingKind.String, 0, 0f, value ?? "");
 
     /// <summary>Same kind and same value; floats compare by bits so NaN equals NaN and 0 differs from -0.</summary>

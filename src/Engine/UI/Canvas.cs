@@ -15,7 +15,7 @@ public sealed class Canvas : Component, IScreenOverlay
 
     internal static readonly List<Canvas> active = new(8);
     static bool resetRegistered;
-    CanvasScaler scaler;
+    CanvasScaler? scaler;
     readonly UIDrawContext ctx = new();
 
     /// <summary>The canvases currently shown, in the order they registered.</summary>
@@ -34,7 +34,7 @@ public sealed class Canvas : Component, IScreenOverlay
         }
     }
 
-    public RectTransform rectTransform => gameObject.GetComponent<RectTransform>();
+    public RectTransform? rectTransform => gameObject.GetComponent<RectTransform>();
 
     protected internal override void Awake()
     {
@@ -73,7 +73,7 @@ public sealed class Canvas : Component, IScreenOverlay
         var go = t.gameObject;
         if (!go.activeSelf) return;
         var comps = go.components;
-        RectMask mask = null;
+        RectMask? mask = null;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
@@ -140,13 +140,13 @@ public sealed class Canvas : Component, IScreenOverlay
     // ---- raycasting ----
 
     /// <summary>The topmost raycast target of this canvas under a screen point, or null.</summary>
-    public Graphic Raycast(Vector2 screenPoint)
+    public Graphic? Raycast(Vector2 screenPoint)
     {
         if (!isActiveAndEnabled) return null;
         return RaycastNode(transform, screenPoint, true);
     }
 
-    static Graphic RaycastNode(Transform t, Vector2 p, bool isRoot)
+    static Graphic? RaycastNode(Transform t, Vector2 p, bool isRoot)
     {
         var go = t.gameObject;
         if (!go.activeSelf) return null;

@@ -12,7 +12,7 @@ public abstract class Graphic : Component
     public Color tint = Color.white;
     /// <summary>When true the graphic catches the pointer (and blocks what lies under it).</summary>
     public bool raycastTarget = true;
-    RectTransform rt;
+    RectTransform? rt;
 
     public RectTransform rectTransform
     {

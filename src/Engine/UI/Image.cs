@@ -8,7 +8,7 @@ namespace NightSleigh.Engine.UI;
 /// </summary>
 public sealed class Image : Graphic
 {
-    public Sprite sprite;
+    public Sprite? sprite;
     public ImageType type;
     public FillMethod fillMethod;
     /// <summary>0..1 of the image shown when filled.</summary>
@@ -21,7 +21,7 @@ public sealed class Image : Graphic
     // fan corners of the radial fill, reused every frame
     readonly Vector2[] fan = new Vector2[10];
 
-    Texture Tex => sprite?.texture;
+    Texture? Tex => sprite?.texture;
     Rect Uv => sprite?.uv ?? new Rect(0, 0, 1, 1);
 
     /// <summary>The rectangle drawn for simple and filled images (after keeping the aspect).</summary>
@@ -74,6 +74,7 @@ public sealed class Image : Graphic
 
     void DrawSliced(UIDrawContext ctx, Color col)
     {
+        if (sprite == null) return;
         var r = rectTransform.screenRect;
         var k = rectTransform.unitScale;
         var s = sprite;

@@ -9,8 +9,8 @@ public sealed class PointerEventData
     public Vector2 pressPosition;
     /// <summary>Movement since the last event in screen pixels.</summary>
     public Vector2 delta;
-    public GameObject pointerEnter;
-    public GameObject pointerPress;
+    public GameObject? pointerEnter;
+    public GameObject? pointerPress;
     public bool dragging;
     public float scrollDelta;
 }

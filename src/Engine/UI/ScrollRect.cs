@@ -9,8 +9,8 @@ namespace NightSleigh.Engine.UI;
 /// </summary>
 public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
-    public RectTransform content;
-    public RectTransform viewport;
+    public RectTransform? content;
+    public RectTransform? viewport;
     public bool vertical = true;
     public bool horizontal;
     public bool inertia = true;
@@ -23,7 +23,7 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
     bool dragging;
     int lastDragFrame = -1;
 
-    RectTransform View => viewport ?? gameObject.GetComponent<RectTransform>();
+    RectTransform? View => viewport ?? gameObject.GetComponent<RectTransform>();
 
     protected internal override void Awake()
     {
@@ -76,7 +76,7 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
 
     void MoveBy(Vector2 units)
     {
-        if (units == Vector2.Zero) return;
+        if (units == Vector2.Zero || content == null) return;
         content.anchoredPosition += units;
         Clamp();
         onValueChanged.Invoke(normalizedPosition);

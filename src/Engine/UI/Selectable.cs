@@ -9,7 +9,7 @@ namespace NightSleigh.Engine.UI;
 public abstract class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler
 {
     bool interactableFlag = true;
-    public Graphic targetGraphic;
+    public Graphic? targetGraphic;
     public ColorBlock colors = ColorBlock.Default;
     protected bool isPointerInside, isPointerDown;
     Color tintFrom, tintTo;

@@ -12,7 +12,7 @@ public sealed class Slider : Selectable, IDragHandler, IBeginDragHandler
     public float minValue, maxValue = 1f;
     public bool wholeNumbers;
     public SliderDirection direction;
-    public RectTransform fillRect, handleRect;
+    public RectTransform? fillRect, handleRect;
     public readonly UIEvent<float> onValueChanged = new();
 
     public float value { get => valueField; set => Set(value, true); }

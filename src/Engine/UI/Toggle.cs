@@ -6,14 +6,14 @@ namespace NightSleigh.Engine.UI;
 public sealed class Toggle : Selectable, IPointerClickHandler
 {
     bool isOnValue;
-    ToggleGroup groupValue;
+    ToggleGroup? groupValue;
     /// <summary>Shown while the toggle is on (a check mark).</summary>
-    public Graphic graphic;
+    public Graphic? graphic;
     public readonly UIEvent<bool> onValueChanged = new();
 
     public bool isOn { get => isOnValue; set => Set(value, true); }
 
-    public ToggleGroup group
+    public ToggleGroup? group
     {
         get => groupValue;
         set

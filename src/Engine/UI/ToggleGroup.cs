@@ -35,7 +35,7 @@ public sealed class ToggleGroup : Component
         return false;
     }
 
-    public Toggle ActiveToggle()
+    public Toggle? ActiveToggle()
     {
         for (int i = 0; i < toggles.Count; i++) if (toggles[i].isOn) return toggles[i];
         return null;

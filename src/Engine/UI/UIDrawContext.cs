@@ -5,7 +5,8 @@ namespace NightSleigh.Engine.UI;
 /// <summary>What a graphic draws with: the backend, the inherited alpha and the current clip.</summary>
 public sealed class UIDrawContext
 {
-    public IRenderBackend backend;
+    // set by the canvas before its graphics draw
+    public IRenderBackend backend = null!;
     public float alpha = 1f;
     public bool hasClip;
     public Rect clip;
@@ -28,7 +29,7 @@ public sealed class UIDrawContext
     }
 
     /// <summary>An axis-aligned screen rectangle with a texture region (origin top-left, as sprites keep it).</summary>
-    public void Rect(Texture tex, float x0, float y0, float x1, float y1, Rect uv, Color color)
+    public void Rect(Texture? tex, float x0, float y0, float x1, float y1, Rect uv, Color color)
     {
         if (color.a <= 0.001f || x1 <= x0 || y1 <= y0) return;
         var q = new Quad
@@ -46,7 +47,7 @@ public sealed class UIDrawContext
     }
 
     /// <summary>A quad in screen pixels, turned by the current graphic's rotation.</summary>
-    public void Quad(Texture tex, in Quad q, Color color)
+    public void Quad(Texture? tex, in Quad q, Color color)
     {
         if (color.a <= 0.001f) return;
         if (rotation == 0) { backend.DrawQuad(tex, q, color); return; }
