@@ -8,7 +8,6 @@ namespace NightSleigh;
 /// </summary>
 public static class DemoScene
 {
-    public const string Title = "Night Sleigh — Ночные сани";
     const float Fov = 60f;
 
     // far rows stand higher on the screen, as a town seen from above does

@@ -6,6 +6,7 @@ namespace NightSleigh;
 public sealed class TitleLabel : Component, IScreenOverlay
 {
     static readonly Font TitleFont = new("fonts/DejaVuSans-Bold.ttf");
+    readonly NightSleigh.Locale.LocalizedText title = new(NightSleigh.Locale.LocaleKeys.GAME_TITLE);
     public int OverlayOrder => 100;
     public bool OverlayVisible => isActiveAndEnabled;
 
@@ -15,10 +16,11 @@ public sealed class TitleLabel : Component, IScreenOverlay
     public void DrawOverlay(IRenderBackend backend)
     {
         float size = MathF.Max(18f, Screen.height * 0.075f);
-        var m = backend.MeasureText(TitleFont, DemoScene.Title, size);
+        var text = title.Text;
+        var m = backend.MeasureText(TitleFont, text, size);
         float x = (Screen.width - m.X) * 0.5f, y = Screen.height * 0.82f;
         float off = MathF.Max(1f, size * 0.05f);
-        backend.DrawText(TitleFont, DemoScene.Title, new Vector2(x + off, y - off), size, new Color(0, 0, 0, 0.6f));
-        backend.DrawText(TitleFont, DemoScene.Title, new Vector2(x, y), size, Color.Hex(0xfff3d6));
+        backend.DrawText(TitleFont, text, new Vector2(x + off, y - off), size, new Color(0, 0, 0, 0.6f));
+        backend.DrawText(TitleFont, text, new Vector2(x, y), size, Color.Hex(0xfff3d6));
     }
 }

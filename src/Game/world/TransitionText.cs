@@ -8,9 +8,9 @@ namespace NightSleigh.World;
 /// </summary>
 public sealed class TransitionText : Component
 {
-    public const string KeyPrefix = "TRANSIT_LOCATION_TEXT_";
+    public const string KeyPrefix = LocaleKeys.TRANSIT_LOCATION_TEXT_;
     public ICaptionLabel transitionText;
-    public int textCount = 5;
+    public int textCount = LocaleKeys.TransitCaptionCount;
     public float timeText = 5.5f;
     public bool isInTransit, isShow;
     public float currentTime, coef;
