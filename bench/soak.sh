@@ -36,8 +36,11 @@ cleanup() {
 trap cleanup EXIT
 trap 'exit 130' INT TERM
 
+# the game runs from its own copy, so a build during the soak cannot change it under the running process
+cp -R src/Desktop/bin/Release/net10.0 "$OUT/game"
+
 echo "soak: $HOURS h of game time ($SECONDS_OF_PLAY s), seed $SEED, memory sampled every $INTERVAL s"
-dotnet src/Desktop/bin/Release/net10.0/NightSleigh.dll --headless --autoplay --seed "$SEED" \
+dotnet "$OUT/game/NightSleigh.dll" --headless --autoplay --seed "$SEED" \
   --seconds "$SECONDS_OF_PLAY" --data "$PWD/data" --profile "$OUT/profile" --report "$OUT/report.json" \
   >"$OUT/game.log" 2>&1 &
 GAME_PID=$!

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace NightSleigh.Game;
+namespace NightSleigh;
 
 /// <summary>
 /// The game's version, as built into its assemblies (the Version in Directory.Build.props):
