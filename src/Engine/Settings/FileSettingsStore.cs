@@ -41,7 +41,7 @@ public sealed class FileSettingsStore : SettingsStoreBase
     public string? BrokenFileMovedTo { get; private set; }
 
     /// <summary>The problem of the last failed save, or null after a successful one.</summary>
-    public string? LastSaveError => lastSaveError;
+    public override string? LastSaveError => lastSaveError;
     string? lastSaveError;
 
     /// <summary>Whether the last successful save also synced the folder (false where the platform cannot).</summary>

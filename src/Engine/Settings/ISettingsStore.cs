@@ -18,5 +18,5 @@ public interface ISettingsStore
     /// <summary>Writes all pending values to permanent storage.</summary>
     void Save();
     /// <summary>Why the last save did not reach permanent storage, or null when it did (a store in memory never fails).</summary>
-    string LastSaveError => null;
+    string LastSaveError { get; }
 }
