@@ -43,6 +43,12 @@ public static class Program
         else data = DataFolder.FindDefault();
 
         string profile = o.ProfileDir ?? ProfileFolder.Default();
+        // the player's record cannot live without its folder: say which folder and why, before anything starts
+        if (!ProfileFolder.TryCreate(profile, out var profileProblem))
+        {
+            stderr.WriteLine("NightSleigh: the game cannot start: the profile folder \"" + profile + "\" cannot be used: " + profileProblem);
+            return 1;
+        }
 
         // a broken configuration stops start-up with one clear line, before any window or scene exists
         var problem = CheckConfiguration(data);
@@ -125,7 +131,6 @@ public static class Program
             stderr.WriteLine("NightSleigh: the game's art is missing (" + Path.Combine(data.Root, "sprites", "manifest.json") + "); run ./play.sh, which generates it, or: dotnet run --project tools/ArtGen -c Release");
             return 1;
         }
-        Directory.CreateDirectory(profile);
         var settings = OpenSettings(profile);
         var placement = LoadPlacement(settings);
         if (o.Width.HasValue) { placement.width = o.Width.Value; placement.height = o.Height.Value; }
