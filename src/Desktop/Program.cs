@@ -99,6 +99,8 @@ public static class Program
             return false;
         }
         host.World.Scenes.LoadScene(scene);
+        // a profile that cannot be written is told to the player once, over every scene
+        NightSleigh.Game.UI.SaveProblemNotice.Create();
         return true;
     }
 

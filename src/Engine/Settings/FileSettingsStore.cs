@@ -102,7 +102,7 @@ public sealed class FileSettingsStore : SettingsStoreBase
         if (!saveProblemLogged)
         {
             saveProblemLogged = true;
-            Log.Warning("settings file \"" + FilePath + "\" could not be written: " + problem + "; progress is not kept until a save succeeds");
+            Log.Warning("settings file \"" + FilePath + "\" could not be written: " + problem.TrimEnd('.') + "; progress is not kept until a save succeeds");
         }
         return false;
     }
