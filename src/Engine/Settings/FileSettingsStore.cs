@@ -70,7 +70,7 @@ public sealed class FileSettingsStore : SettingsStoreBase
     {
         if (!values.Changed) return true;
         if (writeBlocked)
-            return Failed("the unreadable settings file could not be kept aside, so it is not overwritten");
+            return Failed("the damaged settings file could not be kept aside, so it is not overwritten");
         try
         {
             var dir = Path.GetDirectoryName(FilePath);

@@ -178,6 +178,40 @@ public class UserDataTests
     }
 
     [Fact]
+    public void ARecordTornInTheMiddleKeepsEveryWholeEntryBeforeTheTear()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "ns-record-" + Guid.NewGuid().ToString("N"));
+        var path = Path.Combine(folder, "settings.json");
+        try
+        {
+            using (new StoreScope(new FileSettingsStore(path)))
+            {
+                var data = new UserData();
+                data.totalCoins = 4321; data.deerLevel = 3; data.chimneyLevel = 2;
+                data.playerData.gdprAssepted = true;
+                data.SaveData(false);
+            }
+            // the texts come after the numbers: a tear inside the sub-records costs only them
+            var text = File.ReadAllText(path);
+            int tear = text.IndexOf("\"PlayerData\"", StringComparison.Ordinal) + 20;
+            File.WriteAllText(path, text[..tear]);
+
+            using var log = new StoreScope(new InMemorySettingsStore());
+            using var scope = new StoreScope(new FileSettingsStore(path));
+            var back = new UserData();
+            Assert.Equal(4321, back.totalCoins);
+            Assert.Equal((3, 2), (back.deerLevel, back.chimneyLevel));
+            Assert.Equal(2, back.runCounter);
+            Assert.False(back.playerData.gdprAssepted);   // the torn entry reads as its default
+            Assert.Contains(log.Warnings, w => w.Contains("breaks off"));
+        }
+        finally
+        {
+            try { Directory.Delete(folder, true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
     public void Version1TutorialFlagsMoveIntoTheTutorialRecord()
     {
         var store = new InMemorySettingsStore();
