@@ -1,3 +1,4 @@
+#nullable enable
 namespace NightSleigh.Engine;
 
 /// <summary>
@@ -18,5 +19,5 @@ public interface ISettingsStore
     /// <summary>Writes all pending values to permanent storage.</summary>
     void Save();
     /// <summary>Why the last save did not reach permanent storage, or null when it did (a store in memory never fails).</summary>
-    string LastSaveError { get; }
+    string? LastSaveError { get; }
 }

@@ -1,3 +1,4 @@
+#nullable enable
 namespace NightSleigh.Engine;
 
 public enum ProfilePlatform { Linux = 0, Windows = 1, MacOS = 2 }
@@ -24,14 +25,14 @@ public static class ProfileFolder
             Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData));
 
     /// <summary>The folder for a platform, environment and home folder (kept apart from the real ones for tests).</summary>
-    public static string Resolve(ProfilePlatform platform, Func<string, string> env, string userHome, string appData)
+    public static string Resolve(ProfilePlatform platform, Func<string, string?> env, string? userHome, string? appData)
     {
         var overridden = env(OverrideVariable);
         if (!string.IsNullOrWhiteSpace(overridden)) return Path.GetFullPath(overridden);
 
         var home = env("HOME");
         if (string.IsNullOrEmpty(home)) home = userHome;
-        string baseDir;
+        string? baseDir;
         switch (platform)
         {
             case ProfilePlatform.Windows:
@@ -69,7 +70,7 @@ public static class ProfileFolder
     /// Creates the folder when it does not exist. When that cannot be done, <paramref name="problem"/>
     /// says what is wrong in words a player can act on: a file in the way, no permission, a read-only disk.
     /// </summary>
-    public static bool TryCreate(string folder, out string problem)
+    public static bool TryCreate(string folder, [System.Diagnostics.CodeAnalysis.NotNullWhen(false)] out string? problem)
     {
         problem = null;
         string full;
@@ -83,7 +84,7 @@ public static class ProfileFolder
         if (Directory.Exists(full)) return true;
 
         // the nearest part of the path that exists tells what stands in the way
-        string existing = null;
+        string? existing = null;
         for (var up = Path.GetDirectoryName(full); up != null; up = Path.GetDirectoryName(up))
         {
             if (File.Exists(up)) { problem = "\"" + up + "\" is a file, not a folder, so the folder cannot be created in it"; return false; }

@@ -1,3 +1,4 @@
+#nullable enable
 namespace NightSleigh.Engine;
 
 /// <summary>The typed reads and writes every store shares; a store adds how it keeps its values.</summary>
@@ -19,5 +20,5 @@ public abstract class SettingsStoreBase : ISettingsStore
     public void DeleteAll() => values.Clear();
     public abstract void Save();
     /// <summary>Why the last save did not reach permanent storage, or null when it did.</summary>
-    public virtual string LastSaveError => null;
+    public virtual string? LastSaveError => null;
 }
