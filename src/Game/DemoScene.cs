@@ -9,7 +9,6 @@ namespace NightSleigh.Game;
 /// </summary>
 public static class DemoScene
 {
-    public const string Title = "Night Sleigh — Ночные сани";
     const float Fov = 60f;
 
     // far rows stand higher on the screen, as a town seen from above does
@@ -311,6 +310,7 @@ public sealed class SnowFall : Renderer
 public sealed class TitleLabel : Component, IScreenOverlay
 {
     static readonly Font TitleFont = new("fonts/DejaVuSans-Bold.ttf");
+    readonly NightSleigh.Locale.LocalizedText title = new(NightSleigh.Locale.LocaleKeys.GAME_TITLE);
     public int OverlayOrder => 100;
     public bool OverlayVisible => isActiveAndEnabled;
 
@@ -320,10 +320,11 @@ public sealed class TitleLabel : Component, IScreenOverlay
     public void DrawOverlay(IRenderBackend backend)
     {
         float size = MathF.Max(18f, Screen.height * 0.075f);
-        var m = backend.MeasureText(TitleFont, DemoScene.Title, size);
+        var text = title.Text;
+        var m = backend.MeasureText(TitleFont, text, size);
         float x = (Screen.width - m.X) * 0.5f, y = Screen.height * 0.82f;
         float off = MathF.Max(1f, size * 0.05f);
-        backend.DrawText(TitleFont, DemoScene.Title, new Vector2(x + off, y - off), size, new Color(0, 0, 0, 0.6f));
-        backend.DrawText(TitleFont, DemoScene.Title, new Vector2(x, y), size, Color.Hex(0xfff3d6));
+        backend.DrawText(TitleFont, text, new Vector2(x + off, y - off), size, new Color(0, 0, 0, 0.6f));
+        backend.DrawText(TitleFont, text, new Vector2(x, y), size, Color.Hex(0xfff3d6));
     }
 }

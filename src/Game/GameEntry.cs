@@ -19,6 +19,10 @@ public static class GameEntry
         world.MakeCurrent();
         // the one data folder of the game: configuration, sounds and the world read it from here
         ConfigManager.DefaultData = data;
+        // the texts of both languages, once per application run, before any label shows
+        var locale = NightSleigh.Locale.Locale.Instance;
+        locale.data = data;
+        if (locale.currentLocalization == null) locale.Init(NightSleigh.Locale.Locale.FileName);
         var lib = new SpriteLibrary();
         if (data != null) lib.Load(data);
         SpriteLibrary.Current = lib;

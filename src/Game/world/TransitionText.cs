@@ -1,5 +1,6 @@
 using System.Numerics;
 using NightSleigh.Engine;
+using NightSleigh.Locale;
 
 namespace NightSleigh.Game.World;
 
@@ -17,9 +18,9 @@ public interface ICaptionLabel
 /// </summary>
 public sealed class TransitionText : Component
 {
-    public const string KeyPrefix = "TRANSIT_LOCATION_TEXT_";
+    public const string KeyPrefix = LocaleKeys.TRANSIT_LOCATION_TEXT_;
     public ICaptionLabel transitionText;
-    public int textCount = 5;
+    public int textCount = LocaleKeys.TransitCaptionCount;
     public float timeText = 5.5f;
     public bool isInTransit, isShow;
     public float currentTime, coef;
@@ -77,8 +78,8 @@ public sealed class TransitionText : Component
 }
 
 /// <summary>
-/// Draws a caption centred on the screen over every camera. Until the localization table exists
-/// the keys show built-in English texts (an unknown key shows itself).
+/// Draws a caption centred on the screen over every camera, in the current language (it follows a
+/// change of language while it shows; an unknown key shows itself).
 /// </summary>
 public sealed class CaptionOverlay : Component, IScreenOverlay, ICaptionLabel
 {
@@ -89,6 +90,7 @@ public sealed class CaptionOverlay : Component, IScreenOverlay, ICaptionLabel
     public float screenY = 0.72f;
     public Color color = Color.white;
     public string text = "";
+    readonly LocalizedText caption = new("");
     float alpha;
     bool visible;
     Vector2 measured;
@@ -99,9 +101,13 @@ public sealed class CaptionOverlay : Component, IScreenOverlay, ICaptionLabel
     public int OverlayOrder => 50;
     public bool OverlayVisible => visible && alpha > 0f && isActiveAndEnabled && !string.IsNullOrEmpty(text);
 
-    public static string TextFor(string key) => NightSleigh.Game.Locale.BuiltInTexts.Get(key);
+    public static string TextFor(string key) => NightSleigh.Locale.Locale.Instance.GetLocale(key);
 
-    public void ShowKey(string key) => text = TextFor(key);
+    public void ShowKey(string key)
+    {
+        caption.Key = key;
+        text = caption.Text;
+    }
 
     protected override void Awake()
     {
@@ -113,6 +119,7 @@ public sealed class CaptionOverlay : Component, IScreenOverlay, ICaptionLabel
 
     public void DrawOverlay(IRenderBackend backend)
     {
+        if (caption.Key.Length > 0) text = caption.Text;
         float size = fontSize * Screen.height / 1080f;
         if (!ReferenceEquals(measuredText, text)) { measured = backend.MeasureText(font, text, size); measuredText = text; }
         var pos = new Vector2((Screen.width - measured.X) * 0.5f, Screen.height * screenY - measured.Y * 0.5f);

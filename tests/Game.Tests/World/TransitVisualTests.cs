@@ -132,12 +132,4 @@ public sealed class TransitVisualTests
         f.Host.RunFrames(3);
         Assert.Equal(count > 0, text.isShow);
     }
-
-    [Fact]
-    public void CaptionTextsComeFromTheBuiltInTableUntilLocalizationExists()
-    {
-        Assert.Equal("A new part of town awaits", CaptionOverlay.TextFor("TRANSIT_LOCATION_TEXT_0"));
-        Assert.Equal("SOME_KEY", CaptionOverlay.TextFor("SOME_KEY"));
-        for (int i = 0; i < 5; i++) Assert.NotEqual("TRANSIT_LOCATION_TEXT_" + i, CaptionOverlay.TextFor("TRANSIT_LOCATION_TEXT_" + i));
-    }
 }
