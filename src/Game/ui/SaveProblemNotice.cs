@@ -1,6 +1,7 @@
 #nullable enable
 using System.Numerics;
 using NightSleigh.Engine;
+using NightSleigh.Locale;
 
 namespace NightSleigh.Game.UI;
 
@@ -12,8 +13,8 @@ namespace NightSleigh.Game.UI;
 /// </summary>
 public sealed class SaveProblemNotice : Component
 {
-    /// <summary>What the banner says (one place, so the text can become a localization key).</summary>
-    public const string MessageText = "Your progress cannot be saved: the profile folder cannot be written to.";
+    /// <summary>The key of what the banner says, in the player's language.</summary>
+    public const string MessageKey = LocaleKeys.SAVE_FAILED_NOTICE;
 
     /// <summary>Seconds the banner stays up; it counts real time, so a paused game does not hold it.</summary>
     public float showSeconds = 6f;
@@ -52,7 +53,7 @@ public sealed class SaveProblemNotice : Component
         label.verticalAlignment = VerticalAlign.Middle;
         label.color = new Color(1f, 0.86f, 0.45f, 1f);
         label.raycastTarget = false;
-        label.text = MessageText;
+        labelObject.AddComponent<UILocale>().SetNewToken(MessageKey);
 
         banner.SetActive(false);
         notice.banner = banner;

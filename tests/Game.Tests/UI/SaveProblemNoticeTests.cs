@@ -1,6 +1,7 @@
 using System.Numerics;
 using NightSleigh.Engine;
 using NightSleigh.Game.UI;
+using L = NightSleigh.Locale.Locale;
 
 namespace NightSleigh.Game.Tests.UI;
 
@@ -32,7 +33,10 @@ public class SaveProblemNoticeTests : IDisposable
         public void EndFrame() { }
     }
 
-    bool BannerDrawn(TextRecorder r) => r.Texts.Any(t => SaveProblemNotice.MessageText.Contains(t) && t.Length > 3);
+    const string English = "Your progress cannot be saved: the profile folder cannot be written to.";
+
+    // the banner's text may wrap into several lines; any of them counts
+    static bool BannerDrawn(TextRecorder r) => r.Texts.Any(t => t.Length > 3 && English.Contains(t));
 
     [Fact]
     public void AProfileThatCannotBeWrittenIsToldOnceOnScreenAndLoggedOnce()
@@ -43,6 +47,10 @@ public class SaveProblemNoticeTests : IDisposable
         var store = new FileSettingsStore(Path.Combine(blocker, "settings.json"));
         using var host = new GameHost(profileFolder: dir);
         SettingsStore.Current = store;
+        var locale = L.Instance;
+        locale.store = new InMemorySettingsStore();
+        locale.systemIsRussian = () => false;
+        locale.Init(L.FileName);
         var recorder = new TextRecorder();
         host.Renderer = recorder;
         var notice = SaveProblemNotice.Create();
