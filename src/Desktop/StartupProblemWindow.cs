@@ -1,8 +1,6 @@
 #nullable enable
 using System.Diagnostics;
 using System.Numerics;
-using NightSleigh.Engine;
-using NightSleigh.Engine.RaylibBackend;
 
 namespace NightSleigh.Desktop;
 
@@ -34,7 +32,7 @@ internal static class StartupProblemWindow
             long last = Stopwatch.GetTimestamp();
             while (!window.CloseRequested)
             {
-                window.BeforeFrame(host.World);
+                window.BeforeFrame(host.Runtime);
                 long now = Stopwatch.GetTimestamp();
                 float dt = (float)((now - last) / (double)Stopwatch.Frequency);
                 last = now;
@@ -82,7 +80,7 @@ internal static class StartupProblemWindow
         var go = new GameObject("Label", parent);
         go.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), fromTop, box);
         var label = go.AddComponent<Text>();
-        label.font = NightSleigh.Game.UI.MiniHud.HudFont;
+        label.font = MiniHud.HudFont;
         label.fontSize = size;
         label.alignment = TextAlign.Center;
         label.color = color;

@@ -1,9 +1,8 @@
-#nullable enable
 using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.Settings;
 
 /// <summary>
 /// A settings store kept in memory and written to one JSON file by <see cref="Save"/>.

@@ -1,7 +1,6 @@
-#nullable enable
 using System.Runtime.InteropServices;
 
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.Settings;
 
 /// <summary>
 /// Flushes a folder's entries (a rename, a new file) to the disk. On Unix the folder is opened and

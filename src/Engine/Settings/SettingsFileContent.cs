@@ -1,5 +1,4 @@
-#nullable enable
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.Settings;
 
 /// <summary>What a settings file held: every value that could be read, and what was wrong with the rest.</summary>
 internal sealed class SettingsFileContent

@@ -1,8 +1,7 @@
-#nullable enable
 using System.Globalization;
 using System.Text.Json;
 
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.Settings;
 
 /// <summary>
 /// Reads the settings file entry by entry, so that damage costs only what it touches: a value of the

@@ -1,5 +1,4 @@
-#nullable enable
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.Settings;
 
 /// <summary>The typed reads and writes every store shares; a store adds how it keeps its values.</summary>
 public abstract class SettingsStoreBase : ISettingsStore

@@ -1,6 +1,3 @@
-using NightSleigh.Engine;
-using NightSleigh.Game.Integrations;
-
 namespace NightSleigh.Locale;
 
 /// <summary>A toggle that switches the game to its language when it is turned on.</summary>

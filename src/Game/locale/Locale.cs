@@ -1,7 +1,3 @@
-using NightSleigh.Engine;
-using NightSleigh.Game.Config;
-using NightSleigh.Game.Data;
-
 namespace NightSleigh.Locale;
 
 /// <summary>
@@ -49,7 +45,7 @@ public sealed class Locale
     /// <summary>Reads the table from the data folder, then applies the saved language (or the desktop's on a first start).</summary>
     public void Init(string fileName)
     {
-        var folder = data ?? ConfigManager.DefaultData ?? DataFolder.FindDefault();
+        var folder = data ?? ConfigManager.DataOrDefault();
         var text = folder.ReadText(fileName);   // a missing file is reported by the folder itself
         InitFromText(text ?? "", fileName);
     }

@@ -1,5 +1,4 @@
 using System.Reflection;
-using NightSleigh.Game;
 
 namespace NightSleigh.Locale;
 

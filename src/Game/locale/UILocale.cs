@@ -1,5 +1,3 @@
-using NightSleigh.Engine;
-
 namespace NightSleigh.Locale;
 
 /// <summary>

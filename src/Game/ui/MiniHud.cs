@@ -1,9 +1,6 @@
 using System.Numerics;
-using NightSleigh.Engine;
-using NightSleigh.Game.Game;
-using NightSleigh.Locale;
 
-namespace NightSleigh.Game.UI;
+namespace NightSleigh.UI;
 
 /// <summary>
 /// A minimal heads-up display drawn over the cameras: coins, lives as hearts and the combo
@@ -54,8 +51,8 @@ public sealed class MiniHud : Component, IScreenOverlay
     public string MultiplierText => multiplierText;
     public string LivesText => livesText;
 
-    protected override void OnEnable() { NightSleigh.Engine.World.Current?.Rendering.AddOverlay(this); }
-    protected override void OnDisable() { NightSleigh.Engine.World.Current?.Rendering.RemoveOverlay(this); }
+    protected override void OnEnable() { SceneRuntime.Current?.Rendering.AddOverlay(this); }
+    protected override void OnDisable() { SceneRuntime.Current?.Rendering.RemoveOverlay(this); }
 
     protected override void Start()
     {
@@ -160,8 +157,14 @@ public sealed class MiniHud : Component, IScreenOverlay
     {
         var q = new Quad
         {
-            p0 = new Vector2(x, y), p1 = new Vector2(x + w, y), p2 = new Vector2(x + w, y + h), p3 = new Vector2(x, y + h),
-            uv0 = new Vector2(0, 1), uv1 = new Vector2(1, 1), uv2 = new Vector2(1, 0), uv3 = new Vector2(0, 0),
+            p0 = new Vector2(x, y),
+            p1 = new Vector2(x + w, y),
+            p2 = new Vector2(x + w, y + h),
+            p3 = new Vector2(x, y + h),
+            uv0 = new Vector2(0, 1),
+            uv1 = new Vector2(1, 1),
+            uv2 = new Vector2(1, 0),
+            uv3 = new Vector2(0, 0),
         };
         b.DrawQuad(s?.texture, q, c);
     }

@@ -1,9 +1,7 @@
 #nullable enable
 using System.Numerics;
-using NightSleigh.Engine;
-using NightSleigh.Locale;
 
-namespace NightSleigh.Game.UI;
+namespace NightSleigh.UI;
 
 /// <summary>
 /// Tells the player, once per application run, that progress is not being kept: the first time a save

@@ -1,16 +1,6 @@
 using System.Numerics;
-using NightSleigh.Engine;
-using NightSleigh.Locale;
 
-namespace NightSleigh.Game.World;
-
-/// <summary>A label that shows a localization key's text and can fade.</summary>
-public interface ICaptionLabel
-{
-    void ShowKey(string key);
-    float Alpha { get; set; }
-    bool Visible { get; set; }
-}
+namespace NightSleigh.World;
 
 /// <summary>
 /// The caption of a transit: when the old location's front scenery has run out it shows one of
@@ -38,7 +28,7 @@ public sealed class TransitionText : Component
 
     void OnAction(int location, int layer, string action)
     {
-        if (location == -1 && layer == -1 && action == LocationsControllerInstance.FrontLayerEnd && !isInTransit) isInTransit = true;
+        if (location == LocationActions.Any && layer == LocationActions.Any && action == LocationActions.FrontLayerEnd && !isInTransit) isInTransit = true;
     }
 
     protected override void Update()
@@ -75,55 +65,4 @@ public sealed class TransitionText : Component
     }
 
     protected override void OnDestroy() => LocationsControllerInstance.instance.LocationAction -= handler;
-}
-
-/// <summary>
-/// Draws a caption centred on the screen over every camera, in the current language (it follows a
-/// change of language while it shows; an unknown key shows itself).
-/// </summary>
-public sealed class CaptionOverlay : Component, IScreenOverlay, ICaptionLabel
-{
-
-    public Font font;
-    public float fontSize = 54f;
-    /// <summary>Height of the caption's centre as a fraction of the screen height.</summary>
-    public float screenY = 0.72f;
-    public Color color = Color.white;
-    public string text = "";
-    readonly LocalizedText caption = new("");
-    float alpha;
-    bool visible;
-    Vector2 measured;
-    string measuredText;
-
-    public float Alpha { get => alpha; set => alpha = value; }
-    public bool Visible { get => visible; set => visible = value; }
-    public int OverlayOrder => 50;
-    public bool OverlayVisible => visible && alpha > 0f && isActiveAndEnabled && !string.IsNullOrEmpty(text);
-
-    public static string TextFor(string key) => NightSleigh.Locale.Locale.Instance.GetLocale(key);
-
-    public void ShowKey(string key)
-    {
-        caption.Key = key;
-        text = caption.Text;
-    }
-
-    protected override void Awake()
-    {
-        font ??= new Font("fonts/DejaVuSans-Bold.ttf");
-        Engine.World.Current?.Rendering.AddOverlay(this);
-    }
-
-    protected override void OnDestroy() => Engine.World.Current?.Rendering.RemoveOverlay(this);
-
-    public void DrawOverlay(IRenderBackend backend)
-    {
-        if (caption.Key.Length > 0) text = caption.Text;
-        float size = fontSize * Screen.height / 1080f;
-        if (!ReferenceEquals(measuredText, text)) { measured = backend.MeasureText(font, text, size); measuredText = text; }
-        var pos = new Vector2((Screen.width - measured.X) * 0.5f, Screen.height * screenY - measured.Y * 0.5f);
-        backend.DrawText(font, text, pos + new Vector2(3f, -3f), size, new Color(0f, 0f, 0.1f, 0.6f * alpha));
-        backend.DrawText(font, text, pos, size, color.WithAlpha(alpha));
-    }
 }

@@ -1,10 +1,6 @@
-using NightSleigh.Engine;
-using NightSleigh.Game.Integrations;
-using NightSleigh.Game.World;
-using NightSleigh.Locale;
 using L = NightSleigh.Locale.Locale;
 
-namespace NightSleigh.Game.Tests.Locale;
+namespace NightSleigh.Tests.Locale;
 
 /// <summary>Labels and toggles on scene objects, with the one table of the application run.</summary>
 [Collection("host")]

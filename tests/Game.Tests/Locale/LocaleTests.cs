@@ -1,8 +1,6 @@
-using NightSleigh.Engine;
-using NightSleigh.Game.Data;
 using L = NightSleigh.Locale.Locale;
 
-namespace NightSleigh.Game.Tests.Locale;
+namespace NightSleigh.Tests.Locale;
 
 /// <summary>Loads tables from text; only the log lines that name the test's own file count.</summary>
 public sealed class LocaleTests

@@ -1,6 +1,4 @@
-using NightSleigh.Locale;
-
-namespace NightSleigh.Game.Tests.Locale;
+namespace NightSleigh.Tests.Locale;
 
 public sealed class PluralTests
 {

@@ -1,11 +1,8 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
-using NightSleigh.Engine;
-using NightSleigh.Game.World;
-using NightSleigh.Locale;
 using L = NightSleigh.Locale.Locale;
 
-namespace NightSleigh.Game.Tests.Locale;
+namespace NightSleigh.Tests.Locale;
 
 /// <summary>The table that ships in the data folder: complete in both languages and clean.</summary>
 public sealed class ShippedTableTests

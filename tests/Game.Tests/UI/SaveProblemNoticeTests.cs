@@ -1,9 +1,7 @@
 using System.Numerics;
-using NightSleigh.Engine;
-using NightSleigh.Game.UI;
 using L = NightSleigh.Locale.Locale;
 
-namespace NightSleigh.Game.Tests.UI;
+namespace NightSleigh.Tests.UI;
 
 [Collection("host")]
 public class SaveProblemNoticeTests : IDisposable
