@@ -96,13 +96,13 @@ internal static class CommandLine
                     if (!Next(out v) || !TryFloat(v, out float dt) || dt <= 0 || dt > 1f) return Fail(out error, "--dt needs seconds above 0 and at most 1, e.g. 0.016667");
                     o.Dt = dt; o.DtGiven = true; break;
                 case "--frames":
-                    if (!Next(out v) || !int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n <= 0) return Fail(out error, "--frames needs a whole number above 0");
+                    if (!Next(out v) || !int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n <= 0) return Fail(out error, "--frames needs a whole number from 1 to " + Whole(int.MaxValue));
                     o.Frames = n; break;
                 case "--seconds":
                     if (!Next(out v) || !TryFloat(v, out float s) || s <= 0) return Fail(out error, "--seconds needs seconds above 0");
                     o.Seconds = s; break;
                 case "--seed":
-                    if (!Next(out v) || !int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed)) return Fail(out error, "--seed needs a whole number");
+                    if (!Next(out v) || !int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed)) return Fail(out error, "--seed needs a whole number from " + Whole(int.MinValue) + " to " + Whole(int.MaxValue));
                     o.Seed = seed; break;
                 default:
                     return Fail(out error, "unknown argument \"" + args[i] + "\"");
@@ -116,6 +116,8 @@ internal static class CommandLine
     }
 
     static bool Fail(out string error, string message) { error = message; return false; }
+
+    static string Whole(int n) => n.ToString(CultureInfo.InvariantCulture);
 
     static bool TryFloat(string s, out float v) =>
         float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out v) && float.IsFinite(v);
