@@ -22,6 +22,7 @@ internal sealed class Options
     public string Report;
     public string Scene;
     public bool Help;
+    public bool Version;
 }
 
 /// <summary>Parses the program's arguments by hand; a problem comes back as one line of text.</summary>
@@ -43,6 +44,7 @@ internal static class CommandLine
   --screenshot-every S  also save a frame every S seconds of game time as FILE-1.png, FILE-2.png, ...
   --report FILE      write a JSON report of the run
   --scene NAME       the scene to open (default: the game's first scene)
+  --version          show the game's version
   --help             show this text";
 
     public static bool TryParse(string[] args, out Options o, out string error)
@@ -65,6 +67,7 @@ internal static class CommandLine
             switch (a)
             {
                 case "--help": case "-h": o.Help = true; break;
+                case "--version": o.Version = true; break;
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--headless": o.Headless = true; break;
                 case "--autoplay": o.Autoplay = true; break;
@@ -104,7 +107,7 @@ internal static class CommandLine
                 default:
                     return Fail(out error, "unknown argument \"" + args[i] + "\"");
             }
-            if (eq > 0 && a is "--help" or "--fullscreen" or "--headless" or "--autoplay")
+            if (eq > 0 && a is "--help" or "--version" or "--fullscreen" or "--headless" or "--autoplay")
                 return Fail(out error, a + " takes no value");
         }
         if (o.Headless && o.Screenshot != null) return Fail(out error, "--screenshot needs a window: drop --headless");

@@ -30,6 +30,7 @@ public static class Program
             return 2;
         }
         if (o.Help) { stdout.WriteLine(CommandLine.Usage); return 0; }
+        if (o.Version) { stdout.WriteLine("Night Sleigh " + GameVersion.Current); return 0; }
 
         Log.WriteToConsole = true;
         if (Log.MinimumLevel < LogLevel.Info) Log.MinimumLevel = LogLevel.Info;
