@@ -154,6 +154,7 @@ public static class Program
             window.Input = input;
             using var host = new GameHost(data, profile, seed, window.Width, window.Height, input);
             Screen.fullScreen = window.IsFullscreen;   // a new host starts from a reset screen
+            Browser.Opener = DesktopBrowser.Open;       // the consent window's links
             Automation.Seed = seed; Automation.Autoplay = o.Autoplay; Automation.Headless = false;
             audio = new RaylibAudioDevice(data);
             AudioListener.Device = audio;
