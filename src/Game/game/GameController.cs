@@ -18,8 +18,6 @@ public sealed class GameController : Component
     public static bool isFirstInit;
     public static ClientController ClientController => instance?.clientController;
 
-    /// <summary>Answers whether the pointer is over an interface element (set by the interface layer).</summary>
-    public static Func<bool> PointerOverUi;
     /// <summary>The testers' no-life-loss switch; honoured in debug builds only.</summary>
     public static bool UNDEAD;
     /// <summary>
@@ -37,7 +35,7 @@ public sealed class GameController : Component
     public static void ResetStatics()
     {
         instance = null; configManager = null; ReplacerController = null; userData = null; Achievements = null;
-        utils = null; RenderTexuresContainer = null; InGame = false; isFirstInit = false; PointerOverUi = null; UNDEAD = false;
+        utils = null; RenderTexuresContainer = null; InGame = false; isFirstInit = false; UNDEAD = false;
         // the run's partners keep single instances too; a new host starts without them
         TutorialCanvas.Instance = null;
         GameUIController.instance = null;
@@ -171,7 +169,8 @@ public sealed class GameController : Component
         if (CanDropNow()) Player.instance.SpawnPresent();
     }
 
-    static bool IsPointerOverUIObject() => PointerOverUi != null && PointerOverUi();
+    /// <summary>True when the interface event system's raycast at the pointer hits an interface element.</summary>
+    static bool IsPointerOverUIObject() => EventSystem.current != null && EventSystem.current.IsPointerOverGameObject();
 
     protected override void Update()
     {
@@ -205,7 +204,10 @@ public sealed class GameController : Component
             return;
         }
         var hud = GameUIController.instance;
-        if (top != "EndGame" && hud != null && !hud.IsBusy() && top == ConfigFiles.UNKNOWN) hud.ShowHidePausePopup(true);
+        if (hud == null || hud.IsBusy()) return;
+        // with no window open the back key pauses; over a window it does what that window's back button does
+        if (top == ConfigFiles.UNKNOWN) hud.ShowHidePausePopup(true);
+        else windows.CloseTopWindow();
     }
 
     protected override void OnApplicationPause(bool pause)

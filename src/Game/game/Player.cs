@@ -36,6 +36,8 @@ public sealed class Player : Component, IWorldRunState, IRunSoundState
     public float GameTime { get; private set; }
     public float Distance { get; private set; }
     public Present currentPresent;
+    /// <summary>The chimney the last present went into (where the HUD shows what it earned).</summary>
+    public Chimney lastReachedChimney;
     public readonly Dictionary<ChimneyType, int> chimneyStats = new();
     public readonly Dictionary<ChimneyBonusType, int> boostersStats = new();
     bool started;
@@ -258,6 +260,7 @@ public sealed class Player : Component, IWorldRunState, IRunSoundState
     public void OnPresentChimneyReached(Chimney chimney)
     {
         if (currentLives <= 0 || chimney == null) return;
+        lastReachedChimney = chimney;
         int m = comboController != null ? comboController.currentMultiplier : 1;
         int c = chimney.GetCost();
         var metrica = MetricaHelper.Instance;

@@ -1,0 +1,234 @@
+using System.Numerics;
+
+namespace NightSleigh.UI;
+
+/// <summary>
+/// Builds the interface of the game scene from the engine's widgets: the event system with its
+/// input gate, the HUD canvas, the window canvas with the window stack, its dimming layer and the
+/// focus ring, the windows, and the screen controller that ties them to the run.
+/// </summary>
+public static class GameSceneUi
+{
+    public const int HudOrder = 100, WindowsOrder = 200, LockOrder = 300;
+    static readonly Vector2 ButtonSize = new(460f, 120f);
+
+    public static GameUIController Build()
+    {
+        var esGo = new GameObject("EventSystem");
+        esGo.AddComponent<EventSystem>();
+        esGo.AddComponent<VirtualInput>();
+        SoundsController.Selection = new UiSelection();
+
+        var hudCanvas = UiBuild.Canvas("HUD", HudOrder);
+        var hudGroup = hudCanvas.gameObject.AddComponent<CanvasGroup>();
+        var hud = BuildHud(hudCanvas.transform, out var pauseButton, out var missText);
+
+        var winCanvas = UiBuild.Canvas("Windows", WindowsOrder);
+        var windows = winCanvas.gameObject.AddComponent<WindowsMovementController>();
+        windows.disabledItems = hudGroup;
+        var dim = UiBuild.Image(winCanvas.transform, "Dim", "ui_white", UiBuild.Center, Vector2.Zero, Vector2.Zero, catchesPointer: true);
+        dim.rectTransform.Stretch();
+        dim.color = new Color(0.01f, 0.02f, 0.08f, 0.6f);
+        var dimGroup = dim.gameObject.AddComponent<AlphaGroup>();
+        dimGroup.group.alpha = 0f;
+        dimGroup.group.blocksRaycasts = false;
+        windows.background = dimGroup;
+
+        var ui = new GameObject("GameUI").AddComponent<GameUIController>();
+        ui.hud = hud;
+        ui.btnPause = pauseButton;
+        ui.btnPause.onClick.AddListener(ui.OnPauseButtonPressed);
+        ui.MissHitText = missText;
+        ui.pausePopup = BuildPause(winCanvas.transform);
+        ui.ConfirmPopup = BuildConfirm(winCanvas.transform);
+
+        var ringGo = new GameObject("FocusRing", winCanvas.transform);
+        ringGo.AddComponent<RectTransform>();
+        var ring = ringGo.AddComponent<FocusRing>();
+        ring.color = UiBuild.Gold;
+        ring.sprite = UiBuild.S("ui_white");
+        var focus = winCanvas.gameObject.AddComponent<FocusNavigator>();
+        focus.ring = ring;
+        windows.focus = focus;
+        return ui;
+    }
+
+    // ---- HUD ----
+    static HudControlller BuildHud(Transform canvas, out Button pause, out MissHitText miss)
+    {
+        var hud = canvas.gameObject.AddComponent<HudControlller>();
+
+        var flash = UiBuild.Image(canvas, "MissFlash", "ui_white", UiBuild.Center, Vector2.Zero, Vector2.Zero);
+        flash.rectTransform.Stretch();
+        flash.color = new Color(1f, 0.15f, 0.2f, 0f);
+        flash.gameObject.SetActive(false);
+        hud.missFlash = flash;
+
+        // coins, top left
+        UiBuild.Image(canvas, "CoinIcon", "ui_coin", UiBuild.TopLeft, new Vector2(44f, -36f), new Vector2(84f, 84f));
+        var coins = UiBuild.Label(canvas, "Coins", null, 64f, UiBuild.TopLeft, new Vector2(144f, -36f), new Vector2(520f, 84f), TextAlign.Left);
+        coins.text = "0";
+        coins.outline = true;
+        coins.outlineColor = new Color(0.05f, 0.05f, 0.2f, 0.8f);
+        var counter = coins.gameObject.AddComponent<IntTextSetter>();
+        counter.textfield = coins;
+        counter.needDecrement = true;
+        counter.playSounds = false;
+        var coinPunch = coins.gameObject.AddComponent<PunchEffect>();
+        coinPunch.scale = 1.08f; coinPunch.duration = 0.12f;
+        counter.effects.Add(coinPunch);
+        hud.coinsTextfield = counter;
+
+        // pause, top right, and the hearts to its left
+        pause = UiBuild.Button(canvas, "PauseButton", "ui_pause", null, UiBuild.TopRight, new Vector2(-36f, -30f), new Vector2(100f, 100f));
+        hud.btnPause = pause;
+        var hearts = UiBuild.Rect(canvas, "Hearts", UiBuild.TopRight, new Vector2(-176f, -44f), new Vector2(72f, 72f));
+        hud.heartContainer = hearts;
+        hud.heartsShake = hearts.gameObject.AddComponent<PunchEffect>();
+        hud.heartsShake.scale = 1.1f; hud.heartsShake.shake = 14f; hud.heartsShake.duration = 0.35f;
+        hud.heartIcon = new Template("Heart", go =>
+        {
+            var rt = go.AddComponent<RectTransform>();
+            rt.Place(UiBuild.TopRight, UiBuild.TopRight, Vector2.Zero, new Vector2(72f, 72f));
+            var empty = go.AddComponent<Image>();
+            empty.sprite = UiBuild.S("ui_heart_empty");
+            empty.raycastTarget = false;
+            var full = UiBuild.Image(go.transform, "Full", "ui_heart", UiBuild.Center, Vector2.Zero, Vector2.Zero);
+            full.rectTransform.Stretch();
+            var heart = go.AddComponent<HeartManager>();
+            heart.fullHeart = full;
+            heart.punch = go.AddComponent<PunchEffect>();
+            heart.punch.scale = 1.35f;
+        });
+
+        // the multiplier and its cool-down, top centre
+        var badge = UiBuild.Image(canvas, "ComboBadge", "ui_combo_badge", UiBuild.Top, new Vector2(0f, -24f), new Vector2(124f, 124f));
+        var multiplier = UiBuild.Label(badge.transform, "Multiplier", null, 50f, UiBuild.Center, new Vector2(0f, -2f), new Vector2(124f, 90f));
+        multiplier.color = Color.white;
+        multiplier.outline = true;
+        multiplier.outlineColor = new Color(0.45f, 0.2f, 0f, 0.9f);
+        var effects = badge.gameObject.AddComponent<TextEffectController>();
+        effects.text = multiplier;
+        var punch = badge.gameObject.AddComponent<PunchEffect>();
+        punch.scale = 1.35f; punch.shake = 10f;
+        effects.effects.Add(punch);
+        hud.multiplayerText = effects;
+        var barBack = UiBuild.Image(canvas, "ComboBar", "ui_bar_bg", UiBuild.Top, new Vector2(0f, -156f), new Vector2(220f, 30f));
+        var fill = UiBuild.Image(barBack.transform, "Fill", "ui_bar_fill", UiBuild.Center, Vector2.Zero, Vector2.Zero);
+        fill.rectTransform.Stretch();
+        fill.type = ImageType.Filled;
+        fill.fillMethod = FillMethod.Horizontal;
+        fill.fillAmount = 0f;
+        hud.progressImage = fill;
+
+        // the miss message under the multiplier
+        var missGo = UiBuild.Rect(canvas, "MissHitText", UiBuild.Top, new Vector2(0f, -210f), new Vector2(1500f, 100f));
+        var parentGroup = missGo.gameObject.AddComponent<CanvasGroup>();
+        var icon = UiBuild.Image(missGo.transform, "Icon", "ui_miss", UiBuild.Center, new Vector2(0f, -90f), new Vector2(84f, 84f));
+        var iconGroup = icon.gameObject.AddComponent<CanvasGroup>();
+        var missLabel = UiBuild.Label(missGo.transform, "Text", LocaleKeys.MISS_HIT, 46f, UiBuild.Center, Vector2.Zero, new Vector2(1500f, 90f));
+        missLabel.outline = true;
+        missLabel.outlineColor = new Color(0.3f, 0f, 0.05f, 0.8f);
+        miss = missGo.gameObject.AddComponent<MissHitText>();
+        miss.ParentCanvas = parentGroup;
+        miss.ImageGroup = iconGroup;
+        miss.missText = missLabel.GetComponent<UILocale>();
+        parentGroup.alpha = 0f;
+        iconGroup.alpha = 0f;
+
+        var hint = UiBuild.Label(canvas, "Hint", LocaleKeys.HINT_DROP_PRESENT, 44f, UiBuild.Center, new Vector2(0f, 110f), new Vector2(1700f, 80f));
+        hint.gameObject.SetActive(false);
+        hud.hintText = hint;
+        var idle = UiBuild.Label(canvas, "IdleWarning", null, 52f, UiBuild.Center, new Vector2(0f, 200f), new Vector2(1700f, 90f));
+        idle.outline = true;
+        idle.outlineColor = new Color(0.2f, 0f, 0f, 0.8f);
+        idle.gameObject.SetActive(false);
+        hud.idleWarning = idle;
+        var toast = UiBuild.Label(canvas, "MuteToast", null, 44f, UiBuild.Bottom, new Vector2(0f, 60f), new Vector2(900f, 70f));
+        toast.gameObject.SetActive(false);
+        hud.muteToast = toast;
+
+        var floating = UiBuild.Stretch(canvas, "FloatingCoins");
+        var fc = floating.gameObject.AddComponent<FloatingCoins>();
+        for (int i = 0; i < 6; i++)
+        {
+            var l = UiBuild.Label(floating.transform, "Coins" + i, null, 54f, Vector2.Zero, Vector2.Zero, new Vector2(300f, 70f));
+            l.rectTransform.pivot = UiBuild.Center;
+            l.outline = true;
+            l.outlineColor = new Color(0.3f, 0.15f, 0f, 0.9f);
+            fc.labels.Add(l);
+        }
+        hud.floatingCoins = fc;
+        return hud;
+    }
+
+    // ---- windows ----
+
+    /// <summary>A window: a full-screen root (what slides) with a centred panel and a title.</summary>
+    public static T Window<T>(Transform canvas, string name, Vector2 panelSize, string titleKey, out RectTransform panel) where T : UIWindow, new()
+    {
+        var root = UiBuild.Stretch(canvas, name);
+        var bg = UiBuild.Image(root.transform, "Panel", "ui_panel", UiBuild.Center, Vector2.Zero, panelSize, catchesPointer: true);
+        panel = bg.rectTransform;
+        if (titleKey != null)
+        {
+            var title = UiBuild.Label(panel.transform, "Title", titleKey, 72f, UiBuild.Top, new Vector2(0f, -50f), new Vector2(panelSize.X - 160f, 110f));
+            title.color = UiBuild.Gold;
+            title.outline = true;
+            title.outlineColor = new Color(0.25f, 0.1f, 0f, 0.8f);
+        }
+        var w = root.gameObject.AddComponent<T>();
+        w.panel = panel;
+        return w;
+    }
+
+    /// <summary>The round close button at the panel's top-right corner; a tap outside the panel presses it too.</summary>
+    public static Button CloseButton(UIWindow w, bool closeOnMissClick = true)
+    {
+        var close = UiBuild.Button(w.panel.transform, "Close", "ui_close", null, UiBuild.TopRight, new Vector2(24f, 24f), new Vector2(96f, 96f));
+        var pp = w.gameObject.AddComponent<PanelPosition>();
+        pp.panelTransform = w.panel;
+        pp.CloseBtn = close;
+        pp.closeOnMissClick = closeOnMissClick;
+        w.backButton = close;
+        return close;
+    }
+
+    public static Button WideButton(Transform panel, string name, string sprite, string key, float x, float y, float width = 0f)
+        => UiBuild.Button(panel, name, sprite, key, UiBuild.Bottom, new Vector2(x, y), new Vector2(width > 0 ? width : ButtonSize.X, ButtonSize.Y));
+
+    public static Text Body(Transform panel, string key, float y, float width, float size = 44f)
+    {
+        var t = UiBuild.Label(panel, "Text", key, size, UiBuild.Center, new Vector2(0f, y), new Vector2(width, 160f));
+        t.wordWrap = true;
+        return t;
+    }
+
+    static GameObject BuildPause(Transform canvas)
+    {
+        var w = Window<PauseWindow>(canvas, "PausePopup", new Vector2(900f, 680f), LocaleKeys.PAUSE_TITLE, out var panel);
+        w.resumeButton = WideButton(panel.transform, "Resume", "ui_button", LocaleKeys.PAUSE_RESUME, 0f, 230f, 520f);
+        w.quitButton = WideButton(panel.transform, "Quit", "ui_button_blue", LocaleKeys.PAUSE_QUIT, 0f, 80f, 520f);
+        w.primaryButton = w.resumeButton;
+        var how = Body(panel.transform, LocaleKeys.PAUSE_CONTINUE, 90f, 780f, 36f);
+        how.color = new Color(1f, 0.95f, 0.82f, 0.85f);
+        // the corner button, the back key and a tap outside all resume
+        CloseButton(w).onClick.AddListener(() => GameUIController.instance?.ResumeGameListener());
+        w.Wire();
+        w.gameObject.SetActive(false);
+        return w.gameObject;
+    }
+
+    static GameObject BuildConfirm(Transform canvas)
+    {
+        var w = Window<ConfirmWindow>(canvas, "ConfirmPopup", new Vector2(1000f, 520f), null, out var panel);
+        Body(panel.transform, LocaleKeys.CONFIRM_QUIT_TEXT, 70f, 840f, 50f);
+        w.yesButton = WideButton(panel.transform, "Yes", "ui_button_blue", LocaleKeys.CONFIRM_YES, -230f, 70f, 400f);
+        w.noButton = WideButton(panel.transform, "No", "ui_button", LocaleKeys.CONFIRM_NO, 230f, 70f, 400f);
+        w.primaryButton = w.noButton;
+        w.backButton = w.noButton;
+        w.Wire();
+        w.gameObject.SetActive(false);
+        return w.gameObject;
+    }
+}
