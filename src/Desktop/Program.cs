@@ -122,6 +122,7 @@ public static class Program
         {
             host.Step();
             meter.Frame();
+            if (Application.QuitRequested) { done++; break; }
         }
         wall.Stop();
         settings.Save();
@@ -142,6 +143,8 @@ public static class Program
 
         using var window = new RaylibWindow();
         if (!window.Open(placement, data)) { stderr.WriteLine("NightSleigh: the window could not be opened (is there a display?); try --headless"); return 1; }
+        // a mode or size change (from the keys or the settings window) is kept at once
+        window.PlacementChanged += () => { SavePlacement(settings, window.Placement); settings.Save(); };
         var backend = new RaylibRenderBackend(data);
         RaylibAudioDevice audio = null;
         bool screenshotFailed = false;
@@ -171,7 +174,7 @@ public static class Program
             float nextShotAt = o.ScreenshotEvery;
             while (true)
             {
-                bool closing = window.CloseRequested;
+                bool closing = window.CloseRequested || Application.QuitRequested;
                 bool lastFrame = closing
                     || (maxFrames.HasValue && frames + 1 >= maxFrames.Value)
                     || (maxSeconds.HasValue && Time.unscaledTime >= maxSeconds.Value);
