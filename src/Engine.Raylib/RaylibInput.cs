@@ -5,7 +5,8 @@ namespace NightSleigh.Engine.RaylibBackend;
 
 /// <summary>
 /// Window input: the left mouse button (or a real finger) is the pointer, keys map to the
-/// engine's keys, arrow keys or the first gamepad's left stick tilt the device, the wheel scrolls.
+/// engine's keys (the first gamepad's pad and face buttons too), arrow keys or the gamepad's left stick
+/// tilt the device, the wheel scrolls.
 /// Positions are turned to bottom-left origin.
 /// </summary>
 public sealed class RaylibInput : IInputSource
@@ -19,6 +20,15 @@ public sealed class RaylibInput : IInputSource
         (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down),
         (Key.Backspace, KeyboardKey.Backspace), (Key.Tab, KeyboardKey.Tab),
         (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
+    };
+
+    /// <summary>The pad moves the focus, the lower face button presses, the right one goes back, Start pauses.</summary>
+    static readonly (Key key, GamepadButton button)[] PadKeys =
+    {
+        (Key.Up, GamepadButton.LeftFaceUp), (Key.Down, GamepadButton.LeftFaceDown),
+        (Key.Left, GamepadButton.LeftFaceLeft), (Key.Right, GamepadButton.LeftFaceRight),
+        (Key.Enter, GamepadButton.RightFaceDown), (Key.Escape, GamepadButton.RightFaceRight),
+        (Key.Escape, GamepadButton.MiddleRight),
     };
 
     /// <summary>Tilt in g that a fully held arrow key reports.</summary>
@@ -59,6 +69,14 @@ public sealed class RaylibInput : IInputSource
             if (Raylib.IsKeyDown(ray)) f.held.Add(key);
             if (WasPressed(ray)) { f.pressed.Add(key); f.held.Add(key); }
         }
+        // the first gamepad's pad and face buttons move and press like the keys
+        if (Raylib.IsGamepadAvailable(0))
+            for (int i = 0; i < PadKeys.Length; i++)
+            {
+                var (key, button) = PadKeys[i];
+                if (Raylib.IsGamepadButtonDown(0, button)) f.held.Add(key);
+                if (Raylib.IsGamepadButtonPressed(0, button)) { f.pressed.Add(key); f.held.Add(key); }
+            }
         for (int i = 0; i < queuedKeys.Count; i++) queued[queuedKeys[i]] = false;
         queuedKeys.Clear();
         drained = false;

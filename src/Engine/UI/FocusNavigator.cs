@@ -5,7 +5,7 @@ namespace NightSleigh.Engine.UI;
 /// <summary>
 /// Keyboard and gamepad focus over the selectables under <see cref="scope"/>: Tab, Right and Down
 /// move to the next one in reading order (top to bottom, left to right), Left and Up to the previous
-/// one; Enter or Space press the focused button, or <see cref="primary"/> while nothing is focused.
+/// one; Enter or Space press the focused button (or flip the focused toggle), or <see cref="primary"/> while nothing is focused.
 /// The focus shows through <see cref="ring"/> from the first navigation key until the mouse moves.
 /// </summary>
 public sealed class FocusNavigator : Component
@@ -63,7 +63,7 @@ public sealed class FocusNavigator : Component
 
         if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space))
         {
-            if (ringShown && focused is Button b && IsUsable(b)) b.Press();
+            if (ringShown && focused != null && IsUsable(focused)) KeyboardNavigation.Submit(focused);
             else if (primary != null && IsUsable(primary)) primary.Press();
         }
     }

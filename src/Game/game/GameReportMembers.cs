@@ -13,4 +13,6 @@ public static class GameReportMembers
     public const string MaxLiveSceneryPieces = "maxLiveSceneryPieces";
     /// <summary>The names of the scenes loaded, in order.</summary>
     public const string ScenesLoaded = "scenesLoaded";
+    /// <summary>Window object name → times opened, the windows of both scenes.</summary>
+    public const string WindowsShown = "windowsShown";
 }

@@ -91,7 +91,9 @@ public sealed class GameUIController : Component
             if (endTimer < 0 && p.CurrentLives <= 0)
             {
                 GameController.instance?.RiseGameEnd();
-                p.Replay();
+                // the autoplay bot passes through the main menu now and then
+                if (AutoplayStartup.ReturnToMenuAfterRun(AutoplayBot.Runs.Count)) LoadMainMenu();
+                else p.Replay();
             }
         }
     }
