@@ -94,7 +94,7 @@ public static class MainMenuScene
 
     static Button BuildMenu(Transform canvas, MenuUIController ui)
     {
-        var title = UiBuild.Label(canvas, "Title", LocaleKeys.GAME_TITLE, 124f, UiBuild.Top, new Vector2(0f, -130f), new Vector2(1500f, 190f));
+        var title = UiBuild.Label(canvas, "Title", LocaleKeys.GAME_TITLE, 116f, UiBuild.Top, new Vector2(0f, -130f), new Vector2(1500f, 190f));
         title.color = UiBuild.Gold;
         title.outline = true;
         title.outlineColor = new Color(0.25f, 0.1f, 0f, 0.85f);
@@ -111,11 +111,11 @@ public static class MainMenuScene
         ui.coinCountText = counter;
 
         // the free video under the coins, with its glow
-        var glow = UiBuild.Image(canvas, "VideoGlow", "glow", UiBuild.TopLeft, new Vector2(28f, -150f), new Vector2(200f, 200f));
+        var glow = UiBuild.Image(canvas, "VideoGlow", "glow", UiBuild.TopLeft, new Vector2(28f, -250f), new Vector2(200f, 200f));
         glow.color = new Color(1f, 0.85f, 0.35f, 0.9f);
         glow.gameObject.AddComponent<BlinkingSpriteRnderer>().image = glow;
         ui.glowForVideoAdsButton = glow.gameObject;
-        var video = IconButton(canvas, "FreeVideo", "ui_video", LocaleKeys.MENU_FREE_COINS, UiBuild.TopLeft, new Vector2(78f, -190f), TextAlign.Left);
+        var video = IconButton(canvas, "FreeVideo", "ui_video", LocaleKeys.MENU_FREE_COINS, UiBuild.TopLeft, new Vector2(78f, -290f), TextAlign.Left);
         video.onClick.AddListener(ui.ShowVideoAds);
         ui.videoAdsButton = video;
 

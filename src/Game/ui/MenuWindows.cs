@@ -119,13 +119,13 @@ public static class MenuWindows
         w.EnToggle = Choice(p, "English", LocaleKeys.LANGUAGE_EN, -Col - 150f, y - 80f, 280f, langs);
         w.RuToggle = Choice(p, "Russian", LocaleKeys.LANGUAGE_RU, -Col + 150f, y - 80f, 280f, langs);
 
-        y -= 200f;
+        y -= 190f;
         var sound = w.gameObject.AddComponent<SoundComponent>();
         sound.musicToggle = new ToggleSwitch(Switch(p, "Music", LocaleKeys.SETTINGS_MUSIC, -Col, y));
         sound.soundToggle = new ToggleSwitch(Switch(p, "Sound", LocaleKeys.SETTINGS_SOUND, -Col, y - 90f));
         w.sound = sound;
 
-        y -= 230f;
+        y -= 190f;
         Heading(p, LocaleKeys.SETTINGS_SCREEN, -Col, y);
         w.fullscreenToggle = Switch(p, "Fullscreen", LocaleKeys.SETTINGS_FULLSCREEN, -Col, y - 80f);
         var size = Row(p, "WindowSize", LocaleKeys.SETTINGS_WINDOW_SIZE, -Col, y - 170f, out _);
@@ -134,38 +134,38 @@ public static class MenuWindows
         w.windowSizeLabel = sizeText.GetComponent<UILocale>();
         w.windowSizeLabel.SetParams(Screen.width, Screen.height);
         w.antiAliasingToggle = Switch(p, "AntiAliasing", LocaleKeys.SETTINGS_ANTIALIASING, -Col, y - 260f);
-        var note = UiBuild.Label(p, "AntiAliasingNote", LocaleKeys.SETTINGS_NEXT_START, 26f, UiBuild.Center, new Vector2(-Col - 60f, y - 305f), new Vector2(560f, 36f), TextAlign.Left, UiBuild.Regular);
+        var note = UiBuild.Label(p, "AntiAliasingNote", LocaleKeys.SETTINGS_NEXT_START, 26f, UiBuild.Center, new Vector2(-Col + 190f, y - 318f), new Vector2(400f, 36f), TextAlign.Center, UiBuild.Regular);
         note.color = new Color(1f, 0.95f, 0.82f, 0.65f);
 
         // right column: account and community, the keys
         y = 300f;
         Heading(p, LocaleKeys.SETTINGS_ACCOUNT, Col, y);
-        w.LoginFbButton = UiBuild.Button(p, "LoginFb", "ui_button_blue", null, UiBuild.Center, new Vector2(Col, y - 80f), new Vector2(640f, 84f));
-        var fbText = UiBuild.Label(w.LoginFbButton.transform, "Label", LocaleKeys.BTN_FACEBOOK_LOGIN, 32f, UiBuild.Center, new Vector2(30f, 0f), new Vector2(540f, 80f));
+        w.LoginFbButton = UiBuild.Button(p, "LoginFb", "ui_button_blue", null, UiBuild.Center, new Vector2(Col, y - 80f), new Vector2(700f, 84f));
+        var fbText = UiBuild.Label(w.LoginFbButton.transform, "Label", LocaleKeys.BTN_FACEBOOK_LOGIN, 29f, UiBuild.Center, new Vector2(40f, 0f), new Vector2(590f, 80f));
         fbText.color = Color.white;
         w.LoginFbTetx = fbText.GetComponent<UILocale>();
         w.CoinIco = UiBuild.Image(w.LoginFbButton.transform, "Coin", "ui_coin", new Vector2(0f, 0.5f), new Vector2(44f, 0f), new Vector2(56f, 56f)).gameObject;
-        w.LogoutFBButton = UiBuild.Button(p, "LogoutFb", "ui_button_blue", LocaleKeys.BTN_FACEBOOK_LOGOUT, UiBuild.Center, new Vector2(Col, y - 80f), new Vector2(640f, 84f), 34f);
-        w.LogoutVkButton = UiBuild.Button(p, "LogoutVk", "ui_button_blue", LocaleKeys.BTN_FACEBOOK_LOGOUT, UiBuild.Center, new Vector2(Col, y - 80f), new Vector2(640f, 84f), 34f);
-        w.LoginVkButton = UiBuild.Button(p, "WriteToUs", "ui_button_blue", LocaleKeys.SETTINGS_WRITE_TO_US, UiBuild.Center, new Vector2(Col, y - 175f), new Vector2(640f, 84f), 34f);
+        w.LogoutFBButton = UiBuild.Button(p, "LogoutFb", "ui_button_blue", LocaleKeys.BTN_FACEBOOK_LOGOUT, UiBuild.Center, new Vector2(Col, y - 80f), new Vector2(700f, 84f), 34f);
+        w.LogoutVkButton = UiBuild.Button(p, "LogoutVk", "ui_button_blue", LocaleKeys.BTN_FACEBOOK_LOGOUT, UiBuild.Center, new Vector2(Col, y - 80f), new Vector2(700f, 84f), 34f);
+        w.LoginVkButton = UiBuild.Button(p, "WriteToUs", "ui_button_blue", LocaleKeys.SETTINGS_WRITE_TO_US, UiBuild.Center, new Vector2(Col, y - 175f), new Vector2(700f, 84f), 34f);
         w.CommunityFbButton = UiBuild.Button(p, "CommunityFb", "ui_button_blue", LocaleKeys.SETTINGS_GROUP_FB, UiBuild.Center, new Vector2(Col - 165f, y - 270f), new Vector2(310f, 76f), 28f);
         w.CommunityVkButton = UiBuild.Button(p, "CommunityVk", "ui_button_blue", LocaleKeys.SETTINGS_GROUP_VK, UiBuild.Center, new Vector2(Col + 165f, y - 270f), new Vector2(310f, 76f), 28f);
 
-        y -= 350f;
+        y -= 360f;
         Heading(p, LocaleKeys.SETTINGS_CONTROLS, Col, y);
         string[] keys = { LocaleKeys.CONTROLS_DROP, LocaleKeys.CONTROLS_PAUSE, LocaleKeys.CONTROLS_FULLSCREEN, LocaleKeys.CONTROLS_MUSIC, LocaleKeys.CONTROLS_SOUND, LocaleKeys.CONTROLS_MENUS };
         for (int i = 0; i < keys.Length; i++)
         {
-            var k = UiBuild.Label(p, "Keys" + i, keys[i], 26f, UiBuild.Center, new Vector2(Col, y - 60f - i * 44f), new Vector2(660f, 42f), TextAlign.Left, UiBuild.Regular);
+            var k = UiBuild.Label(p, "Keys" + i, keys[i], 25f, UiBuild.Center, new Vector2(Col + 20f, y - 56f - i * 40f), new Vector2(700f, 40f), TextAlign.Left, UiBuild.Regular);
             k.wordWrap = false;
             k.color = Soft;
         }
 
         // bottom: version and quitting
-        var version = UiBuild.Label(p, "Version", LocaleKeys.SETTINGS_VERSION, 26f, UiBuild.Bottom, new Vector2(-Col, 60f), new Vector2(600f, 40f), TextAlign.Center, UiBuild.Regular);
+        var version = UiBuild.Label(p, "Version", LocaleKeys.SETTINGS_VERSION, 26f, UiBuild.Bottom, new Vector2(0f, 36f), new Vector2(600f, 40f), TextAlign.Center, UiBuild.Regular);
         version.color = new Color(1f, 0.95f, 0.82f, 0.6f);
         w.versionLabel = version.GetComponent<UILocale>();
-        w.quitButton = UiBuild.Button(p, "Quit", "ui_button", LocaleKeys.SETTINGS_QUIT, UiBuild.Bottom, new Vector2(Col, 70f), new Vector2(400f, 90f), 36f);
+        w.quitButton = UiBuild.Button(p, "Quit", "ui_button", LocaleKeys.SETTINGS_QUIT, UiBuild.Bottom, new Vector2(Col, 64f), new Vector2(380f, 84f), 34f);
 
         w.closeButton = GameSceneUi.CloseButton(w);
         return Done(w);
