@@ -34,7 +34,6 @@ public static class GameEntry
         world.Scenes.Register(SceneNames.MainMenu, NightSleigh.UI.MainMenuScene.Build);
         world.Scenes.Register(SceneNames.GameScene, GameScene.Build);
         world.Scenes.SceneLoaded += ScenesLoaded.Add;
-        ReportProviders.Add(GameReportMembers.WindowsShown, static () => NightSleigh.UI.WindowStats.Report());
         world.Scenes.Register("Demo", () => DemoScene.Build(data));
         NightSleigh.World.WorldPreviewScene.Register(world.Scenes, data);
 

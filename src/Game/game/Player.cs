@@ -47,6 +47,8 @@ public sealed class Player : Component, IWorldRunState, IRunSoundState
     public event Action OnZeroLives;
     public event Action OnRebuy;
     public event Action<ChimneyType> OnChimneyHit;
+    /// <summary>The end-of-run video bonus was added (the bonus).</summary>
+    public event Action<int> OnDoubleScore;
 
     public ModelsController ModelsController => modelsController;
     public ComboController ComboController => comboController;
@@ -372,6 +374,7 @@ public sealed class Player : Component, IWorldRunState, IRunSoundState
         CurrentCoins += bonus;
         // the bonus is already in the saved total: keep the next life-out from banking it again
         lastAddedTotalCoins += bonus;
+        OnDoubleScore.SafeInvoke(bonus);
     }
 
     // ---- transit ----

@@ -1,9 +1,9 @@
 namespace NightSleigh.Integrations;
 
 /// <summary>
-/// The rewarded-video facade the screens use. Stand-in: there is no ad provider on the desktop, so
-/// no video is ever ready, and a video asked for anyway reports failure on the next frame, the way a
-/// real provider's result would arrive.
+/// The rewarded-video facade: whether a video can be shown, and showing one for a place with a
+/// callback that gets whether it was watched to the end. Answers arrive in a later frame, on the
+/// game controller's update.
 /// </summary>
 public sealed class AdsHelper
 {
@@ -11,40 +11,40 @@ public sealed class AdsHelper
     public static AdsHelper Instance => instance ??= new AdsHelper();
     static AdsHelper() { GameHost.RegisterReset(() => instance = null); }
 
-    public Action<bool> rewardedFinished;
-    public bool isRewardedFinished;
-    public bool lastVideoResult;
-    public string lastSource;
+    public IRewardedVideoProvider provider = new EditorAdsProvider();
+    GameController ticking;
+
     /// <summary>Set once <see cref="Init"/> ran in this application run.</summary>
     public bool IsInitialized { get; private set; }
-    GameController updateSource;
 
-    /// <summary>Called once by the start-up; hands video results over on the game controller's frame.</summary>
+    /// <summary>Called once by the start-up: the provider's answers are handed over on the game controller's frame from now on.</summary>
     public void Init()
     {
         if (IsInitialized) return;
         IsInitialized = true;
-        updateSource = GameController.instance;
-        if (updateSource != null) updateSource.EventUpdate += OnUpdate;
+        Follow();
     }
 
-    public bool IsCanShowRewardedVideo() => false;
+    public bool IsCanShowRewardedVideo() => provider != null && provider.IsReady;
 
-    /// <summary><paramref name="callback"/> gets true when the reward was earned, false when no video could be shown.</summary>
-    public void ShowRewardedVideo(Action<bool> callback, string source)
+    public bool IsShowing => provider != null && provider.IsShowing;
+
+    public void ShowRewardedVideo(Action<bool> callback, string place)
     {
-        rewardedFinished = callback;
-        lastSource = source;
-        isRewardedFinished = true;
-        lastVideoResult = false;
+        if (!IsCanShowRewardedVideo()) { callback?.Invoke(false); return; }
+        Log.Debug("Rewarded video for \"" + place + "\"");
+        Follow();
+        provider.Show(place, ok => callback?.Invoke(ok));
     }
 
-    void OnUpdate()
+    void Follow()
     {
-        if (!isRewardedFinished || rewardedFinished == null) return;
-        isRewardedFinished = false;
-        var callback = rewardedFinished;
-        rewardedFinished = null;
-        callback(lastVideoResult);
+        var gc = GameController.instance;
+        if (gc == ticking) return;
+        if (ticking != null) ticking.EventUpdate -= Tick;
+        ticking = gc;
+        if (gc != null) gc.EventUpdate += Tick;
     }
+
+    void Tick() => provider?.Tick(Time.unscaledDeltaTime);
 }

@@ -149,6 +149,9 @@ public static class LocaleKeys
     public const string REBUY_TEXT = "REBUY_TEXT";
     public const string REBUY_WATCH = "REBUY_WATCH";
     public const string REBUY_NO = "REBUY_NO";
+    /// <summary>The revive for coins; one parameter, the price.</summary>
+    public const string REBUY_COINS = "REBUY_COINS";
+    public const string ENDGAME_NO_ACHIEVEMENTS = "ENDGAME_NO_ACHIEVEMENTS";
     public const string PRERATE_TEXT = "PRERATE_TEXT";
     public const string PRERATE_YES = "PRERATE_YES";
     public const string PRERATE_NO = "PRERATE_NO";

@@ -39,8 +39,18 @@ public static class GameSceneUi
         ui.btnPause = pauseButton;
         ui.btnPause.onClick.AddListener(ui.OnPauseButtonPressed);
         ui.MissHitText = missText;
+        ui.coinsTextfield = hud.coinsTextfield;
         ui.pausePopup = BuildPause(winCanvas.transform);
         ui.ConfirmPopup = BuildConfirm(winCanvas.transform);
+        ui.rebuyPanel = BuildRebuy(winCanvas.transform);
+        ui.endGamePanel = BuildEndGame(winCanvas.transform);
+        ui.PreRateWindow = BuildPreRate(winCanvas.transform);
+        ui.RateWindow = BuildRate(winCanvas.transform);
+        ui.EmailWindow = BuildEmail(winCanvas.transform);
+        ui.FbLoginWindow = BuildLogin(winCanvas.transform);
+        ui.noInternetPanel = BuildNoInternet(winCanvas.transform);
+        ui.RewardWindow = BuildReward(winCanvas.transform, ui);
+        ui.LockLoading = BuildLock();
 
         var ringGo = new GameObject("FocusRing", winCanvas.transform);
         ringGo.AddComponent<RectTransform>();
@@ -73,7 +83,6 @@ public static class GameSceneUi
         var counter = coins.gameObject.AddComponent<IntTextSetter>();
         counter.textfield = coins;
         counter.needDecrement = true;
-        counter.playSounds = false;
         var coinPunch = coins.gameObject.AddComponent<PunchEffect>();
         coinPunch.scale = 1.08f; coinPunch.duration = 0.12f;
         counter.effects.Add(coinPunch);
@@ -230,5 +239,188 @@ public static class GameSceneUi
         w.Wire();
         w.gameObject.SetActive(false);
         return w.gameObject;
+    }
+
+    static GameObject BuildRebuy(Transform canvas)
+    {
+        var w = Window<RebuyWindow>(canvas, "RebuyPanel", new Vector2(1100f, 800f), LocaleKeys.REBUY_TITLE, out var panel);
+        w.rebuyPanel = panel;
+        var ringBack = UiBuild.Image(panel.transform, "Countdown", "ui_ring", UiBuild.Center, new Vector2(0f, 120f), new Vector2(210f, 210f));
+        ringBack.color = new Color(1f, 1f, 1f, 0.25f);
+        var ring = UiBuild.Image(ringBack.transform, "Fill", "ui_ring", UiBuild.Center, Vector2.Zero, Vector2.Zero);
+        ring.rectTransform.Stretch();
+        ring.type = ImageType.Filled;
+        ring.fillMethod = FillMethod.Radial360;
+        ring.color = UiBuild.Gold;
+        w.countdownFill = ring;
+        w.countdownText = UiBuild.Label(ringBack.transform, "Seconds", null, 96f, UiBuild.Center, Vector2.Zero, new Vector2(200f, 140f));
+        UiBuild.Image(panel.transform, "CoinIcon", "ui_coin", UiBuild.Center, new Vector2(-90f, -50f), new Vector2(64f, 64f));
+        var total = UiBuild.Label(panel.transform, "Total", null, 52f, UiBuild.Center, new Vector2(70f, -50f), new Vector2(260f, 70f), TextAlign.Left);
+        var counter = total.gameObject.AddComponent<IntTextSetter>();
+        counter.textfield = total;
+        counter.needDecrement = true;
+        w.CurrentCointText = counter;
+        w.coinsButton = WideButton(panel.transform, "ReviveForCoins", "ui_button", null, -250f, 170f, 460f);
+        w.coinsButtonLabel = UiBuild.Label(w.coinsButton.transform, "Label", null, 40f, UiBuild.Center, Vector2.Zero, new Vector2(420f, 110f));
+        w.saveButton = WideButton(panel.transform, "ReviveForVideo", "ui_button_blue", LocaleKeys.REBUY_WATCH, 250f, 170f, 460f);
+        UiBuild.Image(w.saveButton.transform, "Icon", "ui_video", new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(70f, 70f));
+        w.noButton = WideButton(panel.transform, "No", "ui_white", LocaleKeys.REBUY_NO, 0f, 45f, 420f);
+        w.noButton.GetComponent<Image>().color = new Color(1f, 1f, 1f, 0f);
+        NightSleigh.Audio.SoundSceneContent.AddReviveTimer(w.gameObject);
+        w.Wire();
+        w.gameObject.SetActive(false);
+        return w.gameObject;
+    }
+
+    static GameObject BuildEndGame(Transform canvas)
+    {
+        var w = Window<EndGameWindow>(canvas, GameUIController.EndGameName, new Vector2(1300f, 920f), LocaleKeys.ENDGAME_TITLE, out var panel);
+        var p = panel.transform;
+        var score = UiBuild.Label(p, "Score", LocaleKeys.ENDGAME_SCORE, 62f, UiBuild.Center, new Vector2(0f, 250f), new Vector2(1100f, 90f));
+        w.ScoreLabel = score;
+        w.scoreLocale = score.GetComponent<UILocale>();
+        var best = UiBuild.Label(p, "Best", LocaleKeys.ENDGAME_BEST, 40f, UiBuild.Center, new Vector2(0f, 180f), new Vector2(900f, 60f));
+        best.color = new Color(1f, 0.95f, 0.82f, 0.8f);
+        w.bestLabel = best;
+        w.bestLocale = best.GetComponent<UILocale>();
+        var record = UiBuild.Image(p, "Record", "ui_record", UiBuild.TopLeft, new Vector2(40f, -40f), new Vector2(260f, 117f));
+        record.rectTransform.transform.localRotation = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitZ, 0.18f);
+        UiBuild.Label(record.transform, "Text", LocaleKeys.ENDGAME_NEW_RECORD, 30f, UiBuild.Center, new Vector2(0f, -4f), new Vector2(240f, 60f)).color = Color.white;
+        w.recordImage = record.gameObject;
+
+        // what the run achieved: the claims, or an empty list that says so
+        var achievements = UiBuild.Rect(p, "Achievements", UiBuild.Center, new Vector2(0f, 60f), new Vector2(1100f, 150f));
+        for (int i = 0; i < 3; i++) UiBuild.Image(achievements.transform, "Star" + i, "ui_star_empty", UiBuild.Center, new Vector2(-90f + i * 90f, 40f), new Vector2(64f, 64f));
+        var none = UiBuild.Label(achievements.transform, "None", LocaleKeys.ENDGAME_NO_ACHIEVEMENTS, 36f, UiBuild.Center, new Vector2(0f, -30f), new Vector2(1000f, 60f));
+        none.color = new Color(1f, 0.95f, 0.82f, 0.7f);
+        w.achievementRoot = achievements.gameObject;
+        var claim = UiBuild.Button(p, "Claim", "ui_button", LocaleKeys.ACHIEVEMENTS_CLAIM, UiBuild.Center, new Vector2(0f, 60f), new Vector2(420f, 110f));
+        var claimed = UiBuild.Label(claim.transform, "Counter", LocaleKeys.ACHIEVEMENTS_REWARD, 34f, UiBuild.Bottom, new Vector2(0f, -44f), new Vector2(300f, 50f));
+        claimed.color = UiBuild.Gold;
+        w.claimButton = claim;
+        w.claimMoneyCounter = claimed.GetComponent<UILocale>();
+        claim.gameObject.SetActive(false);
+        var board = UiBuild.Rect(p, "Leaderboard", UiBuild.Center, new Vector2(0f, 60f), new Vector2(1100f, 150f));
+        UiBuild.Image(board.transform, "Trophy", "ui_trophy", UiBuild.Center, new Vector2(0f, 30f), new Vector2(80f, 80f));
+        UiBuild.Label(board.transform, "Empty", LocaleKeys.LEADERBOARD_EMPTY, 36f, UiBuild.Center, new Vector2(0f, -40f), new Vector2(1000f, 60f)).color = new Color(1f, 0.95f, 0.82f, 0.7f);
+        board.gameObject.SetActive(false);
+        w.leaderboardRoot = board.gameObject;
+
+        var video = UiBuild.Button(p, "DoubleScore", "ui_button_blue", null, UiBuild.Center, new Vector2(0f, -110f), new Vector2(760f, 110f));
+        UiBuild.Image(video.transform, "Icon", "ui_video", new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(70f, 70f));
+        var videoText = UiBuild.Label(video.transform, "Label", LocaleKeys.ENDGAME_VIDEO, 38f, UiBuild.Center, new Vector2(40f, 0f), new Vector2(640f, 100f));
+        videoText.color = Color.white;
+        w.doubleScoreButton = video;
+        w.doubleScoreText = videoText.GetComponent<UILocale>();
+
+        var promo = UiBuild.Rect(p, "Promo", UiBuild.Center, new Vector2(0f, -205f), new Vector2(1100f, 60f));
+        var block = promo.gameObject.AddComponent<EndGamePromoBlock>();
+        block.type = ResultPromoType.RewardedVideo;
+        block.label = UiBuild.Label(promo.transform, "Text", LocaleKeys.PROMO_LOGIN_WITHOUT_REWARD, 30f, UiBuild.Center, Vector2.Zero, new Vector2(1100f, 60f));
+        block.label.color = new Color(1f, 0.95f, 0.82f, 0.65f);
+        w.promoBlocks.Add(block);
+        w.paddingContainer = promo.gameObject;
+
+        w.retryButton = WideButton(p, "Retry", "ui_button", LocaleKeys.ENDGAME_REPLAY, 0f, 55f, 520f);
+        w.homeButton = WideButton(p, "Home", "ui_button", LocaleKeys.ENDGAME_MENU, 0f, 55f, 520f);
+        w.homeButton.gameObject.SetActive(false);
+        var close = UiBuild.Button(p, "Close", "ui_close", null, UiBuild.TopRight, new Vector2(24f, 24f), new Vector2(96f, 96f));
+        w.btnClose = close;
+        w.backButton = close;
+        w.Wire();
+        w.gameObject.SetActive(false);
+        return w.gameObject;
+    }
+
+    static GameObject BuildPreRate(Transform canvas)
+    {
+        var w = Window<FirstRateWindow>(canvas, "PreRateWindow", new Vector2(1000f, 560f), null, out var panel);
+        Body(panel.transform, LocaleKeys.PRERATE_TEXT, 90f, 860f, 56f);
+        w.rateButton = WideButton(panel.transform, "Yes", "ui_button", LocaleKeys.PRERATE_YES, -230f, 70f, 400f);
+        w.noButton = WideButton(panel.transform, "No", "ui_button_blue", LocaleKeys.PRERATE_NO, 230f, 70f, 400f);
+        w.closeButton = CloseButton(w, closeOnMissClick: false);
+        w.Wire();
+        w.gameObject.SetActive(false);
+        return w.gameObject;
+    }
+
+    static GameObject BuildRate(Transform canvas)
+    {
+        var w = Window<RatePopup>(canvas, "RateWindow", new Vector2(1000f, 560f), null, out var panel);
+        for (int i = 0; i < 5; i++) UiBuild.Image(panel.transform, "Star" + i, "ui_star", UiBuild.Center, new Vector2(-200f + i * 100f, 170f), new Vector2(80f, 80f));
+        Body(panel.transform, LocaleKeys.RATE_TEXT, 30f, 860f, 46f);
+        w.rateButton = WideButton(panel.transform, "Rate", "ui_button", LocaleKeys.RATE_OK, -230f, 60f, 400f);
+        w.closeButton = WideButton(panel.transform, "Later", "ui_button_blue", LocaleKeys.RATE_LATER, 230f, 60f, 400f);
+        w.Wire();
+        w.gameObject.SetActive(false);
+        return w.gameObject;
+    }
+
+    public static GameObject BuildEmail(Transform canvas)
+    {
+        var w = Window<SendMailWindow>(canvas, "EmailWindow", new Vector2(1100f, 680f), null, out var panel);
+        Body(panel.transform, LocaleKeys.EMAIL_TEXT, 210f, 960f, 46f);
+        var field = UiBuild.Image(panel.transform, "Message", "ui_white", UiBuild.Center, new Vector2(0f, 40f), new Vector2(900f, 180f));
+        field.color = new Color(1f, 1f, 1f, 0.12f);
+        w.message = UiBuild.Label(field.transform, "Typed", null, 34f, UiBuild.Center, Vector2.Zero, new Vector2(860f, 160f), TextAlign.Left, UiBuild.Regular);
+        w.placeholder = UiBuild.Label(field.transform, "Placeholder", LocaleKeys.MAIL_PLACEHOLDER, 34f, UiBuild.Center, Vector2.Zero, new Vector2(860f, 160f), TextAlign.Left, UiBuild.Regular);
+        w.placeholder.color = new Color(1f, 0.95f, 0.82f, 0.45f);
+        w.sendButton = WideButton(panel.transform, "Send", "ui_button", LocaleKeys.EMAIL_SEND, -230f, 60f, 400f);
+        w.closeButton = WideButton(panel.transform, "Cancel", "ui_button_blue", LocaleKeys.EMAIL_CANCEL, 230f, 60f, 400f);
+        w.Wire();
+        w.gameObject.SetActive(false);
+        return w.gameObject;
+    }
+
+    static GameObject BuildLogin(Transform canvas)
+    {
+        var w = Window<FirstLoginWindow>(canvas, "FbLoginWindow", new Vector2(1100f, 600f), null, out var panel);
+        var text = Body(panel.transform, LocaleKeys.FIRST_LOGIN_TEXT, 100f, 960f, 46f);
+        w.text = text.GetComponent<UILocale>();
+        w.loginButton = WideButton(panel.transform, "Login", "ui_button_blue", LocaleKeys.FIRST_LOGIN_BUTTON, -230f, 70f, 400f);
+        w.skipButton = WideButton(panel.transform, "Skip", "ui_button", LocaleKeys.FIRST_LOGIN_SKIP, 230f, 70f, 400f);
+        w.Wire();
+        w.gameObject.SetActive(false);
+        return w.gameObject;
+    }
+
+    public static GameObject BuildNoInternet(Transform canvas)
+    {
+        var w = Window<NoInternetWindow>(canvas, "NoInternetPanel", new Vector2(1000f, 560f), LocaleKeys.NO_INTERNET_TITLE, out var panel);
+        Body(panel.transform, LocaleKeys.NO_INTERNET_TEXT, 20f, 860f, 44f);
+        w.okButton = WideButton(panel.transform, "Ok", "ui_button", LocaleKeys.BTN_OK, 0f, 60f, 360f);
+        w.Wire();
+        w.gameObject.SetActive(false);
+        return w.gameObject;
+    }
+
+    public static GameObject BuildReward(Transform canvas, GameUIController ui)
+    {
+        var w = Window<RewardedWindow>(canvas, "RewardWindow", new Vector2(1000f, 620f), null, out var panel);
+        var text = Body(panel.transform, LocaleKeys.REWARD_VIDEO_TOKEN, 170f, 860f, 44f);
+        w.descriptionLabel = text.GetComponent<UILocale>();
+        var award = UiBuild.Rect(panel.transform, "Award", UiBuild.Center, new Vector2(0f, 10f), new Vector2(500f, 120f));
+        UiBuild.Image(award.transform, "Coin", "ui_coin", UiBuild.Center, new Vector2(-90f, 0f), new Vector2(96f, 96f));
+        w.countAwardLabel = UiBuild.Label(award.transform, "Count", null, 72f, UiBuild.Center, new Vector2(70f, 0f), new Vector2(260f, 100f), TextAlign.Left);
+        w.countAwardLabel.color = UiBuild.Gold;
+        w.AwardContainer = award.gameObject;
+        w.takeButton = WideButton(panel.transform, "Take", "ui_button", LocaleKeys.REWARD_TAKE, 0f, 60f, 420f);
+        w.gameUiController = ui;
+        w.Wire();
+        w.gameObject.SetActive(false);
+        return w.gameObject;
+    }
+
+    public static GameObject BuildLock()
+    {
+        var canvas = UiBuild.Canvas("LockLoading", LockOrder);
+        var dim = UiBuild.Image(canvas.transform, "Dim", "ui_white", UiBuild.Center, Vector2.Zero, Vector2.Zero, catchesPointer: true);
+        dim.rectTransform.Stretch();
+        dim.color = new Color(0f, 0f, 0.05f, 0.55f);
+        var spinner = UiBuild.Image(canvas.transform, "Spinner", "ui_spinner", UiBuild.Center, new Vector2(0f, 40f), new Vector2(140f, 140f));
+        UiBuild.Label(canvas.transform, "Wait", LocaleKeys.LOADING_WAIT, 44f, UiBuild.Center, new Vector2(0f, -90f), new Vector2(1000f, 70f));
+        canvas.gameObject.AddComponent<LockLoadingOverlay>().spinner = spinner.rectTransform;
+        canvas.gameObject.SetActive(false);
+        return canvas.gameObject;
     }
 }

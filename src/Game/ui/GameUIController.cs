@@ -10,23 +10,42 @@ public sealed class GameUIController : Component
 
     public Player player;
     public HudControlller hud;
+    public IntTextSetter coinsTextfield;
+    public GameObject endGamePanel;
     public GameObject pausePopup;
-    public GameObject ConfirmPopup;
+    public GameObject rebuyPanel;
     public Button btnPause;
+    public GameObject PreRateWindow;
+    public GameObject RateWindow;
+    public GameObject EmailWindow;
+    public GameObject FbLoginWindow;
+    public GameObject noInternetPanel;
+    public GameObject RewardWindow;
+    public MissHitText MissHitText;
+    public GameObject ConfirmPopup;
+    public GameObject LockLoading;
 
     public GameUIState currentState = GameUIState.GAME;
-    public int countMissHit;
-    public MissHitText MissHitText;
     public string misHitKey = LocaleKeys.MISS_HIT;
     public string negativeHitKey = LocaleKeys.NEGATIVE_HIT;
+    public int countMissHit;
+    /// <summary>The end-of-run window was left with the retry button: the chain ends in a new run.</summary>
+    public bool needReplayOnClose;
 
-    /// <summary>Seconds between the last life lost and the next run.</summary>
-    public float replayDelay = 2.5f;
-    float endTimer = -1f;
+    /// <summary>The end-of-run window's object name.</summary>
+    public const string EndGameName = "EndGame";
+    /// <summary>The places of a revive, as the analytics see them.</summary>
+    public const string ReviveByCoins = "coins", ReviveByVideo = "video";
+
     GameController pauseSource;
     Player subscribed;
+    bool gameEnded;
 
-    public bool IsBusy() => false;
+    public EndGameWindow EndGame => endGamePanel?.GetComponent<EndGameWindow>();
+    public RebuyWindow Rebuy => rebuyPanel?.GetComponent<RebuyWindow>();
+
+    /// <summary>True while the wait overlay is shown.</summary>
+    public bool IsBusy() => LockLoading != null && LockLoading.activeSelf;
     public bool IsPausePopupShow() => pausePopup != null && WindowsMovementController.instance != null && WindowsMovementController.instance.IsOpen(pausePopup);
 
     protected override void Awake()
@@ -38,8 +57,9 @@ public sealed class GameUIController : Component
 
     protected override void Start()
     {
-        if (pausePopup != null) pausePopup.SetActive(false);
-        if (ConfirmPopup != null) ConfirmPopup.SetActive(false);
+        foreach (var w in new[] { pausePopup, ConfirmPopup, endGamePanel, rebuyPanel, PreRateWindow, RateWindow, EmailWindow, FbLoginWindow, noInternetPanel, RewardWindow, LockLoading })
+            w?.SetActive(false);
+        coinsTextfield?.ResetValue(0);
     }
 
     protected override void OnDestroy()
@@ -79,26 +99,201 @@ public sealed class GameUIController : Component
         if (p != null && p != subscribed) Attach(p);
     }
 
-    protected override void Update()
+    protected override void Update() => Follow();
+
+    // ---- the last life ----
+    void OnZeroLivesCallback()
     {
-        Follow();
         var p = subscribed;
         if (p == null) return;
-        bool paused = GameController.instance != null && GameController.instance.IsPause;
-        if (endTimer >= 0 && !paused)
+        if (p.rebuyCount > 0) { TryShowEndGame(); return; }
+        var record = GameController.userData;
+        int best = record?.maxCoinsPerGame ?? 0;
+        float share = GameController.configManager?.GeneralSettings?.rebuyPercentage ?? 0.5f;
+        Log.Debug("Rebuy data. Current coins: " + p.CurrentCoins + ", maxCoins: " + best + ", persentage: " + share);
+        if (share * best <= (float)p.CurrentCoins)
         {
-            endTimer -= Time.deltaTime;
-            if (endTimer < 0 && p.CurrentLives <= 0)
+            Log.Debug("Decide to rebuy");
+            ShowLockLoading(true);
+            CheckInternet(online =>
             {
-                GameController.instance?.RiseGameEnd();
-                // the autoplay bot passes through the main menu now and then
-                if (AutoplayStartup.ReturnToMenuAfterRun(AutoplayBot.Runs.Count)) LoadMainMenu();
-                else p.Replay();
-            }
+                ShowLockLoading(false);
+                if (!online) { TryShowEndGame(); return; }
+                currentState = GameUIState.REBUY;
+                WindowsMovementController.instance?.MovePanel(rebuyPanel, true, false);
+                if (btnPause != null) btnPause.interactable = false;
+                ShowHidePausePopup(false);
+            });
+        }
+        else
+        {
+            Log.Debug("Decide to end game");
+            TryShowEndGame();
         }
     }
 
-    void OnZeroLivesCallback() { endTimer = replayDelay; }
+    static void CheckInternet(Action<bool> answer)
+    {
+        var gc = GameController.instance;
+        if (gc != null && GameController.utils != null) gc.CheckInternetConnection(answer);
+        else answer(false);
+    }
+
+    /// <summary>The revive: the run goes on with the deer's lives.</summary>
+    public void ResumeGame(string place)
+    {
+        var p = subscribed;
+        if (p == null || currentState != GameUIState.REBUY) return;
+        p.Rebuy();
+        Metrica.Instance.SendGroupEvent("ReviveUsed" + p.rebuyCount, "coins");
+        currentState = GameUIState.GAME;
+        if (btnPause != null) btnPause.interactable = true;
+        WindowsMovementController.instance?.MovePanel(rebuyPanel, false, false);
+    }
+
+    // ---- the end of the run ----
+    public void TryShowEndGame()
+    {
+        if (gameEnded) return;
+        gameEnded = true;
+        var p = subscribed;
+        int coins = p?.CurrentCoins ?? 0;
+        int best = GameController.userData?.maxCoinsPerGame ?? 0;
+        if (currentState == GameUIState.REBUY) WindowsMovementController.instance?.MovePanel(rebuyPanel, false, false);
+        GameController.instance?.RiseGameEnd();
+        if (best >= coins) { SendScoreResult(-1); return; }
+        ShowLockLoading(true);
+        CheckInternet(online =>
+        {
+            ShowLockLoading(false);
+            if (online && GameController.ClientController != null) GameController.ClientController.SetScore(coins, SendScoreResult);
+            else SendScoreResult(-1);
+        });
+    }
+
+    void SendScoreResult(int rank)
+    {
+        var changes = GameController.Achievements?.OnGameEnd() ?? new Dictionary<AchievementType, AchievementChangeData>();
+        bool claimed = false;
+        foreach (var c in changes.Values) if (c?.newData != null && c.oldData != null && c.newData.level > c.oldData.level) claimed = true;
+        if (claimed)
+        {
+            Log.Debug("Some achievements are claimed! Show endGameWindow with achievements immediately");
+            ShowEndGame(false, changes);
+            return;
+        }
+        Log.Debug("No achievements claim. Check internet for rating");
+        ShowLockLoading(false);
+        var record = GameController.userData;
+        if (rank != -1 && record != null)
+        {
+            bool board = record.lastRank != 0 && rank < record.lastRank;
+            ShowEndGame(board, changes);
+            record.lastRank = rank;
+            record.SaveData(true);
+        }
+        else ShowEndGame(false, changes);
+    }
+
+    void ShowEndGame(bool needLeaderboard, Dictionary<AchievementType, AchievementChangeData> results)
+    {
+        MetricaHelper.Instance.SendEvents();
+        currentState = GameUIState.ENDGAME;
+        if (btnPause != null) btnPause.interactable = false;
+        WindowsMovementController.instance?.MovePanel(endGamePanel, true, false);
+        var parameters = RunParameters();
+        var record = GameController.userData;
+        if (record != null && !record.isFirsGameOver)
+        {
+            Metrica.Instance.SendParamEvent("FirstGameOver", parameters);
+            record.isFirsGameOver = true;
+            record.SaveData(true);
+        }
+        else Metrica.Instance.SendParamEvent("GameOver", parameters);
+        var window = EndGame;
+        if (window == null) return;
+        if (needLeaderboard) window.ProceedLeaderboards();
+        else window.ProceedAchievements(results);
+    }
+
+    public void ReplayFromResultScreen()
+    {
+        var record = GameController.userData;
+        if (record != null && record.isFirsGameOver && !record.isStart2Session)
+        {
+            Metrica.Instance.SendGroupEvent("Start2ndSession", "RestartButton");
+            record.isStart2Session = true;
+            record.SaveData(true);
+        }
+        needReplayOnClose = true;
+        OnResultScreenClose();
+    }
+
+    public void CloseFromResultScreen()
+    {
+        needReplayOnClose = false;
+        OnResultScreenClose();
+    }
+
+    void OnResultScreenClose()
+    {
+        var record = GameController.userData;
+        record?.SaveData(true);
+        var sessions = record?.achievements?.GetAchievement(AchievementType.PlaySessionsCount);
+        if (sessions != null && sessions.level > 0 && !Utils.isRatetVersion(record))
+        {
+            Log.Debug("OnResultScreenClose:8");
+            ShowPreRatePopup(true, true);
+            return;
+        }
+        if (record != null && record.runCounter == 1 && GameController.instance != null && GameController.instance.playSessionsCount == 1 && !record.isLoginedToSocial)
+        {
+            Log.Debug("OnResultScreenClose:1");
+            ShowLoginFB(true);
+            return;
+        }
+        PostPromoFromResult();
+    }
+
+    /// <summary>The end of the chain: a new run, or the main menu.</summary>
+    public void PostPromoFromResult()
+    {
+        Log.Debug("OnResultScreenClose:12");
+        if (needReplayOnClose) subscribed?.Replay();
+        else LoadMainMenu();
+    }
+
+    public void ShowLoginFB(bool show)
+    {
+        WindowsMovementController.instance?.MovePanel(FbLoginWindow, show, true);
+        if (!show) PostPromoFromResult();
+    }
+
+    public void ShowPreRatePopup(bool show, bool reset) => FollowUp("prerate show ==> ", PreRateWindow, show, reset);
+    public void ShowRatePopup(bool show, bool reset) => FollowUp("rate show ==> ", RateWindow, show, reset);
+    public void ShowEmailPopup(bool show, bool reset) => FollowUp("email show ==> ", EmailWindow, show, reset);
+
+    void FollowUp(string marker, GameObject window, bool show, bool reset)
+    {
+        Log.Debug(marker + (show ? "True" : "False"));
+        WindowsMovementController.instance?.MovePanel(window, show, reset);
+        if (!show) PostPromoFromResult();
+    }
+
+    public void ShowRewardWindow(bool show, RewardedWindowData data, bool reset)
+    {
+        if (show && data != null) RewardWindow?.GetComponent<RewardedWindow>()?.Init(data);
+        WindowsMovementController.instance?.MovePanel(RewardWindow, show, reset);
+    }
+
+    public void ShowLockLoading(bool show)
+    {
+        if (LockLoading != null && LockLoading.activeSelf != show) LockLoading.SetActive(show);
+    }
+
+    public void ShowNoInternetMessage() => WindowsMovementController.instance?.MovePanel(noInternetPanel, true, false);
+
+    public void LoadMainMenu() => GameController.instance?.LoadMainMenu();
 
     // ---- the miss message: only the first miss of the scene explains itself ----
     void OnChimneyHit(ChimneyType type)
@@ -127,9 +322,6 @@ public sealed class GameUIController : Component
         if (windows == null || gc == null || windows.IsMoving || windows.GetTopWindowName() == EndGameName || IsBusy()) return;
         ShowHidePausePopup(!gc.IsPause);
     }
-
-    /// <summary>The end-of-run window's object name.</summary>
-    public const string EndGameName = "EndGame";
 
     public void ShowHidePausePopup(bool show)
     {
@@ -161,10 +353,6 @@ public sealed class GameUIController : Component
         WindowsMovementController.instance?.MovePanel(ConfirmPopup, show, false);
         if (isReturnGame && GameController.instance != null) GameController.instance.IsPause = false;
     }
-
-    public void ShowNoInternetMessage() { }
-
-    public void LoadMainMenu() => GameController.instance?.LoadMainMenu();
 
     /// <summary>"tower": the run's standard and bonus chimneys; "coins": the run's coins.</summary>
     public Dictionary<string, object> RunParameters()

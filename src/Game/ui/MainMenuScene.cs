@@ -56,7 +56,7 @@ public static class MainMenuScene
         var play = BuildMenu(menuCanvas.transform, ui);
         windows.barePrimary = play;
         MenuWindows.Build(winCanvas.transform, ui);
-        ui.LockLoading = BuildLock();
+        ui.LockLoading = GameSceneUi.BuildLock();
 
         var ringGo = new GameObject("FocusRing", winCanvas.transform);
         ringGo.AddComponent<RectTransform>();
@@ -173,17 +173,4 @@ public static class MainMenuScene
     }
 
     static int Level(int? level) => Math.Clamp(level ?? 0, 0, 3);
-
-    /// <summary>The wait overlay: a dark veil with waiting dots that takes every press.</summary>
-    static GameObject BuildLock()
-    {
-        var canvas = UiBuild.Canvas("LockLoading", LockOrder);
-        var veil = UiBuild.Image(canvas.transform, "Veil", "ui_white", UiBuild.Center, Vector2.Zero, Vector2.Zero, catchesPointer: true);
-        veil.rectTransform.Stretch();
-        veil.color = new Color(0f, 0f, 0.05f, 0.5f);
-        var dots = UiBuild.Label(canvas.transform, "Dots", null, 120f, UiBuild.Center, Vector2.Zero, new Vector2(300f, 160f));
-        dots.gameObject.AddComponent<SpinnerController>().textField = dots;
-        canvas.gameObject.SetActive(false);
-        return canvas.gameObject;
-    }
 }

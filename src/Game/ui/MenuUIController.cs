@@ -162,10 +162,11 @@ public sealed class MenuUIController : Component
         Windows?.MovePanel(EmailWindow, show, reset);
     }
 
-    /// <summary>Opens or closes the reward window.</summary>
-    public void ShowRewardPopup(bool show, bool reset)
+    /// <summary>Opens or closes the reward window; with data it shows that reward.</summary>
+    public void ShowRewardPopup(bool show, RewardedWindowData data, bool reset)
     {
         Windows?.MovePanel(RewardWindow, show, reset);
+        if (data != null) RewardWindow?.GetComponent<RewardedWindow>()?.Init(data);
     }
 
     /// <summary>The wait overlay: while it shows the screen takes no input.</summary>
@@ -195,9 +196,21 @@ public sealed class MenuUIController : Component
         ads.ShowRewardedVideo(OnVideoSuccess, "MainMenu");
     }
 
+    static void TakeVideoReward(int count)
+    {
+        var record = GameController.userData;
+        if (record == null) return;
+        record.totalCoins += count;
+        record.SaveData(true);
+    }
+
     public void OnVideoSuccess(bool success)
     {
-        if (success) ShowRewardPopup(true, false);
+        if (success)
+        {
+            int reward = GameController.configManager?.PromoSettings?.rewardForVideo ?? 0;
+            ShowRewardPopup(true, new RewardedWindowData(TakeVideoReward, reward, LocaleKeys.REWARD_VIDEO_TOKEN, false, 0, true, false), false);
+        }
         bool again = success && AdsHelper.Instance.IsCanShowRewardedVideo();
         if (videoAdsButton != null) videoAdsButton.interactable = again;
         glowForVideoAdsButton?.SetActive(again);

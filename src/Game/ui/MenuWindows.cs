@@ -12,7 +12,7 @@ namespace NightSleigh.UI;
 public static class MenuWindows
 {
     public const string StoreName = "Store", SettingsName = "Settings", LeaderboardName = "Leaderboard", AchievementsName = "Achievements",
-        TutorialName = "Tutorial", ExitName = "ExitGame", NoInternetName = "NoInternet", RewardName = "Reward", EmailName = "Email";
+        TutorialName = "Tutorial", ExitName = "ExitGame";
 
     static readonly Color Soft = new(1f, 0.95f, 0.82f, 0.9f);
 
@@ -24,9 +24,11 @@ public static class MenuWindows
         ui.tutorialWindow = Tutorial(canvas, ui);
         ui.settingsPanel = Settings(canvas);
         ui.ExitGameWindow = Exit(canvas);
-        ui.noInternetPanel = Message(canvas, NoInternetName, LocaleKeys.NO_INTERNET_TITLE, LocaleKeys.NO_INTERNET_TEXT, LocaleKeys.BTN_OK);
-        ui.RewardWindow = Message(canvas, RewardName, null, LocaleKeys.REWARD_VIDEO_TOKEN, LocaleKeys.REWARD_TAKE);
-        ui.EmailWindow = Message(canvas, EmailName, LocaleKeys.SETTINGS_WRITE_TO_US, LocaleKeys.EMAIL_TEXT, LocaleKeys.EMAIL_CANCEL);
+        // the windows both scenes share are made the same way here
+        ui.noInternetPanel = GameSceneUi.BuildNoInternet(canvas);
+        ui.RewardWindow = GameSceneUi.BuildReward(canvas, null);
+        ui.RewardWindow.GetComponent<RewardedWindow>().menuUiController = ui;
+        ui.EmailWindow = GameSceneUi.BuildEmail(canvas);
     }
 
     /// <summary>A window whose content comes later: its title, a picture, a short line and the close button.</summary>
@@ -61,23 +63,6 @@ public static class MenuWindows
         ok.onClick.AddListener(ui.HideTutorial);
         w.primaryButton = ok;
         GameSceneUi.CloseButton(w).onClick.AddListener(ui.HideTutorial);
-        return Done(w);
-    }
-
-    /// <summary>A message with one button that closes it (and a click outside).</summary>
-    static GameObject Message(Transform canvas, string name, string titleKey, string textKey, string buttonKey)
-    {
-        var w = GameSceneUi.Window<UIWindow>(canvas, name, new Vector2(1000f, 560f), titleKey, out var panel);
-        var body = GameSceneUi.Body(panel.transform, textKey, titleKey != null ? 10f : 60f, 840f, 44f);
-        body.color = Soft;
-        var ok = GameSceneUi.WideButton(panel.transform, "Ok", "ui_button", buttonKey, 0f, 80f, 400f);
-        var go = w.gameObject;
-        ok.onClick.AddListener(() => WindowsMovementController.instance?.MovePanel(go, false, false));
-        w.primaryButton = ok;
-        var pp = go.AddComponent<PanelPosition>();
-        pp.panelTransform = panel;
-        pp.CloseBtn = ok;
-        w.backButton = ok;
         return Done(w);
     }
 
@@ -150,6 +135,11 @@ public static class MenuWindows
         w.LoginVkButton = UiBuild.Button(p, "WriteToUs", "ui_button_blue", LocaleKeys.SETTINGS_WRITE_TO_US, UiBuild.Center, new Vector2(Col, y - 175f), new Vector2(700f, 84f), 34f);
         w.CommunityFbButton = UiBuild.Button(p, "CommunityFb", "ui_button_blue", LocaleKeys.SETTINGS_GROUP_FB, UiBuild.Center, new Vector2(Col - 165f, y - 270f), new Vector2(310f, 76f), 28f);
         w.CommunityVkButton = UiBuild.Button(p, "CommunityVk", "ui_button_blue", LocaleKeys.SETTINGS_GROUP_VK, UiBuild.Center, new Vector2(Col + 165f, y - 270f), new Vector2(310f, 76f), 28f);
+        w.socialAuth = (network, answer) =>
+        {
+            if (GameController.utils != null) GameController.utils.SocialAuth(network, answer);
+            else answer(false);
+        };
 
         y -= 360f;
         Heading(p, LocaleKeys.SETTINGS_CONTROLS, Col, y);

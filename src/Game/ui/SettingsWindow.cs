@@ -148,13 +148,18 @@ public sealed class SettingsWindow : UIWindow
             SetSocialButtons();
             return;
         }
-        // the first login pays its reward: the coins arrive with the network recorded
-        record.logginedSocialNetwork = currentSocial;
-        record.wasEverLoginnedSocial = true;
-        record.totalCoins += reward;
-        record.SaveData(true);
-        SetSocialButtons();
-        MenuUIController.instance?.ShowRewardPopup(true, false);
+        // the first login pays its reward: the network is recorded when the player takes it
+        string network = currentSocial;
+        MenuUIController.instance?.ShowRewardPopup(true, new RewardedWindowData(count =>
+        {
+            var r = Record;
+            if (r == null) return;
+            r.logginedSocialNetwork = network;
+            r.wasEverLoginnedSocial = true;
+            r.totalCoins += count;
+            r.SaveData(true);
+            SetSocialButtons();
+        }, reward, LocaleKeys.AUTHORIZE_AWARD_TOKEN, false, 0, true, false), false);
     }
 
     /// <summary>The second login button stands for the e-mail window.</summary>
