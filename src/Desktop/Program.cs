@@ -167,7 +167,8 @@ public static class Program
                     || (maxSeconds.HasValue && Time.unscaledTime >= maxSeconds.Value);
                 window.BeforeFrame(host.World);
                 long now = Stopwatch.GetTimestamp();
-                float dt = (float)((now - last) / (double)Stopwatch.Frequency);
+                // --dt steps the window by a fixed frame time too, so a seeded run draws the same frames every time
+                float dt = o.DtGiven ? o.Dt : (float)((now - last) / (double)Stopwatch.Frequency);
                 last = now;
                 bool periodic = false;
                 if (o.ScreenshotEvery > 0 && Time.time >= nextShotAt)

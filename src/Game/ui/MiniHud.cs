@@ -147,10 +147,12 @@ public sealed class MiniHud : Component, IScreenOverlay
 
     static void Rect(IRenderBackend b, Sprite s, float x, float y, float w, float h, Color c)
     {
+        // the sprite's own region of its (atlas) texture
+        var uv = s?.uv ?? new Rect(0, 0, 1, 1);
         var q = new Quad
         {
             p0 = new Vector2(x, y), p1 = new Vector2(x + w, y), p2 = new Vector2(x + w, y + h), p3 = new Vector2(x, y + h),
-            uv0 = new Vector2(0, 1), uv1 = new Vector2(1, 1), uv2 = new Vector2(1, 0), uv3 = new Vector2(0, 0),
+            uv0 = new Vector2(uv.xMin, uv.yMax), uv1 = new Vector2(uv.xMax, uv.yMax), uv2 = new Vector2(uv.xMax, uv.yMin), uv3 = new Vector2(uv.xMin, uv.yMin),
         };
         b.DrawQuad(s?.texture, q, c);
     }
