@@ -132,7 +132,9 @@ public static class Program
         if (o.Fullscreen) placement.fullscreen = true;
 
         using var window = new RaylibWindow();
-        if (!window.Open(placement, data)) { stderr.WriteLine("NightSleigh: the window could not be opened (is there a display?); try --headless"); return 1; }
+        if (!window.Open(placement, data, AntiAliasing.ForNextWindow(settings))) { stderr.WriteLine("NightSleigh: the window could not be opened (is there a display?); try --headless"); return 1; }
+        AntiAliasing.RememberRenderer(settings, window.Renderer);
+        Log.Info("graphics: " + (window.Renderer.Length > 0 ? window.Renderer : "unknown renderer") + ", anti-aliasing " + (window.AntiAliased ? "on" : "off"));
         var backend = new RaylibRenderBackend(data);
         RaylibAudioDevice audio = null;
         bool screenshotFailed = false;
