@@ -33,6 +33,15 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     bool inTexture, inFrame;
     uint whiteId;
 
+    int quads, texts, switches;
+    uint boundId;
+
+    /// <summary>Quads and lines of text drawn in the last finished frame.</summary>
+    public int QuadsLastFrame { get; private set; }
+    public int TextsLastFrame { get; private set; }
+    /// <summary>How often the last finished frame changed the texture it draws with (each change ends a batch of the GPU).</summary>
+    public int TextureSwitchesLastFrame { get; private set; }
+
     /// <summary>When set, the next finished frame is saved as a PNG file here (then cleared).</summary>
     public string ScreenshotPath;
     /// <summary>Set once a screenshot was written (false when writing failed).</summary>
@@ -59,6 +68,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         inFrame = true;
         Rlgl.DisableBackfaceCulling();
         whiteId = Rlgl.GetTextureIdDefault();
+        quads = 0; texts = 0; switches = 0; boundId = 0;
     }
 
     public void BeginTarget(RenderTarget target, bool clear, EColor clearColor)
@@ -161,6 +171,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     {
         uint id = TextureId(texture, out bool flipV);
         if (id == 0) return;
+        quads++;
+        if (id != boundId) { switches++; boundId = id; }
         var c = ToRay(color);
         float h = targetH;
         Rlgl.CheckRenderBatchLimit(4);
@@ -222,6 +234,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         var f = FontFor(font);
         var rf = f != null ? f.font : Raylib.GetFontDefault();
         EncodeText(text);
+        texts++;
+        if (rf.Texture.Id != boundId) { switches++; boundId = rf.Texture.Id; }
         fixed (byte* p = textBuffer)
         {
             // the box's top edge in raylib's downward coordinates
@@ -265,6 +279,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
 
     public void EndFrame()
     {
+        QuadsLastFrame = quads; TextsLastFrame = texts; TextureSwitchesLastFrame = switches;
         if (inTexture) { Raylib.EndTextureMode(); inTexture = false; }
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
