@@ -56,6 +56,8 @@ public sealed unsafe class PlainReplay : IDisposable
     readonly IReadOnlyDictionary<RenderTarget, List<RecordedCall>> earlier;
     readonly DataFolder data;
     readonly List<Step> setup = new();
+    readonly Dictionary<string, float> trimmedShare = new();
+    public double FillScreens, TrimmedFillScreens;
     readonly uint white;
     uint bound;
     int quads, texts, switches;
@@ -151,6 +153,12 @@ public sealed unsafe class PlainReplay : IDisposable
                             bySprite[key] = id;
                         }
                         if (id == 0) continue;
+                        if (count)
+                        {
+                            float area = MathF.Abs(Cross(q.p1 - q.p0, q.p3 - q.p0)) / (screenH * 16f / 9f * screenH);
+                            FillScreens += area;
+                            TrimmedFillScreens += area * trimmedShare[c.Texture.path + region];
+                        }
                         u0 = Local(u0, region); u1 = Local(u1, region); u2 = Local(u2, region); u3 = Local(u3, region);
                     }
                     if (flip) { u0.Y = 1 - u0.Y; u1.Y = 1 - u1.Y; u2.Y = 1 - u2.Y; u3.Y = 1 - u3.Y; }
@@ -167,6 +175,8 @@ public sealed unsafe class PlainReplay : IDisposable
             }
         }
     }
+
+    static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
 
     static Vector2 Flip(Vector2 p, float h) => new(p.X, h - p.Y);
 
@@ -201,6 +211,8 @@ public sealed unsafe class PlainReplay : IDisposable
         if (image.Data == null) return 0;
         var rect = new Rectangle(MathF.Round(region.x * image.Width), MathF.Round(region.y * image.Height), MathF.Round(region.width * image.Width), MathF.Round(region.height * image.Height));
         var cut = Raylib.ImageFromImage(image, rect);
+        var border = Raylib.GetImageAlphaBorder(cut, 0f);
+        trimmedShare[texture.path + region] = border.Width * border.Height / (rect.Width * rect.Height);
         var tex = Raylib.LoadTextureFromImage(cut);
         Raylib.UnloadImage(cut);
         if (tex.Id == 0) return 0;

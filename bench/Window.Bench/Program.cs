@@ -93,28 +93,56 @@ public static class Program
             var own = new List<double>();
             var sw = new Stopwatch();
             for (int i = 0; i < 30; i++) { host.World.Rendering.Render(backend); plain.DrawFrame(); }
-            for (int r = 0; r < rounds; r++)
+            // the two take turns frame by frame, so both see the same load on the machine. Images made
+            // later draw measurably slower here than images made earlier (by about a tenth, between two
+            // copies of the plain program), so half of the frames are measured with the game's images
+            // made before the plain program's and half with them made again after it
+            var phaseRatio = new double[2];
+            for (int phase = 0; phase < 2; phase++)
             {
-                // alternate which goes first, so neither always follows the other's leftovers
-                for (int pass = 0; pass < 2; pass++)
+                if (phase == 1)
                 {
-                    bool gameTurn = (r + pass) % 2 == 0;
-                    for (int f = 0; f < framesPerRound; f++)
+                    backend.ReleaseTextures();
+                    for (int i = 0; i < 30; i++) { host.World.Rendering.Render(backend); plain.DrawFrame(); }
+                }
+                var g = new List<double>();
+                var p = new List<double>();
+                for (int r = 0; r < rounds * framesPerRound / 2; r++)
+                {
+                    for (int pass = 0; pass < 2; pass++)
                     {
-                        sw.Restart();
+                        bool gameTurn = (r + pass) % 2 == 0;
+                        long t0 = Stopwatch.GetTimestamp();
                         if (gameTurn) host.World.Rendering.Render(backend); else plain.DrawFrame();
-                        (gameTurn ? game : own).Add(sw.Elapsed.TotalMilliseconds);
+                        // the driver may still be drawing when the frame is handed over: each frame is timed
+                        // until it is done, so that none is charged with the rest of the one before it
+                        glFinish();
+                        long t1 = Stopwatch.GetTimestamp();
+                        (gameTurn ? g : p).Add((t1 - t0) * 1000.0 / Stopwatch.Frequency);
                     }
                 }
+                phaseRatio[phase] = Median(g) / Median(p);
+                game.AddRange(g); own.AddRange(p);
+            }
+            // the game's own work of a frame without the graphics device: its scene walked and its quads made
+            var cpu = new List<double>();
+            var nothing = new NullRenderBackend();
+            for (int f = 0; f < 300; f++)
+            {
+                sw.Restart();
+                host.World.Rendering.Render(nothing);
+                cpu.Add(sw.Elapsed.TotalMilliseconds);
             }
 
             Console.WriteLine($"Window benchmark: {window.Width}x{window.Height}, {window.Renderer}, anti-aliasing {(window.AntiAliased ? "on (4x)" : "off")}, seed {seed}, frame frozen at {frozenAt:0.00} s of the run");
             Console.WriteLine($"  recorded frame: {recorder.Calls.Count} calls; {SpriteLibrary.Current?.Textures.Count() ?? 0} textures in the game's art, {plain.SpriteTextures} sprite textures in the plain program");
             Console.WriteLine($"  game:  {gameQuads} quads, {gameTexts} texts, {gameSwitches} texture switches per frame");
             Console.WriteLine($"  plain: {plain.Quads} quads, {plain.Texts} texts, {plain.TextureSwitches} texture switches per frame");
+            Console.WriteLine($"  sprite quads cover {plain.FillScreens:0.00} screens; trimmed to their pixels {plain.TrimmedFillScreens:0.00}");
             Console.WriteLine($"  game frame:  {Stats(game)}");
+            Console.WriteLine($"    of it the game's scene without a graphics device: {Stats(cpu)}");
             Console.WriteLine($"  plain frame: {Stats(own)}");
-            Console.WriteLine($"  ratio game / plain: median {Median(game) / Median(own):0.000}, mean {game.Average() / own.Average():0.000} (goal: at most 0.9)");
+            Console.WriteLine($"  ratio game / plain: median {Median(game) / Median(own):0.000}, mean {game.Average() / own.Average():0.000} (goal: at most 0.9); game's images made first {phaseRatio[0]:0.000}, made last {phaseRatio[1]:0.000}");
             return 0;
         }
         finally
@@ -123,6 +151,8 @@ public static class Program
             try { Directory.Delete(profile, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
     }
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1")] static extern void glFinish();
 
     static double Median(List<double> ms)
     {

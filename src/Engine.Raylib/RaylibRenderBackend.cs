@@ -28,6 +28,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     readonly Dictionary<string, GpuTexture> byPath = new(StringComparer.Ordinal);
     readonly Dictionary<string, GpuFont> fonts = new(StringComparer.Ordinal);
     readonly List<GpuTarget> targets = new();
+    readonly List<Texture> loaded = new();
+    readonly List<EFont> fontUsers = new();
     byte[] textBuffer = new byte[1024];
     int screenW, screenH, targetH;
     bool inTexture, inFrame;
@@ -134,6 +136,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         g = LoadTexture(texture.path);
         if (g == null) { texture.loadFailed = true; return 0; }
         texture.native = g;
+        loaded.Add(texture);
         return g.tex.Id;
     }
 
@@ -225,6 +228,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             fonts[key] = f;
         }
         font.native = f;
+        fontUsers.Add(font);
         return f;
     }
 
@@ -323,6 +327,19 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     static RColor ToRay(EColor c) => new(
         (byte)Math.Clamp((int)MathF.Round(c.r * 255f), 0, 255), (byte)Math.Clamp((int)MathF.Round(c.g * 255f), 0, 255),
         (byte)Math.Clamp((int)MathF.Round(c.b * 255f), 0, 255), (byte)Math.Clamp((int)MathF.Round(c.a * 255f), 0, 255));
+
+    /// <summary>Frees the images and fonts (render targets stay); they load again when next drawn.</summary>
+    public void ReleaseTextures()
+    {
+        foreach (var g in byPath.Values) if (g != null) Raylib.UnloadTexture(g.tex);
+        byPath.Clear();
+        foreach (var t in loaded) { t.native = null; t.loadFailed = false; }
+        loaded.Clear();
+        foreach (var f in fonts.Values) if (f.ok) Raylib.UnloadFont(f.font);
+        fonts.Clear();
+        foreach (var f in fontUsers) f.native = null;
+        fontUsers.Clear();
+    }
 
     /// <summary>Frees every GPU object (before the window closes).</summary>
     public void Dispose()
