@@ -1,10 +1,9 @@
 using System.Numerics;
 using System.Text;
-using NightSleigh.Engine;
 using Raylib_cs;
+using Image = Raylib_cs.Image;
 using RColor = Raylib_cs.Color;
 using RFont = Raylib_cs.Font;
-using Image = Raylib_cs.Image;
 
 namespace NightSleigh.Bench.Window;
 
@@ -116,62 +115,71 @@ public sealed unsafe class PlainReplay : IDisposable
                     list.Add(new Step { Op = Op.Clip, X = x, Y = y, W = Math.Max(0, (int)MathF.Ceiling(r.xMax) - x), H = Math.Max(0, (int)MathF.Ceiling(r.yMax) - y) });
                     break;
                 case CallKind.Text:
-                {
-                    int fi = FontFor(c.Font);
-                    var bytes = Encoding.UTF8.GetBytes(c.Text + "\0");
-                    list.Add(new Step { Op = Op.Text, Font = fi, Text = bytes, Position = new Vector2(c.Position.X, h - (c.Position.Y + c.Size)), Size = c.Size, Color = ToRay(c.Color) });
-                    if (!count) break;
-                    texts++;
-                    uint fid = fi >= 0 ? fonts[fi].Texture.Id : Raylib.GetFontDefault().Texture.Id;
-                    if (fid != bound) { switches++; bound = fid; }
-                    break;
-                }
+                    {
+                        int fi = FontFor(c.Font);
+                        var bytes = Encoding.UTF8.GetBytes(c.Text + "\0");
+                        list.Add(new Step { Op = Op.Text, Font = fi, Text = bytes, Position = new Vector2(c.Position.X, h - (c.Position.Y + c.Size)), Size = c.Size, Color = ToRay(c.Color) });
+                        if (!count) break;
+                        texts++;
+                        uint fid = fi >= 0 ? fonts[fi].Texture.Id : Raylib.GetFontDefault().Texture.Id;
+                        if (fid != bound) { switches++; bound = fid; }
+                        break;
+                    }
                 case CallKind.Quad:
-                {
-                    var q = c.Quad;
-                    uint id; bool flip = false;
-                    Vector2 u0 = q.uv0, u1 = q.uv1, u2 = q.uv2, u3 = q.uv3;
-                    if (c.Texture == null) id = white;
-                    else if (c.Texture is RenderTarget rt)
                     {
-                        if (!targetIndex.TryGetValue(rt, out int ri))
+                        var q = c.Quad;
+                        uint id; bool flip = false;
+                        Vector2 u0 = q.uv0, u1 = q.uv1, u2 = q.uv2, u3 = q.uv3;
+                        if (c.Texture == null) id = white;
+                        else if (c.Texture is RenderTarget rt)
                         {
-                            // shown but not drawn in this frame: draw it once beforehand, as the game did
-                            if (!earlier.TryGetValue(rt, out var content)) continue;
-                            ri = TargetFor(rt);
-                            Compile(content, setup, count: false);
+                            if (!targetIndex.TryGetValue(rt, out int ri))
+                            {
+                                // shown but not drawn in this frame: draw it once beforehand, as the game did
+                                if (!earlier.TryGetValue(rt, out var content)) continue;
+                                ri = TargetFor(rt);
+                                Compile(content, setup, count: false);
+                            }
+                            id = targets[ri].Texture.Id; flip = true;
                         }
-                        id = targets[ri].Texture.Id; flip = true;
+                        else
+                        {
+                            var region = RegionOf(c.Texture, q, regions);
+                            var key = (c.Texture, region);
+                            if (!bySprite.TryGetValue(key, out id))
+                            {
+                                id = LoadSpriteTexture(c.Texture, region);
+                                bySprite[key] = id;
+                            }
+                            if (id == 0) continue;
+                            if (count)
+                            {
+                                float area = MathF.Abs(Cross(q.p1 - q.p0, q.p3 - q.p0)) / (screenH * 16f / 9f * screenH);
+                                FillScreens += area;
+                                TrimmedFillScreens += area * trimmedShare[c.Texture.path + region];
+                            }
+                            u0 = Local(u0, region); u1 = Local(u1, region); u2 = Local(u2, region); u3 = Local(u3, region);
+                        }
+                        if (flip) { u0.Y = 1 - u0.Y; u1.Y = 1 - u1.Y; u2.Y = 1 - u2.Y; u3.Y = 1 - u3.Y; }
+                        list.Add(new Step
+                        {
+                            Op = Op.Quad,
+                            Texture = id,
+                            Color = ToRay(c.Color),
+                            P0 = Flip(q.p3, h),
+                            T0 = u3,
+                            P1 = Flip(q.p0, h),
+                            T1 = u0,
+                            P2 = Flip(q.p1, h),
+                            T2 = u1,
+                            P3 = Flip(q.p2, h),
+                            T3 = u2,
+                        });
+                        if (!count) break;
+                        quads++;
+                        if (id != bound) { switches++; bound = id; }
+                        break;
                     }
-                    else
-                    {
-                        var region = RegionOf(c.Texture, q, regions);
-                        var key = (c.Texture, region);
-                        if (!bySprite.TryGetValue(key, out id))
-                        {
-                            id = LoadSpriteTexture(c.Texture, region);
-                            bySprite[key] = id;
-                        }
-                        if (id == 0) continue;
-                        if (count)
-                        {
-                            float area = MathF.Abs(Cross(q.p1 - q.p0, q.p3 - q.p0)) / (screenH * 16f / 9f * screenH);
-                            FillScreens += area;
-                            TrimmedFillScreens += area * trimmedShare[c.Texture.path + region];
-                        }
-                        u0 = Local(u0, region); u1 = Local(u1, region); u2 = Local(u2, region); u3 = Local(u3, region);
-                    }
-                    if (flip) { u0.Y = 1 - u0.Y; u1.Y = 1 - u1.Y; u2.Y = 1 - u2.Y; u3.Y = 1 - u3.Y; }
-                    list.Add(new Step
-                    {
-                        Op = Op.Quad, Texture = id, Color = ToRay(c.Color),
-                        P0 = Flip(q.p3, h), T0 = u3, P1 = Flip(q.p0, h), T1 = u0, P2 = Flip(q.p1, h), T2 = u1, P3 = Flip(q.p2, h), T3 = u2,
-                    });
-                    if (!count) break;
-                    quads++;
-                    if (id != bound) { switches++; bound = id; }
-                    break;
-                }
             }
         }
     }
@@ -235,7 +243,7 @@ public sealed unsafe class PlainReplay : IDisposable
         return targets.Count - 1;
     }
 
-    int FontFor(NightSleigh.Engine.Font font)
+    int FontFor(NightSleigh.Engine.Rendering.Font font)
     {
         if (font?.path == null) return -1;
         if (fontIndex.TryGetValue(font.path, out int i)) return i;
@@ -340,7 +348,7 @@ public sealed unsafe class PlainReplay : IDisposable
         Raylib.UnloadImage(image);
     }
 
-    static RColor ToRay(NightSleigh.Engine.Color c) => new(
+    static RColor ToRay(NightSleigh.Engine.Core.Color c) => new(
         (byte)Math.Clamp((int)MathF.Round(c.r * 255f), 0, 255), (byte)Math.Clamp((int)MathF.Round(c.g * 255f), 0, 255),
         (byte)Math.Clamp((int)MathF.Round(c.b * 255f), 0, 255), (byte)Math.Clamp((int)MathF.Round(c.a * 255f), 0, 255));
 

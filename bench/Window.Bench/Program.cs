@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using NightSleigh.Engine;
 using NightSleigh.Engine.RaylibBackend;
 using NightSleigh.Game;
 
@@ -67,8 +66,8 @@ public static class Program
             host.FrameTime = 1f / 60f;
             host.Renderer = recorder;
             Text.SetMeasurer(backend);
-            GameEntry.RegisterScenes(host.World, data);
-            host.World.Scenes.LoadScene(GameEntry.FirstScene);
+            GameEntry.RegisterScenes(host.Runtime, data);
+            host.Runtime.Scenes.LoadScene(GameEntry.FirstScene);
 
             // the seeded run up to the warm-up time, then on to a frame as busy as the busiest tenth so far
             var counts = new List<int>();
@@ -79,12 +78,12 @@ public static class Program
             float frozenAt = Time.unscaledTime;
 
             // the world stands still from here: one more drawing takes pending still-backdrop requests, the next is recorded
-            host.World.Rendering.Render(recorder);
+            host.Runtime.Rendering.Render(recorder);
             recorder.Recording = true;
-            host.World.Rendering.Render(recorder);
+            host.Runtime.Rendering.Render(recorder);
             recorder.Recording = false;
             int gameQuads = backend.QuadsLastFrame, gameSwitches = backend.TextureSwitchesLastFrame, gameTexts = backend.TextsLastFrame;
-            if (shots != null) { Directory.CreateDirectory(shots); backend.ScreenshotPath = Path.Combine(shots, "game.png"); host.World.Rendering.Render(backend); }
+            if (shots != null) { Directory.CreateDirectory(shots); backend.ScreenshotPath = Path.Combine(shots, "game.png"); host.Runtime.Rendering.Render(backend); }
 
             using var plain = new PlainReplay(recorder.Calls, recorder.TargetContents, SpriteLibrary.Current, data, window.Width, window.Height);
             if (shots != null) { plain.DrawFrame(); plain.DrawFrame(); PlainReplay.SaveScreen(Path.Combine(shots, "plain.png")); }
@@ -92,7 +91,7 @@ public static class Program
             var game = new List<double>();
             var own = new List<double>();
             var sw = new Stopwatch();
-            for (int i = 0; i < 30; i++) { host.World.Rendering.Render(backend); plain.DrawFrame(); }
+            for (int i = 0; i < 30; i++) { host.Runtime.Rendering.Render(backend); plain.DrawFrame(); }
             // the two take turns frame by frame, so both see the same load on the machine. Images made
             // later draw measurably slower here than images made earlier (by about a tenth, between two
             // copies of the plain program), so half of the frames are measured with the game's images
@@ -103,7 +102,7 @@ public static class Program
                 if (phase == 1)
                 {
                     backend.ReleaseTextures();
-                    for (int i = 0; i < 30; i++) { host.World.Rendering.Render(backend); plain.DrawFrame(); }
+                    for (int i = 0; i < 30; i++) { host.Runtime.Rendering.Render(backend); plain.DrawFrame(); }
                 }
                 var g = new List<double>();
                 var p = new List<double>();
@@ -113,7 +112,7 @@ public static class Program
                     {
                         bool gameTurn = (r + pass) % 2 == 0;
                         long t0 = Stopwatch.GetTimestamp();
-                        if (gameTurn) host.World.Rendering.Render(backend); else plain.DrawFrame();
+                        if (gameTurn) host.Runtime.Rendering.Render(backend); else plain.DrawFrame();
                         // the driver may still be drawing when the frame is handed over: each frame is timed
                         // until it is done, so that none is charged with the rest of the one before it
                         glFinish();
@@ -130,7 +129,7 @@ public static class Program
             for (int f = 0; f < 300; f++)
             {
                 sw.Restart();
-                host.World.Rendering.Render(nothing);
+                host.Runtime.Rendering.Render(nothing);
                 cpu.Add(sw.Elapsed.TotalMilliseconds);
             }
 

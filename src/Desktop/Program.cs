@@ -1,7 +1,4 @@
 using System.Diagnostics;
-using NightSleigh.Engine;
-using NightSleigh.Engine.RaylibBackend;
-using NightSleigh.Game;
 
 namespace NightSleigh.Desktop;
 
@@ -9,6 +6,8 @@ public static class Program
 {
     public const string ArtManifest = "sprites/manifest.json";
 
+    // the program owns its command line's output: usage, bad options and a stop it cannot log elsewhere
+#pragma warning disable RS0030
     public static int Main(string[] args)
     {
         try { return Run(args, Console.Out, Console.Error); }
@@ -19,6 +18,7 @@ public static class Program
             return 1;
         }
     }
+#pragma warning restore RS0030
 
     /// <summary>The whole program: 0 done, 1 failed, 2 bad command line.</summary>
     internal static int Run(string[] args, TextWriter stdout, TextWriter stderr)
@@ -30,6 +30,7 @@ public static class Program
             return 2;
         }
         if (o.Help) { stdout.WriteLine(CommandLine.Usage); return 0; }
+        if (o.Version) { stdout.WriteLine("Night Sleigh " + GameVersion.Current); return 0; }
 
         Log.WriteToConsole = true;
         if (Log.MinimumLevel < LogLevel.Info) Log.MinimumLevel = LogLevel.Info;
@@ -43,20 +44,27 @@ public static class Program
         else data = DataFolder.FindDefault();
 
         string profile = o.ProfileDir ?? ProfileFolder.Default();
+        // the player's record cannot live without its folder: say which folder and why, before anything starts
+        if (!ProfileFolder.TryCreate(profile, out var profileProblem))
+            return CannotStart(o, data, "the profile folder \"" + profile + "\" cannot be used: " + profileProblem, stderr);
 
         // a broken configuration stops start-up with one clear line, before any window or scene exists
         var problem = CheckConfiguration(data);
-        if (problem != null)
-        {
-            stderr.WriteLine("NightSleigh: the game cannot start: " + problem);
-            return 1;
-        }
+        if (problem != null) return CannotStart(o, data, problem, stderr);
         int seed = o.Seed ?? Environment.TickCount;
         Automation.Seed = seed;
         Automation.Autoplay = o.Autoplay;
         Automation.Headless = o.Headless;
 
         return o.Headless ? RunHeadless(o, data, profile, seed, stderr) : RunWindow(o, data, profile, seed, stderr);
+    }
+
+    /// <summary>One line on the terminal, and in a window the same words where the player sees them; exit 1.</summary>
+    static int CannotStart(Options o, DataFolder data, string problem, TextWriter stderr)
+    {
+        stderr.WriteLine("NightSleigh: the game cannot start: " + problem);
+        if (!o.Headless) StartupProblemWindow.Show(o, data, problem);
+        return 1;
     }
 
     /// <summary>Frames to run: --frames, else --seconds of game time at the frame step, else null (until closed).</summary>
@@ -70,7 +78,7 @@ public static class Program
     /// <summary>The first configuration file problem, or null when every file loads.</summary>
     internal static string CheckConfiguration(DataFolder data)
     {
-        var config = new NightSleigh.Game.Config.ConfigManager(data, 0, 0);
+        var config = new NightSleigh.Config.ConfigManager(data, 0, 0);
         config.Init();
         return config.LoadErrors.Count > 0 ? config.LoadErrors[0] : null;
     }
@@ -85,14 +93,16 @@ public static class Program
 
     static bool OpenFirstScene(GameHost host, DataFolder data, Options o, TextWriter stderr)
     {
-        GameEntry.RegisterScenes(host.World, data);
+        GameEntry.RegisterScenes(host.Runtime, data);
         string scene = o.Scene ?? GameEntry.FirstScene ?? "Demo";
-        if (!host.World.Scenes.Has(scene))
+        if (!host.Runtime.Scenes.Has(scene))
         {
             stderr.WriteLine("NightSleigh: there is no scene \"" + scene + "\"");
             return false;
         }
-        host.World.Scenes.LoadScene(scene);
+        host.Runtime.Scenes.LoadScene(scene);
+        // a profile that cannot be written is told to the player once, over every scene
+        SaveProblemNotice.Create();
         return true;
     }
 
@@ -125,7 +135,6 @@ public static class Program
             stderr.WriteLine("NightSleigh: the game's art is missing (" + Path.Combine(data.Root, "sprites", "manifest.json") + "); run ./play.sh, which generates it, or: dotnet run --project tools/ArtGen -c Release");
             return 1;
         }
-        Directory.CreateDirectory(profile);
         var settings = OpenSettings(profile);
         var placement = LoadPlacement(settings);
         if (o.Width.HasValue) { placement.width = o.Width.Value; placement.height = o.Height.Value; }
@@ -167,7 +176,7 @@ public static class Program
                 bool lastFrame = closing
                     || (maxFrames.HasValue && frames + 1 >= maxFrames.Value)
                     || (maxSeconds.HasValue && Time.unscaledTime >= maxSeconds.Value);
-                window.BeforeFrame(host.World);
+                window.BeforeFrame(host.Runtime);
                 long now = Stopwatch.GetTimestamp();
                 // --dt steps the window by a fixed frame time too, so a seeded run draws the same frames every time
                 float dt = o.DtGiven ? o.Dt : (float)((now - last) / (double)Stopwatch.Frequency);
@@ -188,7 +197,7 @@ public static class Program
                 if (lastFrame) break;
             }
             // quitting goes through the same path as going to the background, so the game saves its state
-            host.World.SendApplicationPause(true);
+            host.Runtime.SendApplicationPause(true);
             SavePlacement(settings, window.Placement);
             settings.Save();
             if (o.Screenshot != null && !backend.ScreenshotWritten) screenshotFailed = true;

@@ -1,4 +1,4 @@
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.Settings;
 
 /// <summary>
 /// The window's anti-aliasing (4x multisampling) switch, kept in the settings store. The window
@@ -16,7 +16,7 @@ public static class AntiAliasing
     static readonly string[] SoftwareMarks = { "llvmpipe", "softpipe", "Software" };
 
     /// <summary>True when the renderer name is one of a driver that draws on the processor.</summary>
-    public static bool IsSoftwareRenderer(string renderer)
+    public static bool IsSoftwareRenderer(string? renderer)
     {
         if (string.IsNullOrEmpty(renderer)) return false;
         foreach (var mark in SoftwareMarks)
@@ -28,7 +28,7 @@ public static class AntiAliasing
     public static bool IsChosen(ISettingsStore store) => store.HasKey(Key);
 
     /// <summary>The default for a renderer: off on a software driver, on otherwise.</summary>
-    public static bool DefaultFor(string renderer) => !IsSoftwareRenderer(renderer);
+    public static bool DefaultFor(string? renderer) => !IsSoftwareRenderer(renderer);
 
     /// <summary>
     /// What the next window uses: the player's choice, else the default for the remembered renderer,
@@ -51,7 +51,7 @@ public static class AntiAliasing
     public static void UseDefault(ISettingsStore store) => store.DeleteKey(Key);
 
     /// <summary>Remembers the renderer a window saw, for the default of the next start.</summary>
-    public static void RememberRenderer(ISettingsStore store, string renderer)
+    public static void RememberRenderer(ISettingsStore store, string? renderer)
     {
         if (!string.IsNullOrEmpty(renderer)) store.SetString(RendererKey, renderer);
     }

@@ -1,4 +1,4 @@
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.Settings;
 
 /// <summary>The typed reads and writes every store shares; a store adds how it keeps its values.</summary>
 public abstract class SettingsStoreBase : ISettingsStore
@@ -18,4 +18,6 @@ public abstract class SettingsStoreBase : ISettingsStore
     public void DeleteKey(string key) => values.Delete(key);
     public void DeleteAll() => values.Clear();
     public abstract void Save();
+    /// <summary>Why the last save did not reach permanent storage, or null when it did.</summary>
+    public virtual string? LastSaveError => null;
 }

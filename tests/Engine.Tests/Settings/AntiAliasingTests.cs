@@ -1,4 +1,3 @@
-using NightSleigh.Engine;
 
 namespace NightSleigh.Engine.Tests.Settings;
 
