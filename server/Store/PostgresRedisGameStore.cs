@@ -194,14 +194,24 @@ public sealed class PostgresRedisGameStore : IGameStore
             command.Parameters.Add(new NpgsqlParameter { Value = userId });
             command.Parameters.Add(new NpgsqlParameter { Value = score });
             command.Parameters.Add(new NpgsqlParameter { Value = time.GetUtcNow() });
+            object? stored;
             try
             {
-                best = (int)(await command.ExecuteScalarAsync(cancellationToken).ConfigureAwait(false))!;
+                stored = await command.ExecuteScalarAsync(cancellationToken).ConfigureAwait(false);
             }
             catch (PostgresException e) when (e.SqlState == PostgresErrorCodes.ForeignKeyViolation)
             {
                 throw new ArgumentException($"no player {userId}", nameof(userId), e);
             }
+            if (stored is null)
+            {
+                // the player's first row was inserted by a concurrent report after this statement's snapshot
+                // was taken; a new statement sees it
+                await using var read = Sql.CreateCommand("SELECT score FROM scores WHERE user_id = $1");
+                read.Parameters.Add(new NpgsqlParameter { Value = userId });
+                stored = await read.ExecuteScalarAsync(cancellationToken).ConfigureAwait(false);
+            }
+            best = (int)stored!;
             await db.SortedSetAddAsync(boardKey, member, -best, SortedSetWhen.LessThan).ConfigureAwait(false);
         }
         var above = await db.SortedSetLengthAsync(boardKey, double.NegativeInfinity, -best, Exclude.Stop).ConfigureAwait(false);
