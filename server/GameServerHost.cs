@@ -135,7 +135,8 @@ public static class GameServerHost
 
     private static IGameStore CreateStore(GameServerOptions options, TimeProvider time) => options.Store.ToLowerInvariant() switch
     {
-        "sqlite" => new SqliteGameStore(options.ResolveDataFolder(), time),
+        "sqlite" => new SqliteGameStore(options.ResolveDataFolder(), time,
+            fullSync: !string.Equals(options.SqliteSync, "normal", StringComparison.OrdinalIgnoreCase)),
         "postgres" => new PostgresRedisGameStore(options.PostgresConnection, options.RedisConnection, options.RedisPrefix, time),
         _ => throw new StoreException($"GameServer:Store: unknown store \"{options.Store}\" (use \"sqlite\" or \"postgres\")"),
     };

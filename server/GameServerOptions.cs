@@ -11,6 +11,13 @@ public sealed class GameServerOptions
     /// <summary>Folder of the embedded store; empty means the user's data folder (XDG_DATA_HOME/NightSleigh/server).</summary>
     public string DataFolder { get; set; } = "";
 
+    /// <summary>
+    /// "full": the embedded store syncs every commit before answering (survives power loss); "normal": it
+    /// answers once the commit is with the operating system (survives the server process being killed) and
+    /// syncs at checkpoints.
+    /// </summary>
+    public string SqliteSync { get; set; } = "full";
+
     public string PostgresConnection { get; set; } = "";
 
     public string RedisConnection { get; set; } = "";

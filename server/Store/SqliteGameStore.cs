@@ -32,16 +32,32 @@ public sealed class SqliteGameStore : IGameStore
     private readonly RankTree ranks = new();
     private long userCount;
 
+    // the last top board handed out, kept until a change reaches it
+    private BoardRow[]? cachedTop;
+    private int cachedTopCount;
+
     private SqliteConnection? connection;
     private SqliteCommand? insertUser;
     private SqliteCommand? upsertScore;
     private Task? writerLoop;
+    private Task? checkpointLoop;
+    private readonly CancellationTokenSource closing = new();
+    private readonly bool fullSync;
     private volatile bool faulted;
 
-    public SqliteGameStore(string dataFolder, TimeProvider time)
+    /// <param name="dataFolder">folder of the database file</param>
+    /// <param name="time">clock of the stored times</param>
+    /// <param name="fullSync">
+    /// true: every commit is synced to disk before it is answered (nothing acknowledged is lost, even on power
+    /// loss); false: commits reach the operating system before they are answered and are synced at
+    /// checkpoints (nothing acknowledged is lost when the server process dies; a power loss can take the last
+    /// moments).
+    /// </param>
+    public SqliteGameStore(string dataFolder, TimeProvider time, bool fullSync = true)
     {
         path = Path.Combine(dataFolder, FileName);
         this.time = time;
+        this.fullSync = fullSync;
     }
 
     public string FilePath => path;
@@ -52,7 +68,10 @@ public sealed class SqliteGameStore : IGameStore
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             connection = Open(path);
-            Execute(connection, "PRAGMA journal_mode = WAL; PRAGMA synchronous = FULL; PRAGMA foreign_keys = ON; PRAGMA busy_timeout = 5000;");
+            // The writer never checkpoints (that would stall a commit while pages are copied back into the
+            // database file); a background connection does it, see CheckpointLoopAsync.
+            Execute(connection, $"PRAGMA journal_mode = WAL; PRAGMA synchronous = {(fullSync ? "FULL" : "NORMAL")}; " +
+                "PRAGMA wal_autocheckpoint = 0; PRAGMA foreign_keys = ON; PRAGMA busy_timeout = 5000;");
             SqliteMigrations.Apply(connection, path);
             Load(connection);
         }
@@ -85,6 +104,7 @@ public sealed class SqliteGameStore : IGameStore
         upsertScore.Parameters.Add("$score", SqliteType.Integer);
         upsertScore.Parameters.Add("$now", SqliteType.Integer);
         writerLoop = Task.Run(WriteLoopAsync, CancellationToken.None);
+        checkpointLoop = Task.Run(CheckpointLoopAsync, CancellationToken.None);
         return Task.CompletedTask;
     }
 
@@ -152,6 +172,7 @@ public sealed class SqliteGameStore : IGameStore
                 }
                 userOfSocial[socialId] = userId;
                 socialOf[userId] = socialId;
+                cachedTop = null;
                 return 0;
             });
     }
@@ -175,6 +196,7 @@ public sealed class SqliteGameStore : IGameStore
                 {
                     userOfSocial.Remove(old);
                     socialOf[userId] = null;
+                    cachedTop = null;
                 }
                 return 0;
             });
@@ -211,6 +233,10 @@ public sealed class SqliteGameStore : IGameStore
                 var current = best[userId];
                 if (score > current)
                 {
+                    if (cachedTop is not null && (cachedTop.Length < cachedTopCount || score >= cachedTop[^1].Score))
+                    {
+                        cachedTop = null;
+                    }
                     if (current != NoScore)
                     {
                         ranks.Remove(userId, current);
@@ -225,19 +251,25 @@ public sealed class SqliteGameStore : IGameStore
 
     public ValueTask<Board> GetTopAsync(int userId, int count, CancellationToken cancellationToken)
     {
-        var top = new (int UserId, int Score)[Math.Max(0, count)];
+        count = Math.Max(0, count);
         lock (gate)
         {
-            var written = ranks.Top(top);
-            var rows = new BoardRow[written];
-            for (var i = 0; i < written; i++)
+            if (cachedTop is null || cachedTopCount != count)
             {
-                rows[i] = new BoardRow(top[i].UserId, socialOf[top[i].UserId] ?? "", top[i].Score);
+                var top = new (int UserId, int Score)[count];
+                var written = ranks.Top(top);
+                var rows = new BoardRow[written];
+                for (var i = 0; i < written; i++)
+                {
+                    rows[i] = new BoardRow(top[i].UserId, socialOf[top[i].UserId] ?? "", top[i].Score);
+                }
+                cachedTop = rows;
+                cachedTopCount = count;
             }
             var own = Exists(userId) ? best[userId] : NoScore;
             return ValueTask.FromResult(own == NoScore
-                ? new Board(rows, 0, 0)
-                : new Board(rows, ranks.CountAbove(own) + 1, own));
+                ? new Board(cachedTop, 0, 0)
+                : new Board(cachedTop, ranks.CountAbove(own) + 1, own));
         }
     }
 
@@ -362,6 +394,12 @@ public sealed class SqliteGameStore : IGameStore
         {
             await writerLoop.ConfigureAwait(false);
         }
+        await closing.CancelAsync().ConfigureAwait(false);
+        if (checkpointLoop is not null)
+        {
+            await checkpointLoop.ConfigureAwait(false);
+        }
+        closing.Dispose();
         insertUser?.Dispose();
         upsertScore?.Dispose();
         if (connection is not null)
@@ -487,6 +525,38 @@ public sealed class SqliteGameStore : IGameStore
                 batch.Add(write);
             }
             Commit(batch);
+        }
+    }
+
+    // Copies the write-ahead log back into the database file twice a second, beside the writer, so commits
+    // never wait for it; the last one on closing empties the log.
+    private async Task CheckpointLoopAsync()
+    {
+        using var checkpointer = Open(path);
+        Execute(checkpointer, "PRAGMA busy_timeout = 5000;");
+        try
+        {
+            while (true)
+            {
+                await Task.Delay(TimeSpan.FromMilliseconds(500), time, closing.Token).ConfigureAwait(false);
+                TryCheckpoint(checkpointer, "PASSIVE");
+            }
+        }
+        catch (OperationCanceledException)
+        {
+            TryCheckpoint(checkpointer, "TRUNCATE");
+        }
+    }
+
+    private static void TryCheckpoint(SqliteConnection checkpointer, string mode)
+    {
+        try
+        {
+            Execute(checkpointer, $"PRAGMA wal_checkpoint({mode});");
+        }
+        catch (SqliteException)
+        {
+            // busy or failing now: the next round tries again, and the log keeps every commit meanwhile
         }
     }
 
