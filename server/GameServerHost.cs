@@ -137,7 +137,8 @@ public static class GameServerHost
     {
         "sqlite" => new SqliteGameStore(options.ResolveDataFolder(), time,
             fullSync: !string.Equals(options.SqliteSync, "normal", StringComparison.OrdinalIgnoreCase)),
-        "postgres" => new PostgresRedisGameStore(options.PostgresConnection, options.RedisConnection, options.RedisPrefix, time),
+        "postgres" => new PostgresRedisGameStore(options.PostgresConnection, options.RedisConnection, options.RedisPrefix, time,
+            TimeSpan.FromMilliseconds(Math.Max(0, options.BoardCacheMilliseconds))),
         _ => throw new StoreException($"GameServer:Store: unknown store \"{options.Store}\" (use \"sqlite\" or \"postgres\")"),
     };
 }

@@ -25,6 +25,12 @@ public sealed class GameServerOptions
     /// <summary>Prefix of every Redis key, so several deployments can share one Redis.</summary>
     public string RedisPrefix { get; set; } = "ns";
 
+    /// <summary>
+    /// With several server instances (the PostgreSQL store), how long one instance may hand out the same top
+    /// rows before reading them again; others' new scores show within this time.
+    /// </summary>
+    public int BoardCacheMilliseconds { get; set; } = 1000;
+
     public int MaxBodyBytes { get; set; } = 32 * 1024;
 
     public int MaxJsonDepth { get; set; } = 8;

@@ -49,7 +49,7 @@ run_store() {
   else
     [ -n "${NIGHTSLEIGH_TEST_POSTGRES:-}" ] || start_test_services
     [ -n "${NIGHTSLEIGH_TEST_POSTGRES:-}" ] || { echo "no PostgreSQL/Redis: the postgres store is not measured"; return 0; }
-    env+=(GameServer__PostgresConnection="$NIGHTSLEIGH_TEST_POSTGRES;Maximum Pool Size=200" GameServer__RedisConnection="$NIGHTSLEIGH_TEST_REDIS")
+    env+=(GameServer__PostgresConnection="$NIGHTSLEIGH_TEST_POSTGRES;Maximum Pool Size=90" GameServer__RedisConnection="$NIGHTSLEIGH_TEST_REDIS")
     dotnet bench/ServerSeed/bin/Release/net10.0/NightSleigh.ServerSeed.dll --store postgres --postgres "$NIGHTSLEIGH_TEST_POSTGRES" \
       --players "$PLAYERS" --out "$WORK/users-$store.tsv"
   fi

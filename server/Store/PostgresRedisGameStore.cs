@@ -17,6 +17,25 @@ public sealed class PostgresRedisGameStore : IGameStore
     private const int KeyCacheLimit = 1 << 20;
     private const int RebuildBatch = 10_000;
 
+
+    // The player's stored (negated) score and how many stand above it, in one round trip.
+    private const string RankScript = """
+        local s = redis.call('ZSCORE', KEYS[1], ARGV[1])
+        if not s then return false end
+        return {s, redis.call('ZCOUNT', KEYS[1], '-inf', '(' .. s)}
+        """;
+
+    // Keeps the better of the stored and the given (negated) score, then answers as RankScript.
+    private const string KeepBestScript = """
+        redis.call('ZADD', KEYS[1], 'LT', ARGV[2], ARGV[1])
+        local s = redis.call('ZSCORE', KEYS[1], ARGV[1])
+        return {s, redis.call('ZCOUNT', KEYS[1], '-inf', '(' .. s)}
+        """;
+
+    private readonly TimeSpan topCacheTime;
+    private readonly Lock topGate = new();
+    private (BoardRow[] Rows, int Count, long Taken)? cachedTop;
+
     private readonly string postgresConnection;
     private readonly string redisConnection;
     private readonly TimeProvider time;
@@ -29,8 +48,14 @@ public sealed class PostgresRedisGameStore : IGameStore
     private NpgsqlDataSource? source;
     private ConnectionMultiplexer? redis;
 
-    public PostgresRedisGameStore(string postgresConnection, string redisConnection, string redisPrefix, TimeProvider time)
+    /// <param name="topCacheTime">
+    /// How long this instance hands out the same top rows. Its own writes that reach them drop them at once;
+    /// other instances' writes show within this time. The player's own rank and score are always read live.
+    /// </param>
+    public PostgresRedisGameStore(string postgresConnection, string redisConnection, string redisPrefix, TimeProvider time,
+        TimeSpan topCacheTime = default)
     {
+        this.topCacheTime = topCacheTime;
         this.postgresConnection = postgresConnection;
         this.redisConnection = redisConnection;
         this.time = time;
@@ -148,6 +173,7 @@ public sealed class PostgresRedisGameStore : IGameStore
         tasks.Add(db.HashSetAsync(socialKey, socialId, UserField(userId)));
         tasks.Add(db.HashSetAsync(userSocialKey, UserField(userId), socialId));
         await Task.WhenAll(tasks).ConfigureAwait(false);
+        Touch(null);
     }
 
     public async Task UnbindSocialAsync(int userId, string socialId, CancellationToken cancellationToken)
@@ -164,6 +190,7 @@ public sealed class PostgresRedisGameStore : IGameStore
         {
             var db = Redis;
             await Task.WhenAll(db.HashDeleteAsync(socialKey, old), db.HashDeleteAsync(userSocialKey, UserField(userId))).ConfigureAwait(false);
+            Touch(null);
         }
     }
 
@@ -172,60 +199,93 @@ public sealed class PostgresRedisGameStore : IGameStore
         ArgumentOutOfRangeException.ThrowIfNegative(score);
         var db = Redis;
         var member = Member(userId);
-        var cached = await db.SortedSetScoreAsync(boardKey, member).ConfigureAwait(false);
-        int best;
-        if (cached is { } negated && -negated >= score)
+        var known = await RankAsync(db, RankScript, member, null).ConfigureAwait(false);
+        if (known is { } stored && stored.Score >= score)
         {
             // Redis only ever holds scores PostgreSQL has committed: the better one is stored already
-            best = (int)-negated;
+            return stored;
         }
-        else
+        await using var command = Sql.CreateCommand("""
+            WITH up AS (
+                INSERT INTO scores(user_id, score, updated) VALUES($1, $2, $3)
+                ON CONFLICT (user_id) DO UPDATE SET score = excluded.score, updated = excluded.updated
+                WHERE scores.score < excluded.score
+                RETURNING score)
+            SELECT score FROM up
+            UNION ALL
+            SELECT score FROM scores WHERE user_id = $1 AND NOT EXISTS (SELECT 1 FROM up)
+            """);
+        command.Parameters.Add(new NpgsqlParameter { Value = userId });
+        command.Parameters.Add(new NpgsqlParameter { Value = score });
+        command.Parameters.Add(new NpgsqlParameter { Value = time.GetUtcNow() });
+        object? best;
+        try
         {
-            await using var command = Sql.CreateCommand("""
-                WITH up AS (
-                    INSERT INTO scores(user_id, score, updated) VALUES($1, $2, $3)
-                    ON CONFLICT (user_id) DO UPDATE SET score = excluded.score, updated = excluded.updated
-                    WHERE scores.score < excluded.score
-                    RETURNING score)
-                SELECT score FROM up
-                UNION ALL
-                SELECT score FROM scores WHERE user_id = $1 AND NOT EXISTS (SELECT 1 FROM up)
-                """);
-            command.Parameters.Add(new NpgsqlParameter { Value = userId });
-            command.Parameters.Add(new NpgsqlParameter { Value = score });
-            command.Parameters.Add(new NpgsqlParameter { Value = time.GetUtcNow() });
-            object? stored;
-            try
-            {
-                stored = await command.ExecuteScalarAsync(cancellationToken).ConfigureAwait(false);
-            }
-            catch (PostgresException e) when (e.SqlState == PostgresErrorCodes.ForeignKeyViolation)
-            {
-                throw new ArgumentException($"no player {userId}", nameof(userId), e);
-            }
-            if (stored is null)
-            {
-                // the player's first row was inserted by a concurrent report after this statement's snapshot
-                // was taken; a new statement sees it
-                await using var read = Sql.CreateCommand("SELECT score FROM scores WHERE user_id = $1");
-                read.Parameters.Add(new NpgsqlParameter { Value = userId });
-                stored = await read.ExecuteScalarAsync(cancellationToken).ConfigureAwait(false);
-            }
-            best = (int)stored!;
-            await db.SortedSetAddAsync(boardKey, member, -best, SortedSetWhen.LessThan).ConfigureAwait(false);
+            best = await command.ExecuteScalarAsync(cancellationToken).ConfigureAwait(false);
         }
-        var above = await db.SortedSetLengthAsync(boardKey, double.NegativeInfinity, -best, Exclude.Stop).ConfigureAwait(false);
-        return new ScoreResult(best, (int)above + 1);
+        catch (PostgresException e) when (e.SqlState == PostgresErrorCodes.ForeignKeyViolation)
+        {
+            throw new ArgumentException($"no player {userId}", nameof(userId), e);
+        }
+        if (best is null)
+        {
+            // the player's first row was inserted by a concurrent report after this statement's snapshot
+            // was taken; a new statement sees it
+            await using var read = Sql.CreateCommand("SELECT score FROM scores WHERE user_id = $1");
+            read.Parameters.Add(new NpgsqlParameter { Value = userId });
+            best = await read.ExecuteScalarAsync(cancellationToken).ConfigureAwait(false);
+        }
+        Touch((int)best!);
+        return (await RankAsync(db, KeepBestScript, member, -(int)best).ConfigureAwait(false))!.Value;
     }
 
     public async ValueTask<Board> GetTopAsync(int userId, int count, CancellationToken cancellationToken)
     {
         var db = Redis;
-        var topTask = count > 0
-            ? db.SortedSetRangeByRankWithScoresAsync(boardKey, 0, count - 1, Order.Ascending)
-            : Task.FromResult(Array.Empty<SortedSetEntry>());
-        var ownTask = db.SortedSetScoreAsync(boardKey, Member(userId));
-        var top = await topTask.ConfigureAwait(false);
+        var ownTask = RankAsync(db, RankScript, Member(userId), null);
+        var rows = await TopRowsAsync(db, Math.Max(0, count)).ConfigureAwait(false);
+        var own = await ownTask.ConfigureAwait(false);
+        return own is { } self ? new Board(rows, self.Rank, self.Score) : new Board(rows, 0, 0);
+    }
+
+    private async Task<ScoreResult?> RankAsync(IDatabase db, string script, string member, int? negatedScore)
+    {
+        RedisValue[] args = negatedScore is { } value ? [member, value] : [member];
+        var result = await db.ScriptEvaluateAsync(script, [boardKey], args).ConfigureAwait(false);
+        if (result.IsNull)
+        {
+            return null;
+        }
+        var parts = (RedisResult[])result!;
+        var negated = double.Parse((string)parts[0]!, CultureInfo.InvariantCulture);
+        return new ScoreResult((int)-negated, (int)(long)parts[1] + 1);
+    }
+
+    // a score that reaches the cached rows, or a changed social id, makes them stale
+    private void Touch(int? score)
+    {
+        lock (topGate)
+        {
+            if (cachedTop is { } cached && (score is null || cached.Rows.Length < cached.Count || score >= cached.Rows[^1].Score))
+            {
+                cachedTop = null;
+            }
+        }
+    }
+
+    private async Task<BoardRow[]> TopRowsAsync(IDatabase db, int count)
+    {
+        var now = time.GetTimestamp();
+        lock (topGate)
+        {
+            if (cachedTop is { } cached && cached.Count == count && time.GetElapsedTime(cached.Taken, now) < topCacheTime)
+            {
+                return cached.Rows;
+            }
+        }
+        var top = count > 0
+            ? await db.SortedSetRangeByRankWithScoresAsync(boardKey, 0, count - 1, Order.Ascending).ConfigureAwait(false)
+            : [];
         var ids = new int[top.Length];
         var fields = new RedisValue[top.Length];
         for (var i = 0; i < top.Length; i++)
@@ -233,19 +293,17 @@ public sealed class PostgresRedisGameStore : IGameStore
             ids[i] = int.Parse((string)top[i].Element!, CultureInfo.InvariantCulture);
             fields[i] = UserField(ids[i]);
         }
-        var socialTask = top.Length > 0 ? db.HashGetAsync(userSocialKey, fields) : Task.FromResult(Array.Empty<RedisValue>());
-        var own = await ownTask.ConfigureAwait(false);
-        var aboveTask = own is { } negated
-            ? db.SortedSetLengthAsync(boardKey, double.NegativeInfinity, negated, Exclude.Stop)
-            : Task.FromResult(0L);
-        var socials = await socialTask.ConfigureAwait(false);
+        var socials = top.Length > 0 ? await db.HashGetAsync(userSocialKey, fields).ConfigureAwait(false) : [];
         var rows = new BoardRow[top.Length];
         for (var i = 0; i < top.Length; i++)
         {
             rows[i] = new BoardRow(ids[i], socials[i].IsNull ? "" : (string)socials[i]!, (int)-top[i].Score);
         }
-        var above = await aboveTask.ConfigureAwait(false);
-        return own is { } score ? new Board(rows, (int)above + 1, (int)-score) : new Board(rows, 0, 0);
+        lock (topGate)
+        {
+            cachedTop = (rows, count, now);
+        }
+        return rows;
     }
 
     public async ValueTask<Board> GetFriendsAsync(int userId, IReadOnlyList<string> socialIds, CancellationToken cancellationToken)

@@ -27,7 +27,8 @@ public sealed class PostgresRedisStoreTests : StoreSuite
         {
             await create.ExecuteNonQueryAsync();
         }
-        var store = new PostgresRedisGameStore(ConnectionString, Redis!, schema, TimeProvider.System);
+        // a long board cache: this instance's own writes must still show at once
+        var store = new PostgresRedisGameStore(ConnectionString, Redis!, schema, TimeProvider.System, TimeSpan.FromMinutes(5));
         await store.InitializeAsync(default);
         return store;
     }
