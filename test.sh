@@ -33,6 +33,15 @@ for p in $BUILD_LIST; do
   fi
 done
 
+echo "== code style"
+# the tree must be as `dotnet format` leaves it (.editorconfig); a difference counts as one failed test
+style_failed=0
+if ! dotnet format NightSleigh.slnx --verify-no-changes --no-restore -v quiet; then
+  echo "code style check FAILED: run 'dotnet format NightSleigh.slnx' and commit the result"; style_failed=1
+else
+  echo "code style check passed"
+fi
+
 WORK=$(mktemp -d "${TMPDIR:-/tmp}/nightsleigh-test.XXXXXX")
 XVFB_PID=""
 SERVER_PID=""
@@ -97,6 +106,7 @@ else
     failed=$((failed + 1)); echo "durability check FAILED"
   fi
 fi
+failed=$((failed + style_failed))
 
 echo "== window smoke test"
 smoke_ok=0

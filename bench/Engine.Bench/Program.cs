@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Diagnostics;
 using System.Numerics;
-using NightSleigh.Engine;
 
 namespace NightSleigh.Bench;
 
@@ -33,7 +32,7 @@ public static class Program
         Build(host, sprites);
 
         var tapAt = new Vector2(Screen.width - 80, 80);   // the pause button, tapped twice a second
-        for (int i = 0; i < WarmupFrames; i++) { if (i % 30 == 0) host.Script.Tap(tapAt); host.Step(); host.World.Rendering.Render(backend); }
+        for (int i = 0; i < WarmupFrames; i++) { if (i % 30 == 0) host.Script.Tap(tapAt); host.Step(); host.Runtime.Rendering.Render(backend); }
 
         var bytes = new long[MeasuredFrames];
         var ms = new double[MeasuredFrames];
@@ -47,7 +46,7 @@ public static class Program
             host.Step();
             ms[i] = sw.Elapsed.TotalMilliseconds;
             sw.Restart();
-            host.World.Rendering.Render(backend);
+            host.Runtime.Rendering.Render(backend);
             drawMs[i] = sw.Elapsed.TotalMilliseconds;
             bytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
         }
@@ -60,7 +59,7 @@ public static class Program
             if (b > 0) { framesAllocating++; if (firstAllocating < 0) firstAllocating = i; }
         }
 
-        Console.WriteLine($"Engine benchmark: {sprites} animated sprites, {host.World.ComponentCount} components, {MeasuredFrames} frames after {WarmupFrames} warm-up frames");
+        Console.WriteLine($"Engine benchmark: {sprites} animated sprites, {host.Runtime.ComponentCount} components, {MeasuredFrames} frames after {WarmupFrames} warm-up frames");
         Console.WriteLine($"  drawn last frame: {backend.QuadsLastFrame} quads, {backend.TextsLastFrame} texts; trigger enters: {TriggerCounter.Enters}; routine ticks: {Ticker.Ticks}; animator events: {eventCount}; clicks: {clicks}");
         Console.WriteLine($"  allocated per frame: mean {(double)total / MeasuredFrames:0.##} B, worst {worst} B, frames allocating {framesAllocating}" + (firstAllocating >= 0 ? $" (first: measured frame {firstAllocating})" : ""));
         Console.WriteLine("  update per frame: " + Stats(ms));
@@ -110,26 +109,26 @@ public static class Program
 
         // movers sweeping through a row of static triggers
         if (With("triggers"))
-        for (int i = 0; i < 8; i++)
-        {
-            var t = new GameObject("chimney" + i);
-            t.transform.position = new Vector3(-6 + i * 1.7f, -3, 0);
-            t.AddComponent<BoxCollider2D>().size = new Vector2(0.5f, 0.5f);
-            t.AddComponent<TriggerCounter>();
-        }
+            for (int i = 0; i < 8; i++)
+            {
+                var t = new GameObject("chimney" + i);
+                t.transform.position = new Vector3(-6 + i * 1.7f, -3, 0);
+                t.AddComponent<BoxCollider2D>().size = new Vector2(0.5f, 0.5f);
+                t.AddComponent<TriggerCounter>();
+            }
         if (With("triggers"))
-        for (int i = 0; i < 4; i++)
-        {
-            var m = new GameObject("present" + i);
-            m.AddComponent<Rigidbody2D>();
-            m.AddComponent<BoxCollider2D>().size = new Vector2(0.3f, 0.3f);
-            m.AddComponent<Sweeper>().speed = 3 + i;
-            m.transform.position = new Vector3(-7, -3, 0);
-        }
+            for (int i = 0; i < 4; i++)
+            {
+                var m = new GameObject("present" + i);
+                m.AddComponent<Rigidbody2D>();
+                m.AddComponent<BoxCollider2D>().size = new Vector2(0.3f, 0.3f);
+                m.AddComponent<Sweeper>().speed = 3 + i;
+                m.transform.position = new Vector3(-7, -3, 0);
+            }
 
         // routines
         if (With("routines"))
-        for (int i = 0; i < 5; i++) new GameObject("ticker" + i).AddComponent<Ticker>();
+            for (int i = 0; i < 5; i++) new GameObject("ticker" + i).AddComponent<Ticker>();
 
         // an animator with a looping clip and events
         if (With("animator")) BuildAnimator(frames);

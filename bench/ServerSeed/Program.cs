@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Security.Cryptography;
-using Npgsql;
-using NpgsqlTypes;
 using NightSleigh.Server.Protocol;
 using NightSleigh.Server.Store;
+using Npgsql;
+using NpgsqlTypes;
 
 namespace NightSleigh.ServerSeed;
 

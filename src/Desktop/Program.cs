@@ -1,7 +1,4 @@
 using System.Diagnostics;
-using NightSleigh.Engine;
-using NightSleigh.Engine.RaylibBackend;
-using NightSleigh.Game;
 
 namespace NightSleigh.Desktop;
 
@@ -9,6 +6,8 @@ public static class Program
 {
     public const string ArtManifest = "sprites/manifest.json";
 
+    // the program owns its command line's output: usage, bad options and a stop it cannot log elsewhere
+#pragma warning disable RS0030
     public static int Main(string[] args)
     {
         try { return Run(args, Console.Out, Console.Error); }
@@ -19,6 +18,7 @@ public static class Program
             return 1;
         }
     }
+#pragma warning restore RS0030
 
     /// <summary>The whole program: 0 done, 1 failed, 2 bad command line.</summary>
     internal static int Run(string[] args, TextWriter stdout, TextWriter stderr)
@@ -70,7 +70,7 @@ public static class Program
     /// <summary>The first configuration file problem, or null when every file loads.</summary>
     internal static string CheckConfiguration(DataFolder data)
     {
-        var config = new NightSleigh.Game.Config.ConfigManager(data, 0, 0);
+        var config = new NightSleigh.Config.ConfigManager(data, 0, 0);
         config.Init();
         return config.LoadErrors.Count > 0 ? config.LoadErrors[0] : null;
     }
@@ -85,14 +85,14 @@ public static class Program
 
     static bool OpenFirstScene(GameHost host, DataFolder data, Options o, TextWriter stderr)
     {
-        GameEntry.RegisterScenes(host.World, data);
+        GameEntry.RegisterScenes(host.Runtime, data);
         string scene = o.Scene ?? GameEntry.FirstScene ?? "Demo";
-        if (!host.World.Scenes.Has(scene))
+        if (!host.Runtime.Scenes.Has(scene))
         {
             stderr.WriteLine("NightSleigh: there is no scene \"" + scene + "\"");
             return false;
         }
-        host.World.Scenes.LoadScene(scene);
+        host.Runtime.Scenes.LoadScene(scene);
         return true;
     }
 
@@ -165,7 +165,7 @@ public static class Program
                 bool lastFrame = closing
                     || (maxFrames.HasValue && frames + 1 >= maxFrames.Value)
                     || (maxSeconds.HasValue && Time.unscaledTime >= maxSeconds.Value);
-                window.BeforeFrame(host.World);
+                window.BeforeFrame(host.Runtime);
                 long now = Stopwatch.GetTimestamp();
                 float dt = (float)((now - last) / (double)Stopwatch.Frequency);
                 last = now;
@@ -185,7 +185,7 @@ public static class Program
                 if (lastFrame) break;
             }
             // quitting goes through the same path as going to the background, so the game saves its state
-            host.World.SendApplicationPause(true);
+            host.Runtime.SendApplicationPause(true);
             SavePlacement(settings, window.Placement);
             settings.Save();
             if (o.Screenshot != null && !backend.ScreenshotWritten) screenshotFailed = true;

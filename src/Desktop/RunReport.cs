@@ -1,5 +1,3 @@
-using NightSleigh.Engine;
-
 namespace NightSleigh.Desktop;
 
 /// <summary>The JSON summary of a run written by --report.</summary>
@@ -9,11 +7,11 @@ internal static class RunReport
     {
         var report = new Dictionary<string, object>
         {
-            ["frames"] = frames,
-            ["simulatedSeconds"] = Math.Round(simulatedSeconds, 4),
-            ["wallSeconds"] = Math.Round(wallSeconds, 4),
-            ["allocatedBytesPerFrame"] = Math.Round(meter?.MeanBytesPerFrame ?? 0, 2),
-            ["gcCollections"] = new Dictionary<string, int>
+            [ReportMembers.Frames] = frames,
+            [ReportMembers.SimulatedSeconds] = Math.Round(simulatedSeconds, 4),
+            [ReportMembers.WallSeconds] = Math.Round(wallSeconds, 4),
+            [ReportMembers.AllocatedBytesPerFrame] = Math.Round(meter?.MeanBytesPerFrame ?? 0, 2),
+            [ReportMembers.GcCollections] = new Dictionary<string, int>
             {
                 ["gen0"] = GC.CollectionCount(0),
                 ["gen1"] = GC.CollectionCount(1),
@@ -23,9 +21,9 @@ internal static class RunReport
         foreach (var kv in ReportProviders.Collect())
             if (!report.ContainsKey(kv.Key)) report[kv.Key] = kv.Value;
         // problems last, so a failing provider is counted too
-        report["warnings"] = Log.WarningCount;
-        report["errors"] = Log.ErrorCount;
-        report["firstProblems"] = Log.FirstProblems;
+        report[ReportMembers.Warnings] = Log.WarningCount;
+        report[ReportMembers.Errors] = Log.ErrorCount;
+        report[ReportMembers.FirstProblems] = Log.FirstProblems;
         return report;
     }
 

@@ -30,7 +30,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     sealed class Voice
     {
         public int id;
-        public ClipData clip;
+        public ClipData clip = null!; // a voice starts only with a loaded clip
         public int alias;          // -1 for a stream
         public bool loop;
         public float volume;
@@ -61,7 +61,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         if (!Available) Log.Warning("no sound device: the game runs silently");
     }
 
-    ClipData Load(AudioClip clip)
+    ClipData? Load(AudioClip clip)
     {
         if (clip.native is ClipData d) return d;
         if (clip.loadFailed) return null;
@@ -173,7 +173,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         }
         voices.Remove(v.id);
         active.Remove(v);
-        v.clip = null;
+        v.clip = null!; // a free voice holds no clip until it starts again
         freeVoices.Push(v);
     }
 

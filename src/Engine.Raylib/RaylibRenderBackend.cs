@@ -1,8 +1,8 @@
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
-using EColor = NightSleigh.Engine.Color;
-using EFont = NightSleigh.Engine.Font;
+using EColor = NightSleigh.Engine.Core.Color;
+using EFont = NightSleigh.Engine.Rendering.Font;
 using RColor = Raylib_cs.Color;
 using RFont = Raylib_cs.Font;
 
@@ -25,7 +25,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     const int BakeSize = 64;
 
     readonly DataFolder data;
-    readonly Dictionary<string, GpuTexture> byPath = new(StringComparer.Ordinal);
+    readonly Dictionary<string, GpuTexture?> byPath = new(StringComparer.Ordinal);
     readonly Dictionary<string, GpuFont> fonts = new(StringComparer.Ordinal);
     readonly List<GpuTarget> targets = new();
     byte[] textBuffer = new byte[1024];
@@ -34,7 +34,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     uint whiteId;
 
     /// <summary>When set, the next finished frame is saved as a PNG file here (then cleared).</summary>
-    public string ScreenshotPath;
+    public string? ScreenshotPath;
     /// <summary>Set once a screenshot was written (false when writing failed).</summary>
     public bool ScreenshotWritten { get; private set; }
 
@@ -61,7 +61,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         whiteId = Rlgl.GetTextureIdDefault();
     }
 
-    public void BeginTarget(RenderTarget target, bool clear, EColor clearColor)
+    public void BeginTarget(RenderTarget? target, bool clear, EColor clearColor)
     {
         if (inTexture) { Raylib.EndTextureMode(); inTexture = false; }
         if (target == null)
@@ -87,7 +87,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         targetH = screenH;
     }
 
-    GpuTarget EnsureTarget(RenderTarget target)
+    GpuTarget? EnsureTarget(RenderTarget target)
     {
         var gpu = target.native as GpuTarget;
         if (gpu != null && (target.ReleaseRequested || gpu.w != target.width || gpu.h != target.height))
@@ -110,7 +110,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     }
 
     /// <summary>The GPU texture id for an engine texture, loading it on first use; 0 when it cannot be drawn.</summary>
-    uint TextureId(Texture texture, out bool flipV)
+    uint TextureId(Texture? texture, out bool flipV)
     {
         flipV = false;
         if (texture == null) return whiteId;
@@ -121,17 +121,17 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         }
         if (texture.native is GpuTexture g) return g.tex.Id;
         if (texture.loadFailed) return 0;
-        g = LoadTexture(texture.path);
-        if (g == null) { texture.loadFailed = true; return 0; }
-        texture.native = g;
-        return g.tex.Id;
+        var loaded = LoadTexture(texture.path ?? "");
+        if (loaded == null) { texture.loadFailed = true; return 0; }
+        texture.native = loaded;
+        return loaded.tex.Id;
     }
 
-    GpuTexture LoadTexture(string path)
+    GpuTexture? LoadTexture(string path)
     {
         if (string.IsNullOrEmpty(path)) { Log.Warning("a texture without a file name cannot be drawn"); return null; }
         if (byPath.TryGetValue(path, out var shared)) return shared;
-        byte[] bytes = null;
+        byte[]? bytes = null;
         try { bytes = File.ReadAllBytes(data.FullPath(path)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
@@ -157,7 +157,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         return g;
     }
 
-    public void DrawQuad(Texture texture, in Quad q, EColor color)
+    public void DrawQuad(Texture? texture, in Quad q, EColor color)
     {
         uint id = TextureId(texture, out bool flipV);
         if (id == 0) return;
@@ -183,23 +183,24 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         Rlgl.Vertex2f(p.X, h - p.Y);
     }
 
-    GpuFont FontFor(EFont font)
+    GpuFont? FontFor(EFont? font)
     {
         if (font == null) return null;
         if (font.native is GpuFont f) return f;
         var key = font.path ?? "";
-        if (!fonts.TryGetValue(key, out f))
+        if (fonts.TryGetValue(key, out var known)) f = known;
+        else
         {
             f = new GpuFont();
-            byte[] bytes = null;
-            try { bytes = File.ReadAllBytes(data.FullPath(font.path)); }
+            byte[]? bytes = null;
+            try { bytes = File.ReadAllBytes(data.FullPath(key)); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
             {
                 Log.Warning("font \"" + font.path + "\" could not be read: " + e.Message + "; the built-in font is used");
             }
             if (bytes != null)
             {
-                var ext = Path.GetExtension(font.path).ToLowerInvariant();
+                var ext = Path.GetExtension(key).ToLowerInvariant();
                 f.font = Raylib.LoadFontFromMemory(ext == ".otf" ? ".otf" : ".ttf", bytes, BakeSize, Codepoints, Codepoints.Length);
                 f.ok = f.font.Texture.Id != 0 && f.font.GlyphCount > 0;
                 if (!f.ok) Log.Warning("font \"" + font.path + "\" is not a readable TrueType font; the built-in font is used");
@@ -216,7 +217,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         return f;
     }
 
-    public void DrawText(EFont font, string text, Vector2 position, float size, EColor color)
+    public void DrawText(EFont? font, string text, Vector2 position, float size, EColor color)
     {
         if (string.IsNullOrEmpty(text) || size <= 0 || color.a <= 0.001f) return;
         var f = FontFor(font);
@@ -230,7 +231,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         }
     }
 
-    public Vector2 MeasureText(EFont font, string text, float size)
+    public Vector2 MeasureText(EFont? font, string text, float size)
     {
         if (string.IsNullOrEmpty(text) || size <= 0) return new Vector2(0, size);
         var f = FontFor(font);

@@ -2,14 +2,6 @@ using Raylib_cs;
 
 namespace NightSleigh.Engine.RaylibBackend;
 
-/// <summary>Where the window was and how, kept between runs.</summary>
-public sealed class WindowPlacement
-{
-    public int width = 1280;
-    public int height = 720;
-    public bool fullscreen;
-}
-
 /// <summary>
 /// The game's window: resizable, multisampled, no vsync, frame rate capped by
 /// <see cref="Time.targetFrameRate"/>. F11 and Alt+Enter switch between the window and borderless
@@ -27,9 +19,9 @@ public sealed unsafe class RaylibWindow : IDisposable
     public int Width => Raylib.GetScreenWidth();
     public int Height => Raylib.GetScreenHeight();
     /// <summary>Raised when the fullscreen mode or the windowed size changed (save the placement).</summary>
-    public event Action PlacementChanged;
+    public event Action? PlacementChanged;
     /// <summary>The input source, so that the window sees the same key presses as the game.</summary>
-    public RaylibInput Input { get; set; }
+    public RaylibInput? Input { get; set; }
 
     /// <summary>Opens the window; false (logged) when no display is available.</summary>
     public bool Open(WindowPlacement placement, DataFolder data)
@@ -108,7 +100,7 @@ public sealed unsafe class RaylibWindow : IDisposable
     public bool CloseRequested => open && Raylib.WindowShouldClose();
 
     /// <summary>Per frame before the world steps: mode keys, size, minimize and focus, frame-rate cap.</summary>
-    public void BeforeFrame(World world)
+    public void BeforeFrame(SceneRuntime world)
     {
         if (!open) return;
         // a quick Alt+Enter may release Alt in the same frame Enter arrives: count Alt held a frame ago too
@@ -149,7 +141,7 @@ public sealed unsafe class RaylibWindow : IDisposable
         [System.Runtime.InteropServices.DllImport("libX11.so.6")] static extern IntPtr XOpenDisplay(IntPtr name);
         [System.Runtime.InteropServices.DllImport("libX11.so.6")] static extern int XCloseDisplay(IntPtr display);
 
-        public static bool TryOpenDisplay(out IntPtr display, out string why)
+        public static bool TryOpenDisplay(out IntPtr display, [System.Diagnostics.CodeAnalysis.NotNullWhen(false)] out string? why)
         {
             display = IntPtr.Zero;
             var name = Environment.GetEnvironmentVariable("DISPLAY");

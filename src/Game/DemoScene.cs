@@ -1,7 +1,6 @@
 using System.Numerics;
-using NightSleigh.Engine;
 
-namespace NightSleigh.Game;
+namespace NightSleigh;
 
 /// <summary>
 /// A quiet night town: a sky gradient, the moon, houses and trees scrolling at three depths
@@ -9,7 +8,6 @@ namespace NightSleigh.Game;
 /// </summary>
 public static class DemoScene
 {
-    public const string Title = "Night Sleigh — Ночные сани";
     const float Fov = 60f;
 
     // far rows stand higher on the screen, as a town seen from above does
@@ -150,180 +148,5 @@ public static class DemoScene
             list.Add(lib.Find(n));
         }
         return list;
-    }
-}
-
-/// <summary>Moves its object left at a world speed and brings it back on the right once it has left the view.</summary>
-public sealed class DemoScroller : Component
-{
-    public float speed = 2f, left = -30f, span = 60f;
-
-    protected override void Update()
-    {
-        var p = transform.position;
-        p.X -= speed * Time.deltaTime;
-        if (p.X < left) p.X += span;
-        transform.position = p;
-    }
-}
-
-/// <summary>A vertical gradient from deep blue at the top to a hazy violet at the horizon, filling the view at its depth.</summary>
-public sealed class SkyGradient : Renderer
-{
-    public Color top = Color.Hex(0x040817), bottom = Color.Hex(0x2b3a6b);
-    const int Bands = 48;
-
-    public override void Draw(DrawContext ctx)
-    {
-        var cam = ctx.camera;
-        float z = transform.position.Z - cam.transform.position.Z;
-        float halfH = cam.orthographic ? cam.orthographicSize : z * MathF.Tan(cam.fieldOfView * 0.5f * Mathf.Deg2Rad);
-        float halfW = halfH * cam.aspect;
-        var c = cam.transform.position;
-        float x0 = c.X - halfW * 1.05f, x1 = c.X + halfW * 1.05f, y0 = c.Y - halfH * 1.05f, y1 = c.Y + halfH * 1.05f;
-        float zz = transform.position.Z;
-        for (int i = 0; i < Bands; i++)
-        {
-            float a = (float)i / Bands, b = (float)(i + 1) / Bands;
-            float ya = Mathf.LerpUnclamped(y0, y1, a), yb = Mathf.LerpUnclamped(y0, y1, b);
-            var col = Color.Lerp(bottom, top, (a + b) * 0.5f);
-            ctx.WorldQuad(null, new Vector3(x0, ya, zz), new Vector3(x1, ya, zz), new Vector3(x1, yb, zz), new Vector3(x0, yb, zz), new Rect(0, 0, 1, 1), col);
-        }
-    }
-}
-
-/// <summary>A plain rectangle in its object's plane (x, y relative to the object).</summary>
-public sealed class FlatRect : Renderer
-{
-    public Rect rect = new(-1, -1, 2, 2);
-    public Color color = Color.white;
-
-    public override void Draw(DrawContext ctx)
-    {
-        var p = transform.position;
-        ctx.WorldQuad(null, new Vector3(p.X + rect.xMin, p.Y + rect.yMin, p.Z), new Vector3(p.X + rect.xMax, p.Y + rect.yMin, p.Z),
-            new Vector3(p.X + rect.xMax, p.Y + rect.yMax, p.Z), new Vector3(p.X + rect.xMin, p.Y + rect.yMax, p.Z), new Rect(0, 0, 1, 1), color);
-    }
-}
-
-/// <summary>A flat disc made of thin slices (used for the moon when the art has none).</summary>
-public sealed class FlatDisc : Renderer
-{
-    public float radius = 1f;
-    public Color color = Color.white;
-    const int Slices = 32;
-
-    public override void Draw(DrawContext ctx)
-    {
-        var p = transform.position;
-        for (int i = 0; i < Slices; i++)
-        {
-            float ya = -radius + 2f * radius * i / Slices, yb = -radius + 2f * radius * (i + 1) / Slices;
-            float ym = (ya + yb) * 0.5f;
-            float hw = MathF.Sqrt(MathF.Max(0f, radius * radius - ym * ym));
-            ctx.WorldQuad(null, new Vector3(p.X - hw, p.Y + ya, p.Z), new Vector3(p.X + hw, p.Y + ya, p.Z),
-                new Vector3(p.X + hw, p.Y + yb, p.Z), new Vector3(p.X - hw, p.Y + yb, p.Z), new Rect(0, 0, 1, 1), color);
-        }
-    }
-}
-
-/// <summary>A plain house silhouette with a roof and two lit windows (used when the art has no houses).</summary>
-public sealed class HouseBlock : Renderer
-{
-    public float width = 3f, height = 3f;
-    public Color color = Color.Hex(0x222842), window = Color.Hex(0xffd27a);
-
-    public override void Draw(DrawContext ctx)
-    {
-        var p = transform.position;
-        float x0 = p.X - width * 0.5f, x1 = p.X + width * 0.5f, y0 = p.Y, y1 = p.Y + height * 0.7f;
-        var uv = new Rect(0, 0, 1, 1);
-        ctx.WorldQuad(null, new Vector3(x0, y0, p.Z), new Vector3(x1, y0, p.Z), new Vector3(x1, y1, p.Z), new Vector3(x0, y1, p.Z), uv, color);
-        // roof: a trapezoid narrowing upwards
-        float ry = p.Y + height;
-        ctx.WorldQuad(null, new Vector3(x0 - width * 0.08f, y1, p.Z), new Vector3(x1 + width * 0.08f, y1, p.Z),
-            new Vector3(p.X + width * 0.1f, ry, p.Z), new Vector3(p.X - width * 0.1f, ry, p.Z), uv, Color.Lerp(color, Color.black, 0.3f));
-        float ws = width * 0.16f, wy = p.Y + height * 0.3f;
-        for (int i = 0; i < 2; i++)
-        {
-            float wx = p.X + (i == 0 ? -width * 0.25f : width * 0.25f) - ws * 0.5f;
-            ctx.WorldQuad(null, new Vector3(wx, wy, p.Z), new Vector3(wx + ws, wy, p.Z), new Vector3(wx + ws, wy + ws, p.Z), new Vector3(wx, wy + ws, p.Z), uv, window);
-        }
-    }
-}
-
-/// <summary>Snow flakes drifting down at many depths; a flake that leaves the bottom starts again at the top.</summary>
-public sealed class SnowFall : Renderer
-{
-    public Sprite sprite;
-    public int count = 220;
-    Vector3[] flakes;
-    float[] phase, fall, size;
-
-    protected override void Start()
-    {
-        flakes = new Vector3[count]; phase = new float[count]; fall = new float[count]; size = new float[count];
-        for (int i = 0; i < count; i++) Respawn(i, true);
-    }
-
-    void Respawn(int i, bool anywhere)
-    {
-        float z = GameRandom.Shared.Range(6f, 45f);
-        float halfH = z * MathF.Tan(30f * Mathf.Deg2Rad), halfW = halfH * 2f;
-        float y = anywhere ? GameRandom.Shared.Range(-halfH, halfH) : halfH * 1.05f;
-        flakes[i] = new Vector3(GameRandom.Shared.Range(-halfW, halfW), y, z);
-        phase[i] = GameRandom.Shared.Range(0f, 6.28f);
-        fall[i] = GameRandom.Shared.Range(0.6f, 1.4f) * (0.5f + z * 0.03f);
-        size[i] = GameRandom.Shared.Range(0.05f, 0.12f) * (0.6f + z * 0.02f);
-    }
-
-    protected override void Update()
-    {
-        if (flakes == null) return;
-        float dt = Time.deltaTime, t = Time.time;
-        for (int i = 0; i < count; i++)
-        {
-            var f = flakes[i];
-            f.Y -= fall[i] * dt;
-            f.X += (MathF.Sin(t * 0.8f + phase[i]) * 0.3f - 0.4f) * dt;
-            flakes[i] = f;
-            float halfH = f.Z * MathF.Tan(30f * Mathf.Deg2Rad);
-            if (f.Y < -halfH * 1.05f || f.X < -halfH * 2.2f) Respawn(i, false);
-        }
-    }
-
-    public override void Draw(DrawContext ctx)
-    {
-        if (flakes == null) return;
-        var tex = sprite?.texture;
-        var uv = sprite?.uv ?? new Rect(0, 0, 1, 1);
-        var c = new Color(1f, 1f, 1f, 0.85f);
-        for (int i = 0; i < count; i++)
-        {
-            var f = flakes[i]; float s = size[i];
-            ctx.WorldQuad(tex, new Vector3(f.X - s, f.Y - s, f.Z), new Vector3(f.X + s, f.Y - s, f.Z),
-                new Vector3(f.X + s, f.Y + s, f.Z), new Vector3(f.X - s, f.Y + s, f.Z), uv, c);
-        }
-    }
-}
-
-/// <summary>The title over the scene, centred near the top of the screen.</summary>
-public sealed class TitleLabel : Component, IScreenOverlay
-{
-    static readonly Font TitleFont = new("fonts/DejaVuSans-Bold.ttf");
-    public int OverlayOrder => 100;
-    public bool OverlayVisible => isActiveAndEnabled;
-
-    protected override void OnEnable() => NightSleigh.Engine.World.Current?.Rendering.AddOverlay(this);
-    protected override void OnDisable() => NightSleigh.Engine.World.Current?.Rendering.RemoveOverlay(this);
-
-    public void DrawOverlay(IRenderBackend backend)
-    {
-        float size = MathF.Max(18f, Screen.height * 0.075f);
-        var m = backend.MeasureText(TitleFont, DemoScene.Title, size);
-        float x = (Screen.width - m.X) * 0.5f, y = Screen.height * 0.82f;
-        float off = MathF.Max(1f, size * 0.05f);
-        backend.DrawText(TitleFont, DemoScene.Title, new Vector2(x + off, y - off), size, new Color(0, 0, 0, 0.6f));
-        backend.DrawText(TitleFont, DemoScene.Title, new Vector2(x, y), size, Color.Hex(0xfff3d6));
     }
 }

@@ -1,5 +1,3 @@
-using NightSleigh.Desktop;
-
 namespace NightSleigh.Desktop.Tests;
 
 public class CommandLineTests

@@ -1,6 +1,4 @@
 using System.Text.Json;
-using NightSleigh.Desktop;
-using NightSleigh.Engine;
 
 namespace NightSleigh.Desktop.Tests;
 

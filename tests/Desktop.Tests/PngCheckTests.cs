@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
-using NightSleigh.Desktop;
 
 namespace NightSleigh.Desktop.Tests;
 
@@ -57,8 +56,14 @@ public class PngCheckTests
     static byte[] Gradient(int x, int y) => new[] { (byte)(x * 40), (byte)(y * 30), (byte)(x * y * 7), (byte)(200 + x) };
 
     [Theory]
-    [InlineData(6, 0)] [InlineData(6, 1)] [InlineData(6, 2)] [InlineData(6, 3)] [InlineData(6, 4)]
-    [InlineData(2, 4)] [InlineData(0, 3)] [InlineData(4, 1)]
+    [InlineData(6, 0)]
+    [InlineData(6, 1)]
+    [InlineData(6, 2)]
+    [InlineData(6, 3)]
+    [InlineData(6, 4)]
+    [InlineData(2, 4)]
+    [InlineData(0, 3)]
+    [InlineData(4, 1)]
     public void Decodes_every_row_filter_and_colour_type(int colorType, int filter)
     {
         var png = Encode(5, 4, colorType, Gradient, filter);

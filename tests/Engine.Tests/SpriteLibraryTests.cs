@@ -1,5 +1,4 @@
 using System.Numerics;
-using NightSleigh.Engine;
 
 namespace NightSleigh.Engine.Tests;
 

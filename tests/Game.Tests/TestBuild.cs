@@ -1,7 +1,6 @@
 using System.Runtime.CompilerServices;
-using NightSleigh.Game.Game;
 
-namespace NightSleigh.Game.Tests;
+namespace NightSleigh.Tests;
 
 static class TestBuild
 {

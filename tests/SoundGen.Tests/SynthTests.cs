@@ -1,4 +1,4 @@
-using NightSleigh.Engine;
+using NightSleigh.Engine.Core;
 using NightSleigh.Tools.SoundGen.Synth;
 
 namespace NightSleigh.Tools.SoundGen.Tests;

@@ -42,8 +42,8 @@ public static class ContactSheet
             {
                 float bx = x0 + g * (Cell + 4);
                 for (int yy = 0; yy < Cell; yy += 10)
-                for (int xx = (yy / 10) % 2 * 10; xx < Cell; xx += 20)
-                    c.DrawRect(bx + xx, y0 + yy, 10, 10, checkA);
+                    for (int xx = (yy / 10) % 2 * 10; xx < Cell; xx += 20)
+                        c.DrawRect(bx + xx, y0 + yy, 10, 10, checkA);
                 var dst = SKRect.Create(bx + (Cell - w) / 2, y0 + (Cell - h) / 2, w, h);
                 c.DrawImage(img, dst, sampling, g == 0 ? plain : grey);
             }

@@ -78,7 +78,9 @@ public static class D
 
     public static SKPaint Blurred(SKColor c, float sigma) => new()
     {
-        Color = c, IsAntialias = true, MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, sigma),
+        Color = c,
+        IsAntialias = true,
+        MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, sigma),
     };
 
     /// <summary>Fills a path and strokes it with a darker tone of its main colour.</summary>

@@ -1,6 +1,6 @@
 using System.Text;
 using System.Text.Json;
-using NightSleigh.Engine;
+using NightSleigh.Engine.Core;
 using NightSleigh.Tools.SoundGen.Clips;
 using NightSleigh.Tools.SoundGen.Synth;
 

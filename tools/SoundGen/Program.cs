@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using NightSleigh.Engine;
+using NightSleigh.Engine.Core;
 using NightSleigh.Tools.SoundGen;
 
 // Usage: SoundGen [outDir] [--report]   (or --list: the clip table)

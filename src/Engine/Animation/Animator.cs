@@ -1,4 +1,4 @@
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.Animation;
 
 /// <summary>
 /// Plays clips by name. Time advances each frame by the frame time (or the unscaled time) times
@@ -10,12 +10,12 @@ namespace NightSleigh.Engine;
 /// </summary>
 public sealed class Animator : Component
 {
-    struct Transition { public string trigger, from, to; }
+    struct Transition { public string trigger, to; public string? from; }
 
     readonly Dictionary<string, AnimationClip> clips = new();
     readonly List<Transition> transitions = new(4);
     readonly List<string> pendingTriggers = new(2);
-    AnimationClip current;
+    AnimationClip? current;
     float time;
     bool playing, includeStart;
     int playVersion;
@@ -23,19 +23,19 @@ public sealed class Animator : Component
     public float speed = 1f;
     public bool useUnscaledTime;
     /// <summary>While this answers true the animator stands still (a game's pause flag).</summary>
-    public Func<bool> holdWhile;
+    public Func<bool>? holdWhile;
     /// <summary>Clip started when the animator starts, if nothing plays yet.</summary>
-    public string defaultClip;
+    public string? defaultClip;
 
     /// <summary>An event of the playing clip was crossed (its name).</summary>
-    public event Action<string> OnEvent;
+    public event Action<string>? OnEvent;
     /// <summary>The same events with their integer parameter.</summary>
-    public event Action<string, int> OnEventWithParameter;
+    public event Action<string, int>? OnEventWithParameter;
     /// <summary>A clip that does not loop reached its end (its name).</summary>
-    public event Action<string> OnClipFinished;
+    public event Action<string>? OnClipFinished;
 
-    public AnimationClip currentClip => current;
-    public string currentClipName => current?.name;
+    public AnimationClip? currentClip => current;
+    public string? currentClipName => current?.name;
     /// <summary>Seconds into the current clip.</summary>
     public float clipTime => time;
     /// <summary>True while the current clip advances (false after a clip without a next one ended).</summary>
@@ -49,10 +49,10 @@ public sealed class Animator : Component
     }
 
     public bool HasClip(string name) => name != null && clips.ContainsKey(name);
-    public AnimationClip GetClip(string name) => name != null && clips.TryGetValue(name, out var c) ? c : null;
+    public AnimationClip? GetClip(string name) => name != null && clips.TryGetValue(name, out var c) ? c : null;
 
     /// <summary>Registers a trigger that moves to a clip, from any clip (from null) or from one clip only.</summary>
-    public Animator AddTransition(string trigger, string toClip, string fromClip = null)
+    public Animator AddTransition(string trigger, string toClip, string? fromClip = null)
     {
         transitions.Add(new Transition { trigger = trigger, from = fromClip, to = toClip });
         return this;
@@ -116,7 +116,7 @@ public sealed class Animator : Component
         }
     }
 
-    AnimationClip TargetFor(string trigger)
+    AnimationClip? TargetFor(string trigger)
     {
         bool anyRegistered = false;
         for (int i = 0; i < transitions.Count; i++)
@@ -185,7 +185,7 @@ public sealed class Animator : Component
             clip.Sample(len, false);
             try { OnClipFinished?.Invoke(clip.name); } catch (Exception e) { Log.Exception(e); }
             if (version != playVersion) return;
-            var next = GetClip(clip.nextClip);
+            var next = clip.nextClip == null ? null : GetClip(clip.nextClip);
             if (next == null)
             {
                 if (clip.nextClip != null) Log.Warning("Animation \"" + clip.nextClip + "\" is not known on \"" + gameObject?.name + "\"");

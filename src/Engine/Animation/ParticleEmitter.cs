@@ -1,16 +1,6 @@
 using System.Numerics;
 
-namespace NightSleigh.Engine;
-
-public enum SimulationSpace { World, Local }
-
-/// <summary>A number of particles emitted at a time of the emitter's cycle.</summary>
-public struct ParticleBurst
-{
-    public float time;
-    public int count;
-    public ParticleBurst(float time, int count) { this.time = time; this.count = count; }
-}
+namespace NightSleigh.Engine.Animation;
 
 /// <summary>
 /// A simple particle emitter (snow, sparkles, smoke). Particles live in a fixed pool of
@@ -24,7 +14,7 @@ public struct ParticleBurst
 /// </summary>
 public sealed class ParticleEmitter : Renderer
 {
-    public Sprite sprite;
+    public Sprite? sprite;
     public int capacity = 200;
     public float emissionRate = 10f;
     public List<ParticleBurst> bursts = new();
@@ -55,7 +45,7 @@ public sealed class ParticleEmitter : Renderer
         public float age, lifetime, size, rotation, rotationSpeed;
     }
 
-    Particle[] pool;
+    Particle[] pool = Array.Empty<Particle>();
     int count;
     float emitAccumulator, cycleTime;
     int nextBurst;

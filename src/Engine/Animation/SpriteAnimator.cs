@@ -1,4 +1,4 @@
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.Animation;
 
 /// <summary>
 /// Flips through sprite frames at a frame rate on the object's <see cref="SpriteRenderer"/> (or
@@ -12,15 +12,15 @@ public sealed class SpriteAnimator : Component
     public bool playOnEnable = true;
     public bool useUnscaledTime;
     /// <summary>While this answers true the frames stand still (a game's pause flag).</summary>
-    public Func<bool> holdWhile;
+    public Func<bool>? holdWhile;
     /// <summary>A run that does not loop showed its last frame for its full time.</summary>
-    public event Action OnFinished;
+    public event Action? OnFinished;
 
     float time;
     bool playing;
     int shownFrame = -1;
-    SpriteRenderer spriteRenderer;
-    Image image;
+    SpriteRenderer? spriteRenderer;
+    Image? image;
 
     public bool isPlaying => playing;
     public int currentFrame => FrameAt(time, fps, frames?.Length ?? 0, loop);

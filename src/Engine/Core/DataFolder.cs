@@ -1,4 +1,4 @@
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.Core;
 
 /// <summary>
 /// The application's read-only data folder: configuration JSON, the localization table, sprites,
@@ -52,7 +52,7 @@ public sealed class DataFolder
     }
 
     /// <summary>Whole text of a file, or null when it is missing or unreadable (logged once per call).</summary>
-    public string ReadText(string name)
+    public string? ReadText(string name)
     {
         try { return File.ReadAllText(FullPath(name)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
@@ -62,7 +62,7 @@ public sealed class DataFolder
         }
     }
 
-    public byte[] ReadBytes(string name)
+    public byte[]? ReadBytes(string name)
     {
         try { return File.ReadAllBytes(FullPath(name)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)

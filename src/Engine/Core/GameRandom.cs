@@ -1,4 +1,7 @@
-namespace NightSleigh.Engine;
+// This is the one owner of System.Random: everything else draws from GameRandom.Shared.
+#pragma warning disable RS0030
+
+namespace NightSleigh.Engine.Core;
 
 /// <summary>
 /// The one random source of the application. Everything random in the game draws from
@@ -15,6 +18,7 @@ public sealed class GameRandom
 
     public static void SetShared(int seed) => Shared = new GameRandom(seed);
 
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(rng))]
     public void Reseed(int seed) { Seed = seed; rng = new Random(seed); }
 
     /// <summary>A float in the closed range [min, max].</summary>

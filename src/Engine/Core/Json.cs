@@ -1,7 +1,8 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.Core;
 
 /// <summary>
 /// JSON mapped to classes by public field (and property) name: keys match names ignoring case,
@@ -29,16 +30,16 @@ public static class Json
         return o;
     }
 
-    public static T FromJson<T>(string text) => JsonSerializer.Deserialize<T>(text, Options);
-    public static object FromJson(string text, Type type) => JsonSerializer.Deserialize(text, type, Options);
+    public static T? FromJson<T>(string text) => JsonSerializer.Deserialize<T>(text, Options);
+    public static object? FromJson(string text, Type type) => JsonSerializer.Deserialize(text, type, Options);
     public static string ToJson<T>(T value, bool indented = false) => JsonSerializer.Serialize(value, indented ? IndentedOptions : Options);
     public static string ToJson(object value, Type type, bool indented = false) => JsonSerializer.Serialize(value, type, indented ? IndentedOptions : Options);
 
     /// <summary>Reads JSON and reports a failure as one line of text instead of throwing.</summary>
-    public static bool TryFromJson<T>(string text, out T value, out string error)
+    public static bool TryFromJson<T>(string text, [MaybeNullWhen(false)] out T value, [NotNullWhen(false)] out string? error)
     {
         bool ok = TryFromJson(text, typeof(T), out var obj, out error);
-        value = ok ? (T)obj : default;
+        value = ok ? (T)obj! : default;
         return ok;
     }
 
@@ -46,7 +47,7 @@ public static class Json
     /// Reads JSON into an object of a type; a failure gives one line with the position and the
     /// field it concerns, e.g. "line 2, position 1: ... (at $.speed)".
     /// </summary>
-    public static bool TryFromJson(string text, Type type, out object value, out string error)
+    public static bool TryFromJson(string text, Type type, [NotNullWhen(true)] out object? value, [NotNullWhen(false)] out string? error)
     {
         value = null;
         try
@@ -82,31 +83,5 @@ public static class Json
     {
         int nl = s.IndexOfAny(new[] { '\r', '\n' });
         return nl < 0 ? s : s.Substring(0, nl);
-    }
-}
-
-/// <summary>Reads an enumeration from a number or a name (ignoring case); writes it as a number.</summary>
-public sealed class NumberOrNameEnumConverter : JsonConverterFactory
-{
-    public override bool CanConvert(Type t) => t.IsEnum;
-    public override JsonConverter CreateConverter(Type t, JsonSerializerOptions o) =>
-        (JsonConverter)Activator.CreateInstance(typeof(Impl<>).MakeGenericType(t));
-
-    sealed class Impl<T> : JsonConverter<T> where T : struct, Enum
-    {
-        public override T Read(ref Utf8JsonReader r, Type t, JsonSerializerOptions o)
-        {
-            if (r.TokenType == JsonTokenType.Number)
-                return (T)Enum.ToObject(typeof(T), r.GetInt64());
-            if (r.TokenType == JsonTokenType.String)
-            {
-                var s = r.GetString();
-                if (Enum.TryParse<T>(s, true, out var v)) return v;
-                if (long.TryParse(s, out var n)) return (T)Enum.ToObject(typeof(T), n);
-            }
-            throw new JsonException("not a value of " + typeof(T).Name);
-        }
-        public override void Write(Utf8JsonWriter w, T value, JsonSerializerOptions o) =>
-            w.WriteNumberValue(Convert.ToInt64(value));
     }
 }

@@ -1,8 +1,6 @@
 using System.Text;
 
-namespace NightSleigh.Engine;
-
-public enum LogLevel { Debug = 0, Info = 1, Warning = 2, Error = 3, Assertion = 4, Exception = 5 }
+namespace NightSleigh.Engine.Core;
 
 /// <summary>
 /// The application's log. Messages below <see cref="MinimumLevel"/> are dropped (a release build
@@ -13,7 +11,7 @@ public enum LogLevel { Debug = 0, Info = 1, Warning = 2, Error = 3, Assertion = 
 public static class Log
 {
     public static LogLevel MinimumLevel = LogLevel.Debug;
-    public static event Action<LogLevel, string> MessageReceived;
+    public static event Action<LogLevel, string>? MessageReceived;
     static readonly object Gate = new();
     static int warnings, errors;
     static readonly List<string> firstProblems = new();
@@ -45,7 +43,10 @@ public static class Log
                 if (firstProblems.Count < MaxFirstProblems) firstProblems.Add(level + ": " + StripMarkup(message));
             }
         }
+        // the log owns the console: everything else writes through it
+#pragma warning disable RS0030
         if (WriteToConsole) Console.Error.WriteLine("[" + level + "] " + StripMarkup(message));
+#pragma warning restore RS0030
         var handler = MessageReceived;
         if (handler == null) return;
         try { handler(level, message); }

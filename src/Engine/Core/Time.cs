@@ -1,4 +1,4 @@
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.Core;
 
 /// <summary>
 /// Frame time of the application run. The host advances it once per frame; frame time is the real
@@ -42,22 +42,4 @@ public static class Time
         timeScale = 1f; fixedDeltaTime = 0.02f; maximumDeltaTime = 0.1f; frameCount = 0; targetFrameRate = 60; vSync = false;
         inFixedTimeStep = false;
     }
-}
-
-/// <summary>The size of the screen (window) in pixels.</summary>
-public static class Screen
-{
-    public static int width = 1920;
-    public static int height = 1080;
-    public static float dpi = 96f;
-    public static bool fullScreen;
-    public static event Action Resized;
-    public static void SetSize(int w, int h)
-    {
-        if (w <= 0 || h <= 0) return;
-        if (w == width && h == height) return;
-        width = w; height = h;
-        Resized?.Invoke();
-    }
-    internal static void Reset() { width = 1920; height = 1080; Resized = null; fullScreen = false; }
 }

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.Host;
 
 /// <summary>
 /// Runs the real loop frame by frame. Tests and the automation mode use it with a manual clock,
@@ -10,7 +10,7 @@ namespace NightSleigh.Engine;
 /// </summary>
 public sealed class GameHost : IDisposable
 {
-    public World World { get; }
+    public SceneRuntime Runtime { get; }
     public DataFolder Data { get; }
     public string ProfileFolder { get; }
     public ScriptedInput Script { get; }
@@ -27,7 +27,7 @@ public sealed class GameHost : IDisposable
 
     /// <param name="data">the data folder; the default one when null</param>
     /// <param name="profileFolder">where the settings store lives; a fresh temporary folder (removed on dispose) when null</param>
-    public GameHost(DataFolder data = null, string profileFolder = null, int seed = 1, int width = 1920, int height = 1080, IInputSource input = null)
+    public GameHost(DataFolder? data = null, string? profileFolder = null, int seed = 1, int width = 1920, int height = 1080, IInputSource? input = null)
     {
         RunResets();
         Time.Reset();
@@ -46,7 +46,7 @@ public sealed class GameHost : IDisposable
             ownsProfile = true;
         }
         else { ProfileFolder = profileFolder; Directory.CreateDirectory(profileFolder); }
-        World = new World();
+        Runtime = new SceneRuntime();
         Script = new ScriptedInput();
         Input.Source = input ?? Script;
         NullAudio = (NullAudioDevice)AudioListener.Device;
@@ -63,9 +63,9 @@ public sealed class GameHost : IDisposable
     public void Step(float? dt = null)
     {
         Input.BeginFrame();
-        World.Step(dt ?? FrameTime);
+        Runtime.Step(dt ?? FrameTime);
         AudioListener.Device.Update();
-        if (RenderFrames && Renderer != null) World.Rendering.Render(Renderer);
+        if (RenderFrames && Renderer != null) Runtime.Rendering.Render(Renderer);
     }
 
     public void RunFrames(int n) { for (int i = 0; i < n; i++) Step(); }
@@ -94,33 +94,16 @@ public sealed class GameHost : IDisposable
     {
         if (disposed) return;
         disposed = true;
-        try { foreach (var root in World.AllRoots().ToArray()) World.DestroyNow(root); }
+        try { foreach (var root in Runtime.AllRoots().ToArray()) Runtime.DestroyNow(root); }
         catch (Exception e) { Log.Exception(e); }
         RunResets();
         Camera.ResetAll();
         Input.Reset();
         AudioListener.Reset();
-        World.ClearCurrent(World);
+        SceneRuntime.ClearCurrent(Runtime);
         if (ownsProfile)
         {
             try { Directory.Delete(ProfileFolder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
     }
-}
-
-/// <summary>Counts managed allocation per frame over a sliding window of frames.</summary>
-public sealed class AllocationMeter
-{
-    readonly long[] window;
-    int count, pos;
-    long last = GC.GetAllocatedBytesForCurrentThread();
-    public AllocationMeter(int frames = 1000) { window = new long[frames]; }
-    public void Frame()
-    {
-        long now = GC.GetAllocatedBytesForCurrentThread();
-        window[pos] = now - last; last = now;
-        pos = (pos + 1) % window.Length;
-        if (count < window.Length) count++;
-    }
-    public double MeanBytesPerFrame { get { if (count == 0) return 0; long s = 0; for (int i = 0; i < count; i++) s += window[i]; return (double)s / count; } }
 }

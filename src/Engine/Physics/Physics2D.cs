@@ -1,69 +1,6 @@
 using System.Numerics;
 
-namespace NightSleigh.Engine;
-
-/// <summary>Marks an object whose colliders move by themselves; its contacts are swept, so a fast faller cannot pass through a thin trigger between two frames.</summary>
-public sealed class Rigidbody2D : Component
-{
-    public bool isKinematic = true;
-}
-
-/// <summary>A collider in the x-y plane (depth is ignored, as in a 2D physics world).</summary>
-public abstract class Collider2D : Component
-{
-    public bool isTrigger = true;
-    public Vector2 offset;
-    internal int index = -1;
-    internal Rect prevBounds;
-    internal bool hasPrev;
-    internal Rigidbody2D body;
-    static int nextId;
-    internal readonly int colliderId = Interlocked.Increment(ref nextId);
-
-    /// <summary>World-space axis-aligned bounds.</summary>
-    public abstract Rect bounds { get; }
-    public Rigidbody2D attachedRigidbody => gameObject.GetComponentInParent<Rigidbody2D>();
-}
-
-/// <summary>A box; the object's scale widens it (the chimney upgrade widens the hit zone this way).</summary>
-public sealed class BoxCollider2D : Collider2D
-{
-    public Vector2 size = Vector2.One;
-
-    public override Rect bounds
-    {
-        get
-        {
-            var m = transform.localToWorldMatrix;
-            float hx = size.X * 0.5f, hy = size.Y * 0.5f;
-            var p0 = Vector3.Transform(new Vector3(offset.X - hx, offset.Y - hy, 0), m);
-            var p1 = Vector3.Transform(new Vector3(offset.X + hx, offset.Y - hy, 0), m);
-            var p2 = Vector3.Transform(new Vector3(offset.X + hx, offset.Y + hy, 0), m);
-            var p3 = Vector3.Transform(new Vector3(offset.X - hx, offset.Y + hy, 0), m);
-            float minX = MathF.Min(MathF.Min(p0.X, p1.X), MathF.Min(p2.X, p3.X));
-            float maxX = MathF.Max(MathF.Max(p0.X, p1.X), MathF.Max(p2.X, p3.X));
-            float minY = MathF.Min(MathF.Min(p0.Y, p1.Y), MathF.Min(p2.Y, p3.Y));
-            float maxY = MathF.Max(MathF.Max(p0.Y, p1.Y), MathF.Max(p2.Y, p3.Y));
-            return new Rect(minX, minY, maxX - minX, maxY - minY);
-        }
-    }
-}
-
-/// <summary>A circle; scaled by the larger of the object's x and y scale.</summary>
-public sealed class CircleCollider2D : Collider2D
-{
-    public float radius = 0.5f;
-    public override Rect bounds
-    {
-        get
-        {
-            var c = transform.TransformPoint(new Vector3(offset, 0));
-            var s = transform.lossyScale;
-            float r = radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
-            return new Rect(c.X - r, c.Y - r, 2 * r, 2 * r);
-        }
-    }
-}
+namespace NightSleigh.Engine.Physics;
 
 /// <summary>
 /// Trigger contacts. After the frame's updates, every collider on a moving body is swept from
@@ -73,12 +10,12 @@ public sealed class CircleCollider2D : Collider2D
 /// </summary>
 public sealed class Physics2D
 {
-    readonly World world;
+    readonly SceneRuntime world;
     readonly List<Collider2D> colliders = new(128);
     HashSet<long> contacts = new(128), previous = new(128);
     readonly List<(Collider2D a, Collider2D b)> enters = new(16);
 
-    internal Physics2D(World w) { world = w; }
+    internal Physics2D(SceneRuntime w) { world = w; }
     public int ColliderCount => colliders.Count;
 
     internal void Add(Collider2D c) { c.index = colliders.Count; colliders.Add(c); }
@@ -142,7 +79,7 @@ public sealed class Physics2D
     }
 
     /// <summary>Colliders whose bounds contain a world point.</summary>
-    public Collider2D OverlapPoint(Vector2 p)
+    public Collider2D? OverlapPoint(Vector2 p)
     {
         for (int i = 0; i < colliders.Count; i++)
         {

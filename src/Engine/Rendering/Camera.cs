@@ -1,8 +1,6 @@
 using System.Numerics;
 
-namespace NightSleigh.Engine;
-
-public enum CameraClear { SolidColor, Nothing }
+namespace NightSleigh.Engine.Rendering;
 
 /// <summary>
 /// A camera looking along its transform's forward axis (+z with no rotation), up along +y.
@@ -22,7 +20,7 @@ public sealed class Camera : Component
     public float depth;
     public CameraClear clearFlags = CameraClear.SolidColor;
     public Color backgroundColor = Color.Hex(0x0b1633);
-    public RenderTarget targetTexture;
+    public RenderTarget? targetTexture;
     /// <summary>Bit mask of object layers this camera draws.</summary>
     public int cullingMask = ~0;
 
@@ -30,7 +28,7 @@ public sealed class Camera : Component
     public static IReadOnlyList<Camera> allCameras => cameras;
 
     /// <summary>The enabled camera tagged "MainCamera".</summary>
-    public static Camera main
+    public static Camera? main
     {
         get
         {

@@ -1,15 +1,6 @@
 using System.Numerics;
 
-namespace NightSleigh.Engine;
-
-/// <summary>Something drawn in screen pixels over every camera (interface canvases).</summary>
-public interface IScreenOverlay
-{
-    /// <summary>Overlays draw in rising order.</summary>
-    int OverlayOrder { get; }
-    bool OverlayVisible { get; }
-    void DrawOverlay(IRenderBackend backend);
-}
+namespace NightSleigh.Engine.Rendering;
 
 /// <summary>
 /// Draws a frame: cameras with render targets first (in depth order), then window cameras in depth
@@ -32,7 +23,7 @@ public sealed class RenderPipeline
 
     public RenderPipeline() { compareItems = comparer.Compare; }
 
-    struct DrawItem { public Renderer r; public int layer, order, seq; public float depth; }
+    struct DrawItem { public Renderer? r; public int layer, order, seq; public float depth; }
 
     sealed class ItemComparer : IComparer<DrawItem>
     {
@@ -47,9 +38,9 @@ public sealed class RenderPipeline
 
     sealed class CameraComparer : IComparer<Camera>
     {
-        public int Compare(Camera a, Camera b)
+        public int Compare(Camera? a, Camera? b)
         {
-            bool at = a.targetTexture != null, bt = b.targetTexture != null;
+            bool at = a!.targetTexture != null, bt = b!.targetTexture != null;
             if (at != bt) return at ? -1 : 1;
             return a.depth.CompareTo(b.depth);
         }
@@ -87,16 +78,17 @@ public sealed class RenderPipeline
         for (int ci = 0; ci < cameraOrder.Count; ci++)
         {
             var cam = cameraOrder[ci];
-            bool toTarget = cam.targetTexture != null;
-            if (toTarget)
-                backend.BeginTarget(cam.targetTexture, cam.clearFlags == CameraClear.SolidColor, cam.backgroundColor);
+            var target = cam.targetTexture;
+            bool toTarget = target != null;
+            if (target != null)
+                backend.BeginTarget(target, cam.clearFlags == CameraClear.SolidColor, cam.backgroundColor);
             else if (!screenStarted)
             {
                 backend.BeginTarget(null, true, cam.backgroundColor);
                 screenStarted = true;
             }
             drawn += DrawCamera(cam, backend);
-            if (toTarget) { backend.EndTarget(); cam.targetTexture.rendered = true; }
+            if (target != null) { backend.EndTarget(); target.rendered = true; }
         }
         if (!screenStarted) backend.BeginTarget(null, true, Color.Hex(0x0b1633));
         SortOverlays();
@@ -139,18 +131,9 @@ public sealed class RenderPipeline
         ctx.backend = backend; ctx.camera = cam;
         for (int i = 0; i < itemCount; i++)
         {
-            try { items[i].r.Draw(ctx); } catch (Exception e) { Log.Exception(e); }
+            try { items[i].r!.Draw(ctx); } catch (Exception e) { Log.Exception(e); }
             items[i].r = null;
         }
         return itemCount;
     }
-}
-
-/// <summary>A camera that renders only when <see cref="RequestRender"/> was called (still backdrops).</summary>
-public sealed class ManualCamera : Component
-{
-    int requests;
-    public void RequestRender() => requests++;
-    public bool Pending => requests > 0;
-    internal bool TakeRequest() { if (requests <= 0) return false; requests--; return true; }
 }

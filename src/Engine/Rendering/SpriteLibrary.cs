@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.Rendering;
 
 /// <summary>
 /// Sprites by name from the art manifest ("sprites/manifest.json"): one texture per image file,
@@ -20,12 +20,12 @@ public sealed class SpriteLibrary
 
     sealed class ManifestSprite
     {
-        public string name;
-        public string file;
-        public float[] size;
-        public float[] pivot;
-        public float[] border;
-        public Dictionary<string, float[]> anchors;
+        public string? name;
+        public string? file;
+        public float[]? size;
+        public float[]? pivot;
+        public float[]? border;
+        public Dictionary<string, float[]>? anchors;
     }
 #pragma warning restore CS0649
 
@@ -50,7 +50,7 @@ public sealed class SpriteLibrary
     }
 
     /// <summary>The library the game uses; set once at start-up.</summary>
-    public static SpriteLibrary Current { get; set; }
+    public static SpriteLibrary? Current { get; set; }
     public const string ManifestPath = DefaultManifest;
     public IEnumerable<Sprite> All => sprites.Values;
     public IEnumerable<Texture> Textures => textures.Values;
@@ -128,5 +128,5 @@ public sealed class SpriteLibrary
     }
 
     /// <summary>The sprite when the manifest has it, else null without a warning.</summary>
-    public Sprite Find(string name) => name != null && sprites.TryGetValue(name, out var s) ? s : null;
+    public Sprite? Find(string name) => name != null && sprites.TryGetValue(name, out var s) ? s : null;
 }

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Reflection;
 
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.Scene;
 
 /// <summary>
 /// Base of every behaviour attached to a scene object. The engine calls the virtual methods at
@@ -20,14 +20,14 @@ namespace NightSleigh.Engine;
 /// </summary>
 public abstract class Component
 {
-    public GameObject gameObject { get; internal set; }
+    public GameObject gameObject { get; internal set; } = null!; // set as soon as the component is added
     public Transform transform => gameObject.transform;
     public string name { get => gameObject.name; set => gameObject.name = value; }
 
     bool enabledFlag = true;
     internal bool awoken, started, enabledCalled, destroyed, destroyCalled;
-    internal ComponentHooks hooks;
-    internal RoutineList routines;
+    internal ComponentHooks hooks = null!; // set by the runtime when the component is added
+    internal RoutineList? routines;
 
     public bool enabled
     {
@@ -55,12 +55,12 @@ public abstract class Component
     protected internal virtual void OnDisable() { }
     protected internal virtual void OnDestroy() { }
 
-    public T GetComponent<T>() where T : class => gameObject.GetComponent<T>();
-    public T GetComponentInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInChildren<T>(includeInactive);
+    public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInChildren<T>(includeInactive);
     public T AddComponent<T>() where T : Component, new() => gameObject.AddComponent<T>();
 
     // ---- routines ----
-    public Routine StartCoroutine(IEnumerator body)
+    public Routine? StartCoroutine(IEnumerator body)
     {
         if (body == null) return null;
         if (!isActiveAndEnabled)
@@ -80,8 +80,8 @@ public abstract class Component
 
     public static void Destroy(GameObject go, float delay = 0f) => GameObject.Destroy(go, delay);
     public static void Destroy(Component c) => GameObject.Destroy(c);
-    public static T FindObjectOfType<T>() where T : class => World.Current?.FindObjectOfType<T>();
-    public static List<T> FindObjectsOfType<T>() where T : class => World.Current?.FindObjectsOfType<T>() ?? new List<T>();
+    public static T? FindObjectOfType<T>() where T : class => SceneRuntime.Current?.FindObjectOfType<T>();
+    public static List<T> FindObjectsOfType<T>() where T : class => SceneRuntime.Current?.FindObjectsOfType<T>() ?? new List<T>();
     public override string ToString() => GetType().Name + " on " + (gameObject?.name ?? "(none)");
 }
 

@@ -1,4 +1,5 @@
-namespace NightSleigh.Engine;
+using System.Diagnostics.CodeAnalysis;
+namespace NightSleigh.Engine.Scene;
 
 /// <summary>
 /// A scene object: a name, a transform, components, and an active flag. An object is active in
@@ -15,17 +16,17 @@ public sealed class GameObject
     public Transform transform { get; }
     internal readonly List<Component> components = new(4);
     bool activeSelfFlag = true;
-    internal World world;
-    internal SceneData scene;
+    internal SceneRuntime world;
+    internal SceneData? scene;
     internal bool destroyPending, destroyed;
     /// <summary>The template this object was made from, when it was instantiated from one.</summary>
-    public Template template { get; internal set; }
+    public Template? template { get; internal set; }
 
-    public GameObject(string name = "GameObject", Transform parent = null)
+    public GameObject(string name = "GameObject", Transform? parent = null)
     {
         this.name = name;
         transform = new Transform(this);
-        world = World.Current ?? throw new InvalidOperationException("no world: create a host (or World) first");
+        world = SceneRuntime.Current ?? throw new InvalidOperationException("no world: create a host (or SceneRuntime) first");
         world.Register(this, parent == null);
         if (parent != null) transform.SetParent(parent);
     }
@@ -41,7 +42,7 @@ public sealed class GameObject
         }
     }
     public bool IsDestroyed => destroyed || destroyPending;
-    public string SceneName => scene?.name;
+    public string? SceneName => scene?.name;
 
     public static bool IsAlive(GameObject go) => go != null && !go.destroyed && !go.destroyPending;
     public static bool IsAlive(Component c) => c != null && !c.IsDestroyed && c.gameObject != null && !c.gameObject.IsDestroyed;
@@ -62,7 +63,7 @@ public sealed class GameObject
     }
     internal void OnSiblingOrderChanged() => world?.MarkDrawOrderDirty();
 
-    internal void MoveToScene(SceneData s)
+    internal void MoveToScene(SceneData? s)
     {
         // the roots list of a scene holds only its parentless objects
         scene?.roots.Remove(this);
@@ -71,7 +72,7 @@ public sealed class GameObject
         for (int i = 0; i < transform.childCount; i++) transform.GetChild(i).gameObject.SetSceneRecursive(s);
     }
 
-    void SetSceneRecursive(SceneData s)
+    void SetSceneRecursive(SceneData? s)
     {
         scene = s;
         for (int i = 0; i < transform.childCount; i++) transform.GetChild(i).gameObject.SetSceneRecursive(s);
@@ -86,7 +87,7 @@ public sealed class GameObject
 
     public Component AddComponent(Type t)
     {
-        var c = (Component)Activator.CreateInstance(t);
+        var c = (Component)Activator.CreateInstance(t)!;
         AttachComponent(c);
         return c;
     }
@@ -99,21 +100,21 @@ public sealed class GameObject
         world.ComponentAdded(c);
     }
 
-    public T GetComponent<T>() where T : class
+    public T? GetComponent<T>() where T : class
     {
         for (int i = 0; i < components.Count; i++)
             if (components[i] is T t && !components[i].destroyed) return t;
         return null;
     }
 
-    public bool TryGetComponent<T>(out T value) where T : class { value = GetComponent<T>(); return value != null; }
+    public bool TryGetComponent<T>([NotNullWhen(true)] out T? value) where T : class { value = GetComponent<T>(); return value != null; }
 
     public void GetComponents<T>(List<T> into) where T : class
     {
         for (int i = 0; i < components.Count; i++) if (components[i] is T t && !components[i].destroyed) into.Add(t);
     }
 
-    public T GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
         if (!includeInactive && !activeInHierarchy) return null;
         var own = GetComponent<T>();
@@ -126,7 +127,7 @@ public sealed class GameObject
         return null;
     }
 
-    public List<T> GetComponentsInChildren<T>(bool includeInactive = false, List<T> into = null) where T : class
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false, List<T>? into = null) where T : class
     {
         into ??= new List<T>();
         if (!includeInactive && !activeInHierarchy) return into;
@@ -136,7 +137,7 @@ public sealed class GameObject
         return into;
     }
 
-    public T GetComponentInParent<T>() where T : class
+    public T? GetComponentInParent<T>() where T : class
     {
         for (var t = transform; t != null; t = t.parent)
         {
@@ -173,36 +174,9 @@ public sealed class GameObject
         root.gameObject.MoveToScene(go.world.PersistentScene);
     }
 
-    public static GameObject Find(string name) => World.Current?.FindByName(name);
+    public static GameObject? Find(string name) => SceneRuntime.Current?.FindByName(name);
 
-    public static GameObject Instantiate(Template t, Transform parent = null) => t.Instantiate(parent);
+    public static GameObject Instantiate(Template t, Transform? parent = null) => t.Instantiate(parent);
 
     public override string ToString() => "GameObject " + name;
-}
-
-/// <summary>
-/// A template (prefab): code that builds an object tree. Each instantiation runs the builder on a
-/// fresh root object; the copy remembers its template, whose <see cref="Key"/> identifies it in pools.
-/// </summary>
-public sealed class Template
-{
-    static int nextKey;
-    public readonly int Key = Interlocked.Increment(ref nextKey);
-    public string Name { get; }
-    readonly Action<GameObject> build;
-
-    public Template(string name, Action<GameObject> build)
-    {
-        Name = name;
-        this.build = build ?? throw new ArgumentNullException(nameof(build));
-    }
-
-    public GameObject Instantiate(Transform parent = null)
-    {
-        var go = new GameObject(Name, parent) { template = this };
-        build(go);
-        return go;
-    }
-
-    public override string ToString() => "Template " + Name;
 }

@@ -1,20 +1,6 @@
 using System.Collections;
 
-namespace NightSleigh.Engine;
-
-/// <summary>Yield this from a routine to resume after a number of seconds of scaled frame time. Reusable.</summary>
-public sealed class WaitForSeconds { public float seconds; public WaitForSeconds(float s) { seconds = s; } }
-/// <summary>Resume after a number of seconds of unscaled time. Reusable.</summary>
-public sealed class WaitForSecondsRealtime { public float seconds; public WaitForSecondsRealtime(float s) { seconds = s; } }
-/// <summary>Resume after a number of frames (1 = the next frame).</summary>
-public sealed class WaitForFrames { public int frames; public WaitForFrames(int n) { frames = n; } }
-/// <summary>Resume in the first frame in which the condition holds.</summary>
-public sealed class WaitUntil { public readonly Func<bool> condition; public WaitUntil(Func<bool> c) { condition = c; } }
-/// <summary>Resume in the first frame in which the condition no longer holds.</summary>
-public sealed class WaitWhile { public readonly Func<bool> condition; public WaitWhile(Func<bool> c) { condition = c; } }
-
-/// <summary>Something a routine can wait for until it is done (scene loading, web requests).</summary>
-public interface IAsyncWait { bool IsDone { get; } }
+namespace NightSleigh.Engine.Scene;
 
 internal sealed class RoutineList
 {
@@ -33,7 +19,7 @@ public sealed class Routine : IAsyncWait
 {
     public Component Owner { get; }
     readonly Stack<IEnumerator> stack = new(2);
-    object waiting;
+    object? waiting;
     float resumeAt;
     int resumeFrame;
     public bool IsDone { get; private set; }

@@ -1,16 +1,4 @@
-namespace NightSleigh.Engine;
-
-/// <summary>A scene loading in the background. Progress climbs to 0.9 and holds there while activation is held back.</summary>
-public sealed class SceneLoad : IAsyncWait
-{
-    public string sceneName { get; }
-    public float progress { get; internal set; }
-    public bool allowSceneActivation = true;
-    public bool isDone { get; internal set; }
-    public bool IsDone => isDone;
-    internal int framesLoading;
-    internal SceneLoad(string name) { sceneName = name; }
-}
+namespace NightSleigh.Engine.Scene;
 
 /// <summary>
 /// Scenes by name, each built in code by a builder that fills the freshly opened scene.
@@ -18,16 +6,16 @@ public sealed class SceneLoad : IAsyncWait
 /// </summary>
 public sealed class SceneManager
 {
-    readonly World world;
+    readonly SceneRuntime world;
     readonly Dictionary<string, Action> builders = new();
-    SceneLoad pending;
-    string pendingImmediate;
+    SceneLoad? pending;
+    string? pendingImmediate;
     /// <summary>Frames a background load takes before it reaches 0.9.</summary>
     public int LoadFrames = 3;
 
-    public event Action<string> SceneLoaded;
+    public event Action<string>? SceneLoaded;
 
-    internal SceneManager(World w) { world = w; }
+    internal SceneManager(SceneRuntime w) { world = w; }
 
     public string ActiveSceneName => world.ActiveScene.name;
 
@@ -42,7 +30,7 @@ public sealed class SceneManager
         else Activate(name);
     }
 
-    public SceneLoad LoadSceneAsync(string name)
+    public SceneLoad? LoadSceneAsync(string name)
     {
         if (!builders.ContainsKey(name)) { Log.Error("Scene \"" + name + "\" is not known"); return null; }
         pending = new SceneLoad(name);

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.Scene;
 
 /// <summary>
 /// Position, rotation and scale of a scene object relative to its parent. Rotation is set from
@@ -10,7 +10,7 @@ namespace NightSleigh.Engine;
 public sealed class Transform
 {
     public GameObject gameObject { get; }
-    Transform parentT;
+    Transform? parentT;
     readonly List<Transform> children = new();
     Vector3 localPos;
     Quaternion localRot = Quaternion.Identity;
@@ -21,7 +21,7 @@ public sealed class Transform
 
     internal Transform(GameObject go) { gameObject = go; }
 
-    public Transform parent => parentT;
+    public Transform? parent => parentT;
     public int childCount => children.Count;
     public Transform GetChild(int i) => children[i];
     public string name => gameObject.name;
@@ -98,7 +98,7 @@ public sealed class Transform
     public void Translate(Vector3 delta) => position += delta;
     public void Translate(float x, float y, float z) => position += new Vector3(x, y, z);
 
-    public Transform Find(string childName)
+    public Transform? Find(string childName)
     {
         foreach (var c in children) if (c.gameObject.name == childName) return c;
         return null;

@@ -1,8 +1,9 @@
 using System.Buffers;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text.Json;
 
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.Settings;
 
 /// <summary>
 /// A settings store kept in memory and written to one JSON file by <see cref="Save"/>.
@@ -31,10 +32,10 @@ public sealed class FileSettingsStore : SettingsStoreBase
     public string TempPath => FilePath + TempSuffix;
 
     /// <summary>Where a broken file was moved on load, or null.</summary>
-    public string BrokenFileMovedTo { get; private set; }
+    public string? BrokenFileMovedTo { get; private set; }
 
     /// <summary>The problem of the last failed save, or null after a successful one.</summary>
-    public string LastSaveError { get; private set; }
+    public string? LastSaveError { get; private set; }
 
     /// <summary>Opens (or prepares) the store at <paramref name="filePath"/>; the folder is created on the first save.</summary>
     public FileSettingsStore(string filePath)
@@ -96,7 +97,7 @@ public sealed class FileSettingsStore : SettingsStoreBase
 
     void Load()
     {
-        string brokenReport = null;
+        string? brokenReport = null;
         if (File.Exists(FilePath))
         {
             if (TryReadFile(FilePath, out var loaded, out var problem))
@@ -128,13 +129,13 @@ public sealed class FileSettingsStore : SettingsStoreBase
     /// <summary>Moves the unreadable file out of the way and returns the text of the report.</summary>
     string MoveBrokenAside(string problem)
     {
-        string aside = null;
+        string? aside = null;
         for (int n = 1; n < 10000; n++)
         {
             var candidate = FilePath + BrokenSuffix + n.ToString(CultureInfo.InvariantCulture);
             if (!File.Exists(candidate)) { aside = candidate; break; }
         }
-        string moveProblem = null;
+        string? moveProblem = null;
         if (aside != null)
         {
             try { File.Move(FilePath, aside); BrokenFileMovedTo = aside; }
@@ -154,7 +155,7 @@ public sealed class FileSettingsStore : SettingsStoreBase
                "); it is left untouched and changes are not written over it";
     }
 
-    static bool TryReadFile(string path, out Dictionary<string, SettingValue> loaded, out string problem)
+    static bool TryReadFile(string path, [NotNullWhen(true)] out Dictionary<string, SettingValue>? loaded, [NotNullWhen(false)] out string? problem)
     {
         loaded = null;
         byte[] bytes;
@@ -167,7 +168,7 @@ public sealed class FileSettingsStore : SettingsStoreBase
         return TryParse(bytes, out loaded, out problem);
     }
 
-    internal static bool TryParse(byte[] bytes, out Dictionary<string, SettingValue> loaded, out string problem)
+    internal static bool TryParse(byte[] bytes, [NotNullWhen(true)] out Dictionary<string, SettingValue>? loaded, [NotNullWhen(false)] out string? problem)
     {
         loaded = null;
         ReadOnlyMemory<byte> data = bytes;
@@ -209,7 +210,7 @@ public sealed class FileSettingsStore : SettingsStoreBase
 
     delegate bool EntryReader(JsonElement element, out SettingValue value);
 
-    static bool EachEntry(JsonElement section, Dictionary<string, SettingValue> into, EntryReader read, out string problem)
+    static bool EachEntry(JsonElement section, Dictionary<string, SettingValue> into, EntryReader read, [NotNullWhen(false)] out string? problem)
     {
         if (section.ValueKind != JsonValueKind.Object) { problem = "a value section is not an object"; return false; }
         foreach (var entry in section.EnumerateObject())
@@ -238,7 +239,7 @@ public sealed class FileSettingsStore : SettingsStoreBase
 
     static bool ReadString(JsonElement e, out SettingValue value)
     {
-        if (e.ValueKind == JsonValueKind.String) { value = SettingValue.Of(e.GetString()); return true; }
+        if (e.ValueKind == JsonValueKind.String) { value = SettingValue.Of(e.GetString() ?? ""); return true; }
         value = default; return false;
     }
 

@@ -1,4 +1,4 @@
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.Settings;
 
 /// <summary>
 /// Key-value store for the player's saved state: integer, float and text values, key presence,

@@ -1,4 +1,4 @@
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.Settings;
 
 /// <summary>A settings store that lives only in memory; <see cref="Save"/> just counts the flushes.</summary>
 public sealed class InMemorySettingsStore : SettingsStoreBase

@@ -1,6 +1,4 @@
-namespace NightSleigh.Engine;
-
-public enum ProfilePlatform { Linux = 0, Windows = 1, MacOS = 2 }
+namespace NightSleigh.Engine.Settings;
 
 /// <summary>
 /// The per-user folder where the player's settings and record live:
@@ -24,14 +22,14 @@ public static class ProfileFolder
             Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData));
 
     /// <summary>The folder for a platform, environment and home folder (kept apart from the real ones for tests).</summary>
-    public static string Resolve(ProfilePlatform platform, Func<string, string> env, string userHome, string appData)
+    public static string Resolve(ProfilePlatform platform, Func<string, string?> env, string userHome, string appData)
     {
         var overridden = env(OverrideVariable);
         if (!string.IsNullOrWhiteSpace(overridden)) return Path.GetFullPath(overridden);
 
         var home = env("HOME");
         if (string.IsNullOrEmpty(home)) home = userHome;
-        string baseDir;
+        string? baseDir;
         switch (platform)
         {
             case ProfilePlatform.Windows:

@@ -1,4 +1,4 @@
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.Settings;
 
 /// <summary>
 /// The settings store the whole game uses. The host puts a <see cref="FileSettingsStore"/> here at

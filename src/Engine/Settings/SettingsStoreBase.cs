@@ -1,4 +1,4 @@
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.Settings;
 
 /// <summary>The typed reads and writes every store shares; a store adds how it keeps its values.</summary>
 public abstract class SettingsStoreBase : ISettingsStore

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.UI;
 
 /// <summary>
 /// A screen-space interface layer. While enabled it draws its object tree over every camera, in
@@ -15,7 +15,7 @@ public sealed class Canvas : Component, IScreenOverlay
 
     internal static readonly List<Canvas> active = new(8);
     static bool resetRegistered;
-    CanvasScaler scaler;
+    CanvasScaler? scaler;
     readonly UIDrawContext ctx = new();
 
     /// <summary>The canvases currently shown, in the order they registered.</summary>
@@ -34,7 +34,7 @@ public sealed class Canvas : Component, IScreenOverlay
         }
     }
 
-    public RectTransform rectTransform => gameObject.GetComponent<RectTransform>();
+    public RectTransform? rectTransform => gameObject.GetComponent<RectTransform>();
 
     protected internal override void Awake()
     {
@@ -73,7 +73,7 @@ public sealed class Canvas : Component, IScreenOverlay
         var go = t.gameObject;
         if (!go.activeSelf) return;
         var comps = go.components;
-        RectMask mask = null;
+        RectMask? mask = null;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
@@ -140,13 +140,13 @@ public sealed class Canvas : Component, IScreenOverlay
     // ---- raycasting ----
 
     /// <summary>The topmost raycast target of this canvas under a screen point, or null.</summary>
-    public Graphic Raycast(Vector2 screenPoint)
+    public Graphic? Raycast(Vector2 screenPoint)
     {
         if (!isActiveAndEnabled) return null;
         return RaycastNode(transform, screenPoint, true);
     }
 
-    static Graphic RaycastNode(Transform t, Vector2 p, bool isRoot)
+    static Graphic? RaycastNode(Transform t, Vector2 p, bool isRoot)
     {
         var go = t.gameObject;
         if (!go.activeSelf) return null;
@@ -169,110 +169,5 @@ public sealed class Canvas : Component, IScreenOverlay
             if (comps[i] is Graphic gr && !gr.destroyed && gr.enabled && gr.raycastTarget && gr.RaycastHit(p)) return gr;
         }
         return null;
-    }
-}
-
-/// <summary>Scales a canvas to the screen from a reference resolution, blending width and height matching in log space.</summary>
-public sealed class CanvasScaler : Component
-{
-    public Vector2 referenceResolution = new(1920f, 1080f);
-    /// <summary>0 matches the screen width, 1 its height; in between blends the two logarithmically.</summary>
-    public float matchWidthOrHeight;
-
-    public float scaleFactor => ScaleFactor(Screen.width, Screen.height, referenceResolution.X, referenceResolution.Y, matchWidthOrHeight);
-
-    /// <summary>Screen pixels per reference pixel.</summary>
-    public static float ScaleFactor(float screenW, float screenH, float refW, float refH, float match)
-    {
-        if (screenW <= 0 || screenH <= 0 || refW <= 0 || refH <= 0) return 1f;
-        float lw = MathF.Log2(screenW / refW), lh = MathF.Log2(screenH / refH);
-        float blend = lw + (lh - lw) * Mathf.Clamp01(match);
-        return MathF.Pow(2f, blend);
-    }
-
-    /// <summary>
-    /// The match a canvas uses on a screen: 1 (match height) when the screen is wider than the
-    /// reference aspect (its longer side over its shorter side is larger), otherwise 0 (match width).
-    /// </summary>
-    public static float MatchForScreen(float screenW, float screenH, float refW = 1920f, float refH = 1080f)
-    {
-        if (screenW <= 0 || screenH <= 0 || refH <= 0) return 0f;
-        float r = MathF.Max(screenW, screenH) / MathF.Min(screenW, screenH);
-        return refW / refH < r ? 1f : 0f;
-    }
-}
-
-/// <summary>Alpha and input switches for an object and everything under it; nested groups multiply.</summary>
-public sealed class CanvasGroup : Component
-{
-    public float alpha = 1f;
-    public bool interactable = true;
-    public bool blocksRaycasts = true;
-
-    /// <summary>False when this group or any group above an object turns interaction off.</summary>
-    public static bool AllowsInteraction(GameObject go)
-    {
-        for (var t = go.transform; t != null; t = t.parent)
-        {
-            var comps = t.gameObject.components;
-            for (int i = 0; i < comps.Count; i++)
-                if (comps[i] is CanvasGroup g && g.enabled && !g.destroyed && !g.interactable) return false;
-        }
-        return true;
-    }
-}
-
-/// <summary>Clips drawing and pointer hits of the object's children to its rectangle.</summary>
-public sealed class RectMask : Component
-{
-    public RectTransform rectTransform => gameObject.GetComponent<RectTransform>();
-}
-
-/// <summary>What a graphic draws with: the backend, the inherited alpha and the current clip.</summary>
-public sealed class UIDrawContext
-{
-    public IRenderBackend backend;
-    public float alpha = 1f;
-    public bool hasClip;
-    public Rect clip;
-    /// <summary>Turn of the graphic being drawn (radians, counter-clockwise) about <see cref="pivot"/> in screen pixels.</summary>
-    public float rotation;
-    public Vector2 pivot;
-    float cos = 1, sin;
-
-    internal void SetRotation(float radians, Vector2 around)
-    {
-        rotation = radians; pivot = around;
-        cos = MathF.Cos(radians); sin = MathF.Sin(radians);
-    }
-
-    Vector2 Turn(Vector2 p)
-    {
-        if (rotation == 0) return p;
-        var d = p - pivot;
-        return new Vector2(pivot.X + d.X * cos - d.Y * sin, pivot.Y + d.X * sin + d.Y * cos);
-    }
-
-    /// <summary>An axis-aligned screen rectangle with a texture region (origin top-left, as sprites keep it).</summary>
-    public void Rect(Texture tex, float x0, float y0, float x1, float y1, Rect uv, Color color)
-    {
-        if (color.a <= 0.001f || x1 <= x0 || y1 <= y0) return;
-        var q = new Quad
-        {
-            p0 = new Vector2(x0, y0), p1 = new Vector2(x1, y0), p2 = new Vector2(x1, y1), p3 = new Vector2(x0, y1),
-            uv0 = new Vector2(uv.xMin, uv.yMax), uv1 = new Vector2(uv.xMax, uv.yMax),
-            uv2 = new Vector2(uv.xMax, uv.yMin), uv3 = new Vector2(uv.xMin, uv.yMin),
-        };
-        Quad(tex, q, color);
-    }
-
-    /// <summary>A quad in screen pixels, turned by the current graphic's rotation.</summary>
-    public void Quad(Texture tex, in Quad q, Color color)
-    {
-        if (color.a <= 0.001f) return;
-        if (rotation == 0) { backend.DrawQuad(tex, q, color); return; }
-        var t = q;
-        t.p0 = Turn(q.p0); t.p1 = Turn(q.p1); t.p2 = Turn(q.p2); t.p3 = Turn(q.p3);
-        backend.DrawQuad(tex, t, color);
     }
 }

@@ -1,29 +1,6 @@
 using System.Numerics;
 
-namespace NightSleigh.Engine;
-
-/// <summary>The pointer as the event system reports it to handlers. One instance is reused for every event.</summary>
-public sealed class PointerEventData
-{
-    public Vector2 position;
-    public Vector2 pressPosition;
-    /// <summary>Movement since the last event in screen pixels.</summary>
-    public Vector2 delta;
-    public GameObject pointerEnter;
-    public GameObject pointerPress;
-    public bool dragging;
-    public float scrollDelta;
-}
-
-public interface IPointerEnterHandler { void OnPointerEnter(PointerEventData e); }
-public interface IPointerExitHandler { void OnPointerExit(PointerEventData e); }
-public interface IPointerDownHandler { void OnPointerDown(PointerEventData e); }
-public interface IPointerUpHandler { void OnPointerUp(PointerEventData e); }
-public interface IPointerClickHandler { void OnPointerClick(PointerEventData e); }
-public interface IBeginDragHandler { void OnBeginDrag(PointerEventData e); }
-public interface IDragHandler { void OnDrag(PointerEventData e); }
-public interface IEndDragHandler { void OnEndDrag(PointerEventData e); }
-public interface IScrollHandler { void OnScroll(PointerEventData e); }
+namespace NightSleigh.Engine.UI;
 
 /// <summary>
 /// Routes the pointer to interface elements. Every frame (in its update, or when the owner calls
@@ -34,7 +11,7 @@ public interface IScrollHandler { void OnScroll(PointerEventData e); }
 /// </summary>
 public sealed class EventSystem : Component
 {
-    public static EventSystem current { get; private set; }
+    public static EventSystem? current { get; private set; }
     static bool resetRegistered;
 
     /// <summary>When false, the event system processes nothing (for example while a window slides).</summary>
@@ -49,14 +26,14 @@ public sealed class EventSystem : Component
     /// <summary>Pointer travel in screen pixels before a press turns into a drag.</summary>
     public float dragThreshold = 10f;
 
-    public GameObject currentSelectedGameObject { get; private set; }
+    public GameObject? currentSelectedGameObject { get; private set; }
 
     readonly PointerEventData data = new();
     readonly List<Canvas> canvasOrder = new(8);
-    IPointerEnterHandler hovered;
-    IPointerDownHandler downTarget;
-    IPointerClickHandler clickTarget;
-    IDragHandler dragTarget;
+    IPointerEnterHandler? hovered;
+    IPointerDownHandler? downTarget;
+    IPointerClickHandler? clickTarget;
+    IDragHandler? dragTarget;
     bool pressActive, dragging;
     Vector2 lastPosition;
     int lastProcessedFrame = -1;
@@ -90,7 +67,7 @@ public sealed class EventSystem : Component
     public bool IsPointerOverGameObject() => Raycast(Input.mousePosition) != null;
 
     /// <summary>The topmost raycast target under a screen point, or null.</summary>
-    public Graphic Raycast(Vector2 screenPoint)
+    public Graphic? Raycast(Vector2 screenPoint)
     {
         SortCanvases();
         for (int i = canvasOrder.Count - 1; i >= 0; i--)
@@ -164,7 +141,7 @@ public sealed class EventSystem : Component
         if (pressActive && !down && !pressed && !released) ReleaseAll(); // the pointer went up unseen
     }
 
-    void Press(GameObject hitGo, Vector2 pos)
+    void Press(GameObject? hitGo, Vector2 pos)
     {
         pressActive = true;
         dragging = false;
@@ -200,7 +177,7 @@ public sealed class EventSystem : Component
         if (data.delta != Vector2.Zero) { try { dragTarget.OnDrag(data); } catch (Exception e) { Log.Exception(e); } }
     }
 
-    void Release(GameObject hitGo)
+    void Release(GameObject? hitGo)
     {
         if (dragging && dragTarget is IEndDragHandler end && IsAlive(dragTarget)) { try { end.OnEndDrag(data); } catch (Exception e) { Log.Exception(e); } }
         if (downTarget is IPointerUpHandler up && IsAlive(downTarget)) { try { up.OnPointerUp(data); } catch (Exception e) { Log.Exception(e); } }
@@ -238,7 +215,7 @@ public sealed class EventSystem : Component
     static bool IsAlive(object handler) => handler is Component c && c.isActiveAndEnabled;
 
     /// <summary>The nearest enabled component implementing T at or above an object.</summary>
-    public static T Find<T>(GameObject go) where T : class
+    public static T? Find<T>(GameObject? go) where T : class
     {
         for (var t = go?.transform; t != null; t = t.parent)
         {

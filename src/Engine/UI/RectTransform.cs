@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace NightSleigh.Engine;
+namespace NightSleigh.Engine.UI;
 
 /// <summary>
 /// The interface rectangle of an object. Sizes and offsets are in canvas units (reference pixels);
@@ -53,7 +53,7 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>The rectangle this one is laid out in: the nearest one above (plain objects in between are passed over).</summary>
-    public RectTransform parentRect
+    public RectTransform? parentRect
     {
         get
         {
@@ -67,7 +67,7 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>The canvas this rectangle belongs to (its own or the nearest one above).</summary>
-    public Canvas canvas => gameObject.GetComponentInParent<Canvas>();
+    public Canvas? canvas => gameObject.GetComponentInParent<Canvas>();
 
     /// <summary>Fills the parent completely.</summary>
     public RectTransform Stretch()
@@ -125,7 +125,7 @@ public sealed class RectTransform : Component
         if (HasOwnCanvas())
         {
             // a screen canvas covers the whole screen, whatever its own rectangle says
-            var c = gameObject.GetComponent<Canvas>();
+            var c = gameObject.GetComponent<Canvas>()!;
             float s = c.scaleFactor;
             k = new Vector2(s, s);
             r = new Rect(0, 0, Screen.width, Screen.height);

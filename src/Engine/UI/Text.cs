@@ -1,8 +1,6 @@
 using System.Numerics;
 
-namespace NightSleigh.Engine;
-
-public enum VerticalAlign { Top, Middle, Bottom }
+namespace NightSleigh.Engine.UI;
 
 /// <summary>
 /// A label: text in its rectangle, wrapped at word boundaries when <see cref="wordWrap"/> is on,
@@ -12,7 +10,7 @@ public enum VerticalAlign { Top, Middle, Bottom }
 public sealed class Text : Graphic
 {
     string textValue = "";
-    public Font font;
+    public Font? font;
     public float fontSize = 32f;
     public TextAlign alignment = TextAlign.Left;
     public VerticalAlign verticalAlignment = VerticalAlign.Top;
@@ -29,7 +27,7 @@ public sealed class Text : Graphic
     public float outlineWidth = 2f;
 
     /// <summary>What measures text outside drawing (the last backend that drew a canvas).</summary>
-    internal static IRenderBackend measurer;
+    internal static IRenderBackend? measurer;
 
     /// <summary>Sets the backend that measures text before the first canvas is drawn (the window sets its backend at start-up).</summary>
     public static void SetMeasurer(IRenderBackend backend) => measurer = backend;
@@ -38,7 +36,7 @@ public sealed class Text : Graphic
 
     readonly List<string> lines = new(2);
     readonly List<float> lineWidths = new(2);
-    string laidText; Font laidFont; float laidSize = -1, laidWidth = -1; bool laidWrap;
+    string? laidText; Font? laidFont; float laidSize = -1, laidWidth = -1; bool laidWrap;
     float lineHeightPx;
 
     public string text
@@ -50,7 +48,7 @@ public sealed class Text : Graphic
     /// <summary>Lines of the current layout (for tests and fitting).</summary>
     public IReadOnlyList<string> Lines { get { EnsureLayout(); return lines; } }
 
-    string widthText; Font widthFont; float widthSize = -1, widthValue;
+    string? widthText; Font? widthFont; float widthSize = -1, widthValue;
 
     /// <summary>Width in canvas units the text needs with each paragraph on one line (kept until the text, font or size change).</summary>
     public float preferredWidth
@@ -103,7 +101,7 @@ public sealed class Text : Graphic
     }
 
     /// <summary>Breaks text into lines no wider than maxWidth (a single word wider than that stands on its own line).</summary>
-    public static void Layout(IRenderBackend m, string s, Font font, float size, float maxWidth, List<string> lines, List<float> widths)
+    public static void Layout(IRenderBackend m, string s, Font? font, float size, float maxWidth, List<string> lines, List<float> widths)
     {
         lines.Clear(); widths.Clear();
         int paraStart = 0;
@@ -115,7 +113,7 @@ public sealed class Text : Graphic
         }
     }
 
-    static void WrapParagraph(IRenderBackend m, string s, int start, int end, Font font, float size, float maxWidth, List<string> lines, List<float> widths)
+    static void WrapParagraph(IRenderBackend m, string s, int start, int end, Font? font, float size, float maxWidth, List<string> lines, List<float> widths)
     {
         if (end <= start) { lines.Add(""); widths.Add(0); return; }
         if (start == 0 && end == s.Length)
@@ -126,7 +124,7 @@ public sealed class Text : Graphic
         }
         int lineStart = start;
         int lastBreak = -1;
-        string fitted = null; float fittedW = 0;
+        string? fitted = null; float fittedW = 0;
         int i = start;
         while (i <= end)
         {
@@ -141,7 +139,7 @@ public sealed class Text : Graphic
                 }
                 else
                 {
-                    lines.Add(fitted); widths.Add(fittedW);
+                    lines.Add(fitted!); widths.Add(fittedW);
                     lineStart = lastBreak + 1;
                     while (lineStart < end && s[lineStart] == ' ') lineStart++;
                     lastBreak = -1; fitted = null;

@@ -1,7 +1,4 @@
-using NightSleigh.Engine;
-using NightSleigh.Game.World;
-
-namespace NightSleigh.Game.Audio;
+namespace NightSleigh.Audio;
 
 /// <summary>
 /// The location's ambient loop and the train of the transit. The ambience fades out when the old
@@ -11,11 +8,6 @@ namespace NightSleigh.Game.Audio;
 /// </summary>
 public sealed class LocationsSoundController : Component
 {
-    public const string FrontLayerEnd = "front_layer_end";
-    public const string FrontLayerStart = "front_layer_start";
-    public const string TrainStart = "ttt";
-    public const string TrainEnd = "transitionEndAveduk";
-
     public AudioClip idle1, idle2, idle3;
     public AudioSource idleSource;
     public AudioSource locomotiveSource;
@@ -116,20 +108,20 @@ public sealed class LocationsSoundController : Component
 
     void OnLocationAction(int location, int layer, string action)
     {
-        bool world = location == -1 && layer == -1;
-        if (world && action == FrontLayerEnd)
+        bool world = location == LocationActions.Any && layer == LocationActions.Any;
+        if (world && action == LocationActions.FrontLayerEnd)
         {
             if (isInTransit) return;
             isInTransit = true;
             ambientTargetValue = 0f;
         }
-        else if (world && action == FrontLayerStart)
+        else if (world && action == LocationActions.FrontLayerStart)
         {
             if (!isInTransit) return;
             isInTransit = false;
             StartLocationSound();
         }
-        else if (action == TrainStart)
+        else if (action == LocationActions.TrainStart)
         {
             if (locomotiveSource == null) return;
             currentTrainVolume = 0f;
@@ -143,7 +135,7 @@ public sealed class LocationsSoundController : Component
                 whistleSource.Play();
             }
         }
-        else if (action == TrainEnd)
+        else if (action == LocationActions.TransitionEndAveduk)
         {
             trainTargetValue = 0f;
         }

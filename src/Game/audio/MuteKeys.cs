@@ -1,6 +1,4 @@
-using NightSleigh.Engine;
-
-namespace NightSleigh.Game.Audio;
+namespace NightSleigh.Audio;
 
 /// <summary>Keyboard switches: M turns the music off or on, N the sound effects; both are saved.</summary>
 public sealed class MuteKeys : Component

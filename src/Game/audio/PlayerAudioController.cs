@@ -1,6 +1,4 @@
-using NightSleigh.Engine;
-
-namespace NightSleigh.Game.Audio;
+namespace NightSleigh.Audio;
 
 /// <summary>
 /// The sleigh's sounds during a run: three idle loops (runners, bells, hoofs) that fade in when

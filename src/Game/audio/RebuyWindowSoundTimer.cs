@@ -1,6 +1,4 @@
-using NightSleigh.Engine;
-
-namespace NightSleigh.Game.Audio;
+namespace NightSleigh.Audio;
 
 /// <summary>The ticking of the revive offer: fades in when the window opens, out when it closes.</summary>
 public sealed class RebuyWindowSoundTimer : Component

@@ -1,7 +1,4 @@
-using NightSleigh.Engine;
-using EngineWorld = NightSleigh.Engine.World;
-
-namespace NightSleigh.Game.Audio;
+namespace NightSleigh.Audio;
 
 /// <summary>
 /// The music player: one per application run, on an object that survives scene changes. It starts
@@ -13,8 +10,6 @@ namespace NightSleigh.Game.Audio;
 public sealed class SoundBehaviour : Component
 {
     public const string MusicMuteKey = "musicMute";
-    public const string MainMenuScene = "MainMenu";
-    public const string GameScene = "GameScene";
 
     public AudioClip mainMenuMusic;
     public AudioClip gameMusic;
@@ -80,7 +75,7 @@ public sealed class SoundBehaviour : Component
         targetVolume = 0f;
         Apply();
 
-        scenes = EngineWorld.Current?.Scenes;
+        scenes = SceneRuntime.Current?.Scenes;
         if (scenes != null)
         {
             onSceneLoaded = OnSceneLoaded;
@@ -162,7 +157,7 @@ public sealed class SoundBehaviour : Component
     void OnSceneLoaded(string scene)
     {
         if (nextClip != null) { OnEndLoading(); return; }
-        var wanted = scene == GameScene ? gameMusic : scene == MainMenuScene ? mainMenuMusic : null;
+        var wanted = scene == SceneNames.GameScene ? gameMusic : scene == SceneNames.MainMenu ? mainMenuMusic : null;
         if (wanted == null || ReferenceEquals(wanted, source.clip)) return;
         nextClip = wanted;
         OnEndLoading();

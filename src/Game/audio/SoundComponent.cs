@@ -1,7 +1,4 @@
-using NightSleigh.Engine;
-using EngineWorld = NightSleigh.Engine.World;
-
-namespace NightSleigh.Game.Audio;
+namespace NightSleigh.Audio;
 
 /// <summary>
 /// The music and sound switches of a settings panel. When the panel opens the toggles show the
@@ -95,7 +92,7 @@ public sealed class SoundComponent : Component
     {
         var send = SoundsController.SendGroupEvent;
         if (send == null) return;
-        bool inGame = EngineWorld.Current != null && EngineWorld.Current.Scenes.ActiveSceneName == SoundBehaviour.GameScene;
+        bool inGame = SceneRuntime.Current != null && SceneRuntime.Current.Scenes.ActiveSceneName == SceneNames.GameScene;
         try { send(eventName, inGame ? GroupPause : GroupSettings); }
         catch (Exception e) { Log.Exception(e); }
     }

@@ -1,4 +1,4 @@
-namespace NightSleigh.Game.Audio;
+namespace NightSleigh.Audio;
 
 /// <summary>The sound vocabulary. Variants are reached only through mappers.</summary>
 public enum SoundEvent

@@ -1,26 +1,4 @@
-using NightSleigh.Engine;
-using NightSleigh.Game.Config;
-
-namespace NightSleigh.Game.Audio;
-
-/// <summary>One line of "sounds/manifest.json".</summary>
-public sealed class SoundClipEntry
-{
-    public string name;
-    /// <summary>The sound event the clip voices, or the name of a music, ambience or loop slot.</summary>
-    public string @event;
-    public string file;
-    public float volume = 1f;
-    public bool loop;
-    /// <summary>"effect", "music" or "ambience".</summary>
-    public string kind = "effect";
-}
-
-/// <summary>The whole manifest file.</summary>
-public sealed class SoundManifest
-{
-    public List<SoundClipEntry> clips = new();
-}
+namespace NightSleigh.Audio;
 
 /// <summary>
 /// The game's clips, read once from "sounds/manifest.json" in the data folder. Clips are keyed by
@@ -46,7 +24,7 @@ public sealed class SoundLibrary
             if (current == null)
             {
                 GameHost.RegisterReset(Reset);
-                current = Load(Data ?? ConfigManager.DefaultData ?? DataFolder.FindDefault());
+                current = Load(Data ?? ConfigManager.DataOrDefault());
             }
             return current;
         }

@@ -1,6 +1,4 @@
-using NightSleigh.Engine;
-
-namespace NightSleigh.Game.Audio;
+namespace NightSleigh.Audio;
 
 /// <summary>
 /// One sound channel of a scene that knows a set of events: the clip for <c>events[i]</c> is

@@ -1,7 +1,4 @@
-using NightSleigh.Engine;
-using NightSleigh.Game.Data;
-
-namespace NightSleigh.Game.Audio;
+namespace NightSleigh.Audio;
 
 /// <summary>
 /// Entry point of the sound events, one per application run, created on first use. Game code asks
@@ -23,7 +20,7 @@ public sealed class SoundsController : ISoundStatusSink
                 instance = new SoundsController();
                 GameHost.RegisterReset(ResetInstance);
                 UserData.SoundStatus = instance;
-                Automation.ReportProviders["soundEvents"] = ReportSoundEvents;
+                Automation.ReportProviders[GameReportMembers.SoundEvents] = ReportSoundEvents;
             }
             return instance;
         }
@@ -204,6 +201,3 @@ public sealed class SoundsController : ISoundStatusSink
     /// <summary>Loading ended: the next music starts from silence and fades in.</summary>
     public static void OnEndLoadingScene() => Instance.musicBehaviour?.OnEndLoading();
 }
-
-/// <summary>An event waiting in the queue until game time passes <see cref="time"/>.</summary>
-public readonly record struct DelayedSoundEvent(float time, SoundEvent soundEvent);

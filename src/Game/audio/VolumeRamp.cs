@@ -1,4 +1,4 @@
-namespace NightSleigh.Game.Audio;
+namespace NightSleigh.Audio;
 
 /// <summary>The linear volume fades every sound controller uses.</summary>
 public static class VolumeRamp

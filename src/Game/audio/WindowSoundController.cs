@@ -1,6 +1,4 @@
-using NightSleigh.Engine;
-
-namespace NightSleigh.Game.Audio;
+namespace NightSleigh.Audio;
 
 /// <summary>
 /// A window's own show and hide sounds, and optionally how loud the music may be while it is open

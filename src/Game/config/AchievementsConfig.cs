@@ -1,4 +1,4 @@
-namespace NightSleigh.Game.Config;
+namespace NightSleigh.Config;
 
 /// <summary>"achievements.json": the level ladder of every achievement.</summary>
 public class AchievementsConfig
@@ -13,19 +13,4 @@ public class AchievementsConfig
             if (achievements[i] != null && achievements[i].type == type) return achievements[i];
         return null;
     }
-}
-
-public class OneAchievementConfig
-{
-    public AchievementType type;
-    /// <summary>Index = level number from 0.</summary>
-    public List<OneAchievementLevel> levels;
-}
-
-public class OneAchievementLevel
-{
-    /// <summary>Counter value that completes this level.</summary>
-    public int targetValue;
-    /// <summary>Coins for completing it.</summary>
-    public int rewardForComplete;
 }

@@ -1,18 +1,6 @@
 using System.Text.Json.Serialization;
-using NightSleigh.Engine;
 
-namespace NightSleigh.Game.Config;
-
-/// <summary>A replacement row seen without its row type.</summary>
-public interface IBaseReplacer
-{
-    object GetData();
-    /// <summary>Offers a report to every condition; true when the row switched on or off.</summary>
-    bool UpdateStatus(ConfigReplacerEvent replacerEvent, float oldValue, float value);
-    bool IsActive();
-    void Reset();
-    bool HasStartCondition(ConfigReplacerEvent replacerEvent);
-}
+namespace NightSleigh.Config;
 
 /// <summary>One replacement row: <see cref="data"/> stands in for the base row while every condition is on.</summary>
 public class BaseReplacer<T> : IBaseReplacer where T : class
@@ -69,21 +57,4 @@ public class BaseReplacer<T> : IBaseReplacer where T : class
             if (replacers[i] != null && replacers[i].startEvent == replacerEvent) return true;
         return false;
     }
-}
-
-/// <summary>The registered replacement rows of one table.</summary>
-public class ReplacerWrapper
-{
-    public readonly List<IBaseReplacer> replacers = new();
-}
-
-/// <summary>"replacers.json": replacement rows per table, in file order.</summary>
-public class ConfigsReplacerSettings
-{
-    public List<BaseReplacer<OneVerticalMovementSetting>> spikeHeights;
-    public List<BaseReplacer<OneHorizontalMovementSetting>> spikeTimes;
-    public List<BaseReplacer<OneHorizontalSpeed>> horizontalSpeed;
-    public List<BaseReplacer<OneChimneyInterval>> intervals;
-    public List<BaseReplacer<OneChimneyByCoinsWeights>> weightsByCoins;
-    public List<BaseReplacer<OneTransitInterval>> locationParams;
 }

@@ -1,4 +1,4 @@
-namespace NightSleigh.Game.Config;
+namespace NightSleigh.Config;
 
 /// <summary>"chimney.json": what a delivery is worth, one list per chimney kind.</summary>
 public class ChimneyCosts
@@ -15,10 +15,4 @@ public class ChimneyCosts
         ChimneyType.positive => positive,
         _ => null,
     };
-}
-
-/// <summary>A cost entry; it applies when every given level interval holds the player's level.</summary>
-public class ChimneyCost : UpgradeLevelsCondition
-{
-    public RandomValueInt cost;
 }

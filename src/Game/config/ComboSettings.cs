@@ -1,4 +1,4 @@
-namespace NightSleigh.Game.Config;
+namespace NightSleigh.Config;
 
 /// <summary>"combo.json": growth of the combo multiplier.</summary>
 public class ComboSettings

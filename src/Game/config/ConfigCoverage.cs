@@ -1,4 +1,4 @@
-namespace NightSleigh.Game.Config;
+namespace NightSleigh.Config;
 
 /// <summary>
 /// Checks that the loaded tables answer every value play can ask for: every coins value from 0,
@@ -180,20 +180,20 @@ public static class ConfigCoverage
     {
         var list = costs?.GetList(type);
         for (int santa = 0; santa < 4; santa++)
-        for (int deer = 0; deer < 4; deer++)
-        for (int chimney = 0; chimney < 4; chimney++)
-        for (int sleigh = 0; sleigh < 4; sleigh++)
-        {
-            bool found = false;
-            if (list != null)
-                foreach (var c in list)
-                    if (c != null && c.cost != null && c.Matches(santa, deer, chimney, sleigh)) { found = true; break; }
-            if (!found)
-            {
-                problems.Add(Where(ConfigFiles.ChimneyCostsConfig, type.ToString()) +
-                    $" has no cost for levels santa {santa}, deer {deer}, chimney {chimney}, sleigh {sleigh}");
-                return;
-            }
-        }
+            for (int deer = 0; deer < 4; deer++)
+                for (int chimney = 0; chimney < 4; chimney++)
+                    for (int sleigh = 0; sleigh < 4; sleigh++)
+                    {
+                        bool found = false;
+                        if (list != null)
+                            foreach (var c in list)
+                                if (c != null && c.cost != null && c.Matches(santa, deer, chimney, sleigh)) { found = true; break; }
+                        if (!found)
+                        {
+                            problems.Add(Where(ConfigFiles.ChimneyCostsConfig, type.ToString()) +
+                                $" has no cost for levels santa {santa}, deer {deer}, chimney {chimney}, sleigh {sleigh}");
+                            return;
+                        }
+                    }
     }
 }

@@ -1,6 +1,6 @@
-namespace NightSleigh.Game.Config;
+namespace NightSleigh.Config;
 
-/// <summary>Names of the configuration files in the data folder, and of the scenes.</summary>
+/// <summary>Names of the configuration files in the data folder; "unknown" is the window name when none is open.</summary>
 public static class ConfigFiles
 {
     public static readonly string MovementConfig = "movement.json";
@@ -15,7 +15,5 @@ public static class ConfigFiles
     public static readonly string ConfigsReplacerSettings = "replacers.json";
     public static readonly string MainMenuConfig = "mainmenu.json";
     public static readonly string Achievements = "achievements.json";
-    public static readonly string GameScene = "GameScene";
-    public static readonly string MainMenu = "MainMenu";
     public static readonly string UNKNOWN = "unknown";
 }

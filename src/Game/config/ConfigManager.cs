@@ -1,13 +1,6 @@
 using System.Reflection;
-using NightSleigh.Engine;
 
-namespace NightSleigh.Game.Config;
-
-/// <summary>Gives the saved upgrade level of an item (the player record implements it).</summary>
-public interface IInstanceLevels
-{
-    int GetInstanceLevel(GameInstance instance);
-}
+namespace NightSleigh.Config;
 
 /// <summary>
 /// Loads every configuration file once at start-up, scales the pixel fields from the design
@@ -18,6 +11,8 @@ public sealed class ConfigManager
 {
     /// <summary>Data folder used by the parameterless constructor (and by <see cref="JsonHelper.LoadJson{T}"/>).</summary>
     public static DataFolder DefaultData;
+    /// <summary>The data folder the game reads: the one set for this run, else the one found next to the program.</summary>
+    public static DataFolder DataOrDefault() => DefaultData ?? DataFolder.FindDefault();
     /// <summary>Screen size used by the parameterless constructor; 0 or less leaves every value as authored.</summary>
     public static int ScreenWidth;
     public static int ScreenHeight;
@@ -29,7 +24,7 @@ public sealed class ConfigManager
     readonly List<string> loadWarnings = new();
     readonly List<string> failedFiles = new();
 
-    public ConfigManager() : this(DefaultData ?? DataFolder.FindDefault(), ScreenWidth, ScreenHeight) { }
+    public ConfigManager() : this(DataOrDefault(), ScreenWidth, ScreenHeight) { }
 
     public ConfigManager(DataFolder data, int screenWidth, int screenHeight)
     {

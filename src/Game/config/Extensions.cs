@@ -1,6 +1,4 @@
-using NightSleigh.Engine;
-
-namespace NightSleigh.Game.Config;
+namespace NightSleigh.Config;
 
 /// <summary>
 /// Row lookups, the weighted choice and small event helpers. The lookups run every frame: they

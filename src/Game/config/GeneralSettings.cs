@@ -1,4 +1,4 @@
-namespace NightSleigh.Game.Config;
+namespace NightSleigh.Config;
 
 /// <summary>"general.json": design resolution, frame rate, idle timeout, chimney size and end-of-run tuning.</summary>
 public class GeneralSettings
@@ -29,10 +29,4 @@ public class GeneralSettings
     public List<OneDoubleScore> doubleScoreTable;
     /// <summary>The revive is offered only when the run's coins reach this share of the best result.</summary>
     public float rebuyPercentage = 0.5f;
-}
-
-/// <summary>Coins row of <see cref="GeneralSettings.doubleScoreTable"/>.</summary>
-public class OneDoubleScore : CoinsInterval
-{
-    public int bonus;
 }

@@ -1,6 +1,4 @@
-using NightSleigh.Engine;
-
-namespace NightSleigh.Game.Config;
+namespace NightSleigh.Config;
 
 /// <summary>Reads one JSON file into a new object; failures come back as one line of text.</summary>
 public static class JsonHelper
@@ -14,7 +12,7 @@ public static class JsonHelper
 
     public static object LoadJson(string filename, Type type, bool isFullPath)
     {
-        string text = ReadWhole(isFullPath ? null : ConfigManager.DefaultData ?? DataFolder.FindDefault(), filename, isFullPath, out var error);
+        string text = ReadWhole(isFullPath ? null : ConfigManager.DataOrDefault(), filename, isFullPath, out var error);
         if (text != null && TryParse(text, type, out var value, out error)) return value;
         Log.Error(Describe(filename, error));
         return null;

@@ -1,19 +1,7 @@
-namespace NightSleigh.Game.Config;
+namespace NightSleigh.Config;
 
 /// <summary>"mainmenu.json": the main-menu pieces that follow the device tilt, addressed by index.</summary>
 public class MainMenuConfig
 {
     public List<MenuItem> items;
-}
-
-public class MenuItem
-{
-    /// <summary>Largest displacement from the start point, design pixels.</summary>
-    [ConvertableWidth] public float deltaX;
-    [ConvertableHeight] public float deltaY;
-    [ConvertableHeight] public float speed;
-    /// <summary>Blend factor toward the tilt target.</summary>
-    public float acceleration;
-    /// <summary>Swaps the direction of the horizontal and vertical ranges.</summary>
-    public bool inverted;
 }

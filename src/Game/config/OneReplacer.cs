@@ -1,7 +1,6 @@
 using System.Text.Json.Serialization;
-using NightSleigh.Engine;
 
-namespace NightSleigh.Game.Config;
+namespace NightSleigh.Config;
 
 /// <summary>
 /// One condition of a replacement row: a start event with a threshold switches it on, an end

@@ -1,8 +1,4 @@
-namespace NightSleigh.Game.Config;
-
-public enum PromoType { RewardedVideo = 1, LoginFBForReward = 2, LoginVKForReward = 3, Invite = 4 }
-
-public enum ResultPromoType { RewardedVideo = 1 }
+namespace NightSleigh.Config;
 
 /// <summary>"promo.json": promotional offers and their rewards.</summary>
 public class PromoSettings

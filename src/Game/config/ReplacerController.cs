@@ -1,8 +1,7 @@
 using System.Collections;
 using System.Reflection;
-using NightSleigh.Engine;
 
-namespace NightSleigh.Game.Config;
+namespace NightSleigh.Config;
 
 /// <summary>
 /// Watches the run parameters that play reports, switches the replacement rows of

@@ -1,8 +1,7 @@
 using System.Reflection;
 using System.Text.Json;
-using NightSleigh.Engine;
 
-namespace NightSleigh.Game.Data;
+namespace NightSleigh.Data;
 
 /// <summary>
 /// A part of the player record stored as one compact JSON text. <see cref="needSave"/> tells

@@ -1,4 +1,4 @@
-namespace NightSleigh.Game.Data;
+namespace NightSleigh.Data;
 
 /// <summary>
 /// Receives the record's mute switches: the sound controller implements it and is set as

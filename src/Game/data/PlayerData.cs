@@ -1,4 +1,4 @@
-namespace NightSleigh.Game.Data;
+namespace NightSleigh.Data;
 
 /// <summary>Session counters over the player's history and the data-protection confirmation.</summary>
 public sealed class PlayerData : BaseUserData

@@ -1,4 +1,4 @@
-namespace NightSleigh.Game.Data;
+namespace NightSleigh.Data;
 
 /// <summary>Marks a field of the player record that is stored under its own settings key.</summary>
 [AttributeUsage(AttributeTargets.Field, AllowMultiple = false, Inherited = true)]

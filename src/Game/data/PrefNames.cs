@@ -1,4 +1,4 @@
-namespace NightSleigh.Game.Data;
+namespace NightSleigh.Data;
 
 /// <summary>
 /// Settings keys outside the player record, kept in one place so no key is used twice.

@@ -1,21 +1,7 @@
 using System.Globalization;
 using System.Reflection;
-using NightSleigh.Engine;
 
-namespace NightSleigh.Game.Data;
-
-/// <summary>How a record field is kept in the settings store.</summary>
-public enum PrefsKind { Text, Integer, Float, TextList, Flag, SubRecord, Unsupported }
-
-/// <summary>One stored field of a record: the field, its key and its storage kind.</summary>
-public sealed class PrefsField
-{
-    public readonly FieldInfo Field;
-    public readonly string Key;
-    public readonly PrefsKind Kind;
-
-    public PrefsField(FieldInfo field, string key, PrefsKind kind) { Field = field; Key = key; Kind = kind; }
-}
+namespace NightSleigh.Data;
 
 /// <summary>
 /// Loads and saves the fields of a record marked with <see cref="PlayerPrefsSerializeAttribute"/>,
@@ -96,7 +82,7 @@ public static class PrefsFieldTable
                 case PrefsKind.Flag: store.SetInt(entry.Key, (bool)f.GetValue(owner) ? 1 : 0); break;
                 case PrefsKind.SubRecord:
                     var sub = (BaseUserData)f.GetValue(owner);
-                    if (sub == null) { sub = (BaseUserData)Activator.CreateInstance(f.FieldType); f.SetValue(owner, sub); }
+                    if (sub == null) { sub = (BaseUserData)System.Activator.CreateInstance(f.FieldType); f.SetValue(owner, sub); }
                     if (onlyChanged && !sub.NeedSave()) break;
                     store.SetString(entry.Key, sub.ToJson());
                     sub.MarkAsSaved();
@@ -110,7 +96,7 @@ public static class PrefsFieldTable
     {
         var f = entry.Field;
         var sub = (BaseUserData)f.GetValue(owner);
-        if (sub == null) { sub = (BaseUserData)Activator.CreateInstance(f.FieldType); f.SetValue(owner, sub); }
+        if (sub == null) { sub = (BaseUserData)System.Activator.CreateInstance(f.FieldType); f.SetValue(owner, sub); }
         var text = ReadText(store, entry.Key);
         if (string.IsNullOrEmpty(text)) return;
         try

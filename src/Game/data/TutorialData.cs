@@ -1,4 +1,4 @@
-namespace NightSleigh.Game.Data;
+namespace NightSleigh.Data;
 
 /// <summary>Completion marks of the tutorial screens.</summary>
 public sealed class TutorialData : BaseUserData

@@ -1,6 +1,4 @@
-using NightSleigh.Engine;
-
-namespace NightSleigh.Game.Data;
+namespace NightSleigh.Data;
 
 /// <summary>
 /// The player's permanent record, one settings key per field, kept in <see cref="SettingsStore.Current"/>.

@@ -1,9 +1,6 @@
 using System.Numerics;
-using NightSleigh.Engine;
-using NightSleigh.Game.Config;
-using NightSleigh.Game.World;
 
-namespace NightSleigh.Game.Game;
+namespace NightSleigh.Game;
 
 /// <summary>
 /// Plays by itself when the automation mode asks for it: taps when a present dropped now would
@@ -42,7 +39,9 @@ public sealed class AutoplayBot : Component
 
         static Dictionary<string, int> Kinds(int[] v) => new()
         {
-            [nameof(ChimneyType.standart)] = v[0], [nameof(ChimneyType.negative)] = v[1], [nameof(ChimneyType.positive)] = v[2],
+            [nameof(ChimneyType.standart)] = v[0],
+            [nameof(ChimneyType.negative)] = v[1],
+            [nameof(ChimneyType.positive)] = v[2],
         };
     }
 
@@ -61,7 +60,7 @@ public sealed class AutoplayBot : Component
     static AutoplayBot()
     {
         GameHost.RegisterReset(() => Runs.Clear());
-        ReportProviders.Add("runs", BuildReport);
+        ReportProviders.Add(GameReportMembers.Runs, BuildReport);
     }
 
     public static object BuildReport()

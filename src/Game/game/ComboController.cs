@@ -1,9 +1,4 @@
-using NightSleigh.Engine;
-using NightSleigh.Game.Config;
-using NightSleigh.Game.Integrations;
-using NightSleigh.Game.World;
-
-namespace NightSleigh.Game.Game;
+namespace NightSleigh.Game;
 
 /// <summary>
 /// The coins multiplier of a run: good deliveries raise it and restart a cooldown; when the

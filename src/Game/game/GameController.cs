@@ -1,16 +1,4 @@
-using NightSleigh.Engine;
-using NightSleigh.Game.Audio;
-using NightSleigh.Game.Config;
-using NightSleigh.Game.Data;
-using NightSleigh.Game.Integrations;
-using NightSleigh.Game.Network;
-using NightSleigh.Game.Progression;
-using NightSleigh.Game.Social;
-using NightSleigh.Game.Tutorial;
-using NightSleigh.Game.UI;
-using NightSleigh.Game.World;
-
-namespace NightSleigh.Game.Game;
+namespace NightSleigh.Game;
 
 /// <summary>
 /// The one object that lives for the whole application run: it owns the configuration, the player
@@ -86,11 +74,11 @@ public sealed class GameController : Component
         instance = this;
         Input.multiTouchEnabled = false;
 
-        configManager = new ConfigManager(ConfigManager.DefaultData ?? DataFolder.FindDefault(), Screen.width, Screen.height);
+        configManager = new ConfigManager(ConfigManager.DataOrDefault(), Screen.width, Screen.height);
         configManager.Init();
         ReplacerController = new ReplacerController(configManager);
         // the location hub takes its transition rows through it and reacts to its switches
-        NightSleigh.Game.World.LocationsControllerInstance.ReplacerSystem = ReplacerController;
+        NightSleigh.World.LocationsControllerInstance.ReplacerSystem = ReplacerController;
         RenderTexuresContainer = RenderTexuresContainer.instance;
 
         Time.vSync = false;
@@ -160,7 +148,7 @@ public sealed class GameController : Component
 
     public void OnNoInternetCallback(bool resetStack)
     {
-        if (NightSleigh.Engine.World.Current?.Scenes.ActiveSceneName == "MainMenu") MenuUIController.instance?.ShowNoInternetMessage(resetStack);
+        if (SceneRuntime.Current?.Scenes.ActiveSceneName == SceneNames.MainMenu) MenuUIController.instance?.ShowNoInternetMessage(resetStack);
         else GameUIController.instance?.ShowNoInternetMessage();
     }
 
@@ -203,14 +191,14 @@ public sealed class GameController : Component
         if (windows == null || windows.IsMoving) return;
         string top = windows.GetTopWindowName();
         Log.Debug("Back key over window " + top);
-        if (NightSleigh.Engine.World.Current?.Scenes.ActiveSceneName != "GameScene")
+        if (SceneRuntime.Current?.Scenes.ActiveSceneName != SceneNames.GameScene)
         {
-            if (top == "unknown") MenuUIController.instance?.ShowExitGameWindow(true);
+            if (top == ConfigFiles.UNKNOWN) MenuUIController.instance?.ShowExitGameWindow(true);
             else { windows.CloseTopWindow(); MenuUIController.instance?.DisableGradesOnMM(false); }
             return;
         }
         var hud = GameUIController.instance;
-        if (top != "EndGame" && hud != null && !hud.IsBusy() && top == "unknown") hud.ShowHidePausePopup(true);
+        if (top != "EndGame" && hud != null && !hud.IsBusy() && top == ConfigFiles.UNKNOWN) hud.ShowHidePausePopup(true);
     }
 
     protected override void OnApplicationPause(bool pause)
@@ -227,32 +215,11 @@ public sealed class GameController : Component
                 if (withoutRecordHelper == userData.maxCoinsPerGame) userData.launchWithoutRecord = 0;
                 else userData.launchWithoutRecord++;
             }
-            string window = WindowsMovementController.instance?.GetTopWindowName() ?? "unknown";
-            if (window == "unknown") window = NightSleigh.Engine.World.Current?.Scenes.ActiveSceneName == "GameScene" ? "GameScene" : "MainMenu";
+            string window = WindowsMovementController.instance?.GetTopWindowName() ?? ConfigFiles.UNKNOWN;
+            if (window == ConfigFiles.UNKNOWN) window = SceneRuntime.Current?.Scenes.ActiveSceneName == SceneNames.GameScene ? SceneNames.GameScene : SceneNames.MainMenu;
             Log.Debug("Application closed over " + window);
             Metrica.Instance.SendOneParamEvent("AppClosed", "window", window);
         }
         OnAppPause.SafeInvoke(pause);
     }
-}
-
-/// <summary>Keeps its object alive across scene changes; a second helper of the same kind removes its own object.</summary>
-public sealed class DontDestroyOnLoadHelper : Component
-{
-    public static DontDestroyOnLoadHelper instance;
-    public bool ignoreInstances;
-
-    static DontDestroyOnLoadHelper() { GameHost.RegisterReset(() => instance = null); }
-
-    protected override void Awake()
-    {
-        if (!ignoreInstances)
-        {
-            if (instance != null && instance != this) { GameObject.Destroy(gameObject); return; }
-            instance = this;
-        }
-        GameObject.DontDestroyOnLoad(gameObject);
-    }
-
-    protected override void OnDestroy() { if (instance == this) instance = null; }
 }

@@ -1,9 +1,6 @@
 using System.Numerics;
-using NightSleigh.Engine;
-using NightSleigh.Game.UI;
-using NightSleigh.Game.World;
 
-namespace NightSleigh.Game.Game;
+namespace NightSleigh.Game;
 
 /// <summary>
 /// Builds the game scene: the camera, the run objects, the sleigh group, the templates of
@@ -11,7 +8,6 @@ namespace NightSleigh.Game.Game;
 /// </summary>
 public static class GameScene
 {
-    public const string Name = "GameScene";
     /// <summary>Distance of the play plane (world z = 0) in front of the camera.</summary>
     public const float PlayDepth = 10f;
 
@@ -139,7 +135,7 @@ public static class GameScene
         new GameObject("AutoplayBot").AddComponent<AutoplayBot>();
 
         WorldSceneContent.Build(cam);
-        NightSleigh.Game.Audio.SoundSceneContent.BuildGameScene(models.gameObject);
+        NightSleigh.Audio.SoundSceneContent.BuildGameScene(models.gameObject);
     }
 
     static ModelsController BuildSleigh(Player player, out PlayerMovementController flight)

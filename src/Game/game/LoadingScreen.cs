@@ -1,6 +1,4 @@
-using NightSleigh.Engine;
-
-namespace NightSleigh.Game.Game;
+namespace NightSleigh.Game;
 
 /// <summary>The loading overlay of a scene. Stand-in: loads the target scene at once and reports it visible.</summary>
 public sealed class LoadingScreen
@@ -12,8 +10,8 @@ public sealed class LoadingScreen
 
     public void OnLoadingStart(SCENES targetScene)
     {
-        if (targetScene == SCENES.Game) { GameController.InGame = true; NightSleigh.Engine.World.Current?.Scenes.LoadScene("GameScene"); }
-        else if (targetScene == SCENES.MainMenu) { GameController.InGame = false; NightSleigh.Engine.World.Current?.Scenes.LoadScene("MainMenu"); }
+        if (targetScene == SCENES.Game) { GameController.InGame = true; SceneRuntime.Current?.Scenes.LoadScene(SceneNames.GameScene); }
+        else if (targetScene == SCENES.MainMenu) { GameController.InGame = false; SceneRuntime.Current?.Scenes.LoadScene(SceneNames.MainMenu); }
         OnHide?.Invoke();
     }
 }

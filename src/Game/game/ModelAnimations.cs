@@ -1,6 +1,4 @@
-using NightSleigh.Engine;
-
-namespace NightSleigh.Game.Game;
+namespace NightSleigh.Game;
 
 /// <summary>
 /// The frame animations of the run's models, built on the engine's animators: a looping clip

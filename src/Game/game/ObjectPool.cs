@@ -1,88 +1,6 @@
 using System.Numerics;
-using NightSleigh.Engine;
 
-namespace NightSleigh.Game.Game;
-
-/// <summary>Marks a copy made by the pool with the key of its template.</summary>
-public sealed class PoolMarker : Component
-{
-    public int hash;
-}
-
-/// <summary>The copies of one template: the list of all copies and a queue of the free ones.</summary>
-public sealed class PoolObject
-{
-    public int count;
-    public Template prefab;
-    public readonly List<GameObject> pool = new();
-    public readonly Queue<int> availableObjects = new();
-
-    public PoolObject() { }
-    public PoolObject(Template prefab, int count) { this.prefab = prefab; this.count = count; }
-
-    public int GetPrefabHash() => prefab.Key;
-
-    /// <summary>Makes <see cref="count"/> inactive marked copies.</summary>
-    public void Init()
-    {
-        for (int i = 0; i < count; i++) AddToPool(CreateMarked());
-    }
-
-    public void Init(Template template) { prefab = template; count = 1; Init(); }
-
-    internal GameObject CreateMarked()
-    {
-        var go = prefab.Instantiate();
-        go.AddComponent<PoolMarker>().hash = prefab.Key;
-        return go;
-    }
-
-    /// <summary>Adds a copy to this pool; it counts as free once it is inactive.</summary>
-    public void AddToPool(GameObject go)
-    {
-        if (go.activeSelf) go.SetActive(false);
-        pool.Add(go);
-        availableObjects.Enqueue(pool.Count - 1);
-    }
-
-    /// <summary>Adds a copy that is in use; it becomes free when given back.</summary>
-    internal void AddInUse(GameObject go) => pool.Add(go);
-
-    /// <summary>A free copy, or null when none is left.</summary>
-    public GameObject GetInstance()
-    {
-        while (availableObjects.Count > 0)
-        {
-            var go = pool[availableObjects.Dequeue()];
-            if (GameObject.IsAlive(go) && !go.activeSelf) return go;
-        }
-        return null;
-    }
-
-    /// <summary>Takes a copy back when it belongs to this pool.</summary>
-    public bool TryDestroy(GameObject go)
-    {
-        int index = pool.IndexOf(go);
-        if (index < 0) return false;
-        go.SetActive(false);
-        availableObjects.Enqueue(index);
-        return true;
-    }
-
-    /// <summary>Destroys the free copies; copies still in use lose their marker, so giving them back later destroys them.</summary>
-    public void DestroyAll()
-    {
-        for (int i = 0; i < pool.Count; i++)
-        {
-            var go = pool[i];
-            if (!GameObject.IsAlive(go)) continue;
-            if (!go.activeSelf) GameObject.Destroy(go);
-            else { var m = go.GetComponent<PoolMarker>(); if (m != null) GameObject.Destroy(m); }
-        }
-        pool.Clear();
-        availableObjects.Clear();
-    }
-}
+namespace NightSleigh.Game;
 
 /// <summary>
 /// Keeps inactive copies of frequently created objects (roof pieces, presents, chimneys) and hands
@@ -162,32 +80,5 @@ public sealed class ObjectPool
         int n = 0;
         foreach (var kv in optimizedObjects) n += kv.Value.pool.Count;
         return n;
-    }
-}
-
-/// <summary>Scene component that prepares the pool when the scene starts and tears it down with the scene.</summary>
-public sealed class ObjectPoolSettings : Component
-{
-    public readonly List<PoolObject> objects = new();
-    public ObjectPool pool;
-
-    protected override void Awake()
-    {
-        pool = new ObjectPool(objects.Count);
-        for (int i = 0; i < objects.Count; i++)
-        {
-            var entry = objects[i];
-            if (entry?.prefab == null) continue;
-            if (pool.optimizedObjects.ContainsKey(entry.prefab.Key)) { Log.Error("Template " + entry.prefab.Name + " is listed twice in the pool settings"); continue; }
-            entry.Init();
-            pool.optimizedObjects[entry.prefab.Key] = entry;
-        }
-        ObjectPool.instance = pool;
-    }
-
-    protected override void OnDestroy()
-    {
-        pool?.Destoy();
-        if (ObjectPool.instance == pool) ObjectPool.instance = null;
     }
 }

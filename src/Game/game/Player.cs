@@ -1,11 +1,4 @@
-using NightSleigh.Engine;
-using NightSleigh.Game.Audio;
-using NightSleigh.Game.Config;
-using NightSleigh.Game.Integrations;
-using NightSleigh.Game.Tutorial;
-using NightSleigh.Game.World;
-
-namespace NightSleigh.Game.Game;
+namespace NightSleigh.Game;
 
 /// <summary>
 /// State of one run: forward speed, lives, coins, run time and distance, hit statistics, transit
@@ -381,14 +374,14 @@ public sealed class Player : Component, IWorldRunState, IRunSoundState
     // ---- transit ----
     void OnLocationAction(int location, int layer, string action)
     {
-        if (location != -1 || layer != -1) return;
-        if (action == "front_layer_end" && !isInTransit)
+        if (location != LocationActions.Any || layer != LocationActions.Any) return;
+        if (action == LocationActions.FrontLayerEnd && !isInTransit)
         {
             transitTimer = 1f;
             isInTransit = true;
             speedTimeChanged = CurrentHorizontalLerpTime;
         }
-        else if (action == "front_layer_start" && isInTransit)
+        else if (action == LocationActions.FrontLayerStart && isInTransit)
         {
             isInTransit = false;
             transitTimer = 0.2f;

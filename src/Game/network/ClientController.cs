@@ -1,14 +1,4 @@
-namespace NightSleigh.Game.Network;
-
-/// <summary>Transport to the game server. Stand-in: sends nothing.</summary>
-public sealed class TolvaneGamesServer { }
-
-/// <summary>Matches server answers to requests. Stand-in: no requests are made.</summary>
-public sealed class ServerController
-{
-    public readonly TolvaneGamesServer server;
-    public ServerController(TolvaneGamesServer server) { this.server = server; }
-}
+namespace NightSleigh.Network;
 
 /// <summary>The game's interface to its server. Stand-in: every call does nothing.</summary>
 public sealed class ClientController

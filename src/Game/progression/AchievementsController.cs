@@ -1,7 +1,4 @@
-using NightSleigh.Game.Config;
-using NightSleigh.Game.Data;
-
-namespace NightSleigh.Game.Progression;
+namespace NightSleigh.Progression;
 
 /// <summary>Evaluates achievements at the end of a run. Stand-in: evaluates nothing yet.</summary>
 public sealed class AchievementsController

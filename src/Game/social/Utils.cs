@@ -1,4 +1,4 @@
-namespace NightSleigh.Game.Social;
+namespace NightSleigh.Social;
 
 /// <summary>Utility object of the game controller (connectivity probe, social flows). Stand-in: the probe answers false.</summary>
 public sealed class Utils

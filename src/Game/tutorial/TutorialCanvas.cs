@@ -1,4 +1,4 @@
-namespace NightSleigh.Game.Tutorial;
+namespace NightSleigh.Tutorial;
 
 /// <summary>The first-run overlay. Stand-in: never present, so play runs unguided.</summary>
 public class TutorialCanvas

@@ -1,4 +1,4 @@
-namespace NightSleigh.Game.UI;
+namespace NightSleigh.UI;
 
 /// <summary>Screen controller of the game scene. Stand-in until the HUD and end-of-run flow are built.</summary>
 public sealed class GameUIController
@@ -13,29 +13,8 @@ public sealed class GameUIController
     {
         if (pausePopupShown == show) return;
         pausePopupShown = show;
-        var controller = NightSleigh.Game.Game.GameController.instance;
+        var controller = GameController.instance;
         if (controller != null) controller.IsPause = show;
     }
     public void ShowNoInternetMessage() { }
-}
-
-/// <summary>The window stack. Stand-in: no window is ever open.</summary>
-public sealed class WindowsMovementController
-{
-    public static WindowsMovementController instance;
-    public bool IsMoving;
-    /// <summary>Name of the open top window; "unknown" when none is open.</summary>
-    public string topWindow = "unknown";
-    public string GetTopWindowName() => topWindow;
-    public void CloseTopWindow() => topWindow = "unknown";
-}
-
-/// <summary>Screen controller of the main menu. Stand-in.</summary>
-public sealed class MenuUIController
-{
-    public static MenuUIController instance;
-    public bool exitWindowShown;
-    public void ShowExitGameWindow(bool show) => exitWindowShown = show;
-    public void DisableGradesOnMM(bool value) { }
-    public void ShowNoInternetMessage(bool resetStack) { }
 }

@@ -1,8 +1,6 @@
 using System.Numerics;
-using NightSleigh.Engine;
-using NightSleigh.Game.Game;
 
-namespace NightSleigh.Game.UI;
+namespace NightSleigh.UI;
 
 /// <summary>
 /// A minimal heads-up display drawn over the cameras: coins, lives as hearts and the combo
@@ -15,18 +13,27 @@ public sealed class MiniHud : Component, IScreenOverlay
     public float replayDelay = 2.5f;
     public static readonly Font HudFont = new("fonts/DejaVuSans-Bold.ttf");
 
-    static readonly string[] MultiplierTexts = BuildMultiplierTexts(32);
-    static string[] BuildMultiplierTexts(int n)
+    // the multiplier's texts are made once per language, so a changing multiplier makes no strings
+    readonly string[] multiplierTexts = new string[32];
+    readonly LocalizedText multiplierFormat = new(LocaleKeys.HUD_MULTIPLIER);
+    string multiplierFormatMade;
+
+    string MultiplierLabel(int m)
     {
-        var t = new string[n];
-        for (int i = 0; i < n; i++) t[i] = "x" + i;
-        return t;
+        var format = multiplierFormat.Text;
+        if (!ReferenceEquals(format, multiplierFormatMade))
+        {
+            multiplierFormatMade = format;
+            Array.Clear(multiplierTexts);
+        }
+        if (m < 0 || m >= multiplierTexts.Length) return NightSleigh.Locale.Locale.Instance.Fill(LocaleKeys.HUD_MULTIPLIER, format, new object[] { m });
+        return multiplierTexts[m] ??= NightSleigh.Locale.Locale.Instance.Fill(LocaleKeys.HUD_MULTIPLIER, format, new object[] { m });
     }
 
     /// <summary>Until the first present of the application run is dropped, a line tells how to play.</summary>
     public static bool everDropped;
     static MiniHud() { GameHost.RegisterReset(() => everDropped = false); }
-    const string HintKey = "HINT_DROP_PRESENT";
+    readonly LocalizedText hint = new(LocaleKeys.HINT_DROP_PRESENT);
     string hintText;
     bool hadReadyPresent;
     float hintWidth = -1f, hintSize;
@@ -44,8 +51,8 @@ public sealed class MiniHud : Component, IScreenOverlay
     public string MultiplierText => multiplierText;
     public string LivesText => livesText;
 
-    protected override void OnEnable() { NightSleigh.Engine.World.Current?.Rendering.AddOverlay(this); }
-    protected override void OnDisable() { NightSleigh.Engine.World.Current?.Rendering.RemoveOverlay(this); }
+    protected override void OnEnable() { SceneRuntime.Current?.Rendering.AddOverlay(this); }
+    protected override void OnDisable() { SceneRuntime.Current?.Rendering.RemoveOverlay(this); }
 
     protected override void Start()
     {
@@ -62,6 +69,7 @@ public sealed class MiniHud : Component, IScreenOverlay
 
     // ---- pause: Escape during play, or the application sent to the background ----
     GameController pauseSource;
+    readonly LocalizedText pauseTitleText = new(LocaleKeys.PAUSE_TITLE), pauseContinueText = new(LocaleKeys.PAUSE_CONTINUE);
     string pauseTitle, pauseContinue;
     float pauseTitleWidth = -1f, pauseContinueWidth = -1f, pauseTextSize;
 
@@ -136,7 +144,7 @@ public sealed class MiniHud : Component, IScreenOverlay
     {
         if (player.CurrentCoins != shownCoins) { shownCoins = player.CurrentCoins; coinsText = shownCoins.ToString(); }
         int m = player.ComboController != null ? player.ComboController.currentMultiplier : 1;
-        if (m != shownMultiplier) { shownMultiplier = m; multiplierText = m >= 0 && m < MultiplierTexts.Length ? MultiplierTexts[m] : "x" + m; }
+        if (m != shownMultiplier || !ReferenceEquals(multiplierFormat.Text, multiplierFormatMade)) { shownMultiplier = m; multiplierText = MultiplierLabel(m); }
         if (player.CurrentLives != shownLives)
         {
             shownLives = player.CurrentLives;
@@ -149,19 +157,27 @@ public sealed class MiniHud : Component, IScreenOverlay
     {
         var q = new Quad
         {
-            p0 = new Vector2(x, y), p1 = new Vector2(x + w, y), p2 = new Vector2(x + w, y + h), p3 = new Vector2(x, y + h),
-            uv0 = new Vector2(0, 1), uv1 = new Vector2(1, 1), uv2 = new Vector2(1, 0), uv3 = new Vector2(0, 0),
+            p0 = new Vector2(x, y),
+            p1 = new Vector2(x + w, y),
+            p2 = new Vector2(x + w, y + h),
+            p3 = new Vector2(x, y + h),
+            uv0 = new Vector2(0, 1),
+            uv1 = new Vector2(1, 1),
+            uv2 = new Vector2(1, 0),
+            uv3 = new Vector2(0, 0),
         };
         b.DrawQuad(s?.texture, q, c);
     }
 
     void DrawPause(IRenderBackend b, float k)
     {
-        pauseTitle ??= NightSleigh.Game.Locale.BuiltInTexts.Get("PAUSE_TITLE");
-        pauseContinue ??= NightSleigh.Game.Locale.BuiltInTexts.Get("PAUSE_CONTINUE");
-        if (pauseTextSize != k)
+        var title = pauseTitleText.Text;
+        var more = pauseContinueText.Text;
+        if (pauseTextSize != k || !ReferenceEquals(title, pauseTitle) || !ReferenceEquals(more, pauseContinue))
         {
             pauseTextSize = k;
+            pauseTitle = title;
+            pauseContinue = more;
             pauseTitleWidth = b.MeasureText(HudFont, pauseTitle, 110 * k).X;
             pauseContinueWidth = b.MeasureText(HudFont, pauseContinue, 44 * k).X;
         }
@@ -179,9 +195,9 @@ public sealed class MiniHud : Component, IScreenOverlay
         float k = Screen.height / 1080f;
         if (HintVisible && !PauseShown)
         {
-            hintText ??= NightSleigh.Game.Locale.BuiltInTexts.Get(HintKey);
+            var line = hint.Text;
             float size = 44 * k;
-            if (hintWidth < 0 || hintSize != size) { hintWidth = b.MeasureText(HudFont, hintText, size).X; hintSize = size; }
+            if (hintWidth < 0 || hintSize != size || !ReferenceEquals(line, hintText)) { hintText = line; hintWidth = b.MeasureText(HudFont, hintText, size).X; hintSize = size; }
             // a soft glow in and out, so the line draws the eye without nagging
             float a = 0.65f + 0.35f * MathF.Sin(Time.unscaledTime * 3f);
             var at = new Vector2((Screen.width - hintWidth) * 0.5f, Screen.height * 0.6f);

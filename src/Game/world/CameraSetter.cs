@@ -1,7 +1,6 @@
 using System.Numerics;
-using NightSleigh.Engine;
 
-namespace NightSleigh.Game.World;
+namespace NightSleigh.World;
 
 /// <summary>
 /// Publishes the background camera and the world points of the screen's bottom-left and

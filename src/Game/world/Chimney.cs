@@ -1,11 +1,6 @@
 using System.Numerics;
-using NightSleigh.Engine;
-using NightSleigh.Game.Audio;
-using NightSleigh.Game.Config;
-using NightSleigh.Game.Game;
-using NightSleigh.Game.Tutorial;
 
-namespace NightSleigh.Game.World;
+namespace NightSleigh.World;
 
 /// <summary>
 /// One chimney on a roof: scrolls left at the run's speed, reports when it comes into view and
@@ -153,71 +148,5 @@ public sealed class Chimney : Component
         Player.instance?.ChimneyController?.OnPresentDelivery(type, bonusType);
         if (collider != null) collider.SetActive(false);
         if (emitter != null) emitter.SetActive(true);
-    }
-}
-
-/// <summary>The hit zone of a chimney; points back to its chimney.</summary>
-public sealed class ChimneyCollider : Component
-{
-    public Chimney parent;
-    public Chimney GetChimney() => parent;
-}
-
-/// <summary>Shows the look that matches the chimney upgrade level.</summary>
-public sealed class ChimneyLevelController : Component
-{
-    public readonly List<GameObject> levels = new();
-
-    protected override void OnEnable()
-    {
-        // a controller whose looks are not attached yet (being built) has nothing to show
-        if (levels.Count == 0) return;
-        if (GameController.InGame && GameController.userData != null) SetLevel(GameController.userData.chimneyLevel);
-    }
-
-    public void SetLevel(int level)
-    {
-        if (level > levels.Count - 1) Log.Error("Chimney not configure for this level");
-        for (int i = 0; i < levels.Count; i++) if (levels[i] != null) levels[i].SetActive(i == level);
-    }
-}
-
-/// <summary>Sets a fixed level (1-based) on a group of chimneys, for menu scenery.</summary>
-public sealed class ChimneyLevelHelper : Component
-{
-    public int level = 1;
-    public readonly List<ChimneyLevelController> chimneys = new();
-
-    protected override void OnEnable()
-    {
-        for (int i = 0; i < chimneys.Count; i++) chimneys[i]?.SetLevel(level - 1);
-    }
-}
-
-/// <summary>Cycles decorative lights, one on at a time.</summary>
-public sealed class ChimneyLightsController : Component
-{
-    public readonly List<GameObject> lights = new();
-    public float time = 1f;
-    public float currentTime;
-    public int currentLight;
-
-    protected override void Start()
-    {
-        currentLight = 0;
-        currentTime = GameRandom.Shared.Range(0f, time);
-        for (int i = 0; i < lights.Count; i++) lights[i]?.SetActive(false);
-        if (lights.Count > 0) lights[0]?.SetActive(true);
-    }
-
-    protected override void Update()
-    {
-        if (lights.Count == 0) return;
-        currentTime += Time.deltaTime;
-        if (currentTime < time) return;
-        currentTime = 0;
-        lights[currentLight]?.SetActive(false);
-        currentLight = (currentLight + 1) % lights.Count;
-        lights[currentLight]?.SetActive(true);
     }
 }

@@ -1,11 +1,6 @@
 using System.Numerics;
-using NightSleigh.Engine;
-using NightSleigh.Game.Config;
-using NightSleigh.Game.Game;
-using NightSleigh.Game.Integrations;
-using NightSleigh.Game.Tutorial;
 
-namespace NightSleigh.Game.World;
+namespace NightSleigh.World;
 
 /// <summary>
 /// Lays out roofs and chimneys ahead of the sleigh: the next chimney is placed when the previous
@@ -332,8 +327,8 @@ public sealed class ChimneyController : Component
 
     void OnLocationAction(int location, int layer, string action)
     {
-        if (location != -1 || layer != -1) return;
-        if (action == "front_layer_end" && canSpawnChimneys)
+        if (location != LocationActions.Any || layer != LocationActions.Any) return;
+        if (action == LocationActions.FrontLayerEnd && canSpawnChimneys)
         {
             canSpawnChimneys = false;
             if (lastSprite != null)
@@ -344,7 +339,7 @@ public sealed class ChimneyController : Component
                 // lastSprite keeps pointing at the closed tile
             }
         }
-        else if (action == "front_layer_start" && !canSpawnChimneys)
+        else if (action == LocationActions.FrontLayerStart && !canSpawnChimneys)
         {
             canSpawnChimneys = true;
             lastSprite = null;

@@ -1,7 +1,4 @@
-using NightSleigh.Engine;
-using NightSleigh.Game.Config;
-
-namespace NightSleigh.Game.World;
+namespace NightSleigh.World;
 
 /// <summary>
 /// Speeds of the parallax layers and the switching of the location roots. One in the play scene.
@@ -54,7 +51,7 @@ public sealed class LayersSpeedManager : Component
 
     void OnLocationAction(int location, int layer, string action)
     {
-        if (location != -1 || layer != -1 || action != LocationsControllerInstance.TransitionEnd) return;
+        if (location != LocationActions.Any || layer != LocationActions.Any || action != LocationActions.TransitionEnd) return;
         var hub = LocationsControllerInstance.instance;
         // the hub ends the transit after its listeners ran; the roots switch for the location being entered
         if (!hub.isInTransit) return;
@@ -68,7 +65,7 @@ public sealed class LayersSpeedManager : Component
     {
         if (location < 1 || location > l1.Count || l1[location - 1] == null)
         {
-            if (location != -1) Log.Error("No location root for location " + location);
+            if (location != LocationActions.Any) Log.Error("No location root for location " + location);
             return;
         }
         var root = l1[location - 1];

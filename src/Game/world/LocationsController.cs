@@ -1,6 +1,4 @@
-using NightSleigh.Engine;
-
-namespace NightSleigh.Game.World;
+namespace NightSleigh.World;
 
 /// <summary>Drives the location hub once every frame.</summary>
 public sealed class LocationsController : Component

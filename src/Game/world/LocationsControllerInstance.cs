@@ -1,7 +1,4 @@
-using NightSleigh.Engine;
-using NightSleigh.Game.Config;
-
-namespace NightSleigh.Game.World;
+namespace NightSleigh.World;
 
 /// <summary>
 /// The location hub: decides when and where the town moves on and relays the named location
@@ -10,12 +7,6 @@ namespace NightSleigh.Game.World;
 /// </summary>
 public sealed class LocationsControllerInstance
 {
-    public const string FrontLayerStart = "front_layer_start";
-    public const string FrontLayerEnd = "front_layer_end";
-    public const string TransitionEnd = "transitionEnd";
-    public const string TransitionEndAveduk = "transitionEndAveduk";
-    public const string TrainStart = "ttt";
-
     static LocationsControllerInstance inst;
     public static LocationsControllerInstance instance => inst ??= new LocationsControllerInstance();
     public static void ResetInstance()
@@ -128,7 +119,7 @@ public sealed class LocationsControllerInstance
     {
         LocationAction.SafeInvoke(location, layer, action);
         Log.Info(ActionLine(location, layer, action));
-        if (location == -1 && layer == -1 && isInTransit && action == TransitionEnd)
+        if (location == LocationActions.Any && layer == LocationActions.Any && isInTransit && action == LocationActions.TransitionEnd)
         {
             isInTransit = false;
             transitsFinished++;

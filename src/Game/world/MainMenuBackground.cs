@@ -1,7 +1,6 @@
 using System.Numerics;
-using NightSleigh.Engine;
 
-namespace NightSleigh.Game.World;
+namespace NightSleigh.World;
 
 /// <summary>
 /// The fixed layout of the main menu's night-town picture: sixteen pieces, each put at a screen
@@ -37,20 +36,45 @@ public sealed class MainMenuBackground : Component
 
     public OnScreenSprite Piece(int i) => i switch
     {
-        0 => sky_gradient, 1 => moon, 2 => smoke1, 3 => smoke2, 4 => smoke3, 5 => houses_right_top_p1_1x, 6 => leftHouse,
-        7 => podLeftHouse, 8 => road, 9 => rightTopHouses, 10 => rightForest, 11 => leftForest, 12 => leftHouses,
-        13 => rightBackHouse, 14 => midRoadHouse, 15 => singleHouse, _ => null,
+        0 => sky_gradient,
+        1 => moon,
+        2 => smoke1,
+        3 => smoke2,
+        4 => smoke3,
+        5 => houses_right_top_p1_1x,
+        6 => leftHouse,
+        7 => podLeftHouse,
+        8 => road,
+        9 => rightTopHouses,
+        10 => rightForest,
+        11 => leftForest,
+        12 => leftHouses,
+        13 => rightBackHouse,
+        14 => midRoadHouse,
+        15 => singleHouse,
+        _ => null,
     };
 
     void SetPiece(int i, OnScreenSprite s)
     {
         switch (i)
         {
-            case 0: sky_gradient = s; break; case 1: moon = s; break; case 2: smoke1 = s; break; case 3: smoke2 = s; break;
-            case 4: smoke3 = s; break; case 5: houses_right_top_p1_1x = s; break; case 6: leftHouse = s; break;
-            case 7: podLeftHouse = s; break; case 8: road = s; break; case 9: rightTopHouses = s; break;
-            case 10: rightForest = s; break; case 11: leftForest = s; break; case 12: leftHouses = s; break;
-            case 13: rightBackHouse = s; break; case 14: midRoadHouse = s; break; case 15: singleHouse = s; break;
+            case 0: sky_gradient = s; break;
+            case 1: moon = s; break;
+            case 2: smoke1 = s; break;
+            case 3: smoke2 = s; break;
+            case 4: smoke3 = s; break;
+            case 5: houses_right_top_p1_1x = s; break;
+            case 6: leftHouse = s; break;
+            case 7: podLeftHouse = s; break;
+            case 8: road = s; break;
+            case 9: rightTopHouses = s; break;
+            case 10: rightForest = s; break;
+            case 11: leftForest = s; break;
+            case 12: leftHouses = s; break;
+            case 13: rightBackHouse = s; break;
+            case 14: midRoadHouse = s; break;
+            case 15: singleHouse = s; break;
         }
     }
 
@@ -134,7 +158,16 @@ public sealed class MainMenuBackground : Component
 
     static int SortOrder(int i) => i switch
     {
-        0 => 0, 1 => 1, 2 or 3 or 4 => 2, 10 or 11 => 3, 13 or 14 or 15 => 4, 9 or 12 => 5, 7 => 6, 6 or 5 => 7, 8 => 8, _ => 5,
+        0 => 0,
+        1 => 1,
+        2 or 3 or 4 => 2,
+        10 or 11 => 3,
+        13 or 14 or 15 => 4,
+        9 or 12 => 5,
+        7 => 6,
+        6 or 5 => 7,
+        8 => 8,
+        _ => 5,
     };
 
     static Sprite WithPivot(Sprite s, Vector2 pivot)

@@ -1,6 +1,4 @@
-using NightSleigh.Engine;
-
-namespace NightSleigh.Game.World;
+namespace NightSleigh.World;
 
 /// <summary>Scrolls a background object left at its layer's speed, in the background camera's screen space.</summary>
 public sealed class Mover : Component

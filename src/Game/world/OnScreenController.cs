@@ -1,8 +1,6 @@
 using System.Numerics;
-using NightSleigh.Engine;
-using NightSleigh.Game.Game;
 
-namespace NightSleigh.Game.World;
+namespace NightSleigh.World;
 
 /// <summary>A fixed set of pieces laid side by side that repeats endlessly: a piece that has gone off the left moves behind the last one.</summary>
 public sealed class OnScreenController : Component
@@ -42,25 +40,5 @@ public sealed class OnScreenController : Component
         if (rightmost == null) return;
         var p = piece.transform.position;
         piece.transform.position = new Vector3(rightmost.RightEdge.X, p.Y, p.Z);
-    }
-}
-
-/// <summary>Gives its piece back to the pool once it has gone off the left of the screen (roof pieces).</summary>
-public sealed class OutScreenRemover : Component
-{
-    public OnScreenSprite piece;
-    Action<OnScreenSprite> remove;
-
-    protected override void OnEnable()
-    {
-        piece ??= GetComponent<OnScreenSprite>();
-        remove ??= Remove;
-        piece?.OnLeftCornerReached.Add(remove);
-    }
-
-    void Remove(OnScreenSprite s)
-    {
-        s.OnLeftCornerReached.Remove(remove);
-        ObjectPool.Destroy(s.gameObject);
     }
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
-using NightSleigh.Engine;
 
-namespace NightSleigh.Game.World;
+namespace NightSleigh.World;
 
 /// <summary>
 /// A scenery piece: knows its width and reports when it crosses the screen edges. Its position is

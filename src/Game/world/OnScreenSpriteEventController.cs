@@ -1,6 +1,4 @@
-using NightSleigh.Engine;
-
-namespace NightSleigh.Game.World;
+namespace NightSleigh.World;
 
 /// <summary>
 /// Turns the screen-edge crossings of one watched piece (a strip's newest or first piece) into

@@ -1,4 +1,4 @@
-namespace NightSleigh.Game.World;
+namespace NightSleigh.World;
 
 /// <summary>
 /// A list of listeners of one screen-edge event of a scenery piece. Adding, removing and raising

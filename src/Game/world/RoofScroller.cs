@@ -1,8 +1,6 @@
 using System.Numerics;
-using NightSleigh.Engine;
-using NightSleigh.Game.Game;
 
-namespace NightSleigh.Game.World;
+namespace NightSleigh.World;
 
 /// <summary>
 /// Scrolls a roof piece left at the run's forward speed in the main camera's screen space, the way

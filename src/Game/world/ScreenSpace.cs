@@ -1,7 +1,6 @@
 using System.Numerics;
-using NightSleigh.Engine;
 
-namespace NightSleigh.Game.World;
+namespace NightSleigh.World;
 
 /// <summary>
 /// Screen-edge geometry of the scrolling world, through the background camera (the main camera
@@ -39,7 +38,11 @@ public static class ScreenSpace
             if (bottomLeft.TryGetValue(s, out var copy)) return copy;
             copy = new Sprite(s.name, s.texture, s.size)
             {
-                uv = s.uv, pivot = Vector2.Zero, border = s.border, pixelsPerUnit = s.pixelsPerUnit, anchors = s.anchors,
+                uv = s.uv,
+                pivot = Vector2.Zero,
+                border = s.border,
+                pixelsPerUnit = s.pixelsPerUnit,
+                anchors = s.anchors,
             };
             bottomLeft[s] = copy;
             return copy;

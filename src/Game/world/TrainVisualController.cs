@@ -1,7 +1,6 @@
 using System.Numerics;
-using NightSleigh.Engine;
 
-namespace NightSleigh.Game.World;
+namespace NightSleigh.World;
 
 /// <summary>
 /// The passing train of a transit. When switched on it lines up behind the last piece of the
@@ -12,8 +11,8 @@ public sealed class TrainVisualController : Component
 {
     public OnScreenSpriteEventController lastSpriteContainer;
     public OnScreenSprite lastSprite;
-    public string transitionEndMessage = LocationsControllerInstance.TransitionEnd;
-    public string avidukEndMessage = LocationsControllerInstance.TransitionEndAveduk;
+    public string transitionEndMessage = LocationActions.TransitionEnd;
+    public string avidukEndMessage = LocationActions.TransitionEndAveduk;
     /// <summary>The point of the train whose crossings are reported (its tail).</summary>
     public Transform watchedPoint;
     public float transitionEndX;
@@ -78,12 +77,12 @@ public sealed class TrainVisualController : Component
         if (!wasRised && x < transitionEndX)
         {
             wasRised = true;
-            hub.RiseAction(-1, -1, transitionEndMessage);
+            hub.RiseAction(LocationActions.Any, LocationActions.Any, transitionEndMessage);
         }
         if (!wasRisedAveduk && x < LeftEdgeX())
         {
             wasRisedAveduk = true;
-            hub.RiseAction(-1, -1, avidukEndMessage);
+            hub.RiseAction(LocationActions.Any, LocationActions.Any, avidukEndMessage);
         }
     }
 
@@ -94,8 +93,8 @@ public sealed class TrainVisualController : Component
         // the train is gone: reports still due go out now, so the transit and its sound always end
         CheckCrossings();
         var hub = LocationsControllerInstance.instance;
-        if (!wasRised) { wasRised = true; hub.RiseAction(-1, -1, transitionEndMessage); }
-        if (!wasRisedAveduk) { wasRisedAveduk = true; hub.RiseAction(-1, -1, avidukEndMessage); }
+        if (!wasRised) { wasRised = true; hub.RiseAction(LocationActions.Any, LocationActions.Any, transitionEndMessage); }
+        if (!wasRisedAveduk) { wasRisedAveduk = true; hub.RiseAction(LocationActions.Any, LocationActions.Any, avidukEndMessage); }
         gameObject.SetActive(false);
     }
 

@@ -1,15 +1,6 @@
 using System.Numerics;
-using NightSleigh.Engine;
 
-namespace NightSleigh.Game.World;
-
-/// <summary>A label that shows a localization key's text and can fade.</summary>
-public interface ICaptionLabel
-{
-    void ShowKey(string key);
-    float Alpha { get; set; }
-    bool Visible { get; set; }
-}
+namespace NightSleigh.World;
 
 /// <summary>
 /// The caption of a transit: when the old location's front scenery has run out it shows one of
@@ -17,9 +8,9 @@ public interface ICaptionLabel
 /// </summary>
 public sealed class TransitionText : Component
 {
-    public const string KeyPrefix = "TRANSIT_LOCATION_TEXT_";
+    public const string KeyPrefix = LocaleKeys.TRANSIT_LOCATION_TEXT_;
     public ICaptionLabel transitionText;
-    public int textCount = 5;
+    public int textCount = LocaleKeys.TransitCaptionCount;
     public float timeText = 5.5f;
     public bool isInTransit, isShow;
     public float currentTime, coef;
@@ -37,7 +28,7 @@ public sealed class TransitionText : Component
 
     void OnAction(int location, int layer, string action)
     {
-        if (location == -1 && layer == -1 && action == LocationsControllerInstance.FrontLayerEnd && !isInTransit) isInTransit = true;
+        if (location == LocationActions.Any && layer == LocationActions.Any && action == LocationActions.FrontLayerEnd && !isInTransit) isInTransit = true;
     }
 
     protected override void Update()
@@ -74,49 +65,4 @@ public sealed class TransitionText : Component
     }
 
     protected override void OnDestroy() => LocationsControllerInstance.instance.LocationAction -= handler;
-}
-
-/// <summary>
-/// Draws a caption centred on the screen over every camera. Until the localization table exists
-/// the keys show built-in English texts (an unknown key shows itself).
-/// </summary>
-public sealed class CaptionOverlay : Component, IScreenOverlay, ICaptionLabel
-{
-
-    public Font font;
-    public float fontSize = 54f;
-    /// <summary>Height of the caption's centre as a fraction of the screen height.</summary>
-    public float screenY = 0.72f;
-    public Color color = Color.white;
-    public string text = "";
-    float alpha;
-    bool visible;
-    Vector2 measured;
-    string measuredText;
-
-    public float Alpha { get => alpha; set => alpha = value; }
-    public bool Visible { get => visible; set => visible = value; }
-    public int OverlayOrder => 50;
-    public bool OverlayVisible => visible && alpha > 0f && isActiveAndEnabled && !string.IsNullOrEmpty(text);
-
-    public static string TextFor(string key) => NightSleigh.Game.Locale.BuiltInTexts.Get(key);
-
-    public void ShowKey(string key) => text = TextFor(key);
-
-    protected override void Awake()
-    {
-        font ??= new Font("fonts/DejaVuSans-Bold.ttf");
-        Engine.World.Current?.Rendering.AddOverlay(this);
-    }
-
-    protected override void OnDestroy() => Engine.World.Current?.Rendering.RemoveOverlay(this);
-
-    public void DrawOverlay(IRenderBackend backend)
-    {
-        float size = fontSize * Screen.height / 1080f;
-        if (!ReferenceEquals(measuredText, text)) { measured = backend.MeasureText(font, text, size); measuredText = text; }
-        var pos = new Vector2((Screen.width - measured.X) * 0.5f, Screen.height * screenY - measured.Y * 0.5f);
-        backend.DrawText(font, text, pos + new Vector2(3f, -3f), size, new Color(0f, 0f, 0.1f, 0.6f * alpha));
-        backend.DrawText(font, text, pos, size, color.WithAlpha(alpha));
-    }
 }

@@ -1,8 +1,6 @@
 using System.Numerics;
-using NightSleigh.Engine;
-using NightSleigh.Game.Config;
 
-namespace NightSleigh.Game.World;
+namespace NightSleigh.World;
 
 /// <summary>
 /// "WorldPreview": the town scrolling on its own at a stand-in forward speed, with transits, for
@@ -10,13 +8,12 @@ namespace NightSleigh.Game.World;
 /// </summary>
 public static class WorldPreviewScene
 {
-    public const string SceneName = "WorldPreview";
 
-    public static void Register(SceneManager scenes, DataFolder data = null) => scenes.Register(SceneName, () => Build(data));
+    public static void Register(SceneManager scenes, DataFolder data = null) => scenes.Register(SceneNames.WorldPreview, () => Build(data));
 
     public static void Build(DataFolder data = null)
     {
-        data ??= ConfigManager.DefaultData ?? DataFolder.FindDefault();
+        data ??= ConfigManager.DataOrDefault();
         if (SpriteLibrary.Current == null && data != null && data.Exists(SpriteLibrary.ManifestPath)) SpriteLibrary.Current = SpriteLibrary.LoadFrom(data);
         var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
         var cam = camGo.AddComponent<Camera>();
@@ -33,30 +30,5 @@ public static class WorldPreviewScene
         var driverGo = new GameObject("PreviewRun");
         driverGo.AddComponent<PreviewRunDriver>();
         WorldSceneContent.Build(cam);
-    }
-}
-
-/// <summary>Stands in for the run in the preview: the clock runs, the speed follows the transit state, nothing pauses.</summary>
-public sealed class PreviewRunDriver : Component
-{
-    public readonly SimpleRunState state = new();
-    public float cruiseSpeed = 450f, transitSpeed = 700f;
-
-    protected override void Awake()
-    {
-        state.forwardSpeed = cruiseSpeed;
-        WorldRun.State = state;
-        LocationsControllerInstance.instance.Reset();
-    }
-
-    protected override void Update()
-    {
-        state.runTime += Time.deltaTime;
-        state.forwardSpeed = LocationsControllerInstance.instance.isInTransit ? transitSpeed : cruiseSpeed;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (WorldRun.State == state) WorldRun.State = null;
     }
 }

@@ -1,9 +1,6 @@
 using System.Numerics;
-using NightSleigh.Engine;
-using NightSleigh.Game.Config;
-using NightSleigh.Game.Game;
 
-namespace NightSleigh.Game.World;
+namespace NightSleigh.World;
 
 /// <summary>
 /// Builds the scrolling night town into the active scene: the background camera, three locations
@@ -123,9 +120,9 @@ public static class WorldSceneContent
 
         // the strips' event controllers: whole-world actions
         var events = Child(worldRoot.transform, "LocationEvents", Vector3.Zero);
-        c.frontEnd = Controller(events, "FrontLayerEnd", ctl => ctl.actionOnFullOfScreen = LocationsControllerInstance.FrontLayerEnd);
-        c.trainStart = Controller(events, "TrainSound", ctl => ctl.actionOnFullOfScreen = LocationsControllerInstance.TrainStart);
-        c.frontStart = Controller(events, "FrontLayerStart", ctl => ctl.actionOnLeftTouched = LocationsControllerInstance.FrontLayerStart);
+        c.frontEnd = Controller(events, "FrontLayerEnd", ctl => ctl.actionOnFullOfScreen = LocationActions.FrontLayerEnd);
+        c.trainStart = Controller(events, "TrainSound", ctl => ctl.actionOnFullOfScreen = LocationActions.TrainStart);
+        c.frontStart = Controller(events, "FrontLayerStart", ctl => ctl.actionOnLeftTouched = LocationActions.FrontLayerStart);
 
         // the locations
         var layersGo = new GameObject("Layers");
@@ -190,7 +187,7 @@ public static class WorldSceneContent
 
             c.train = BuildTrain(lib, transit.transform, back, scale, c.frontEnd);
             var activator = transit.AddComponent<Activator>();
-            activator.action = LocationsControllerInstance.FrontLayerEnd;
+            activator.action = LocationActions.FrontLayerEnd;
             activator.targetObject = c.train.gameObject;
         }
 
@@ -222,7 +219,7 @@ public static class WorldSceneContent
             var fade = sky.gameObject.AddComponent<AlphaTransitionController>();
             fade.sprite = sky.renderer;
             fade.currentLocation = n;
-            var swap = Proxy(sky.gameObject, LocationsControllerInstance.TransitionEnd);
+            var swap = Proxy(sky.gameObject, LocationActions.TransitionEnd);
             fade.onTransitionStart = swap;
             fade.onTransitionEnd = swap;
             sky.gameObject.SetActive(true);
@@ -282,7 +279,7 @@ public static class WorldSceneContent
     static void EnsureTransitRows(LocationsControllerInstance hub)
     {
         if (hub.Replacer != null || hub.transitSettings != null) return;
-        var data = ConfigManager.DefaultData ?? DataFolder.FindDefault();
+        var data = ConfigManager.DataOrDefault();
         if (JsonHelper.TryLoad<TransitSettings>(data, ConfigFiles.TransitConfig, out var settings, out var error)) hub.transitSettings = settings;
         else Log.Error(error);
     }
@@ -321,12 +318,24 @@ public static class WorldSceneContent
     /// <summary>Design sizes of the town's art, for stand-ins while a sprite is missing (layout and pooling stay as with the art).</summary>
     static readonly Dictionary<string, Vector2> DesignSizes = new()
     {
-        ["far"] = new(700, 420), ["far_start"] = new(320, 420), ["far_end"] = new(320, 420),
-        ["mid"] = new(400, 360), ["mid_start"] = new(220, 360), ["mid_end"] = new(220, 360),
-        ["near"] = new(220, 260), ["near_start"] = new(140, 260), ["near_end"] = new(140, 260),
-        ["rails"] = new(256, 40), ["train_loco"] = new(420, 200), ["train_car"] = new(360, 180),
-        ["cloud"] = new(500, 160), ["star"] = new(12, 12), ["moon"] = new(220, 220), ["sky"] = new(64, 1080),
-        ["snowflake"] = new(16, 16), ["glow"] = new(128, 128),
+        ["far"] = new(700, 420),
+        ["far_start"] = new(320, 420),
+        ["far_end"] = new(320, 420),
+        ["mid"] = new(400, 360),
+        ["mid_start"] = new(220, 360),
+        ["mid_end"] = new(220, 360),
+        ["near"] = new(220, 260),
+        ["near_start"] = new(140, 260),
+        ["near_end"] = new(140, 260),
+        ["rails"] = new(256, 40),
+        ["train_loco"] = new(420, 200),
+        ["train_car"] = new(360, 180),
+        ["cloud"] = new(500, 160),
+        ["star"] = new(12, 12),
+        ["moon"] = new(220, 220),
+        ["sky"] = new(64, 1080),
+        ["snowflake"] = new(16, 16),
+        ["glow"] = new(128, 128),
     };
     static readonly Dictionary<string, Sprite> standIns = new();
 
@@ -398,7 +407,7 @@ public static class WorldSceneContent
                 var fade = glow.AddComponent<AlphaController>();
                 fade.sprite = gr;
                 fade.inverse = true;
-                fade.action = LocationsControllerInstance.TrainStart;
+                fade.action = LocationActions.TrainStart;
                 LocationActionMatch.SetAlpha(gr, 0f);
             }
         }
@@ -546,20 +555,5 @@ public static class WorldSceneContent
             r.sortingOrder = 1;
             go.AddComponent<OnScreenSprite>();
         });
-    }
-}
-
-/// <summary>Puts the object at a point given as fractions of its camera's screen, each time it is switched on.</summary>
-public sealed class ScreenFractionPlacer : Component
-{
-    public Camera targetCamera;
-    public Vector2 screenPoint;
-    public float depth = 10f;
-
-    protected override void OnEnable()
-    {
-        var cam = targetCamera ?? ScreenSpace.Camera;
-        if (cam == null) return;
-        transform.position = cam.ScreenToWorldPoint(new Vector3(screenPoint.X * cam.pixelWidth, screenPoint.Y * cam.pixelHeight, depth));
     }
 }

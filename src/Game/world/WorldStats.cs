@@ -1,6 +1,4 @@
-using NightSleigh.Engine;
-
-namespace NightSleigh.Game.World;
+namespace NightSleigh.World;
 
 /// <summary>Counters of the world for the automation report: locations entered, live scenery pieces.</summary>
 public static class WorldStats
@@ -40,9 +38,9 @@ public static class WorldStats
     public static void RegisterReportProviders()
     {
         var p = Automation.ReportProviders;
-        p["locationsVisited"] = () => visited.ToArray();
-        p["transitsStarted"] = () => LocationsControllerInstance.instance.transitsStarted;
-        p["transitsFinished"] = () => LocationsControllerInstance.instance.transitsFinished;
-        p["maxLiveSceneryPieces"] = () => MaxLivePieces;
+        p[GameReportMembers.LocationsVisited] = () => visited.ToArray();
+        p[GameReportMembers.TransitsStarted] = () => LocationsControllerInstance.instance.transitsStarted;
+        p[GameReportMembers.TransitsFinished] = () => LocationsControllerInstance.instance.transitsFinished;
+        p[GameReportMembers.MaxLiveSceneryPieces] = () => MaxLivePieces;
     }
 }

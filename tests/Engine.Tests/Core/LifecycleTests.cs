@@ -111,19 +111,19 @@ public class LifecycleTests : IDisposable
 
         var keep = new GameObject("keeper");
         GameObject.DontDestroyOnLoad(keep);
-        host.World.Scenes.Register("Next", () => new GameObject("fresh"));
-        host.World.Scenes.LoadScene("Next");
+        host.Runtime.Scenes.Register("Next", () => new GameObject("fresh"));
+        host.Runtime.Scenes.LoadScene("Next");
         Assert.True(a.IsDestroyed);
         Assert.False(keep.IsDestroyed);
         Assert.NotNull(GameObject.Find("fresh"));
-        Assert.Equal("Next", host.World.Scenes.ActiveSceneName);
+        Assert.Equal("Next", host.Runtime.Scenes.ActiveSceneName);
     }
 
     [Fact]
     public void Async_scene_load_holds_at_ninety_percent_until_activation_is_allowed()
     {
-        host.World.Scenes.Register("Game", () => new GameObject("game-root"));
-        var op = host.World.Scenes.LoadSceneAsync("Game");
+        host.Runtime.Scenes.Register("Game", () => new GameObject("game-root"));
+        var op = host.Runtime.Scenes.LoadSceneAsync("Game");
         op.allowSceneActivation = false;
         host.RunFrames(10);
         Assert.Equal(0.9f, op.progress, 3);

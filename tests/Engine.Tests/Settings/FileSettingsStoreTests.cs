@@ -1,5 +1,4 @@
 using System.Text;
-using NightSleigh.Engine;
 
 namespace NightSleigh.Engine.Tests.Settings;
 

@@ -1,5 +1,3 @@
-using NightSleigh.Engine;
-
 namespace NightSleigh.Engine.Tests.Settings;
 
 [Collection(GlobalStateCollection.Name)]

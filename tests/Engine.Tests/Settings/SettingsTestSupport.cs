@@ -1,5 +1,3 @@
-using NightSleigh.Engine;
-
 namespace NightSleigh.Engine.Tests.Settings;
 
 /// <summary>Tests that watch the global log or the global store run alone.</summary>

@@ -1,8 +1,4 @@
-using NightSleigh.Engine;
-using NightSleigh.Game.Audio;
-using NightSleigh.Game.World;
-
-namespace NightSleigh.Game.Tests.Audio;
+namespace NightSleigh.Tests.Audio;
 
 [Collection("host")]
 public class AmbienceTests
@@ -26,11 +22,11 @@ public class AmbienceTests
         s.RunSeconds(1.05f);
         Assert.Equal(1f, loc.idleSource.volume, 3);
 
-        hub.RiseAction(-1, -1, "front_layer_end");
+        hub.RiseAction(LocationActions.Any, LocationActions.Any, "front_layer_end");
         Assert.True(loc.isInTransit);
         s.RunSeconds(0.5f);
         Assert.InRange(loc.idleSource.volume, 0.4f, 0.6f);
-        hub.RiseAction(-1, -1, "front_layer_end");   // a second end changes nothing
+        hub.RiseAction(LocationActions.Any, LocationActions.Any, "front_layer_end");   // a second end changes nothing
         s.RunSeconds(0.55f);
         Assert.Equal(0f, loc.idleSource.volume, 3);
 
@@ -45,13 +41,13 @@ public class AmbienceTests
 
         // the new location's scenery begins: its own loop fades in from silence
         hub.toLocation = 3;
-        hub.RiseAction(-1, -1, "front_layer_start");
+        hub.RiseAction(LocationActions.Any, LocationActions.Any, "front_layer_start");
         Assert.False(loc.isInTransit);
         Assert.Same(loc.idle3, loc.idleSource.clip);
         Assert.Equal(1, s.PlayedCount("ambience_location_3"));
         Assert.Equal(0f, loc.idleSource.volume);
 
-        hub.RiseAction(-1, -1, "transitionEndAveduk");
+        hub.RiseAction(LocationActions.Any, LocationActions.Any, "transitionEndAveduk");
         s.RunSeconds(1f);
         Assert.Equal(1f, loc.idleSource.volume, 3);
         Assert.InRange(loc.locomotiveSource.volume, 0.7f, 0.8f);
@@ -62,7 +58,7 @@ public class AmbienceTests
 
         // a start without a transit running is ignored
         hub.toLocation = 2;
-        hub.RiseAction(-1, -1, "front_layer_start");
+        hub.RiseAction(LocationActions.Any, LocationActions.Any, "front_layer_start");
         Assert.Same(loc.idle3, loc.idleSource.clip);
         // layer-level transit actions are not the whole world's
         hub.RiseAction(1, 2, "front_layer_end");
@@ -86,9 +82,9 @@ public class AmbienceTests
         AudioTestScope.RaiseLocationsInfo(hub);   // only the first one starts the sound
         Assert.Equal(1, s.PlayedCount("ambience_location_2"));
 
-        hub.RiseAction(-1, -1, "front_layer_end");
+        hub.RiseAction(LocationActions.Any, LocationActions.Any, "front_layer_end");
         hub.toLocation = 7;
-        hub.RiseAction(-1, -1, "front_layer_start");
+        hub.RiseAction(LocationActions.Any, LocationActions.Any, "front_layer_start");
         Assert.Contains("Cannot find location audio for num 7", s.Errors);
         Assert.Null(loc.idleSource.clip);
         Assert.False(loc.idleSource.isPlaying);
@@ -99,9 +95,9 @@ public class AmbienceTests
         next.toLocation = 1;
         s.Step();
         Assert.Equal(1, s.PlayedCount("ambience_location_1"));
-        hub.RiseAction(-1, -1, "front_layer_end");
+        hub.RiseAction(LocationActions.Any, LocationActions.Any, "front_layer_end");
         Assert.False(loc.isInTransit);
-        next.RiseAction(-1, -1, "front_layer_end");
+        next.RiseAction(LocationActions.Any, LocationActions.Any, "front_layer_end");
         Assert.True(loc.isInTransit);
     }
 

@@ -1,9 +1,6 @@
 using System.Reflection;
-using NightSleigh.Engine;
-using NightSleigh.Game.Audio;
-using NightSleigh.Game.World;
 
-namespace NightSleigh.Game.Tests.Audio;
+namespace NightSleigh.Tests.Audio;
 
 /// <summary>
 /// A headless host with a small clip library (no files), an in-memory settings store and the

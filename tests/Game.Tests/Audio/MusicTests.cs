@@ -1,7 +1,4 @@
-using NightSleigh.Engine;
-using NightSleigh.Game.Audio;
-
-namespace NightSleigh.Game.Tests.Audio;
+namespace NightSleigh.Tests.Audio;
 
 [Collection("host")]
 public class MusicTests
@@ -39,9 +36,9 @@ public class MusicTests
     public void OneMusicPlayerLivesForTheRunAndSurvivesSceneChanges()
     {
         using var s = new AudioTestScope();
-        s.Host.World.Scenes.Register("MainMenu", () => SoundSceneContent.BuildPersistent());
-        s.Host.World.Scenes.Register("GameScene", () => { });
-        s.Host.World.Scenes.LoadScene("MainMenu");
+        s.Host.Runtime.Scenes.Register("MainMenu", () => SoundSceneContent.BuildPersistent());
+        s.Host.Runtime.Scenes.Register("GameScene", () => { });
+        s.Host.Runtime.Scenes.LoadScene("MainMenu");
         var first = SoundBehaviour.Current;
         Assert.NotNull(first);
 
@@ -52,11 +49,11 @@ public class MusicTests
         s.Step();
         Assert.True(extra.IsDestroyed);
 
-        s.Host.World.Scenes.LoadScene("GameScene");
-        s.Host.World.Scenes.LoadScene("MainMenu");
+        s.Host.Runtime.Scenes.LoadScene("GameScene");
+        s.Host.Runtime.Scenes.LoadScene("MainMenu");
         Assert.Same(first, SoundBehaviour.Current);
         Assert.Same(first, SoundsController.Instance.musicBehaviour);
-        Assert.Single(s.Host.World.FindObjectsOfType<SoundBehaviour>());
+        Assert.Single(s.Host.Runtime.FindObjectsOfType<SoundBehaviour>());
     }
 
     [Fact]
@@ -85,13 +82,13 @@ public class MusicTests
         Assert.Equal(1f, Level(m), 3);
 
         // the scene's arrival after the loading screen's word does not start the music again
-        s.Host.World.Scenes.Register("GameScene", () => { });
-        s.Host.World.Scenes.LoadScene("GameScene");
+        s.Host.Runtime.Scenes.Register("GameScene", () => { });
+        s.Host.Runtime.Scenes.LoadScene("GameScene");
         Assert.Equal(1, s.PlayedCount("music_game"));
 
         // back to the menu, with only the scene change to go by
-        s.Host.World.Scenes.Register("MainMenu", () => { });
-        s.Host.World.Scenes.LoadScene("MainMenu");
+        s.Host.Runtime.Scenes.Register("MainMenu", () => { });
+        s.Host.Runtime.Scenes.LoadScene("MainMenu");
         Assert.Same(m.mainMenuMusic, m.source.clip);
         s.RunSeconds(1.1f);
         Assert.Equal(1f, Level(m), 3);

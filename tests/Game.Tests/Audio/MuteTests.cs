@@ -1,8 +1,4 @@
-using NightSleigh.Engine;
-using NightSleigh.Game.Audio;
-using NightSleigh.Game.Data;
-
-namespace NightSleigh.Game.Tests.Audio;
+namespace NightSleigh.Tests.Audio;
 
 [Collection("host")]
 public class MuteTests
@@ -98,7 +94,7 @@ public class MuteTests
         Assert.False(late.source.mute);
     }
 
-    static NightSleigh.Game.World.LocationsControllerInstance LocationHub() => NightSleigh.Game.World.LocationsControllerInstance.instance;
+    static NightSleigh.World.LocationsControllerInstance LocationHub() => NightSleigh.World.LocationsControllerInstance.instance;
 
     [Theory]
     [InlineData("MainMenu", "settings")]
@@ -108,8 +104,8 @@ public class MuteTests
         using var s = new AudioTestScope();
         var record = Record();
         record.soundMute = true;
-        s.Host.World.Scenes.Register(scene, () => { });
-        s.Host.World.Scenes.LoadScene(scene);
+        s.Host.Runtime.Scenes.Register(scene, () => { });
+        s.Host.Runtime.Scenes.LoadScene(scene);
         var sent = new List<(string, string)>();
         SoundsController.SendGroupEvent = (name, g) => sent.Add((name, g));
 

@@ -1,8 +1,4 @@
-using NightSleigh.Engine;
-using NightSleigh.Game.Audio;
-using NightSleigh.Game.World;
-
-namespace NightSleigh.Game.Tests.Audio;
+namespace NightSleigh.Tests.Audio;
 
 [Collection("host")]
 public class SceneContentTests
@@ -77,10 +73,10 @@ public class SceneContentTests
                 if (i % 45 == 0) SoundsController.PlaySound(SoundEvent.UI_POPUP_SHOW, 0.2f);
                 if (i % 90 == 0) window.OnShow(0.2f);
                 if (i % 90 == 45) window.OnHide(0.2f);
-                if (i % 120 == 0) hub.RiseAction(-1, -1, "front_layer_end");
+                if (i % 120 == 0) hub.RiseAction(LocationActions.Any, LocationActions.Any, "front_layer_end");
                 if (i % 120 == 30) hub.RiseAction(1, 1, "ttt");
-                if (i % 120 == 60) hub.RiseAction(-1, -1, "front_layer_start");
-                if (i % 120 == 90) hub.RiseAction(-1, -1, "transitionEndAveduk");
+                if (i % 120 == 60) hub.RiseAction(LocationActions.Any, LocationActions.Any, "front_layer_start");
+                if (i % 120 == 90) hub.RiseAction(LocationActions.Any, LocationActions.Any, "transitionEndAveduk");
                 s.Step();
             }
         }

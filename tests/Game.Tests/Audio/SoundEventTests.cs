@@ -1,7 +1,4 @@
-using NightSleigh.Engine;
-using NightSleigh.Game.Audio;
-
-namespace NightSleigh.Game.Tests.Audio;
+namespace NightSleigh.Tests.Audio;
 
 [Collection("host")]
 public class SoundEventTests

@@ -1,8 +1,6 @@
 using System.Text;
-using NightSleigh.Engine;
-using NightSleigh.Game.Audio;
 
-namespace NightSleigh.Game.Tests.Audio;
+namespace NightSleigh.Tests.Audio;
 
 [Collection("host")]
 public sealed class SoundLibraryTests : IDisposable
@@ -98,7 +96,7 @@ public sealed class SoundLibraryTests : IDisposable
         var menu = SoundSceneContent.BuildMainMenu();
         var game = SoundSceneContent.BuildGameScene(new GameObject("sleigh"));
         SoundSceneContent.AddReviveTimer(new GameObject("rebuy"));
-        NightSleigh.Game.World.LocationsControllerInstance.instance.toLocation = 1;
+        NightSleigh.World.LocationsControllerInstance.instance.toLocation = 1;
         s.RunSeconds(3f);
         SoundsController.PlaySound(SoundEvent.SANTA_DROP);
         SoundsController.OnStartLoadingGameScene();

@@ -1,7 +1,4 @@
-using NightSleigh.Engine;
-using NightSleigh.Game.Config;
-
-namespace NightSleigh.Game.Tests.Config;
+namespace NightSleigh.Tests.Config;
 
 /// <summary>Shipped data folder and throw-away data folders for loader tests.</summary>
 static class ConfigFixtures

@@ -1,6 +1,4 @@
-using NightSleigh.Game.Config;
-
-namespace NightSleigh.Game.Tests.Config;
+namespace NightSleigh.Tests.Config;
 
 public class ConfigManagerTests
 {

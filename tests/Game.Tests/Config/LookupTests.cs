@@ -1,7 +1,4 @@
-using NightSleigh.Engine;
-using NightSleigh.Game.Config;
-
-namespace NightSleigh.Game.Tests.Config;
+namespace NightSleigh.Tests.Config;
 
 public class LookupTests
 {

@@ -1,8 +1,6 @@
-using NightSleigh.Engine;
-using NightSleigh.Game.Config;
-using E = NightSleigh.Game.Config.ConfigReplacerEvent;
+using E = NightSleigh.Config.ConfigReplacerEvent;
 
-namespace NightSleigh.Game.Tests.Config;
+namespace NightSleigh.Tests.Config;
 
 public class ReplacerTests
 {

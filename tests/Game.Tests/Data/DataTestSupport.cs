@@ -1,6 +1,4 @@
-using NightSleigh.Engine;
-
-namespace NightSleigh.Game.Tests.Data;
+namespace NightSleigh.Tests.Data;
 
 /// <summary>Tests that swap the global settings store or watch the log run alone.</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]

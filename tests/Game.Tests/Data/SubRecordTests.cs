@@ -1,7 +1,4 @@
-using NightSleigh.Engine;
-using NightSleigh.Game.Data;
-
-namespace NightSleigh.Game.Tests.Data;
+namespace NightSleigh.Tests.Data;
 
 public class SubRecordTests
 {

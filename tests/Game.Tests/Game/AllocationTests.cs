@@ -1,7 +1,4 @@
-using NightSleigh.Engine;
-using NightSleigh.Game.Game;
-
-namespace NightSleigh.Game.Tests.Game;
+namespace NightSleigh.Tests.Game;
 
 [Collection("host")]
 public class AllocationTests

@@ -1,9 +1,4 @@
-using NightSleigh.Engine;
-using NightSleigh.Game.Config;
-using NightSleigh.Game.Game;
-using NightSleigh.Game.World;
-
-namespace NightSleigh.Game.Tests.Game;
+namespace NightSleigh.Tests.Game;
 
 [Collection("host")]
 public class ComboTests
@@ -86,12 +81,12 @@ public class ComboTests
         combo.comboSettings = new ComboSettings { maxComboValue = 5, standartIncrement = 1, positiveIncrement = 2 };
         combo.cooldown = 3f;
 
-        LocationsControllerInstance.instance.RiseAction(-1, -1, "front_layer_end");
+        LocationsControllerInstance.instance.RiseAction(LocationActions.Any, LocationActions.Any, "front_layer_end");
         combo.OnPresentChimneyReached(Hit(ChimneyType.standart)); // a hit in a transit still raises
         Assert.Equal(combo.defaultMultiplier + 1, combo.currentMultiplier);
         s.Host.RunSeconds(4);
         Assert.Equal(1f, combo.GetNormalizedCooldown());
-        LocationsControllerInstance.instance.RiseAction(-1, -1, "front_layer_start");
+        LocationsControllerInstance.instance.RiseAction(LocationActions.Any, LocationActions.Any, "front_layer_start");
 
         s.Controller.IsPause = true;
         s.Host.RunSeconds(4);

@@ -1,8 +1,6 @@
 using System.Numerics;
-using NightSleigh.Engine;
-using NightSleigh.Game.Game;
 
-namespace NightSleigh.Game.Tests.Game;
+namespace NightSleigh.Tests.Game;
 
 [Collection("host")]
 public class FlightAndModelsTests
@@ -15,7 +13,7 @@ public class FlightAndModelsTests
     public void TheDeerLevelGivesTwoDeerAndOneMorePerLevelUpToTheSlots(int deerLevel, int slots, int expected)
     {
         using var s = new GameSession(record: r => r.deerLevel = deerLevel, loadScene: false);
-        s.Host.World.Scenes.LoadScene(GameScene.Name);
+        s.Host.Runtime.Scenes.LoadScene(SceneNames.GameScene);
         var models = GameObject.Find("Sleigh").GetComponent<ModelsController>();
         // the scene has five slots; take some away before the group is assembled
         while (models.deerPositions.Count > slots) models.deerPositions.RemoveAt(models.deerPositions.Count - 1);
@@ -95,7 +93,7 @@ public class FlightAndModelsTests
     {
         using var s = new GameSession(loadScene: false);
         foreach (var row in GameController.configManager.MovementSettings.spikeTimes) { row.minTime = 1; row.maxTime = 1; }
-        s.Host.World.Scenes.LoadScene(GameScene.Name);
+        s.Host.Runtime.Scenes.LoadScene(SceneNames.GameScene);
         var flight = GameObject.Find("Sleigh").GetComponent<PlayerMovementController>();
         GameController.UNDEAD = true;
         s.Host.RunSeconds(flight.maxStartTime + 1.5f);

@@ -1,10 +1,6 @@
 using System.Numerics;
-using NightSleigh.Engine;
-using NightSleigh.Game.Game;
-using NightSleigh.Game.Tutorial;
-using NightSleigh.Game.UI;
 
-namespace NightSleigh.Game.Tests.Game;
+namespace NightSleigh.Tests.Game;
 
 [Collection("host")]
 public class GameControllerTests
@@ -115,9 +111,9 @@ public class GameControllerTests
     {
         using var s = new GameSession(loadScene: false);
         var events = Listen(s.Controller);
-        s.Host.World.SendApplicationPause(true);
+        s.Host.Runtime.SendApplicationPause(true);
         Assert.Empty(events);
-        s.Host.World.SendApplicationPause(false);
+        s.Host.Runtime.SendApplicationPause(false);
         Assert.Equal(new[] { "app False" }, events);
     }
 
@@ -129,7 +125,7 @@ public class GameControllerTests
         using var s = ReadyRun();
         if (!livesLeft) while (s.Player.CurrentLives > 0) s.Player.OnPresentFailure();
         var events = Listen(s.Controller);
-        s.Host.World.SendApplicationPause(true);
+        s.Host.Runtime.SendApplicationPause(true);
         Assert.Equal(expected, events);
     }
 
@@ -139,12 +135,12 @@ public class GameControllerTests
         using var s = ReadyRun();
         var record = GameController.userData;
         record.launchWithoutRecord = 4;
-        s.Host.World.SendApplicationPause(true);
-        s.Host.World.SendApplicationPause(true);
+        s.Host.Runtime.SendApplicationPause(true);
+        s.Host.Runtime.SendApplicationPause(true);
         Assert.Equal(0, record.launchWithoutRecord);
         record.maxCoinsPerGame += 50;
-        s.Host.World.SendApplicationPause(true);
-        s.Host.World.SendApplicationPause(true);
+        s.Host.Runtime.SendApplicationPause(true);
+        s.Host.Runtime.SendApplicationPause(true);
         Assert.Equal(2, record.launchWithoutRecord);
     }
 }

@@ -1,8 +1,4 @@
-using NightSleigh.Engine;
-using NightSleigh.Game.Data;
-using NightSleigh.Game.Game;
-
-namespace NightSleigh.Game.Tests.Game;
+namespace NightSleigh.Tests.Game;
 
 /// <summary>A headless host with the game registered; optionally the game scene loaded.</summary>
 public sealed class GameSession : IDisposable
@@ -14,9 +10,9 @@ public sealed class GameSession : IDisposable
         SettingsStore.Current = new InMemorySettingsStore();
         Host = new GameHost(seed: seed);
         Automation.Autoplay = autoplay;
-        GameEntry.RegisterScenes(Host.World, Host.Data);
+        GameEntry.RegisterScenes(Host.Runtime, Host.Data);
         record?.Invoke(GameController.userData);
-        if (loadScene) Host.World.Scenes.LoadScene(GameScene.Name);
+        if (loadScene) Host.Runtime.Scenes.LoadScene(SceneNames.GameScene);
     }
 
     public GameController Controller => GameController.instance;

@@ -1,8 +1,4 @@
-using NightSleigh.Engine;
-using NightSleigh.Game.Game;
-using NightSleigh.Game.UI;
-
-namespace NightSleigh.Game.Tests.Game;
+namespace NightSleigh.Tests.Game;
 
 [Collection("host")]
 public class HudHintTests

@@ -1,8 +1,6 @@
 using System.Numerics;
-using NightSleigh.Engine;
-using NightSleigh.Game.Game;
 
-namespace NightSleigh.Game.Tests.Game;
+namespace NightSleigh.Tests.Game;
 
 [Collection("host")]
 public class ObjectPoolTests

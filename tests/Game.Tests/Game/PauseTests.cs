@@ -1,9 +1,6 @@
 using System.Numerics;
-using NightSleigh.Engine;
-using NightSleigh.Game.Game;
-using NightSleigh.Game.UI;
 
-namespace NightSleigh.Game.Tests.Game;
+namespace NightSleigh.Tests.Game;
 
 [Collection("host")]
 public class PauseTests
@@ -41,10 +38,10 @@ public class PauseTests
     {
         using var s = new GameSession();
         s.RunUntilReady();
-        s.Host.World.SendApplicationPause(true);
+        s.Host.Runtime.SendApplicationPause(true);
         s.Host.Step();
         Assert.True(MiniHud.PauseShown);
-        s.Host.World.SendApplicationPause(false);
+        s.Host.Runtime.SendApplicationPause(false);
         s.Host.RunSeconds(0.5f);
         Assert.True(MiniHud.PauseShown);   // coming back waits for the player
     }

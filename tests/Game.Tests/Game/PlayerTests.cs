@@ -1,15 +1,10 @@
-using NightSleigh.Engine;
-using NightSleigh.Game.Config;
-using NightSleigh.Game.Game;
-using NightSleigh.Game.World;
-
-namespace NightSleigh.Game.Tests.Game;
+namespace NightSleigh.Tests.Game;
 
 [Collection("host")]
 public class PlayerTests
 {
     // a player who has finished runs before: the first-run speed row stays off
-    static void Veteran(NightSleigh.Game.Data.UserData r) => r.playerData.globalSessionsCountFinish = 5;
+    static void Veteran(NightSleigh.Data.UserData r) => r.playerData.globalSessionsCountFinish = 5;
 
     internal static Chimney MakeChimney(ChimneyType type, ChimneyBonusType bonus = ChimneyBonusType.None)
     {
@@ -217,10 +212,10 @@ public class PlayerTests
         s.Host.RunSeconds(idle + 1);
         Assert.True(p.CurrentLives > 0);
         GameController.UNDEAD = false;
-        LocationsControllerInstance.instance.RiseAction(-1, -1, "front_layer_end");
+        LocationsControllerInstance.instance.RiseAction(LocationActions.Any, LocationActions.Any, "front_layer_end");
         s.Host.RunSeconds(idle + 1);
         Assert.True(p.CurrentLives > 0);
-        LocationsControllerInstance.instance.RiseAction(-1, -1, "front_layer_start");
+        LocationsControllerInstance.instance.RiseAction(LocationActions.Any, LocationActions.Any, "front_layer_start");
 
         s.Host.RunSeconds(2);
         Assert.Equal(0, p.CurrentLives);
@@ -233,13 +228,13 @@ public class PlayerTests
         s.RunUntilReady();
         var p = s.Player;
         var hub = LocationsControllerInstance.instance;
-        hub.RiseAction(-1, -1, "front_layer_start");
+        hub.RiseAction(LocationActions.Any, LocationActions.Any, "front_layer_start");
         Assert.False(p.IsInTransit);
-        hub.RiseAction(2, -1, "front_layer_end");   // not location-wide
+        hub.RiseAction(2, LocationActions.Any, "front_layer_end");   // not location-wide
         Assert.False(p.IsInTransit);
 
-        hub.RiseAction(-1, -1, "front_layer_end");
-        hub.RiseAction(-1, -1, "front_layer_end");
+        hub.RiseAction(LocationActions.Any, LocationActions.Any, "front_layer_end");
+        hub.RiseAction(LocationActions.Any, LocationActions.Any, "front_layer_end");
         Assert.True(p.IsInTransit);
         var held = p.currentPresent;
         p.SpawnPresent();
@@ -249,7 +244,7 @@ public class PlayerTests
         Assert.Equal(distance, p.Distance);
         Assert.Equal(GameController.configManager.MovementSettings.transitSpeed, p.currentSpeed, 1);
 
-        hub.RiseAction(-1, -1, "front_layer_start");
+        hub.RiseAction(LocationActions.Any, LocationActions.Any, "front_layer_start");
         Assert.False(p.IsInTransit);
         s.Host.RunSeconds(3);
         Assert.Equal(420f, p.currentSpeed, 1);

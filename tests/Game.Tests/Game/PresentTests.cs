@@ -1,10 +1,6 @@
 using System.Numerics;
-using NightSleigh.Engine;
-using NightSleigh.Game.Config;
-using NightSleigh.Game.Game;
-using NightSleigh.Game.World;
 
-namespace NightSleigh.Game.Tests.Game;
+namespace NightSleigh.Tests.Game;
 
 [Collection("host")]
 public class PresentTests
@@ -21,7 +17,7 @@ public class PresentTests
     {
         var s = new GameSession(loadScene: false);
         before?.Invoke();
-        s.Host.World.Scenes.LoadScene(GameScene.Name);
+        s.Host.Runtime.Scenes.LoadScene(SceneNames.GameScene);
         s.Player.ChimneyController.firstEverChimneySpawned = true;
         GameController.UNDEAD = true;
         // the sleigh has flown in and waves at its working place

@@ -1,11 +1,6 @@
 using System.Numerics;
-using NightSleigh.Engine;
-using NightSleigh.Game.Config;
-using NightSleigh.Game.Game;
-using NightSleigh.Game.Tests.Game;
-using NightSleigh.Game.World;
 
-namespace NightSleigh.Game.Tests.World;
+namespace NightSleigh.Tests.World;
 
 [Collection("host")]
 public class ChimneySpawnTests
@@ -15,7 +10,7 @@ public class ChimneySpawnTests
     {
         var s = new GameSession(loadScene: false, record: r => r.playerData.globalSessionsCountFinish = 3);
         before?.Invoke();
-        s.Host.World.Scenes.LoadScene(GameScene.Name);
+        s.Host.Runtime.Scenes.LoadScene(SceneNames.GameScene);
         s.Player.ChimneyController.firstEverChimneySpawned = true;
         s.Player.ChimneyController.random = new GameRandom(11);
         GameController.UNDEAD = true; // no idle timeout while the test works
@@ -262,12 +257,12 @@ public class ChimneySpawnTests
         var hub = LocationsControllerInstance.instance;
         spawner.SpawnFirstChimney();
         var before = spawner.lastSpawnedChimney;
-        hub.RiseAction(-1, -1, "front_layer_end");
+        hub.RiseAction(LocationActions.Any, LocationActions.Any, "front_layer_end");
         Assert.False(spawner.canSpawnChimneys);
         spawner.SpawnNewChimney();
         Assert.Same(before, spawner.lastSpawnedChimney);
 
-        hub.RiseAction(-1, -1, "front_layer_start");
+        hub.RiseAction(LocationActions.Any, LocationActions.Any, "front_layer_start");
         Assert.True(spawner.canSpawnChimneys);
         Assert.NotSame(before, spawner.lastSpawnedChimney);
         Assert.Equal(ChimneyType.standart, spawner.lastSpawnedChimney.type);

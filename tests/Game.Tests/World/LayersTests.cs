@@ -1,8 +1,6 @@
 using System.Numerics;
-using NightSleigh.Engine;
-using NightSleigh.Game.World;
 
-namespace NightSleigh.Game.Tests.World;
+namespace NightSleigh.Tests.World;
 
 [Collection("host")]
 public sealed class LayersTests
@@ -121,7 +119,7 @@ public sealed class LayersTests
         Assert.Single(f.LivePieces("end2"));
         Assert.False(gens[3].isActiveAndEnabled);        // the new location waits for the train
 
-        f.Hub.RiseAction(-1, -1, "transitionEnd");
+        f.Hub.RiseAction(LocationActions.Any, LocationActions.Any, "transitionEnd");
         Assert.True(gens[3].isActiveAndEnabled);
         Assert.False(gens[2].gameObject.activeSelf);
         Assert.True(f.LivePieces("loc3").All(p => p.transform.position.X >= 9.6f - 1e-3f));

@@ -1,9 +1,4 @@
-using NightSleigh.Engine;
-using NightSleigh.Game.Config;
-using NightSleigh.Game.Tests.Config;
-using NightSleigh.Game.World;
-
-namespace NightSleigh.Game.Tests.World;
+namespace NightSleigh.Tests.World;
 
 [Collection("host")]
 public sealed class LocationHubTests
@@ -129,15 +124,15 @@ public sealed class LocationHubTests
         f.Hub.OnTransitionEnd += () => ended++;
         f.Hub.LocationAction += (l, y, a) => { if (a == "transitionEnd") seenInTransit = f.Hub.isInTransit; };
 
-        f.Hub.RiseAction(-1, -1, "transitionEnd");      // no transit: passed on, nothing ends
+        f.Hub.RiseAction(LocationActions.Any, LocationActions.Any, "transitionEnd");      // no transit: passed on, nothing ends
         Assert.Equal(0, ended);
 
         f.Hub.isInTransit = true;
         f.Hub.RiseAction(2, 1, "transitionEnd");
-        f.Hub.RiseAction(-1, -1, "transitionEndAveduk");
+        f.Hub.RiseAction(LocationActions.Any, LocationActions.Any, "transitionEndAveduk");
         Assert.True(f.Hub.isInTransit);
 
-        f.Hub.RiseAction(-1, -1, "transitionEnd");
+        f.Hub.RiseAction(LocationActions.Any, LocationActions.Any, "transitionEnd");
         Assert.False(f.Hub.isInTransit);
         Assert.True(seenInTransit);
         Assert.Equal(1, ended);

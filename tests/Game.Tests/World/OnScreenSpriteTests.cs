@@ -1,8 +1,6 @@
 using System.Numerics;
-using NightSleigh.Engine;
-using NightSleigh.Game.World;
 
-namespace NightSleigh.Game.Tests.World;
+namespace NightSleigh.Tests.World;
 
 [Collection("host")]
 public sealed class OnScreenSpriteTests

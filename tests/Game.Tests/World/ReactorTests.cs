@@ -1,9 +1,7 @@
 using System.Numerics;
-using NightSleigh.Engine;
-using NightSleigh.Game.World;
-using Activator = NightSleigh.Game.World.Activator;
+using Activator = NightSleigh.World.Activator;
 
-namespace NightSleigh.Game.Tests.World;
+namespace NightSleigh.Tests.World;
 
 [Collection("host")]
 public sealed class ReactorTests
@@ -45,24 +43,24 @@ public sealed class ReactorTests
         using var f = new WorldFixture();
         var target = new GameObject("target");
         target.SetActive(false);
-        var on = Build<Activator>(a => { a.action = "front_layer_end"; a.targetObject = target; });
-        var off = Build<Activator>(a => { a.action = "transitionEnd"; a.targetObject = target; a.deactivate = true; a.location = 2; });
+        var on = Build<Activator>(a => { a.action = LocationActions.FrontLayerEnd; a.targetObject = target; });
+        var off = Build<Activator>(a => { a.action = LocationActions.TransitionEnd; a.targetObject = target; a.deactivate = true; a.location = 2; });
         var proxy = Build<EventProxy>(p => p.action = "ttt");
         int raised = 0;
         proxy.eventRised += () => raised++;
 
-        f.Hub.RiseAction(-1, -1, "front_layer_end");
+        f.Hub.RiseAction(LocationActions.Any, LocationActions.Any, "front_layer_end");
         Assert.True(target.activeSelf);
-        f.Hub.RiseAction(1, -1, "transitionEnd");   // another location
+        f.Hub.RiseAction(1, LocationActions.Any, "transitionEnd");   // another location
         Assert.True(target.activeSelf);
-        f.Hub.RiseAction(2, -1, "transitionEnd");
+        f.Hub.RiseAction(2, LocationActions.Any, "transitionEnd");
         Assert.False(target.activeSelf);
-        f.Hub.RiseAction(-1, -1, "ttt");
+        f.Hub.RiseAction(LocationActions.Any, LocationActions.Any, "ttt");
         Assert.Equal(1, raised);
 
         // destroyed reactors leave the hub
         GameObject.DestroyImmediate(on.gameObject);
-        f.Hub.RiseAction(-1, -1, "front_layer_end");
+        f.Hub.RiseAction(LocationActions.Any, LocationActions.Any, "front_layer_end");
         Assert.False(target.activeSelf);
     }
 
@@ -71,9 +69,9 @@ public sealed class ReactorTests
     {
         using var f = new WorldFixture();
         var r = Sprite();
-        var c = Build<AlphaController>(a => { a.sprite = r; a.inverse = true; a.action = "ttt"; });
+        var c = Build<AlphaController>(a => { a.sprite = r; a.inverse = true; a.action = LocationActions.TrainStart; });
         Assert.Equal(0f, r.color.a);
-        f.Hub.RiseAction(-1, -1, "ttt");
+        f.Hub.RiseAction(LocationActions.Any, LocationActions.Any, "ttt");
         f.Host.RunSeconds(0.5f);
         Assert.InRange(r.color.a, 0.4f, 0.6f);
         f.Host.RunSeconds(0.6f);
@@ -93,7 +91,7 @@ public sealed class ReactorTests
         var r = Sprite(0.5f);
         Build<AlphaController>(a => { a.sprite = r; a.action = "x"; a.currentLocation = current; a.allAlphaTransitions = all; });
         f.Hub.toLocation = toLocation;
-        f.Hub.RiseAction(-1, -1, "x");
+        f.Hub.RiseAction(LocationActions.Any, LocationActions.Any, "x");
         f.Host.RunSeconds(1.2f);
         Assert.Equal(endAlpha, r.color.a);
     }
@@ -117,7 +115,7 @@ public sealed class ReactorTests
         Assert.Equal(0f, oldSky.color.a);
         Assert.Equal(0f, newSky.color.a);
 
-        f.Hub.RiseAction(-1, -1, "transitionEnd");
+        f.Hub.RiseAction(LocationActions.Any, LocationActions.Any, "transitionEnd");
         f.Host.RunSeconds(0.5f);
         Assert.InRange(newSky.color.a, 0.4f, 0.6f);
         f.Host.RunSeconds(0.6f);
@@ -136,7 +134,7 @@ public sealed class ReactorTests
         Build<AlphaTransitionController>(a => { a.sprite = sky; a.currentLocation = 1; a.onTransitionStart = start; });
         f.Hub.isInTransit = true;
         sky.color = Color.white;
-        f.Hub.RiseAction(-1, -1, "front_layer_end");
+        f.Hub.RiseAction(LocationActions.Any, LocationActions.Any, "front_layer_end");
         f.Host.RunSeconds(1.1f);
         Assert.Equal(0f, sky.color.a);
     }

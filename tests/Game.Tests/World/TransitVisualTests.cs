@@ -1,8 +1,6 @@
 using System.Numerics;
-using NightSleigh.Engine;
-using NightSleigh.Game.World;
 
-namespace NightSleigh.Game.Tests.World;
+namespace NightSleigh.Tests.World;
 
 [Collection("host")]
 public sealed class TransitVisualTests
@@ -44,8 +42,8 @@ public sealed class TransitVisualTests
         f.Host.RunSeconds(4f);
 
         // the tail (at 10) passes mid-screen after 10/6 s and the left edge after 19.6/6 s
-        Assert.InRange(times["transitionEnd"], 10f / 6f - 0.05f, 10f / 6f + 0.05f);
-        Assert.InRange(times["transitionEndAveduk"], 19.6f / 6f - 0.05f, 19.6f / 6f + 0.05f);
+        Assert.InRange(times[LocationActions.TransitionEnd], 10f / 6f - 0.05f, 10f / 6f + 0.05f);
+        Assert.InRange(times[LocationActions.TransitionEndAveduk], 19.6f / 6f - 0.05f, 19.6f / 6f + 0.05f);
         Assert.False(train.gameObject.activeSelf);    // the last car has gone
         Assert.Equal(0, car.OnLeftCornerReached.Count);
 
@@ -70,7 +68,7 @@ public sealed class TransitVisualTests
         f.Run.forwardSpeed = 600f;
         f.Host.RunSeconds(2f);
         Assert.False(train.gameObject.activeSelf);
-        Assert.Equal(new[] { "transitionEnd", "transitionEndAveduk" }, f.Actions.Select(a => a.action));
+        Assert.Equal(new[] { LocationActions.TransitionEnd, LocationActions.TransitionEndAveduk }, f.Actions.Select(a => a.action));
         Assert.False(f.Hub.isInTransit);
     }
 
@@ -98,7 +96,7 @@ public sealed class TransitVisualTests
         f.Host.RunFrames(2);
         Assert.Empty(label.shown);
 
-        f.Hub.RiseAction(-1, -1, "front_layer_end");
+        f.Hub.RiseAction(LocationActions.Any, LocationActions.Any, "front_layer_end");
         f.Host.Step();
         Assert.Single(label.shown);
         Assert.Contains(label.shown[0], text.keys);
@@ -128,16 +126,8 @@ public sealed class TransitVisualTests
         text.transitionText = new FakeLabel();
         go.SetActive(true);
         Assert.Equal(count, text.keys.Count);
-        f.Hub.RiseAction(-1, -1, "front_layer_end");
+        f.Hub.RiseAction(LocationActions.Any, LocationActions.Any, "front_layer_end");
         f.Host.RunFrames(3);
         Assert.Equal(count > 0, text.isShow);
-    }
-
-    [Fact]
-    public void CaptionTextsComeFromTheBuiltInTableUntilLocalizationExists()
-    {
-        Assert.Equal("A new part of town awaits", CaptionOverlay.TextFor("TRANSIT_LOCATION_TEXT_0"));
-        Assert.Equal("SOME_KEY", CaptionOverlay.TextFor("SOME_KEY"));
-        for (int i = 0; i < 5; i++) Assert.NotEqual("TRANSIT_LOCATION_TEXT_" + i, CaptionOverlay.TextFor("TRANSIT_LOCATION_TEXT_" + i));
     }
 }

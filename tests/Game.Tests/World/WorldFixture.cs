@@ -1,9 +1,6 @@
 using System.Numerics;
-using NightSleigh.Engine;
-using NightSleigh.Game.Config;
-using NightSleigh.Game.World;
 
-namespace NightSleigh.Game.Tests.World;
+namespace NightSleigh.Tests.World;
 
 /// <summary>
 /// A headless host with an orthographic background camera at 100 screen pixels per world unit
@@ -41,7 +38,10 @@ sealed class WorldFixture : IDisposable
 
     public static OneTransitInterval Row(float minTime, float maxTime, float minDuration, float maxDuration, params (int location, float weight)[] weights) => new()
     {
-        minTime = minTime, maxTime = maxTime, minDuration = minDuration, maxDuration = maxDuration,
+        minTime = minTime,
+        maxTime = maxTime,
+        minDuration = minDuration,
+        maxDuration = maxDuration,
         weights = weights.Select(w => new OneWeightData<int> { data = w.location, weight = w.weight }).ToList(),
     };
 
@@ -69,7 +69,7 @@ sealed class WorldFixture : IDisposable
     public float ScreenX(Vector3 world) => Camera.WorldToScreenPoint(world).X;
 
     public List<OnScreenSprite> LivePieces(string prefix = "") =>
-        Host.World.FindObjectsOfType<OnScreenSprite>().Where(p => p.name.StartsWith(prefix) && !p.gameObject.IsDestroyed).ToList();
+        Host.Runtime.FindObjectsOfType<OnScreenSprite>().Where(p => p.name.StartsWith(prefix) && !p.gameObject.IsDestroyed).ToList();
 
     public void Dispose() => Host.Dispose();
 }

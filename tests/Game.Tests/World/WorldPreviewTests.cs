@@ -1,7 +1,4 @@
-using NightSleigh.Engine;
-using NightSleigh.Game.World;
-
-namespace NightSleigh.Game.Tests.World;
+namespace NightSleigh.Tests.World;
 
 [Collection("host")]
 public sealed class WorldPreviewTests
@@ -11,9 +8,9 @@ public sealed class WorldPreviewTests
     {
         using var host = new GameHost(seed: 7);
         var actions = new List<string>();
-        WorldPreviewScene.Register(host.World.Scenes);
-        host.World.Scenes.LoadScene(WorldPreviewScene.SceneName);
-        LocationsControllerInstance.instance.LocationAction += (loc, lay, a) => { if (loc == -1 && lay == -1) actions.Add(a); };
+        WorldPreviewScene.Register(host.Runtime.Scenes);
+        host.Runtime.Scenes.LoadScene(SceneNames.WorldPreview);
+        LocationsControllerInstance.instance.LocationAction += (loc, lay, a) => { if (loc == LocationActions.Any && lay == LocationActions.Any) actions.Add(a); };
 
         int maxLive = 0;
         for (int i = 0; i < 60 * 60 * 6; i++)
@@ -33,20 +30,20 @@ public sealed class WorldPreviewTests
         Assert.Equal(hub.transitsStarted, (int)Automation.ReportProviders["transitsStarted"]());
 
         // every finished transit went through the whole sequence in order
-        int first = actions.IndexOf(LocationsControllerInstance.FrontLayerEnd);
+        int first = actions.IndexOf(LocationActions.FrontLayerEnd);
         Assert.True(first >= 0);
         var seq = actions.Skip(first).Take(5).ToArray();
-        Assert.Equal(new[] { "front_layer_end", "ttt", "transitionEnd", "transitionEndAveduk", "front_layer_start" }, seq);
+        Assert.Equal(new[] { LocationActions.FrontLayerEnd, LocationActions.TrainStart, LocationActions.TransitionEnd, LocationActions.TransitionEndAveduk, LocationActions.FrontLayerStart }, seq);
     }
 
     [Fact]
     public void SteadyFramesOfTheWorldAllocateNothing()
     {
         using var host = new GameHost(seed: 5);
-        WorldPreviewScene.Register(host.World.Scenes);
-        host.World.Scenes.LoadScene(WorldPreviewScene.SceneName);
+        WorldPreviewScene.Register(host.Runtime.Scenes);
+        host.Runtime.Scenes.LoadScene(SceneNames.WorldPreview);
         // pieces come from the object pool; with the town standing still only the frame work runs
-        var driver = host.World.FindObjectOfType<PreviewRunDriver>();
+        var driver = host.Runtime.FindObjectOfType<PreviewRunDriver>();
         driver.cruiseSpeed = driver.transitSpeed = 0f;
         host.RenderFrames = false;
         host.RunFrames(120);

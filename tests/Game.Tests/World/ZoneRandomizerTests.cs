@@ -1,8 +1,6 @@
 using System.Numerics;
-using NightSleigh.Engine;
-using NightSleigh.Game.World;
 
-namespace NightSleigh.Game.Tests.World;
+namespace NightSleigh.Tests.World;
 
 [Collection("host")]
 public sealed class ZoneRandomizerTests
@@ -72,7 +70,7 @@ public sealed class ZoneRandomizerTests
         Assert.Equal(Right, rail.transform.position.X, 3);
 
         // the transition's end closes it
-        f.Hub.RiseAction(-1, -1, "transitionEnd");
+        f.Hub.RiseAction(LocationActions.Any, LocationActions.Any, "transitionEnd");
         Assert.True(g.isTransitStart);
     }
 

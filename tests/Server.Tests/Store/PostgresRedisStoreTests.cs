@@ -1,5 +1,5 @@
-using Npgsql;
 using NightSleigh.Server.Store;
+using Npgsql;
 using StackExchange.Redis;
 
 namespace NightSleigh.Server.Tests.Store;

@@ -231,7 +231,7 @@ public static class Effects
         {
             double t = i * Audio.Dt;
             double f = 78 * (1 - 0.15 * t);
-            buzz[i] = (float)(lp.Process((float)(a.Next(f) + b.Next(f * 1.06) )) * Env.Perc(t, 0.005, 0.14) * 0.5);
+            buzz[i] = (float)(lp.Process((float)(a.Next(f) + b.Next(f * 1.06))) * Env.Perc(t, 0.005, 0.14) * 0.5);
         }
         Mix.FadeEdges(buzz, 0.002, 0.03);
         At(y, buzz, 0.005, 0.9f);

@@ -1,4 +1,4 @@
-using NightSleigh.Engine;
+using NightSleigh.Engine.Core;
 
 namespace NightSleigh.Tools.SoundGen.Synth;
 

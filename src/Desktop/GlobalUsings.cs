@@ -1,0 +1,25 @@
+// Every engine namespace, so a file names only the outside namespaces it uses.
+global using NightSleigh;
+global using NightSleigh.Audio;
+global using NightSleigh.Config;
+global using NightSleigh.Data;
+global using NightSleigh.Engine.Animation;
+global using NightSleigh.Engine.Audio;
+global using NightSleigh.Engine.Core;
+global using NightSleigh.Engine.Host;
+global using NightSleigh.Engine.InputDevices;
+global using NightSleigh.Engine.Physics;
+global using NightSleigh.Engine.RaylibBackend;
+global using NightSleigh.Engine.Rendering;
+global using NightSleigh.Engine.Scene;
+global using NightSleigh.Engine.Settings;
+global using NightSleigh.Engine.UI;
+global using NightSleigh.Game;
+global using NightSleigh.Integrations;
+global using NightSleigh.Locale;
+global using NightSleigh.Network;
+global using NightSleigh.Progression;
+global using NightSleigh.Social;
+global using NightSleigh.Tutorial;
+global using NightSleigh.UI;
+global using NightSleigh.World;

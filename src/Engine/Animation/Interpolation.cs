@@ -1,0 +1,3 @@
+namespace NightSleigh.Engine.Animation;
+
+public enum Interpolation { Linear, Smooth, Step }

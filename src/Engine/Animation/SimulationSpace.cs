@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace NightSleigh.Engine.Animation;
+
+public enum SimulationSpace { World, Local }

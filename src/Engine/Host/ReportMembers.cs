@@ -1,0 +1,14 @@
+namespace NightSleigh.Engine.Host;
+
+/// <summary>The members every run report has, whatever game runs.</summary>
+public static class ReportMembers
+{
+    public const string Frames = "frames";
+    public const string SimulatedSeconds = "simulatedSeconds";
+    public const string WallSeconds = "wallSeconds";
+    public const string AllocatedBytesPerFrame = "allocatedBytesPerFrame";
+    public const string GcCollections = "gcCollections";
+    public const string Warnings = "warnings";
+    public const string Errors = "errors";
+    public const string FirstProblems = "firstProblems";
+}

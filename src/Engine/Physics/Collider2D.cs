@@ -1,0 +1,20 @@
+using System.Numerics;
+
+namespace NightSleigh.Engine.Physics;
+
+/// <summary>A collider in the x-y plane (depth is ignored, as in a 2D physics world).</summary>
+public abstract class Collider2D : Component
+{
+    public bool isTrigger = true;
+    public Vector2 offset;
+    internal int index = -1;
+    internal Rect prevBounds;
+    internal bool hasPrev;
+    internal Rigidbody2D? body;
+    static int nextId;
+    internal readonly int colliderId = Interlocked.Increment(ref nextId);
+
+    /// <summary>World-space axis-aligned bounds.</summary>
+    public abstract Rect bounds { get; }
+    public Rigidbody2D? attachedRigidbody => gameObject.GetComponentInParent<Rigidbody2D>();
+}

@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace NightSleigh.Engine.Rendering;
+
+public enum CameraClear { SolidColor, Nothing }

@@ -1,0 +1,5 @@
+namespace NightSleigh.Config;
+
+/// <summary>A float authored in design pixels along the screen height; scaled to the real screen at load.</summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class ConvertableHeightAttribute : Attribute { }

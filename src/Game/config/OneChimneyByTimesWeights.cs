@@ -1,0 +1,7 @@
+namespace NightSleigh.Config;
+
+/// <summary>Run-time row with the weights of chimney kinds.</summary>
+public class OneChimneyByTimesWeights : TimeInterval
+{
+    public List<OneWeightData<ChimneyType>> weights;
+}

@@ -1,0 +1,7 @@
+namespace NightSleigh.Config;
+
+/// <summary>Coins row of <see cref="GeneralSettings.doubleScoreTable"/>.</summary>
+public class OneDoubleScore : CoinsInterval
+{
+    public int bonus;
+}

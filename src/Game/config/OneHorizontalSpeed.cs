@@ -1,0 +1,7 @@
+namespace NightSleigh.Config;
+
+/// <summary>Coins row of the forward speed in design pixels per second.</summary>
+public class OneHorizontalSpeed : CoinsInterval
+{
+    [ConvertableWidth] public float speed;
+}

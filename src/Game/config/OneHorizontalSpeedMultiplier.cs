@@ -1,0 +1,7 @@
+namespace NightSleigh.Config;
+
+/// <summary>Speed multiplier chosen by upgrade levels; an absent interval matches any level.</summary>
+public class OneHorizontalSpeedMultiplier : UpgradeLevelsCondition
+{
+    public float multiplier = 1;
+}

@@ -1,0 +1,7 @@
+namespace NightSleigh.Config;
+
+/// <summary>Coins row: initial downward speed of a present, design pixels per second.</summary>
+public class OneStartSpeedSetting : CoinsInterval
+{
+    [ConvertableHeight] public float startSpeed;
+}

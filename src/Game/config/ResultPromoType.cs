@@ -1,0 +1,3 @@
+namespace NightSleigh.Config;
+
+public enum ResultPromoType { RewardedVideo = 1 }

@@ -1,0 +1,78 @@
+using System.Numerics;
+
+namespace NightSleigh.Game;
+
+/// <summary>The copies of one template: the list of all copies and a queue of the free ones.</summary>
+public sealed class PoolObject
+{
+    public int count;
+    public Template prefab;
+    public readonly List<GameObject> pool = new();
+    public readonly Queue<int> availableObjects = new();
+
+    public PoolObject() { }
+    public PoolObject(Template prefab, int count) { this.prefab = prefab; this.count = count; }
+
+    public int GetPrefabHash() => prefab.Key;
+
+    /// <summary>Makes <see cref="count"/> inactive marked copies.</summary>
+    public void Init()
+    {
+        for (int i = 0; i < count; i++) AddToPool(CreateMarked());
+    }
+
+    public void Init(Template template) { prefab = template; count = 1; Init(); }
+
+    internal GameObject CreateMarked()
+    {
+        var go = prefab.Instantiate();
+        go.AddComponent<PoolMarker>().hash = prefab.Key;
+        return go;
+    }
+
+    /// <summary>Adds a copy to this pool; it counts as free once it is inactive.</summary>
+    public void AddToPool(GameObject go)
+    {
+        if (go.activeSelf) go.SetActive(false);
+        pool.Add(go);
+        availableObjects.Enqueue(pool.Count - 1);
+    }
+
+    /// <summary>Adds a copy that is in use; it becomes free when given back.</summary>
+    internal void AddInUse(GameObject go) => pool.Add(go);
+
+    /// <summary>A free copy, or null when none is left.</summary>
+    public GameObject GetInstance()
+    {
+        while (availableObjects.Count > 0)
+        {
+            var go = pool[availableObjects.Dequeue()];
+            if (GameObject.IsAlive(go) && !go.activeSelf) return go;
+        }
+        return null;
+    }
+
+    /// <summary>Takes a copy back when it belongs to this pool.</summary>
+    public bool TryDestroy(GameObject go)
+    {
+        int index = pool.IndexOf(go);
+        if (index < 0) return false;
+        go.SetActive(false);
+        availableObjects.Enqueue(index);
+        return true;
+    }
+
+    /// <summary>Destroys the free copies; copies still in use lose their marker, so giving them back later destroys them.</summary>
+    public void DestroyAll()
+    {
+        for (int i = 0; i < pool.Count; i++)
+        {
+            var go = pool[i];
+            if (!GameObject.IsAlive(go)) continue;
+            if (!go.activeSelf) GameObject.Destroy(go);
+            else { var m = go.GetComponent<PoolMarker>(); if (m != null) GameObject.Destroy(m); }
+        }
+        pool.Clear();
+        availableObjects.Clear();
+    }
+}

@@ -1,0 +1,14 @@
+namespace NightSleigh.Integrations;
+
+/// <summary>Run counters the game-over events report. Counting works; nothing is sent yet.</summary>
+public sealed class MetricaHelper
+{
+    static MetricaHelper instance;
+    public static MetricaHelper Instance => instance ??= new MetricaHelper();
+    public int DefaultHit1, PositiveHit1, NegativeHit1, MissHit1, MissHitUndead1;
+    public int DefaultChimney1, NegativeChimney1, PositiveChimney1;
+    int maxCombo;
+    /// <summary>Keeps the larger of the stored and the given value.</summary>
+    public int MaxCombo1 { get => maxCombo; set { if (value > maxCombo) maxCombo = value; } }
+    public static void Reset() => instance = new MetricaHelper();
+}

@@ -1,0 +1,71 @@
+namespace NightSleigh.Locale;
+
+/// <summary>
+/// Shows a key's text on the label of its object, fills in its parameters and shows it again
+/// whenever the language changes. Until the table is loaded the label shows the key.
+/// </summary>
+public sealed class UILocale : Component
+{
+    /// <summary>The key (set in the scene or by <see cref="SetNewToken"/>).</summary>
+    public string Token = "";
+    /// <summary>Values for the text's placeholders; none shows the text as it is.</summary>
+    public object[] parameters;
+    public Text cachedText;
+    /// <summary>The looked-up text, before the parameters.</summary>
+    public string cachedTokenValue;
+    bool lookedUp;
+    Locale subscribed;
+
+    public string token => Token;
+
+    protected override void Awake()
+    {
+        subscribed = Locale.Instance;
+        subscribed.OnChangeLocale += ForceUpdate;
+        cachedText ??= GetComponent<Text>();
+    }
+
+    protected override void Start() => ForceUpdate();
+
+    protected override void OnDestroy()
+    {
+        if (subscribed != null) subscribed.OnChangeLocale -= ForceUpdate;
+        subscribed = null;
+    }
+
+    public void SetNewToken(string newToken)
+    {
+        Token = newToken ?? "";
+        ForceUpdate();
+    }
+
+    public void SetParams(params object[] param)
+    {
+        parameters = param;
+        if (!lookedUp) LookUp();
+        Show();
+    }
+
+    /// <summary>Looks the key up again and shows it.</summary>
+    public void ForceUpdate()
+    {
+        LookUp();
+        Show();
+    }
+
+    void LookUp()
+    {
+        cachedTokenValue = Locale.Instance.GetLocale(Token);
+        lookedUp = true;
+    }
+
+    void Show()
+    {
+        if (cachedText == null)
+        {
+            cachedText = GetComponent<Text>();
+            if (cachedText == null) { Log.Error("Cannot find Text component on object " + name); return; }
+        }
+        cachedText.text = parameters != null ? Locale.Instance.Fill(Token, cachedTokenValue, parameters) : cachedTokenValue;
+    }
+}
