@@ -63,8 +63,20 @@ public static class GameServerHost
         var options = app.Services.GetRequiredService<GameServerOptions>();
         log.LogInformation("Store {Store} ready{Where}", options.Store,
             options.Store == "sqlite" ? " in " + options.ResolveDataFolder() : "");
-        await app.RunAsync().ConfigureAwait(false);
-        await app.DisposeAsync().ConfigureAwait(false);
+        try
+        {
+            await app.RunAsync().ConfigureAwait(false);
+        }
+        catch (IOException e)
+        {
+            // the address is taken or cannot be bound
+            log.LogCritical("Cannot listen: {Problem}", e.Message);
+            return 1;
+        }
+        finally
+        {
+            await app.DisposeAsync().ConfigureAwait(false);
+        }
         return 0;
     }
 
