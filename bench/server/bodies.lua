@@ -19,6 +19,15 @@ function init(args)
   index = math.floor((id % parts) * #bodies / parts)
 end
 
+-- WRK_DELAY_MS paces every connection (a pause before each request), to measure latency at a set rate
+-- rather than at saturation
+local pause = tonumber(os.getenv("WRK_DELAY_MS") or "")
+if pause then
+  function delay()
+    return pause
+  end
+end
+
 function request()
   index = index % #bodies + 1
   return wrk.format("PUT", path, { ["Content-Type"] = "application/json" }, bodies[index])

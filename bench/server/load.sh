@@ -5,12 +5,14 @@
 # request a real write of a better score) and rating/getTopAndSelf with wrk, printing requests per second and
 # latency percentiles. The server's rate limits are raised for the run (they are settings: a real client stays
 # far below them, a load generator does not). PostgreSQL and Redis come from server/tests-services.sh.
+# Each action runs at saturation with each of --connections, then paced (see below). The machine's other
+# load shows in the tail latencies: note `uptime` beside the figures.
 # Needs wrk (apt-get install -y wrk). Traffic goes to 127.0.0.1 only, for a bounded time.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 ROOT=$PWD
 STORES=${1:-both}; shift || true
-PLAYERS=1000000; SECONDS_EACH=10; CONNECTIONS="16 32 64"; THREADS=4
+PLAYERS=1000000; SECONDS_EACH=10; CONNECTIONS="16 32 64"; THREADS=4; PACED_CONNECTIONS=128; PACED_DELAY_MS=4
 while [ $# -gt 0 ]; do
   case "$1" in
     --players) PLAYERS=$2; shift 2 ;;
@@ -37,6 +39,7 @@ export GameServer__RateLimits__PerAddressBurst=100000000 GameServer__RateLimits_
 export GameServer__RateLimits__PerUserBurst=100000000 GameServer__RateLimits__PerUserPerSecond=100000000
 export Logging__LogLevel__Default=Warning
 echo "note: rate limits raised to 100,000,000 per address and per user for the load"
+echo "machine: $(nproc) cores, $(uptime | sed -E 's/.*(load average)/\1/')"
 
 run_store() {
   local store=$1 port
@@ -80,6 +83,15 @@ run_store() {
       wrk -t"$THREADS" -c"$connections" -d"${SECONDS_EACH}s" --latency -s bench/server/bodies.lua "http://127.0.0.1:$port" \
         -- "/rating/$action" "$WORK/bodies-$store/$file" | grep -E "Requests/sec|Latency |50%|99%|Socket errors|Non-2xx"
     done
+  done
+  # latency at a set rate instead of at saturation: PACED_CONNECTIONS connections, each pausing
+  # PACED_DELAY_MS before every request (about 25,000 requests a second when the answers are fast)
+  for action in setScore getTopAndSelf; do
+    local file=setscore.txt
+    [ "$action" = getTopAndSelf ] && file=top.txt
+    echo "-- $store rating/$action paced: $PACED_CONNECTIONS connections, ${PACED_DELAY_MS} ms pause, ${SECONDS_EACH}s"
+    WRK_DELAY_MS=$PACED_DELAY_MS wrk -t"$THREADS" -c"$PACED_CONNECTIONS" -d"${SECONDS_EACH}s" --latency -s bench/server/bodies.lua \
+      "http://127.0.0.1:$port" -- "/rating/$action" "$WORK/bodies-$store/$file" | grep -E "Requests/sec|Latency |50%|99%|Socket errors|Non-2xx"
   done
   local check
   check=$(curl -s -X PUT "http://127.0.0.1:$port/rating/getTopAndSelf" --data-binary @<(head -1 "$WORK/bodies-$store/top.txt"))

@@ -74,6 +74,12 @@ public sealed partial class GameEndpoints(
             await Answer.ErrorAsync(context, StatusCodes.Status503ServiceUnavailable, ErrorCode.Internal, "the store is not available", Now)
                 .ConfigureAwait(false);
         }
+        catch (Exception e) when (e is not OperationCanceledException && !context.Response.HasStarted)
+        {
+            Failed(log, name, e);
+            await Answer.ErrorAsync(context, StatusCodes.Status500InternalServerError, ErrorCode.Internal, "the server failed", Now)
+                .ConfigureAwait(false);
+        }
         finally
         {
             if (rented is not null)
