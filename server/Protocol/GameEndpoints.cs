@@ -138,6 +138,12 @@ public sealed partial class GameEndpoints(
             Refused(log, "client_errors", (int)e.Code, e.Message, context.Connection.RemoteIpAddress?.ToString() ?? "");
             await Answer.ErrorAsync(context, e.Status, e.Code, e.Message, Now).ConfigureAwait(false);
         }
+        catch (StoreException e)
+        {
+            Failed(log, "client_errors", e);
+            await Answer.ErrorAsync(context, StatusCodes.Status503ServiceUnavailable, ErrorCode.Internal, "the store is not available", Now)
+                .ConfigureAwait(false);
+        }
     }
 
     private static bool IsKnown(string name) => name is "auth/check" or "social/logout" or "feedback/sendmail"

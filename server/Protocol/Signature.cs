@@ -82,7 +82,9 @@ public static class Signature
     {
         if (!map.TryAdd(key, value))
         {
-            throw new ProtocolException(ErrorCode.Malformed, $"the key \"{key}\" appears twice");
+            // the name comes from the request: cut it, it ends up in the log
+            var shown = key.Length > 40 ? key[..40] + "…" : key;
+            throw new ProtocolException(ErrorCode.Malformed, $"the key \"{shown}\" appears twice");
         }
     }
 
