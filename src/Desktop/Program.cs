@@ -30,6 +30,7 @@ public static class Program
             return 2;
         }
         if (o.Help) { stdout.WriteLine(CommandLine.Usage); return 0; }
+        if (o.Version) { stdout.WriteLine("Night Sleigh " + GameVersion.Current); return 0; }
 
         Log.WriteToConsole = true;
         if (Log.MinimumLevel < LogLevel.Info) Log.MinimumLevel = LogLevel.Info;
@@ -43,20 +44,27 @@ public static class Program
         else data = DataFolder.FindDefault();
 
         string profile = o.ProfileDir ?? ProfileFolder.Default();
+        // the player's record cannot live without its folder: say which folder and why, before anything starts
+        if (!ProfileFolder.TryCreate(profile, out var profileProblem))
+            return CannotStart(o, data, "the profile folder \"" + profile + "\" cannot be used: " + profileProblem, stderr);
 
         // a broken configuration stops start-up with one clear line, before any window or scene exists
         var problem = CheckConfiguration(data);
-        if (problem != null)
-        {
-            stderr.WriteLine("NightSleigh: the game cannot start: " + problem);
-            return 1;
-        }
+        if (problem != null) return CannotStart(o, data, problem, stderr);
         int seed = o.Seed ?? Environment.TickCount;
         Automation.Seed = seed;
         Automation.Autoplay = o.Autoplay;
         Automation.Headless = o.Headless;
 
         return o.Headless ? RunHeadless(o, data, profile, seed, stderr) : RunWindow(o, data, profile, seed, stderr);
+    }
+
+    /// <summary>One line on the terminal, and in a window the same words where the player sees them; exit 1.</summary>
+    static int CannotStart(Options o, DataFolder data, string problem, TextWriter stderr)
+    {
+        stderr.WriteLine("NightSleigh: the game cannot start: " + problem);
+        if (!o.Headless) StartupProblemWindow.Show(o, data, problem);
+        return 1;
     }
 
     /// <summary>Frames to run: --frames, else --seconds of game time at the frame step, else null (until closed).</summary>
@@ -93,6 +101,8 @@ public static class Program
             return false;
         }
         host.Runtime.Scenes.LoadScene(scene);
+        // a profile that cannot be written is told to the player once, over every scene
+        SaveProblemNotice.Create();
         return true;
     }
 
@@ -125,7 +135,6 @@ public static class Program
             stderr.WriteLine("NightSleigh: the game's art is missing (" + Path.Combine(data.Root, "sprites", "manifest.json") + "); run ./play.sh, which generates it, or: dotnet run --project tools/ArtGen -c Release");
             return 1;
         }
-        Directory.CreateDirectory(profile);
         var settings = OpenSettings(profile);
         var placement = LoadPlacement(settings);
         if (o.Width.HasValue) { placement.width = o.Width.Value; placement.height = o.Height.Value; }
