@@ -200,8 +200,11 @@ public class LoadingScreenTests
         // Tab walks play → English → Russian and wraps; Shift+Tab goes back
         string Focus() => events.currentSelectedGameObject?.name;
         var order = new List<string>();
+        int clicks = SoundsController.Instance.PlayCount(SoundEvent.UI_CLICK);
         for (int i = 0; i < 3; i++) { s.Host.Script.PressKey(Key.Tab); s.Host.Step(); order.Add(Focus()); }
         Assert.Equal(new[] { "Language_en", "Language_ru", "Play" }, order);
+        // each move of the focus onto a button or toggle clicks
+        Assert.Equal(clicks + 3, SoundsController.Instance.PlayCount(SoundEvent.UI_CLICK));
         s.Host.Script.HoldKey(Key.LeftShift, true);
         s.Host.Script.PressKey(Key.Tab);
         s.Host.Step();
