@@ -150,6 +150,7 @@ public static class Program
         var backend = new RaylibRenderBackend(data);
         RaylibAudioDevice audio = null;
         bool screenshotFailed = false;
+        Dictionary<string, object> report = null;
         var meter = new AllocationMeter();
         var wall = Stopwatch.StartNew();
         int frames = 0;
@@ -205,6 +206,9 @@ public static class Program
             SavePlacement(settings, window.Placement);
             settings.Save();
             if (o.Screenshot != null && !backend.ScreenshotWritten) screenshotFailed = true;
+            // taken while the game still lives: closing the host clears what the game reports
+            wall.Stop();
+            if (o.Report != null) report = RunReport.Build(frames, Time.unscaledTime, wall.Elapsed.TotalSeconds, meter);
         }
         finally
         {
@@ -213,7 +217,7 @@ public static class Program
             AudioListener.Device = new NullAudioDevice();
         }
         wall.Stop();
-        bool reported = FinishReport(o, frames, Time.unscaledTime, wall.Elapsed.TotalSeconds, meter);
+        bool reported = o.Report == null || (report != null ? RunReport.Write(o.Report, report) : FinishReport(o, frames, Time.unscaledTime, wall.Elapsed.TotalSeconds, meter));
         return screenshotFailed || !reported ? 1 : 0;
     }
 

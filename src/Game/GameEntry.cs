@@ -42,6 +42,8 @@ public static class GameEntry
         var sounds = NightSleigh.Audio.SoundsController.Instance;
         EnsureController();
         if (GameController.userData != null) sounds.userData = GameController.userData;
+        // a button or toggle that takes the selection, by the pointer or the keyboard, clicks
+        NightSleigh.Audio.SoundsController.Selection ??= new NightSleigh.Audio.UiSelection();
     }
 
     /// <summary>Creates the persistent game controller unless one exists.</summary>

@@ -277,7 +277,8 @@ public sealed class LoadingScreen : Component
     void ShowProgress()
     {
         if (slider != null) slider.SetValueWithoutNotify(lastPersentage);
-        int percent = (int)(lastPersentage * 100f);
+        // a hair over, so 0.6 shows 60 and not the 59 its float product gives
+        int percent = (int)(lastPersentage * 100f + 1e-3f);
         if (persentage == null || percent == shownPercent) return;
         shownPercent = percent;
         persentage.SetParams(percent);

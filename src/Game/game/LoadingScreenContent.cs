@@ -8,8 +8,8 @@ namespace NightSleigh.Game;
 /// </summary>
 public static class LoadingScreenContent
 {
-    /// <summary>Drawing order of the overlay's canvas: over every other interface.</summary>
-    public const int CanvasOrder = 1000;
+    /// <summary>Drawing order of the overlay's canvas: over the scenes' interfaces (only the save-problem banner lies higher).</summary>
+    public const int CanvasOrder = 900;
 
     public static LoadingScreen Build(bool isLoader)
     {
@@ -36,6 +36,20 @@ public static class LoadingScreenContent
             "", 42, new Color(0.85f, 0.9f, 1f, 1f), bold: false);
 
         var front = ScreenWidgets.Image(ScreenWidgets.Stretch(container.transform, "Front"), "ui_white", Color.black, raycast: true);
+
+        // the first frame is drawn before the screen starts: make it look the way the screen begins,
+        // black over the loader, the panel over black in a scene that arrives, nothing in a scene opened on its own
+        bool arriving = !isLoader && GameController.isFirstInit;
+        back.color = new Color(0f, 0f, 0f, isLoader || arriving ? 1f : 0f);
+        front.color = new Color(0f, 0f, 0f, isLoader ? 1f : 0f);
+        content.SetActive(arriving);
+        if (arriving)
+        {
+            // the labels of the scene being left, already in place for that first frame
+            if (LoadingScreen.lastToken != null) tip.SetNewToken(LoadingScreen.lastToken);
+            percent.SetParams((int)(LoadingScreen.lastPersentage * 100f + 1e-3f));
+            slider.SetValueWithoutNotify(LoadingScreen.lastPersentage);
+        }
 
         var go = canvas.gameObject;
         go.SetActive(false);

@@ -8,8 +8,9 @@ namespace NightSleigh.UI;
 /// </summary>
 public static class ScreenWidgets
 {
-    public static readonly Font Bold = new("fonts/DejaVuSans-Bold.ttf");
-    public static readonly Font Regular = new("fonts/DejaVuSans.ttf");
+    // a font object per label: the window's backend ties its glyphs to it, and no window outlives its host
+    static Font Bold => new("fonts/DejaVuSans-Bold.ttf");
+    static Font Regular => new("fonts/DejaVuSans.ttf");
     /// <summary>The warm white of titles and button labels.</summary>
     public static readonly Color Cream = new(1f, 0.96f, 0.86f, 1f);
 
