@@ -4,8 +4,9 @@ namespace NightSleigh.Engine.UI;
 
 /// <summary>
 /// Keyboard and gamepad focus over the selectables under <see cref="scope"/>: Tab, Right and Down
-/// move to the next one in reading order (top to bottom, left to right), Left and Up to the previous
-/// one; Enter or Space press the focused button (or flip the focused toggle), or <see cref="primary"/> while nothing is focused.
+/// move to the next one in reading order (top to bottom, left to right), Shift+Tab, Left and Up to
+/// the previous one; Enter or Space press the focused button (or flip the focused toggle), or
+/// <see cref="primary"/> while nothing is focused.
 /// The focus shows through <see cref="ring"/> from the first navigation key until the mouse moves.
 /// </summary>
 public sealed class FocusNavigator : Component
@@ -57,7 +58,9 @@ public sealed class FocusNavigator : Component
         if (scope == null || holdInput) return;
 
         int step = 0;
-        if (Input.GetKeyDown(Key.Tab) || Input.GetKeyDown(Key.Right) || Input.GetKeyDown(Key.Down)) step = 1;
+        bool shift = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
+        if (Input.GetKeyDown(Key.Tab)) step = shift ? -1 : 1;
+        else if (Input.GetKeyDown(Key.Right) || Input.GetKeyDown(Key.Down)) step = 1;
         else if (Input.GetKeyDown(Key.Left) || Input.GetKeyDown(Key.Up)) step = -1;
         if (step != 0) { Move(step); return; }
 
