@@ -80,6 +80,13 @@ public sealed class AccelerometrController : Component
         return new Vector2(Math.Clamp(x, -1f, 1f), Math.Clamp(y, -1f, 1f));
     }
 
+    // a new window size moves the piece's start: its box is taken again on the next frame
+    protected override void OnEnable() => Screen.Resized += Retake;
+
+    protected override void OnDisable() => Screen.Resized -= Retake;
+
+    void Retake() => isInited = false;
+
     Vector2 ReadTilt() => tiltSource != null ? tiltSource() : DesktopTilt();
 
     Camera Cam => targetCamera ?? ScreenSpace.Camera;

@@ -111,7 +111,7 @@ public static class MainMenuScene
         ui.coinCountText = counter;
 
         // the free video under the coins, with its glow
-        var glow = UiBuild.Image(canvas, "VideoGlow", "glow", UiBuild.TopLeft, new Vector2(28f, -250f), new Vector2(200f, 200f));
+        var glow = UiBuild.Image(canvas, "VideoGlow", "glow", UiBuild.TopLeft, new Vector2(8f, -230f), new Vector2(240f, 240f));
         glow.color = new Color(1f, 0.85f, 0.35f, 0.9f);
         glow.gameObject.AddComponent<BlinkingSpriteRnderer>().image = glow;
         ui.glowForVideoAdsButton = glow.gameObject;

@@ -123,6 +123,21 @@ public class AccelerometrControllerTests
     }
 
     [Fact]
+    public void ANewWindowSizeRetakesTheBoxWhereThePieceStands()
+    {
+        using var r = new Rig();
+        r.Step();
+        r.Tilt = new Vector2(1f, 1f);
+        r.Step(10);
+        Screen.SetSize(1280, 720);
+        r.Piece.transform.position = new Vector3(0f, 0f, 10f);
+        r.Step();
+        Assert.True(r.Piece.isInited);
+        // the middle of the smaller screen, no longer the middle of the old one
+        Assert.Equal(new Vector3(640f, 360f, r.Piece.startSantaPosition.Z), r.Piece.startSantaPosition);
+    }
+
+    [Fact]
     public void AMissingMenuItemLeavesThePieceStill()
     {
         using var f = new WorldFixture();
