@@ -73,6 +73,14 @@ public sealed class SettingsWindow : UIWindow
         sound?.Refresh();
     }
 
+    // the keys (M, N, F11) may switch these while the window is open
+    protected override void Update()
+    {
+        if (sound != null && ((sound.musicToggle != null && sound.musicToggle.isOn == SoundComponent.MusicMuted)
+            || (sound.soundToggle != null && sound.soundToggle.isOn == SoundComponent.SoundMuted))) sound.Refresh();
+        if (fullscreenToggle != null && fullscreenToggle.isOn != Screen.fullScreen) fullscreenToggle.SetIsOnWithoutNotify(Screen.fullScreen);
+    }
+
     static UserData Record => GameController.userData;
 
     // ---- social ----
