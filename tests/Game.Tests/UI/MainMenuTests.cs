@@ -265,6 +265,24 @@ public class SettingsWindowTests
     }
 
     [Fact]
+    public void TheKeyboardReachesEveryControlOfTheWindowAndEnterFlipsASwitch()
+    {
+        using var s = OpenSettings();
+        var focus = s.Windows.focus;
+        var w = s.Settings;
+        var seen = new HashSet<Selectable>();
+        for (int i = 0; i < 30; i++) { s.Key(Key.Tab); if (focus.Focused != null) seen.Add(focus.Focused); }
+        var controls = w.gameObject.GetComponentsInChildren<Selectable>().Where(c => c.gameObject.activeInHierarchy).ToList();
+        Assert.True(controls.Count >= 10);
+        Assert.All(controls, c => Assert.Contains(c, seen));
+        var music = Switch(w, true);
+        while (focus.Focused != music) s.Key(Key.Tab);
+        s.Key(Key.Enter);
+        Assert.True(GameController.userData.musicMute);
+        Assert.False(music.isOn);
+    }
+
+    [Fact]
     public void TheScreenItemsAskTheWindowAndAntiAliasingIsKeptForTheNextStart()
     {
         var store = new InMemorySettingsStore();
