@@ -243,7 +243,7 @@ public static class GameSceneUi
 
     static GameObject BuildRebuy(Transform canvas)
     {
-        var w = Window<RebuyWindow>(canvas, "RebuyPanel", new Vector2(1100f, 800f), LocaleKeys.REBUY_TITLE, out var panel);
+        var w = Window<RebuyWindow>(canvas, "RebuyPanel", new Vector2(1160f, 800f), LocaleKeys.REBUY_TITLE, out var panel);
         w.rebuyPanel = panel;
         var ringBack = UiBuild.Image(panel.transform, "Countdown", "ui_ring", UiBuild.Center, new Vector2(0f, 120f), new Vector2(210f, 210f));
         ringBack.color = new Color(1f, 1f, 1f, 0.25f);
@@ -260,10 +260,13 @@ public static class GameSceneUi
         counter.textfield = total;
         counter.needDecrement = true;
         w.CurrentCointText = counter;
-        w.coinsButton = WideButton(panel.transform, "ReviveForCoins", "ui_button", null, -250f, 170f, 460f);
-        w.coinsButtonLabel = UiBuild.Label(w.coinsButton.transform, "Label", null, 40f, UiBuild.Center, Vector2.Zero, new Vector2(420f, 110f));
-        w.saveButton = WideButton(panel.transform, "ReviveForVideo", "ui_button_blue", LocaleKeys.REBUY_WATCH, 250f, 170f, 460f);
+        w.coinsButton = WideButton(panel.transform, "ReviveForCoins", "ui_button", null, -255f, 170f, 480f);
+        w.coinsButtonLabel = UiBuild.Label(w.coinsButton.transform, "Label", null, 36f, UiBuild.Center, Vector2.Zero, new Vector2(440f, 110f));
+        w.coinsButtonLabel.color = Color.white;
+        w.saveButton = WideButton(panel.transform, "ReviveForVideo", "ui_button_blue", null, 255f, 170f, 480f);
         UiBuild.Image(w.saveButton.transform, "Icon", "ui_video", new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(70f, 70f));
+        // the label keeps clear of the icon
+        UiBuild.Label(w.saveButton.transform, "Label", LocaleKeys.REBUY_WATCH, 36f, UiBuild.Center, new Vector2(40f, 0f), new Vector2(370f, 110f)).color = Color.white;
         w.noButton = WideButton(panel.transform, "No", "ui_white", LocaleKeys.REBUY_NO, 0f, 45f, 420f);
         w.noButton.GetComponent<Image>().color = new Color(1f, 1f, 1f, 0f);
         NightSleigh.Audio.SoundSceneContent.AddReviveTimer(w.gameObject);
