@@ -211,14 +211,13 @@ public class RunFlowTests
     }
 
     [Fact]
-    public void LeavingForTheMenuAsksTheLoadingScreenForTheMainMenu()
+    public void LeavingForTheMenuReachesTheMainMenuScene()
     {
         using var s = Run(r => { r.maxCoinsPerGame = 10000; r.runCounter = 5; });
         LoseAllLives(s);
         Until(s, "EndGame");
         Ui.EndGame.btnClose.Press();
-        s.Host.Step();
-        Assert.Equal(SCENES.MainMenu, LoadingScreen.instance.lastTarget);
+        Assert.True(s.Host.RunUntil(() => s.Host.Runtime.Scenes.ActiveSceneName == SceneNames.MainMenu, 20));
     }
 
     public enum Top { Pause, Confirm, Rebuy, EndGame, PreRate, Rate, Email, Login, Reward, NoInternet }

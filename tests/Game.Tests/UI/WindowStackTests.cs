@@ -30,6 +30,9 @@ public class WindowStackTests
             Windows = canvas.gameObject.AddComponent<WindowsMovementController>();
             Windows.disabledItems = Behind;
             Windows.focus = canvas.gameObject.AddComponent<FocusNavigator>();
+            var ring = new GameObject("Ring", canvas.transform);
+            ring.AddComponent<RectTransform>();
+            Windows.focus.ring = ring.AddComponent<FocusRing>();
             First = GameSceneUi.Window<UIWindow>(canvas.transform, "First", new Vector2(900f, 600f), null, out var p1);
             FirstOk = GameSceneUi.WideButton(p1.transform, "Ok", "ui_button", null, -200f, 80f, 300f);
             FirstOther = GameSceneUi.WideButton(p1.transform, "Other", "ui_button", null, 200f, 80f, 300f);
@@ -136,7 +139,7 @@ public class WindowStackTests
     }
 
     [Fact]
-    public void EnterPressesThePrimaryAndArrowsMoveAVisibleFocusRing()
+    public void EnterPressesThePrimaryAndTabAndArrowsMoveAVisibleFocusRing()
     {
         using var s = new Stack();
         s.Windows.MovePanel(s.First.gameObject, true, false);
@@ -148,25 +151,22 @@ public class WindowStackTests
         s.Host.Step();
         Assert.Equal(1, s.firstOk);            // nothing focused: the primary
 
+        // reading order: the close button in the top corner, then the row of Ok and Other
         s.Host.Script.PressKey(Key.Tab);
         s.Host.Step();
-        Assert.True(focus.RingShown);
-        Assert.Same(s.FirstOk, focus.Focused);   // the first key shows the focus on the primary
-        Assert.True(s.FirstOk.IsHighlighted);
+        Assert.Same(s.FirstClose, focus.Focused);
+        s.Host.Script.PressKey(Key.Tab);
+        s.Host.Step();
         s.Host.Script.PressKey(Key.Right);
         s.Host.Step();
+        s.Host.Step();
         Assert.Same(s.FirstOther, focus.Focused);
-        Assert.False(s.FirstOk.IsHighlighted);
+        Assert.True(focus.RingShown);
+        Assert.Same(s.FirstOther.GetComponent<RectTransform>(), focus.ring.target);
+        Assert.True(s.FirstOther.IsFocused);
         s.Host.Script.PressKey(Key.Enter);
         s.Host.Step();
         Assert.Equal(1, s.firstOther);
         Assert.Equal(1, s.firstOk);
-
-        // reading order: the close button in the top corner comes first
-        s.Host.Script.PressKey(Key.Left);
-        s.Host.Step();
-        s.Host.Script.PressKey(Key.Left);
-        s.Host.Step();
-        Assert.Same(s.FirstClose, focus.Focused);
     }
 }
