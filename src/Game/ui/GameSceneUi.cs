@@ -165,6 +165,7 @@ public static class GameSceneUi
             l.rectTransform.pivot = UiBuild.Center;
             l.outline = true;
             l.outlineColor = new Color(0.3f, 0.15f, 0f, 0.9f);
+            l.gameObject.SetActive(false);
             fc.labels.Add(l);
         }
         hud.floatingCoins = fc;
