@@ -17,7 +17,7 @@ public static class GameSceneUi
         var esGo = new GameObject("EventSystem");
         esGo.AddComponent<EventSystem>();
         esGo.AddComponent<VirtualInput>();
-        SoundsController.Selection = new UiSelection();
+        SoundsController.Selection ??= new NightSleigh.Audio.UiSelection();
 
         var hudCanvas = UiBuild.Canvas("HUD", HudOrder);
         var hudGroup = hudCanvas.gameObject.AddComponent<CanvasGroup>();
