@@ -80,6 +80,11 @@ public sealed class RaylibInput : IInputSource
                 if (Raylib.IsGamepadButtonPressed(0, button)) { f.pressed.Add(key); f.held.Add(key); }
             }
         }
+        for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
+        {
+            if (c < 0x10000) f.typed.Add((char)c);
+            else { var pair = char.ConvertFromUtf32(c); f.typed.Add(pair[0]); f.typed.Add(pair[1]); }
+        }
         for (int i = 0; i < queuedKeys.Count; i++) queued[queuedKeys[i]] = false;
         queuedKeys.Clear();
         drained = false;

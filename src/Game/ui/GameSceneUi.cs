@@ -364,11 +364,17 @@ public static class GameSceneUi
     {
         var w = Window<SendMailWindow>(canvas, "EmailWindow", new Vector2(1100f, 680f), null, out var panel);
         Body(panel.transform, LocaleKeys.EMAIL_TEXT, 210f, 960f, 46f);
-        var field = UiBuild.Image(panel.transform, "Message", "ui_white", UiBuild.Center, new Vector2(0f, 40f), new Vector2(900f, 180f));
+        var field = UiBuild.Image(panel.transform, "Message", "ui_white", UiBuild.Center, new Vector2(0f, 40f), new Vector2(900f, 180f), catchesPointer: true);
         field.color = new Color(1f, 1f, 1f, 0.12f);
-        w.message = UiBuild.Label(field.transform, "Typed", null, 34f, UiBuild.Center, Vector2.Zero, new Vector2(860f, 160f), TextAlign.Left, UiBuild.Regular);
+        var input = field.gameObject.AddComponent<InputField>();
+        input.targetGraphic = field;
+        input.textComponent = UiBuild.Label(field.transform, "Typed", null, 34f, UiBuild.Center, Vector2.Zero, new Vector2(860f, 160f), TextAlign.Left, UiBuild.Regular);
+        input.textComponent.verticalAlignment = VerticalAlign.Top;
         w.placeholder = UiBuild.Label(field.transform, "Placeholder", LocaleKeys.MAIL_PLACEHOLDER, 34f, UiBuild.Center, Vector2.Zero, new Vector2(860f, 160f), TextAlign.Left, UiBuild.Regular);
+        w.placeholder.verticalAlignment = VerticalAlign.Top;
         w.placeholder.color = new Color(1f, 0.95f, 0.82f, 0.45f);
+        input.placeholder = w.placeholder;
+        w.message = input;
         w.sendButton = WideButton(panel.transform, "Send", "ui_button", LocaleKeys.EMAIL_SEND, -230f, 60f, 400f);
         w.closeButton = WideButton(panel.transform, "Cancel", "ui_button_blue", LocaleKeys.EMAIL_CANCEL, 230f, 60f, 400f);
         w.Wire();

@@ -211,6 +211,30 @@ public class RunFlowTests
     }
 
     [Fact]
+    public void TheFeedbackWindowSendsWhatWasTypedAndTheTypingTogglesNoSwitch()
+    {
+        using var s = Run(r => { r.maxCoinsPerGame = 10000; r.runCounter = 5; });
+        bool musicMuted = SoundComponent.MusicMuted;
+        Ui.ShowEmailPopup(true, true);
+        s.Host.RunSeconds(1);
+        var mail = Ui.EmailWindow.GetComponent<SendMailWindow>();
+        Assert.True(mail.placeholder.gameObject.activeSelf);
+        s.Host.Script.Tap(mail.message.GetComponent<RectTransform>().screenRect.center);
+        s.Host.RunFrames(3);
+        s.Host.Script.Type("More chimneys, mm");
+        s.Host.Script.PressKey(Key.M);
+        s.Host.Step();
+        s.Host.Script.PressKey(Key.Backspace);
+        s.Host.Step();
+        Assert.Equal("More chimneys, m", mail.message.text);
+        Assert.False(mail.placeholder.gameObject.activeSelf);
+        Assert.Equal(musicMuted, SoundComponent.MusicMuted);   // the M went into the text
+        mail.sendButton.Press();
+        Assert.Equal("More chimneys, m", GameController.ClientController.lastFeedback?.message);
+        Assert.Equal(GameVersion.Current, GameController.userData.rateAppVersion);
+    }
+
+    [Fact]
     public void LeavingForTheMenuReachesTheMainMenuScene()
     {
         using var s = Run(r => { r.maxCoinsPerGame = 10000; r.runCounter = 5; });
