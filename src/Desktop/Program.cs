@@ -21,7 +21,8 @@ public static class Program
 #pragma warning restore RS0030
 
     /// <summary>The whole program: 0 done, 1 failed, 2 bad command line.</summary>
-    internal static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    /// <param name="prepare">called with the run's context before the first scene opens (tests add report members)</param>
+    internal static int Run(string[] args, TextWriter stdout, TextWriter stderr, Action<ApplicationContext> prepare = null)
     {
         if (!CommandLine.TryParse(args, out var o, out var error))
         {
@@ -31,9 +32,6 @@ public static class Program
         }
         if (o.Help) { stdout.WriteLine(CommandLine.Usage); return 0; }
 
-        Log.WriteToConsole = true;
-        if (Log.MinimumLevel < LogLevel.Info) Log.MinimumLevel = LogLevel.Info;
-
         DataFolder data;
         if (o.DataDir != null)
         {
@@ -42,21 +40,31 @@ public static class Program
         }
         else data = DataFolder.FindDefault();
 
-        string profile = o.ProfileDir ?? ProfileFolder.Default();
-
-        // a broken configuration stops start-up with one clear line, before any window or scene exists
-        var problem = CheckConfiguration(data);
-        if (problem != null)
+        // everything this run holds lives in one context, current from here until the report is written
+        var context = new ApplicationContext(o.Seed ?? Environment.TickCount)
         {
-            stderr.WriteLine("NightSleigh: the game cannot start: " + problem);
-            return 1;
+            Data = data,
+            ProfileFolder = o.ProfileDir ?? ProfileFolder.Default(),
+            Autoplay = o.Autoplay,
+            Headless = o.Headless,
+        };
+        context.Logging.WriteToConsole = true;
+        context.Logging.MinimumLevel = LogLevel.Info;
+        ApplicationContext.Begin(context);
+        try
+        {
+            // a broken configuration stops start-up with one clear line, before any window or scene
+            // exists; the configuration read here is the one the game runs with
+            var problem = CheckConfiguration(context);
+            if (problem != null)
+            {
+                stderr.WriteLine("NightSleigh: the game cannot start: " + problem);
+                return 1;
+            }
+            prepare?.Invoke(context);
+            return o.Headless ? RunHeadless(o, context, stderr) : RunWindow(o, context, stderr);
         }
-        int seed = o.Seed ?? Environment.TickCount;
-        Automation.Seed = seed;
-        Automation.Autoplay = o.Autoplay;
-        Automation.Headless = o.Headless;
-
-        return o.Headless ? RunHeadless(o, data, profile, seed, stderr) : RunWindow(o, data, profile, seed, stderr);
+        finally { ApplicationContext.End(context); }
     }
 
     /// <summary>Frames to run: --frames, else --seconds of game time at the frame step, else null (until closed).</summary>
@@ -67,25 +75,30 @@ public static class Program
         return null;
     }
 
-    /// <summary>The first configuration file problem, or null when every file loads.</summary>
-    internal static string CheckConfiguration(DataFolder data)
+    /// <summary>
+    /// Reads the configuration once, for the whole run: the first file problem, or null when every
+    /// file loads (the game controller then takes this configuration instead of reading it again).
+    /// </summary>
+    internal static string CheckConfiguration(ApplicationContext context)
     {
-        var config = new NightSleigh.Config.ConfigManager(data, 0, 0);
+        var config = new NightSleigh.Config.ConfigManager(context.Data, 0, 0);
         config.Init();
-        return config.LoadErrors.Count > 0 ? config.LoadErrors[0] : null;
+        if (config.LoadErrors.Count > 0) return config.LoadErrors[0];
+        NightSleigh.Config.ConfigManager.SetLoaded(context, config);
+        return null;
     }
 
     /// <summary>The player's record lives in the profile folder for the whole run.</summary>
-    static FileSettingsStore OpenSettings(string profile)
+    static FileSettingsStore OpenSettings(ApplicationContext context)
     {
-        var store = new FileSettingsStore(Path.Combine(profile, FileSettingsStore.DefaultFileName));
-        SettingsStore.Current = store;
+        var store = new FileSettingsStore(Path.Combine(context.ProfileFolder, FileSettingsStore.DefaultFileName));
+        context.Settings = store;
         return store;
     }
 
-    static bool OpenFirstScene(GameHost host, DataFolder data, Options o, TextWriter stderr)
+    static bool OpenFirstScene(GameHost host, Options o, TextWriter stderr)
     {
-        GameEntry.RegisterScenes(host.Runtime, data);
+        GameEntry.RegisterScenes(host.Runtime, host.Data);
         string scene = o.Scene ?? GameEntry.FirstScene ?? "Demo";
         if (!host.Runtime.Scenes.Has(scene))
         {
@@ -96,15 +109,14 @@ public static class Program
         return true;
     }
 
-    static int RunHeadless(Options o, DataFolder data, string profile, int seed, TextWriter stderr)
+    static int RunHeadless(Options o, ApplicationContext context, TextWriter stderr)
     {
         int frames = FrameLimit(o, o.Dt) ?? 600;
-        using var host = new GameHost(data, profile, seed, o.Width ?? 1920, o.Height ?? 1080);
-        Automation.Seed = seed; Automation.Autoplay = o.Autoplay; Automation.Headless = true;
+        var settings = OpenSettings(context);
+        using var host = new GameHost(context, o.Width ?? 1920, o.Height ?? 1080);
         host.FrameTime = o.Dt;
         host.NullAudio.Record = false;   // the sound report counts events itself; a long run keeps no list of every clip
-        var settings = OpenSettings(profile);
-        if (!OpenFirstScene(host, data, o, stderr)) return 2;
+        if (!OpenFirstScene(host, o, stderr)) return 2;
         var meter = new AllocationMeter();
         var wall = Stopwatch.StartNew();
         int done = 0;
@@ -115,18 +127,19 @@ public static class Program
         }
         wall.Stop();
         settings.Save();
-        return FinishReport(o, done, Time.unscaledTime, wall.Elapsed.TotalSeconds, meter) ? 0 : 1;
+        return FinishReport(o, context, done, Time.unscaledTime, wall.Elapsed.TotalSeconds, meter) ? 0 : 1;
     }
 
-    static int RunWindow(Options o, DataFolder data, string profile, int seed, TextWriter stderr)
+    static int RunWindow(Options o, ApplicationContext context, TextWriter stderr)
     {
+        var data = context.Data;
         if (!data.Exists(ArtManifest))
         {
             stderr.WriteLine("NightSleigh: the game's art is missing (" + Path.Combine(data.Root, "sprites", "manifest.json") + "); run ./play.sh, which generates it, or: dotnet run --project tools/ArtGen -c Release");
             return 1;
         }
-        Directory.CreateDirectory(profile);
-        var settings = OpenSettings(profile);
+        Directory.CreateDirectory(context.ProfileFolder);
+        var settings = OpenSettings(context);
         var placement = LoadPlacement(settings);
         if (o.Width.HasValue) { placement.width = o.Width.Value; placement.height = o.Height.Value; }
         if (o.Fullscreen) placement.fullscreen = true;
@@ -143,16 +156,15 @@ public static class Program
         {
             var input = new RaylibInput();
             window.Input = input;
-            using var host = new GameHost(data, profile, seed, window.Width, window.Height, input);
+            using var host = new GameHost(context, window.Width, window.Height, input);
             Screen.fullScreen = window.IsFullscreen;   // a new host starts from a reset screen
-            Automation.Seed = seed; Automation.Autoplay = o.Autoplay; Automation.Headless = false;
             audio = new RaylibAudioDevice(data);
             AudioListener.Device = audio;
             // headroom for the loudest moments (drops, chimes, bells and music at once peaked near full scale)
             AudioListener.volume = 0.8f;
             host.Renderer = backend;
             Text.SetMeasurer(backend);   // labels laid out before the first canvas draws measure with the real font
-            if (!OpenFirstScene(host, data, o, stderr)) return 2;
+            if (!OpenFirstScene(host, o, stderr)) return 2;
 
             int? maxFrames = o.Frames;
             float? maxSeconds = o.Seconds;
@@ -197,7 +209,7 @@ public static class Program
             AudioListener.Device = new NullAudioDevice();
         }
         wall.Stop();
-        bool reported = FinishReport(o, frames, Time.unscaledTime, wall.Elapsed.TotalSeconds, meter);
+        bool reported = FinishReport(o, context, frames, Time.unscaledTime, wall.Elapsed.TotalSeconds, meter);
         return screenshotFailed || !reported ? 1 : 0;
     }
 
@@ -209,10 +221,10 @@ public static class Program
         return stem + "-" + index + (ext.Length > 0 ? ext : ".png");
     }
 
-    static bool FinishReport(Options o, int frames, double simulated, double wallSeconds, AllocationMeter meter)
+    static bool FinishReport(Options o, ApplicationContext context, int frames, double simulated, double wallSeconds, AllocationMeter meter)
     {
         if (o.Report == null) return true;
-        return RunReport.Write(o.Report, RunReport.Build(frames, simulated, wallSeconds, meter));
+        return RunReport.Write(o.Report, RunReport.Build(context, frames, simulated, wallSeconds, meter));
     }
 
     // ---------- folders and the window's placement ----------

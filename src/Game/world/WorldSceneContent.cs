@@ -56,9 +56,8 @@ public static class WorldSceneContent
         public ParticleEmitter snow;
     }
 
-    public static Content Last { get; private set; }
-
-    static WorldSceneContent() { GameHost.RegisterReset(() => Last = null); }
+    static readonly ContextSlot<Content> LastSlot = new();
+    public static Content Last { get => LastSlot.Value; private set => LastSlot.Value = value; }
 
     /// <summary>Builds the world into the active scene in front of the main camera.</summary>
     public static Content Build(Camera mainCamera)
