@@ -86,6 +86,20 @@ public class HeadlessRunTests : IDisposable
     }
 
     [Fact]
+    public void The_configuration_is_read_once_so_each_of_its_warnings_counts_once()
+    {
+        File.WriteAllText(Path.Combine(dir, "data", "combo.json"), "{ \"maxComboValu\": 6, \"standartIncrement\": 1, \"positiveIncrement\": 2 }");
+        var seen = new List<string>();
+        void Listen(LogLevel level, string message) { if (message.Contains("maxComboValu")) seen.Add(level + ": " + message); }
+        Log.MessageReceived += Listen;
+        try { Assert.Equal(0, Run("--frames", "5")); }
+        finally { Log.MessageReceived -= Listen; }
+        var warning = Assert.Single(seen);
+        Assert.StartsWith("Warning: ", warning);
+        Assert.Contains("\"combo.json\"", warning);
+    }
+
+    [Fact]
     public void Seconds_are_game_time_at_the_fixed_step()
     {
         var report = Path.Combine(dir, "r.json");

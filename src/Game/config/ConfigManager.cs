@@ -142,9 +142,12 @@ public sealed class ConfigManager
 
     T Load<T>(string file, out bool loaded) where T : class, new()
     {
-        if (JsonHelper.TryLoad<T>(data, file, out var value, out var error))
+        var unknown = new List<string>();
+        if (JsonHelper.TryLoad<T>(data, file, out var value, out var error, unknown))
         {
             loaded = true;
+            // a misspelt member reads as nothing and leaves the default: say so once
+            foreach (var member in unknown) loadWarnings.Add(JsonHelper.DescribeUnknown(file, member));
             return value;
         }
         loaded = false;
