@@ -31,6 +31,7 @@ public static class Program
             return 2;
         }
         if (o.Help) { stdout.WriteLine(CommandLine.Usage); return 0; }
+        if (o.Version) { stdout.WriteLine("Night Sleigh " + GameVersion.Current); return 0; }
 
         DataFolder data;
         if (o.DataDir != null)
@@ -40,11 +41,16 @@ public static class Program
         }
         else data = DataFolder.FindDefault();
 
+        string profile = o.ProfileDir ?? ProfileFolder.Default();
+        // the player's record cannot live without its folder: say which folder and why, before anything starts
+        if (!ProfileFolder.TryCreate(profile, out var profileProblem))
+            return CannotStart(o, data, "the profile folder \"" + profile + "\" cannot be used: " + profileProblem, stderr);
+
         // everything this run holds lives in one context, current from here until the report is written
         var context = new ApplicationContext(o.Seed ?? Environment.TickCount)
         {
             Data = data,
-            ProfileFolder = o.ProfileDir ?? ProfileFolder.Default(),
+            ProfileFolder = profile,
             Autoplay = o.Autoplay,
             Headless = o.Headless,
         };
@@ -56,15 +62,19 @@ public static class Program
             // a broken configuration stops start-up with one clear line, before any window or scene
             // exists; the configuration read here is the one the game runs with
             var problem = CheckConfiguration(context);
-            if (problem != null)
-            {
-                stderr.WriteLine("NightSleigh: the game cannot start: " + problem);
-                return 1;
-            }
+            if (problem != null) return CannotStart(o, data, problem, stderr);
             prepare?.Invoke(context);
             return o.Headless ? RunHeadless(o, context, stderr) : RunWindow(o, context, stderr);
         }
         finally { ApplicationContext.End(context); }
+    }
+
+    /// <summary>One line on the terminal, and in a window the same words where the player sees them; exit 1.</summary>
+    static int CannotStart(Options o, DataFolder data, string problem, TextWriter stderr)
+    {
+        stderr.WriteLine("NightSleigh: the game cannot start: " + problem);
+        if (!o.Headless) StartupProblemWindow.Show(o, data, problem);
+        return 1;
     }
 
     /// <summary>Frames to run: --frames, else --seconds of game time at the frame step, else null (until closed).</summary>
@@ -106,6 +116,8 @@ public static class Program
             return false;
         }
         host.Runtime.Scenes.LoadScene(scene);
+        // a profile that cannot be written is told to the player once, over every scene
+        SaveProblemNotice.Create();
         return true;
     }
 
@@ -138,7 +150,6 @@ public static class Program
             stderr.WriteLine("NightSleigh: the game's art is missing (" + Path.Combine(data.Root, "sprites", "manifest.json") + "); run ./play.sh, which generates it, or: dotnet run --project tools/ArtGen -c Release");
             return 1;
         }
-        Directory.CreateDirectory(context.ProfileFolder);
         var settings = OpenSettings(context);
         var placement = LoadPlacement(settings);
         if (o.Width.HasValue) { placement.width = o.Width.Value; placement.height = o.Height.Value; }
