@@ -35,6 +35,12 @@ public class ApplicationRunTests
             Assert.NotEmpty(AutoplayBot.Runs);
             Assert.True(WorldStats.MaxLivePieces > 0);
             Assert.IsType<FileSettingsStore>(SettingsStore.Current);
+            // a finger left on the screen and a key held as the run ends
+            first.Script.PointerDown(new System.Numerics.Vector2(300, 200));
+            first.Script.HoldKey(Key.Space, true);
+            Input.multiTouchEnabled = true;
+            first.Step();
+            Assert.Equal(1, Input.touchCount);
         }
 
         using var second = new GameHost(seed: 9);
@@ -73,6 +79,11 @@ public class ApplicationRunTests
         Assert.Null(EventSystem.current);
         Assert.Equal(new[] { "Default" }, SortingLayers.Names);
         Assert.Same(second.Runtime, SceneRuntime.Current);
+        second.Step();
+        Assert.Equal(0, Input.touchCount);
+        Assert.False(Input.GetKey(Key.Space));
+        Assert.Equal(System.Numerics.Vector2.Zero, Input.mousePosition);
+        Assert.False(Input.multiTouchEnabled);
 
         // the second run plays on its own record
         PlayAWhile(second);
