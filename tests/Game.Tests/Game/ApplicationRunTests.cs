@@ -27,6 +27,7 @@ public class ApplicationRunTests
         {
             Log.MinimumLevel = LogLevel.Warning;
             Log.Warning("a warning of the first run");
+            first.Context.Logging.Filter = (level, message) => !message.Contains("chatty");
             Automation.Report.Add("firstRunOnly", () => 1);
             SettingsStore.Current.SetInt("firstRunKey", 7);
             PlayAWhile(first);
@@ -53,6 +54,7 @@ public class ApplicationRunTests
         Assert.Equal(9, Automation.Seed);
         Assert.Equal(new GameRandom(9).Value(), GameRandom.Shared.Value());
         Assert.Equal(LogLevel.Debug, Log.MinimumLevel);
+        Assert.Null(second.Context.Logging.Filter);
         Assert.Equal(0, Log.WarningCount);
         Assert.Empty(Log.FirstProblems);
         Assert.Equal(0f, Time.time);
