@@ -35,7 +35,7 @@ internal static class CommandLine
   --size WxH         window size, e.g. 1280x720
   --fullscreen       start in borderless fullscreen
   --headless         no window and no sound; frames run as fast as possible with a fixed step
-  --dt S             frame time of a headless run in seconds (default 1/60)
+  --dt S             fixed frame time in seconds (headless default 1/60; a window otherwise steps by the clock)
   --frames N         stop after N frames
   --seconds S        stop after S seconds of game time
   --seed N           seed of the random source

@@ -156,7 +156,9 @@ public static class Program
         if (o.Fullscreen) placement.fullscreen = true;
 
         using var window = new RaylibWindow();
-        if (!window.Open(placement, data)) { stderr.WriteLine("NightSleigh: the window could not be opened (is there a display?); try --headless"); return 1; }
+        if (!window.Open(placement, data, AntiAliasing.ForNextWindow(settings))) { stderr.WriteLine("NightSleigh: the window could not be opened (is there a display?); try --headless"); return 1; }
+        AntiAliasing.RememberRenderer(settings, window.Renderer);
+        Log.Info("graphics: " + (window.Renderer.Length > 0 ? window.Renderer : "unknown renderer") + ", anti-aliasing " + (window.AntiAliased ? "on" : "off"));
         var backend = new RaylibRenderBackend(data);
         RaylibAudioDevice audio = null;
         bool screenshotFailed = false;
@@ -190,7 +192,8 @@ public static class Program
                     || (maxSeconds.HasValue && Time.unscaledTime >= maxSeconds.Value);
                 window.BeforeFrame(host.Runtime);
                 long now = Stopwatch.GetTimestamp();
-                float dt = (float)((now - last) / (double)Stopwatch.Frequency);
+                // --dt steps the window by a fixed frame time too, so a seeded run draws the same frames every time
+                float dt = o.DtGiven ? o.Dt : (float)((now - last) / (double)Stopwatch.Frequency);
                 last = now;
                 bool periodic = false;
                 if (o.ScreenshotEvery > 0 && Time.time >= nextShotAt)
