@@ -21,7 +21,7 @@ public static class Program
 #pragma warning restore RS0030
 
     /// <summary>The whole program: 0 done, 1 failed, 2 bad command line.</summary>
-    /// <param name="prepare">called with the run's context before the first scene opens (tests add report members)</param>
+    /// <param name="prepare">called with the run's context before anything runs in it (tests add report members and listeners)</param>
     internal static int Run(string[] args, TextWriter stdout, TextWriter stderr, Action<ApplicationContext> prepare = null)
     {
         if (!CommandLine.TryParse(args, out var o, out var error))
@@ -56,6 +56,7 @@ public static class Program
         };
         context.Logging.WriteToConsole = true;
         context.Logging.MinimumLevel = LogLevel.Info;
+        prepare?.Invoke(context);
         ApplicationContext.Begin(context);
         try
         {
@@ -63,7 +64,6 @@ public static class Program
             // exists; the configuration read here is the one the game runs with
             var problem = CheckConfiguration(context);
             if (problem != null) return CannotStart(o, data, problem, stderr);
-            prepare?.Invoke(context);
             return o.Headless ? RunHeadless(o, context, stderr) : RunWindow(o, context, stderr);
         }
         finally { ApplicationContext.End(context); }

@@ -129,9 +129,7 @@ public class HeadlessRunTests : IDisposable
         File.WriteAllText(Path.Combine(dir, "data", "combo.json"), "{ \"maxComboValu\": 6, \"standartIncrement\": 1, \"positiveIncrement\": 2 }");
         var seen = new List<string>();
         void Listen(LogLevel level, string message) { if (message.Contains("maxComboValu")) seen.Add(level + ": " + message); }
-        Log.MessageReceived += Listen;
-        try { Assert.Equal(0, Run("--frames", "5")); }
-        finally { Log.MessageReceived -= Listen; }
+        Assert.Equal(0, RunWith(c => c.Logging.MessageReceived += Listen, "--frames", "5"));
         var warning = Assert.Single(seen);
         Assert.StartsWith("Warning: ", warning);
         Assert.Contains("\"combo.json\"", warning);

@@ -14,11 +14,12 @@ public static class Log
     static LogSettings Settings => ApplicationContext.Current.Logging;
 
     public static LogLevel MinimumLevel { get => Settings.MinimumLevel; set => Settings.MinimumLevel = value; }
-    /// <summary>
-    /// Listeners of every message. They belong to their subscriber (a console, a test collecting
-    /// warnings), which removes them again; the log keeps no game state in them.
-    /// </summary>
-    public static event Action<LogLevel, string>? MessageReceived;
+    /// <summary>Listeners of every message of the current run (<see cref="LogSettings.MessageReceived"/>).</summary>
+    public static event Action<LogLevel, string>? MessageReceived
+    {
+        add => Settings.MessageReceived += value;
+        remove => Settings.MessageReceived -= value;
+    }
     public const int MaxFirstProblems = LogSettings.MaxFirstProblems;
 
     public static int WarningCount => Settings.warnings;
@@ -54,7 +55,7 @@ public static class Log
 #pragma warning disable RS0030
         if (s.WriteToConsole) Console.Error.WriteLine("[" + level + "] " + StripMarkup(message));
 #pragma warning restore RS0030
-        var handler = MessageReceived;
+        var handler = s.Listeners;
         if (handler == null) return;
         try { handler(level, message); }
         catch (System.Exception) { /* a listener must never break the caller */ }
@@ -88,7 +89,7 @@ public static class Log
     {
         var s = Settings;
         lock (s.Gate) { s.warnings = 0; s.errors = 0; s.firstProblems.Clear(); }
-        MessageReceived = null;
+        s.ClearListeners();
         s.MinimumLevel = LogLevel.Debug;
         s.Filter = null;
     }

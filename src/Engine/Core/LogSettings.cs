@@ -15,6 +15,11 @@ public sealed class LogSettings
     /// <summary>When true, lines also go to standard error.</summary>
     public bool WriteToConsole { get; set; }
 
+    /// <summary>Listeners of every message of the run (a console, a test collecting warnings).</summary>
+    public event Action<LogLevel, string>? MessageReceived;
+    internal Action<LogLevel, string>? Listeners => MessageReceived;
+    internal void ClearListeners() => MessageReceived = null;
+
     internal readonly object Gate = new();
     internal int warnings, errors;
     internal readonly List<string> firstProblems = new();

@@ -7,16 +7,19 @@ namespace NightSleigh.Engine.Host;
 /// <para>
 /// The host (or the desktop program through it) makes its context current when it starts; when it
 /// ends, a fresh context takes its place, so the next run starts from nothing that this one left.
-/// Outside a host (tools, tests without one) a standalone context is current.
+/// Outside a host (tools, tests without one) each thread has a standalone context of its own.
 /// </para>
 /// </summary>
 public sealed class ApplicationContext
 {
-    static ApplicationContext current = new();
+    static ApplicationContext? current;
+    // outside a host each thread has a context of its own, so work on one thread (a tool, a test
+    // without a host) neither sees nor disturbs what another thread does
+    [ThreadStatic] static ApplicationContext? standalone;
     static int slotCount;
 
-    /// <summary>The context of the running application.</summary>
-    public static ApplicationContext Current => current;
+    /// <summary>The context of the running application: the host's, else this thread's standalone one.</summary>
+    public static ApplicationContext Current => current ?? (standalone ??= new ApplicationContext());
 
     ISettingsStore settings = new InMemorySettingsStore();
     DataFolder? data;
@@ -61,6 +64,7 @@ public sealed class ApplicationContext
     public TimeSettings Clock { get; set; } = new();
 
     internal object?[] cells = new object?[64];
+    readonly object cellGate = new();
 
     /// <summary>A context whose random source is seeded with <paramref name="seed"/> (the clock's tick count when null).</summary>
     public ApplicationContext(int? seed = null)
@@ -83,18 +87,29 @@ public sealed class ApplicationContext
         current = context;
     }
 
-    /// <summary>Ends a context: when it is current, a fresh standalone context replaces it.</summary>
+    /// <summary>Ends a context: when it is current, the standalone context of each thread takes its place again.</summary>
     public static void End(ApplicationContext context)
     {
-        if (ReferenceEquals(current, context)) current = new ApplicationContext();
+        if (ReferenceEquals(current, context)) current = null;
     }
 
     internal static int NewSlotIndex() => Interlocked.Increment(ref slotCount) - 1;
 
+    // cells are only ever added, under the lock; a reader that finds none in the array it sees
+    // comes here and takes the one another thread may have added meanwhile
     internal object AddCell(int index, object cell)
     {
-        if (index >= cells.Length) Array.Resize(ref cells, Math.Max(index + 1, cells.Length * 2));
-        cells[index] = cell;
-        return cell;
+        lock (cellGate)
+        {
+            if (index < cells.Length && cells[index] is { } existing) return existing;
+            if (index >= cells.Length)
+            {
+                var grown = new object?[Math.Max(index + 1, cells.Length * 2)];
+                Array.Copy(cells, grown, cells.Length);
+                cells = grown;
+            }
+            cells[index] = cell;
+            return cell;
+        }
     }
 }
