@@ -5,9 +5,9 @@ namespace NightSleigh.Engine.Host;
 /// and profile folders, the automation options, the run report's members, the random source, the
 /// log's level and filter, the clock, and the values of the game-wide objects (<see cref="ContextSlot{T}"/>).
 /// <para>
-/// The host (or the desktop program through it) makes its context current when it starts; when it
-/// ends, a fresh context takes its place, so the next run starts from nothing that this one left.
-/// Outside a host (tools, tests without one) each thread has a standalone context of its own.
+/// The host (or the desktop program through it) makes its context current when it starts and ends
+/// it when it is done; every host starts from a context of its own, so a run sees nothing that an
+/// earlier one left. Outside a host (tools, tests without one) each thread has a standalone context.
 /// </para>
 /// </summary>
 public sealed class ApplicationContext
