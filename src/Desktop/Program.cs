@@ -162,6 +162,7 @@ public static class Program
         var backend = new RaylibRenderBackend(data);
         RaylibAudioDevice audio = null;
         bool screenshotFailed = false;
+        Dictionary<string, object> report = null;
         var meter = new AllocationMeter();
         var wall = Stopwatch.StartNew();
         int frames = 0;
@@ -171,6 +172,7 @@ public static class Program
             window.Input = input;
             using var host = new GameHost(context, window.Width, window.Height, input);
             Screen.fullScreen = window.IsFullscreen;   // a new host starts from a reset screen
+            Browser.Opener = DesktopBrowser.Open;       // the consent window's links
             audio = new RaylibAudioDevice(data);
             AudioListener.Device = audio;
             // headroom for the loudest moments (drops, chimes, bells and music at once peaked near full scale)
@@ -215,6 +217,9 @@ public static class Program
             SavePlacement(settings, window.Placement);
             settings.Save();
             if (o.Screenshot != null && !backend.ScreenshotWritten) screenshotFailed = true;
+            // taken while the game still lives: closing the host clears what the game reports
+            wall.Stop();
+            if (o.Report != null) report = RunReport.Build(context, frames, Time.unscaledTime, wall.Elapsed.TotalSeconds, meter);
         }
         finally
         {
@@ -223,7 +228,7 @@ public static class Program
             AudioListener.Device = new NullAudioDevice();
         }
         wall.Stop();
-        bool reported = FinishReport(o, context, frames, Time.unscaledTime, wall.Elapsed.TotalSeconds, meter);
+        bool reported = o.Report == null || (report != null ? RunReport.Write(o.Report, report) : FinishReport(o, context, frames, Time.unscaledTime, wall.Elapsed.TotalSeconds, meter));
         return screenshotFailed || !reported ? 1 : 0;
     }
 

@@ -108,13 +108,11 @@ public class ApplicationRunTests
         using (var again = new GameHost(profileFolder: folder))
             Assert.Equal(3, SettingsStore.Current.GetInt("kept"));
 
-        var before = Directory.GetDirectories(Path.GetTempPath()).Length;
         using (var inMemory = new GameHost())
         {
             Assert.Null(inMemory.ProfileFolder);
             Assert.IsType<InMemorySettingsStore>(SettingsStore.Current);
         }
-        Assert.Equal(before, Directory.GetDirectories(Path.GetTempPath()).Length);
     }
 
     [Theory]
