@@ -7,14 +7,16 @@ namespace NightSleigh.Engine.Host;
 /// </summary>
 public static class Application
 {
-    /// <summary>Set once the game asked to quit; the program ends after the frame.</summary>
-    public static bool QuitRequested { get; private set; }
-    /// <summary>The mode asked for, or null while nothing is asked.</summary>
-    public static bool? FullscreenRequest { get; private set; }
-    /// <summary>The windowed size asked for, or null while nothing is asked.</summary>
-    public static (int width, int height)? WindowSizeRequest { get; private set; }
+    static readonly ContextSlot<bool> QuitSlot = new();
+    static readonly ContextSlot<bool?> FullscreenSlot = new();
+    static readonly ContextSlot<(int width, int height)?> SizeSlot = new();
 
-    static Application() => GameHost.RegisterReset(static () => { QuitRequested = false; FullscreenRequest = null; WindowSizeRequest = null; });
+    /// <summary>Set once the game asked to quit; the program ends after the frame.</summary>
+    public static bool QuitRequested { get => QuitSlot.Value; private set => QuitSlot.Value = value; }
+    /// <summary>The mode asked for, or null while nothing is asked.</summary>
+    public static bool? FullscreenRequest { get => FullscreenSlot.Value; private set => FullscreenSlot.Value = value; }
+    /// <summary>The windowed size asked for, or null while nothing is asked.</summary>
+    public static (int width, int height)? WindowSizeRequest { get => SizeSlot.Value; private set => SizeSlot.Value = value; }
 
     public static void Quit()
     {

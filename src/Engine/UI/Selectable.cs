@@ -25,11 +25,8 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     /// <summary>True when the widget reacts: interactable, enabled, and no canvas group above forbids it.</summary>
     public bool IsInteractable() => interactableFlag && isActiveAndEnabled && CanvasGroup.AllowsInteraction(gameObject);
 
-    /// <summary>Set by a <see cref="FocusNavigator"/> while the keyboard or a gamepad points at this widget.</summary>
-    public bool hasFocus;
-
     public bool IsPressed => isPointerDown && isPointerInside && IsInteractable();
-    public bool IsHighlighted => (isPointerInside || hasFocus) && IsInteractable();
+    public bool IsHighlighted => isPointerInside && IsInteractable();
     /// <summary>The keyboard focus is on this widget.</summary>
     public bool IsFocused => EventSystem.current != null && EventSystem.current.currentSelectedGameObject == gameObject && IsInteractable();
 

@@ -31,10 +31,10 @@ public sealed class AccelerometrController : Component
     /// <summary>Where the tilt comes from; the keys, stick and mouse when unset.</summary>
     public Func<Vector2> tiltSource;
 
-    static Vector2 firstPointer = new(float.NaN, float.NaN);
-    static bool pointerMoved;
-
-    static AccelerometrController() => GameHost.RegisterReset(static () => { firstPointer = new Vector2(float.NaN, float.NaN); pointerMoved = false; });
+    // where the mouse was first seen in this application run, and whether it has moved since: a mouse
+    // that never moved (a window started under a resting pointer) does not tilt anything
+    static readonly ContextSlot<Vector2> FirstPointerSlot = new(new Vector2(float.NaN, float.NaN));
+    static readonly ContextSlot<bool> PointerMovedSlot = new();
 
     protected override void Awake()
     {
@@ -67,12 +67,14 @@ public sealed class AccelerometrController : Component
         var a = Input.acceleration;
         float x = a.X, y = a.Y;
         var p = Input.mousePosition;
-        if (!pointerMoved)
+        bool moved = PointerMovedSlot.Value;
+        if (!moved)
         {
-            if (float.IsNaN(firstPointer.X)) firstPointer = p;
-            else if (p != firstPointer) pointerMoved = true;
+            var first = FirstPointerSlot.Value;
+            if (float.IsNaN(first.X)) FirstPointerSlot.Value = p;
+            else if (p != first) PointerMovedSlot.Value = moved = true;
         }
-        if (pointerMoved && Screen.width > 0 && Screen.height > 0)
+        if (moved && Screen.width > 0 && Screen.height > 0)
         {
             x += (Math.Clamp(p.X / Screen.width, 0f, 1f) * 2f - 1f) * MouseShare;
             y += (Math.Clamp(p.Y / Screen.height, 0f, 1f) * 2f - 1f) * MouseShare;

@@ -47,8 +47,9 @@ public sealed class AutoplayBot : Component
         };
     }
 
+    static readonly ContextSlot<List<RunRecord>> RunsSlot = new(static () => new List<RunRecord>());
     /// <summary>Every run played since the application started, the current one last.</summary>
-    public static readonly List<RunRecord> Runs = new();
+    public static List<RunRecord> Runs => RunsSlot.Value;
 
     public float missChance = 0.08f;
     /// <summary>Every how many revive offers the bot takes one (by coins when it has enough, else by video).</summary>
@@ -57,7 +58,8 @@ public sealed class AutoplayBot : Component
     public int doubleEvery = 2;
     // counted over the application run; the decisions take nothing from the game's random source,
     // so the world plays the same draws with or without the windows
-    static int offersSeen, endsSeen;
+    static readonly ContextSlot<int[]> SeenSlot = new(static () => new int[2]);
+    static int[] Seen => SeenSlot.Value;
     /// <summary>Seconds it looks at a window before it acts.</summary>
     public float readTime = 0.6f;
 
@@ -72,17 +74,20 @@ public sealed class AutoplayBot : Component
     Chimney lastTarget;
     bool wantMiss;
 
-    static AutoplayBot()
+    protected override void Start()
     {
-        GameHost.RegisterReset(() => { Runs.Clear(); offersSeen = 0; endsSeen = 0; });
-        ReportProviders.Add(GameReportMembers.Runs, BuildReport);
-        ReportProviders.Add(GameReportMembers.WindowsShown, () => WindowStats.Report());
+        // the runs of this application run, read when the report is written
+        var runs = Runs;
+        Automation.Report.Add(GameReportMembers.Runs, () => BuildReport(runs));
+        Automation.Report.Add(GameReportMembers.WindowsShown, WindowStats.ReportFor(ApplicationContext.Current));
     }
 
-    public static object BuildReport()
+    public static object BuildReport() => BuildReport(Runs);
+
+    static object BuildReport(List<RunRecord> runs)
     {
-        var list = new List<object>(Runs.Count);
-        for (int i = 0; i < Runs.Count; i++) list.Add(Runs[i].ToReport());
+        var list = new List<object>(runs.Count);
+        for (int i = 0; i < runs.Count; i++) list.Add(runs[i].ToReport());
         return list;
     }
 
@@ -165,7 +170,7 @@ public sealed class AutoplayBot : Component
         {
             if (windowDecided || rebuy.WaitingForVideo) return;
             windowDecided = true;
-            bool revive = reviveEvery > 0 && offersSeen++ % reviveEvery == 0;
+            bool revive = reviveEvery > 0 && Seen[0]++ % reviveEvery == 0;
             if (revive && rebuy.coinsButton.interactable) rebuy.coinsButton.Press();
             else if (revive && rebuy.saveButton.interactable) rebuy.saveButton.Press();
             else rebuy.noButton.Press();
@@ -179,7 +184,7 @@ public sealed class AutoplayBot : Component
             if (!windowDecided && video.gameObject.activeInHierarchy && video.interactable)
             {
                 windowDecided = true;
-                if (doubleEvery > 0 && endsSeen++ % doubleEvery == 0) { video.Press(); return; }
+                if (doubleEvery > 0 && Seen[1]++ % doubleEvery == 0) { video.Press(); return; }
             }
             if (video.gameObject.activeInHierarchy && !video.interactable && windowDecided && AdsHelper.Instance.IsShowing) return;
             // every few runs the bot goes home through the main menu; otherwise on to the next run

@@ -22,9 +22,8 @@ public sealed class AutoplayStartup : Component
     float waited;
     bool visited;
     bool closing;
-    static int visits;
-
-    static AutoplayStartup() => GameHost.RegisterReset(static () => visits = 0);
+    // the menu visits of this application run: each one looks into the next window
+    static readonly ContextSlot<int> VisitsSlot = new();
 
     /// <summary>True when the run that just ended should lead back to the main menu rather than straight into the next.</summary>
     public static bool ReturnToMenuAfterRun(int runsPlayed) => Automation.Autoplay && runsPlayed > 0 && runsPlayed % MenuEveryRuns == 0;
@@ -58,7 +57,7 @@ public sealed class AutoplayStartup : Component
             if (waited < delay) return;
             waited = 0f;
             closing = true;
-            Open(visits++ % 5);
+            Open(VisitsSlot.Value++ % 5);
             return;
         }
         if (waited < windowTime) return;

@@ -12,7 +12,8 @@ public sealed class FloatingCoins : Component
 
     readonly List<float> ages = new();
     readonly List<Vector2> starts = new();
-    static readonly string[] plus = new string[1000], minus = new string[1000];
+    // "+N" and "−N" are made once per application run
+    static readonly ContextSlot<string[]> Plus = new(static () => new string[1000]), Minus = new(static () => new string[1000]);
     Player subscribed;
     int lastDelta;
     int next;
@@ -58,6 +59,7 @@ public sealed class FloatingCoins : Component
     static string Sign(int d)
     {
         int a = Math.Abs(d);
+        var plus = Plus.Value; var minus = Minus.Value;
         if (a >= plus.Length) return (d > 0 ? "+" : "−") + a;
         return d > 0 ? plus[a] ??= "+" + a : minus[a] ??= "−" + a;
     }

@@ -17,7 +17,7 @@ public static class GameSceneUi
         var esGo = new GameObject("EventSystem");
         esGo.AddComponent<EventSystem>();
         esGo.AddComponent<VirtualInput>();
-        SoundsController.Selection = new UiSelection();
+        SoundsController.Selection ??= new NightSleigh.Audio.UiSelection();
 
         var hudCanvas = UiBuild.Canvas("HUD", HudOrder);
         var hudGroup = hudCanvas.gameObject.AddComponent<CanvasGroup>();
@@ -165,6 +165,7 @@ public static class GameSceneUi
             l.rectTransform.pivot = UiBuild.Center;
             l.outline = true;
             l.outlineColor = new Color(0.3f, 0.15f, 0f, 0.9f);
+            l.gameObject.SetActive(false);
             fc.labels.Add(l);
         }
         hud.floatingCoins = fc;
@@ -243,7 +244,7 @@ public static class GameSceneUi
 
     static GameObject BuildRebuy(Transform canvas)
     {
-        var w = Window<RebuyWindow>(canvas, "RebuyPanel", new Vector2(1100f, 800f), LocaleKeys.REBUY_TITLE, out var panel);
+        var w = Window<RebuyWindow>(canvas, "RebuyPanel", new Vector2(1160f, 800f), LocaleKeys.REBUY_TITLE, out var panel);
         w.rebuyPanel = panel;
         var ringBack = UiBuild.Image(panel.transform, "Countdown", "ui_ring", UiBuild.Center, new Vector2(0f, 120f), new Vector2(210f, 210f));
         ringBack.color = new Color(1f, 1f, 1f, 0.25f);
@@ -260,10 +261,13 @@ public static class GameSceneUi
         counter.textfield = total;
         counter.needDecrement = true;
         w.CurrentCointText = counter;
-        w.coinsButton = WideButton(panel.transform, "ReviveForCoins", "ui_button", null, -250f, 170f, 460f);
-        w.coinsButtonLabel = UiBuild.Label(w.coinsButton.transform, "Label", null, 40f, UiBuild.Center, Vector2.Zero, new Vector2(420f, 110f));
-        w.saveButton = WideButton(panel.transform, "ReviveForVideo", "ui_button_blue", LocaleKeys.REBUY_WATCH, 250f, 170f, 460f);
+        w.coinsButton = WideButton(panel.transform, "ReviveForCoins", "ui_button", null, -255f, 170f, 480f);
+        w.coinsButtonLabel = UiBuild.Label(w.coinsButton.transform, "Label", null, 36f, UiBuild.Center, Vector2.Zero, new Vector2(440f, 110f));
+        w.coinsButtonLabel.color = Color.white;
+        w.saveButton = WideButton(panel.transform, "ReviveForVideo", "ui_button_blue", null, 255f, 170f, 480f);
         UiBuild.Image(w.saveButton.transform, "Icon", "ui_video", new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(70f, 70f));
+        // the label keeps clear of the icon
+        UiBuild.Label(w.saveButton.transform, "Label", LocaleKeys.REBUY_WATCH, 36f, UiBuild.Center, new Vector2(40f, 0f), new Vector2(370f, 110f)).color = Color.white;
         w.noButton = WideButton(panel.transform, "No", "ui_white", LocaleKeys.REBUY_NO, 0f, 45f, 420f);
         w.noButton.GetComponent<Image>().color = new Color(1f, 1f, 1f, 0f);
         NightSleigh.Audio.SoundSceneContent.AddReviveTimer(w.gameObject);
@@ -360,11 +364,17 @@ public static class GameSceneUi
     {
         var w = Window<SendMailWindow>(canvas, "EmailWindow", new Vector2(1100f, 680f), null, out var panel);
         Body(panel.transform, LocaleKeys.EMAIL_TEXT, 210f, 960f, 46f);
-        var field = UiBuild.Image(panel.transform, "Message", "ui_white", UiBuild.Center, new Vector2(0f, 40f), new Vector2(900f, 180f));
+        var field = UiBuild.Image(panel.transform, "Message", "ui_white", UiBuild.Center, new Vector2(0f, 40f), new Vector2(900f, 180f), catchesPointer: true);
         field.color = new Color(1f, 1f, 1f, 0.12f);
-        w.message = UiBuild.Label(field.transform, "Typed", null, 34f, UiBuild.Center, Vector2.Zero, new Vector2(860f, 160f), TextAlign.Left, UiBuild.Regular);
+        var input = field.gameObject.AddComponent<InputField>();
+        input.targetGraphic = field;
+        input.textComponent = UiBuild.Label(field.transform, "Typed", null, 34f, UiBuild.Center, Vector2.Zero, new Vector2(860f, 160f), TextAlign.Left, UiBuild.Regular);
+        input.textComponent.verticalAlignment = VerticalAlign.Top;
         w.placeholder = UiBuild.Label(field.transform, "Placeholder", LocaleKeys.MAIL_PLACEHOLDER, 34f, UiBuild.Center, Vector2.Zero, new Vector2(860f, 160f), TextAlign.Left, UiBuild.Regular);
+        w.placeholder.verticalAlignment = VerticalAlign.Top;
         w.placeholder.color = new Color(1f, 0.95f, 0.82f, 0.45f);
+        input.placeholder = w.placeholder;
+        w.message = input;
         w.sendButton = WideButton(panel.transform, "Send", "ui_button", LocaleKeys.EMAIL_SEND, -230f, 60f, 400f);
         w.closeButton = WideButton(panel.transform, "Cancel", "ui_button_blue", LocaleKeys.EMAIL_CANCEL, 230f, 60f, 400f);
         w.Wire();

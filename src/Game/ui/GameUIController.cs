@@ -6,7 +6,8 @@ namespace NightSleigh.UI;
 /// </summary>
 public sealed class GameUIController : Component
 {
-    public static GameUIController instance;
+    static readonly ContextSlot<GameUIController> InstanceSlot = new();
+    public static GameUIController instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     public Player player;
     public HudControlller hud;

@@ -27,8 +27,8 @@ public sealed class HudControlller : Component
     public PunchEffect heartsShake;
 
     /// <summary>Until the first present of the application run is dropped, a line tells how to play.</summary>
-    public static bool everDropped;
-    static HudControlller() { GameHost.RegisterReset(() => everDropped = false); }
+    public static bool everDropped { get => EverDropped.Value; set => EverDropped.Value = value; }
+    static readonly ContextSlot<bool> EverDropped = new();
 
     /// <summary>Seconds before the idle timeout when the warning appears.</summary>
     public float idleWarningTime = 3f;

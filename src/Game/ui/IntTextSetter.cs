@@ -20,8 +20,8 @@ public sealed class IntTextSetter : Component
     public float oneChycleTime;
     public float currentChycleTime;
     public int oneCycleIncrement;
-    // printed values 0..cache-1 are made once, so counting makes no new strings
-    static readonly string[] printed = new string[4096];
+    // printed values 0..cache-1 are made once per application run, so counting makes no new strings
+    static readonly ContextSlot<string[]> Printed = new(static () => new string[4096]);
     int shownValue = int.MinValue;
 
     protected override void Awake() { oneChycleTime = maxTime / maxCount; }
@@ -68,5 +68,9 @@ public sealed class IntTextSetter : Component
         textfield.text = Print(currentValue);
     }
 
-    public static string Print(int v) => v >= 0 && v < printed.Length ? printed[v] ??= v.ToString() : v.ToString();
+    public static string Print(int v)
+    {
+        var printed = Printed.Value;
+        return v >= 0 && v < printed.Length ? printed[v] ??= v.ToString() : v.ToString();
+    }
 }

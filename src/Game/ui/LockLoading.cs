@@ -6,9 +6,8 @@ namespace NightSleigh.UI;
 /// </summary>
 public sealed class LockLoading
 {
-    static LockLoading instance;
-    public static LockLoading Instance => instance ??= new LockLoading();
-    static LockLoading() { GameHost.RegisterReset(() => instance = null); }
+    static readonly ContextSlot<LockLoading> InstanceSlot = new(static () => new LockLoading());
+    public static LockLoading Instance => InstanceSlot.Value;
 
     public void ShowLoading() => Show(true);
     public void HideLoading() => Show(false);

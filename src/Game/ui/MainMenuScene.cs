@@ -32,8 +32,6 @@ public static class MainMenuScene
 
         var esGo = new GameObject("EventSystem");
         var events = esGo.AddComponent<EventSystem>();
-        // the focus ring below moves the focus; the event system's own key handling would press twice
-        events.keyboardNavigation = false;
         esGo.AddComponent<VirtualInput>();
         SoundsController.Selection = new UiSelection();
 

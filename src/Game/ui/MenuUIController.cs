@@ -6,7 +6,8 @@ namespace NightSleigh.UI;
 /// </summary>
 public sealed class MenuUIController : Component
 {
-    public static MenuUIController instance;
+    static readonly ContextSlot<MenuUIController> InstanceSlot = new();
+    public static MenuUIController instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     public GameObject storePanel;
     public GameObject achievementsPanel;

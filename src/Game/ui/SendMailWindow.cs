@@ -7,7 +7,7 @@ namespace NightSleigh.UI;
 public sealed class SendMailWindow : UIWindow
 {
     public Text placeholder;
-    public Text message;
+    public InputField message;
     public Button sendButton;
     public Button closeButton;
 
@@ -21,6 +21,7 @@ public sealed class SendMailWindow : UIWindow
 
     protected override void OnEnable()
     {
+        if (message != null) message.text = "";
         if (placeholder == null) return;
         placeholder.fontSize = 22f * 1.6f;
         placeholder.text = NightSleigh.Locale.Locale.Instance.GetLocale(LocaleKeys.MAIL_PLACEHOLDER);

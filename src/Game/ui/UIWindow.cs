@@ -2,7 +2,7 @@ namespace NightSleigh.UI;
 
 /// <summary>
 /// A window of the window stack: its panel, the button Enter presses and the one the back key
-/// presses. A window without a back button ignores the back key.
+/// presses. A window without a back button simply closes on the back key.
 /// </summary>
 public class UIWindow : Component
 {
@@ -16,6 +16,7 @@ public class UIWindow : Component
     /// <summary>What the back key does while this window is on top.</summary>
     public virtual void OnBack()
     {
-        if (backButton != null && backButton.gameObject.activeInHierarchy) backButton.Press();
+        if (backButton != null) { if (backButton.gameObject.activeInHierarchy) backButton.Press(); }
+        else WindowsMovementController.instance?.MovePanel(gameObject, false, false);
     }
 }

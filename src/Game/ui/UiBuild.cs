@@ -4,13 +4,15 @@ namespace NightSleigh.UI;
 
 /// <summary>
 /// Builds interface objects from the engine's widgets: canvases scaled from the design screen,
-/// rectangles, images, labels (looked up in the localization table) and buttons. Positions and sizes
-/// are in design pixels of a 1920 × 1080 screen.
+/// rectangles with their own pivot, images, labels (looked up in the localization table) and
+/// buttons, for the windows of the game scene. Positions and sizes are in design pixels of a
+/// 1920 × 1080 screen. (<see cref="ScreenWidgets"/> builds the start-up and menu screens the same way.)
 /// </summary>
 public static class UiBuild
 {
-    public static readonly Font Bold = new("fonts/DejaVuSans-Bold.ttf");
-    public static readonly Font Regular = new("fonts/DejaVuSans.ttf");
+    // a font object per label: the window's backend ties its glyphs to it, and no window outlives its host
+    public static Font Bold => new("fonts/DejaVuSans-Bold.ttf");
+    public static Font Regular => new("fonts/DejaVuSans.ttf");
     public static readonly Color Cream = new(1f, 0.95f, 0.82f, 1f);
     public static readonly Color Gold = new(1f, 0.85f, 0.3f, 1f);
     public static readonly Color Ink = new(0.05f, 0.07f, 0.2f, 1f);
@@ -43,11 +45,7 @@ public static class UiBuild
         return rt;
     }
 
-    public static RectTransform Stretch(Transform parent, string name)
-    {
-        var go = new GameObject(name, parent);
-        return go.AddComponent<RectTransform>().Stretch();
-    }
+    public static RectTransform Stretch(Transform parent, string name) => ScreenWidgets.Stretch(parent, name);
 
     public static Image Image(Transform parent, string name, string sprite, Vector2 anchor, Vector2 position, Vector2 size, bool catchesPointer = false)
     {

@@ -4,7 +4,7 @@ namespace NightSleigh.UI;
 /// Feeds the pointer to the interface event system once per frame, with two gates: nothing is
 /// processed while a window slides, and while the first-run tutorial blocks the interface only a
 /// press that began before the block may finish. A release clears the selection, so every press of
-/// a button counts as a new selection (the click sound listens for that).
+/// a button counts as a new selection (the click sound listens for that); a text field keeps it.
 /// </summary>
 public sealed class VirtualInput : Component
 {
@@ -42,6 +42,7 @@ public sealed class VirtualInput : Component
             es.holdNewPresses = true;
             es.Process();
         }
-        if (released) es.SetSelectedGameObject(null);
+        // a text field keeps the selection: typing goes to it
+        if (released && es.currentSelectedGameObject != null && es.currentSelectedGameObject.GetComponent<InputField>() == null) es.SetSelectedGameObject(null);
     }
 }

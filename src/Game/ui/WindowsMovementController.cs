@@ -10,7 +10,8 @@ namespace NightSleigh.UI;
 /// </summary>
 public sealed class WindowsMovementController : Component
 {
-    public static WindowsMovementController instance;
+    static readonly ContextSlot<WindowsMovementController> InstanceSlot = new();
+    public static WindowsMovementController instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     /// <summary>Seconds after a window starts moving before its sound plays.</summary>
     public const float soundDelay = 0.2f;

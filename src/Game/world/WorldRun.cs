@@ -3,9 +3,8 @@ namespace NightSleigh.World;
 /// <summary>Access point of the run state for the world's components.</summary>
 public static class WorldRun
 {
-    public static IWorldRunState State;
-
-    static WorldRun() { GameHost.RegisterReset(() => State = null); }
+    static readonly ContextSlot<IWorldRunState> StateSlot = new();
+    public static IWorldRunState State { get => StateSlot.Value; set => StateSlot.Value = value; }
 
     public static bool HasPlayer => State != null;
 
@@ -18,6 +17,9 @@ public static class WorldRun
             return s != null && s.InGame && !s.IsPaused;
         }
     }
+
+    /// <summary>A run exists and is paused: everything it owns stands still.</summary>
+    public static bool Paused => State != null && State.IsPaused;
 
     public static float RunTime => State?.RunTime ?? 0f;
 }

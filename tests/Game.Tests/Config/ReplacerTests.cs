@@ -2,6 +2,8 @@ using E = NightSleigh.Config.ConfigReplacerEvent;
 
 namespace NightSleigh.Tests.Config;
 
+// the weighted draws use the shared random source, which every host replaces: never beside a host test
+[Collection("host")]
 public class ReplacerTests
 {
     // base speed rows: 0-99 → 100, 100+ → 200
@@ -263,9 +265,12 @@ public class ReplacerTests
             c.IsBoosterReplacerActive(ChimneyBonusType.SpeedBoosterReplacer);
             Extensions.GetValueFromWeightList(config.ChimneySpawnSettings.weightsByCoins[1].weights);
         }
-        for (int i = 0; i < 200; i++) Frame(i);
+        // the warm-up goes through every switch the measured frames meet, so what runs once
+        // (a first log line, a first call) is done before counting
+        for (int i = 0; i < 5200; i++) Frame(i);
+        c.Reset();
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 200; i < 5200; i++) Frame(i);
+        for (int i = 0; i < 5200; i++) Frame(i);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }

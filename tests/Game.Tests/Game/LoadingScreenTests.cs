@@ -195,19 +195,15 @@ public class LoadingScreenTests
         var title = s.Host.Runtime.FindObjectsOfType<UILocale>().Single(l => l.Token == LocaleKeys.GAME_TITLE);
         string english = title.cachedText.text;
         var focus = WindowsMovementController.instance.focus;
-        var events = EventSystem.current;
 
-        // the first Tab shows the focus on play, the next ones walk the menu's buttons, each with a click
+        // Tab walks the menu's buttons with the ring round the focused one, each move with a click
         string Focus() => focus.Focused?.name;
         int clicks = SoundsController.Instance.PlayCount(SoundEvent.UI_CLICK);
-        s.Host.Script.PressKey(Key.Tab); s.Host.Step();
-        Assert.Equal("Play", Focus());
-        Assert.True(focus.RingShown);
         var order = new List<string>();
         for (int i = 0; i < 3; i++) { s.Host.Script.PressKey(Key.Tab); s.Host.Step(); order.Add(Focus()); }
-        Assert.Equal(3, order.Distinct().Count());
-        Assert.DoesNotContain("Play", order);
-        Assert.Equal(clicks + 4, SoundsController.Instance.PlayCount(SoundEvent.UI_CLICK));
+        Assert.True(focus.RingShown);
+        Assert.Equal(3, order.Where(n => n != null).Distinct().Count());
+        Assert.Equal(clicks + 3, SoundsController.Instance.PlayCount(SoundEvent.UI_CLICK));
         s.Host.Script.HoldKey(Key.LeftShift, true);
         s.Host.Script.PressKey(Key.Tab);
         s.Host.Step();

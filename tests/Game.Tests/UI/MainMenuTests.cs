@@ -11,9 +11,7 @@ sealed class MenuSession : IDisposable
     public MenuSession(ISettingsStore store = null, bool autoplay = false, Action<UserData> record = null)
     {
         Store = store ?? new InMemorySettingsStore();
-        SettingsStore.Current = Store;
-        Host = new GameHost(seed: 1);
-        Automation.Autoplay = autoplay;
+        Host = new GameHost(seed: 1, settings: Store, autoplay: autoplay);
         GameEntry.RegisterScenes(Host.Runtime, Host.Data);
         GameController.userData.playerData.globalSessionsCountFinish = 3;
         record?.Invoke(GameController.userData);
@@ -45,12 +43,7 @@ sealed class MenuSession : IDisposable
 
     public SettingsWindow Settings => Menu.settingsPanel.GetComponent<SettingsWindow>();
 
-    public void Dispose()
-    {
-        Automation.Autoplay = false;
-        Host.Dispose();
-        SettingsStore.Current = null;
-    }
+    public void Dispose() => Host.Dispose();
 }
 
 [Collection("host")]
@@ -372,7 +365,7 @@ public class MenuAutoplayTests
         using var s = new MenuSession(autoplay: true);
         Assert.True(s.Host.RunUntil(() => LoadingScreen.instance != null && LoadingScreen.instance.targetScene == SCENES.Game, 20));
         Assert.Equal(1, WindowStats.Shown(MenuWindows.SettingsName));
-        Assert.Equal(1, WindowStats.Report().Values.Sum());
+        Assert.Equal(1, ((Dictionary<string, int>)WindowStats.ReportFor(ApplicationContext.Current)()).Values.Sum());
     }
 
     [Theory]

@@ -211,15 +211,40 @@ public class RunFlowTests
     }
 
     [Fact]
-    public void LeavingForTheMenuAsksTheLoadingScreenForTheMainMenu()
+    public void TheFeedbackWindowSendsWhatWasTypedAndTheTypingTogglesNoSwitch()
+    {
+        using var s = Run(r => { r.maxCoinsPerGame = 10000; r.runCounter = 5; });
+        bool musicMuted = SoundComponent.MusicMuted;
+        Ui.ShowEmailPopup(true, true);
+        s.Host.RunSeconds(1);
+        var mail = Ui.EmailWindow.GetComponent<SendMailWindow>();
+        Assert.True(mail.placeholder.gameObject.activeSelf);
+        s.Host.Script.Tap(mail.message.GetComponent<RectTransform>().screenRect.center);
+        s.Host.RunFrames(3);
+        s.Host.Script.Type("More chimneys, mm");
+        s.Host.Script.PressKey(Key.M);
+        s.Host.Step();
+        s.Host.Script.PressKey(Key.Backspace);
+        s.Host.Step();
+        Assert.Equal("More chimneys, m", mail.message.text);
+        Assert.False(mail.placeholder.gameObject.activeSelf);
+        Assert.Equal(musicMuted, SoundComponent.MusicMuted);   // the M went into the text
+        mail.sendButton.Press();
+        Assert.Equal("More chimneys, m", GameController.ClientController.lastFeedback?.message);
+        Assert.Equal(GameVersion.Current, GameController.userData.rateAppVersion);
+    }
+
+    [Fact]
+    public void LeavingForTheMenuReachesTheMainMenuScene()
     {
         using var s = Run(r => { r.maxCoinsPerGame = 10000; r.runCounter = 5; });
         LoseAllLives(s);
         Until(s, "EndGame");
         Ui.EndGame.btnClose.Press();
-        s.Host.Step();
-        Assert.Equal(SCENES.MainMenu, LoadingScreen.instance.targetScene);
+        Assert.True(s.Host.RunUntil(() => s.Host.Runtime.Scenes.ActiveSceneName == SceneNames.MainMenu, 20));
     }
+
+    const string Menu = "menu";
 
     public enum Top { Pause, Confirm, Rebuy, EndGame, PreRate, Rate, Email, Login, Reward, NoInternet }
 
@@ -229,15 +254,25 @@ public class RunFlowTests
     [InlineData(Top.Rebuy, "EndGame")]
     [InlineData(Top.NoInternet, "unknown")]
     [InlineData(Top.Reward, "unknown")]
+    [InlineData(Top.EndGame, Menu)]
+    [InlineData(Top.PreRate, Menu)]
+    [InlineData(Top.Rate, Menu)]
+    [InlineData(Top.Email, Menu)]
+    [InlineData(Top.Login, Menu)]
     public void TheBackKeyDoesWhatEachWindowsBackButtonDoes(Top top, string after)
     {
-        using var s = Run();
+        using var s = Run(r => { r.maxCoinsPerGame = 10000; r.runCounter = 5; });
         switch (top)
         {
             case Top.Pause: Ui.ShowHidePausePopup(true); break;
             case Top.Confirm: Ui.ShowHidePausePopup(true); s.Host.RunSeconds(1); Ui.ShowConfirmPopup(true, false); break;
             case Top.Rebuy: LoseAllLives(s); break;
             case Top.NoInternet: Ui.ShowNoInternetMessage(); break;
+            case Top.EndGame: LoseAllLives(s); break;
+            case Top.PreRate: Ui.ShowPreRatePopup(true, true); break;
+            case Top.Rate: Ui.ShowRatePopup(true, true); break;
+            case Top.Email: Ui.ShowEmailPopup(true, true); break;
+            case Top.Login: Ui.ShowLoginFB(true); break;
             case Top.Reward: Ui.ShowRewardWindow(true, new RewardedWindowData(c => GameController.userData.totalCoins += c, 30, LocaleKeys.REWARD_VIDEO_TOKEN, false, 0, true, true), true); break;
         }
         int coins = GameController.userData.totalCoins;
@@ -245,6 +280,12 @@ public class RunFlowTests
         Assert.False(Windows.IsMoving);
         s.Host.Script.PressKey(Key.Escape);
         s.Host.Step();
+        if (after == Menu)
+        {
+            // the window's way out ends the chain, and without a replay that is the main menu
+            Assert.True(s.Host.RunUntil(() => s.Host.Runtime.Scenes.ActiveSceneName == SceneNames.MainMenu, 20));
+            return;
+        }
         s.Host.RunSeconds(1.5f);
         Assert.Equal(after, Windows.GetTopWindowName());
         if (top == Top.Reward) Assert.Equal(coins + 30, GameController.userData.totalCoins);   // back takes the reward
