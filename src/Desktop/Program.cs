@@ -147,6 +147,7 @@ public static class Program
         var meter = new AllocationMeter();
         var wall = Stopwatch.StartNew();
         int frames = 0;
+        Dictionary<string, object> report = null;
         try
         {
             var input = new RaylibInput();
@@ -197,6 +198,9 @@ public static class Program
             SavePlacement(settings, window.Placement);
             settings.Save();
             if (o.Screenshot != null && !backend.ScreenshotWritten) screenshotFailed = true;
+            // the report is taken while the host and the game's registries still hold the run
+            wall.Stop();
+            if (o.Report != null) report = RunReport.Build(frames, Time.unscaledTime, wall.Elapsed.TotalSeconds, meter);
         }
         finally
         {
@@ -204,8 +208,7 @@ public static class Program
             try { backend.Dispose(); } catch (Exception e) { Log.Exception(e); }
             AudioListener.Device = new NullAudioDevice();
         }
-        wall.Stop();
-        bool reported = FinishReport(o, frames, Time.unscaledTime, wall.Elapsed.TotalSeconds, meter);
+        bool reported = report == null || RunReport.Write(o.Report, report);
         return screenshotFailed || !reported ? 1 : 0;
     }
 
