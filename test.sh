@@ -54,7 +54,7 @@ echo "== window test tools"
 # the window tests drive the program on a private X display with a small window manager;
 # as root the tools are installed here, otherwise those tests are skipped with a note
 missing=""
-for tool in Xvfb:xvfb xdotool:xdotool openbox:openbox; do
+for tool in Xvfb:xvfb xdotool:xdotool openbox:openbox xmessage:x11-utils; do
   command -v "${tool%%:*}" >/dev/null 2>&1 || missing="$missing ${tool#*:}"
 done
 if [ -n "$missing" ]; then

@@ -162,6 +162,8 @@ public static class Program
             host.Renderer = backend;
             Text.SetMeasurer(backend);   // labels laid out before the first canvas draws measure with the real font
             if (!OpenFirstScene(host, data, o, stderr)) return 2;
+            ReportProviders.Add(ReportMembers.PointerPresses, () => input.PointerPresses);
+            ReportProviders.Add(ReportMembers.ApplicationPauses, () => window.ApplicationPauses);
 
             int? maxFrames = o.Frames;
             float? maxSeconds = o.Seconds;
@@ -188,6 +190,7 @@ public static class Program
                 }
                 if (lastFrame && o.Screenshot != null) backend.ScreenshotPath = o.Screenshot;
                 host.Step(closing ? 0f : dt);
+                if (!lastFrame) window.AfterFrame();
                 // the screenshot's encoding is not the game's per-frame memory
                 if (!(lastFrame && o.Screenshot != null) && !periodic) meter.Frame();
                 frames++;
