@@ -161,6 +161,8 @@ public sealed class ChimneyController : Component
         if (chimney == lastSpawnedChimney) SpawnNewChimney();
     }
 
+    readonly RowGapLog intervalGap = new();
+
     public void SpawnNewChimney()
     {
         if (!canSpawnChimneys) return;
@@ -171,7 +173,12 @@ public sealed class ChimneyController : Component
         currentInterval = Replacers != null
             ? Replacers.GetReplacementSettingBySpeed<OneChimneyInterval>(ReplacerType.intervals, speed)
             : Extensions.GetValueBySpeed(spawnSettings.intervals, speed);
-        if (currentInterval == null) { Log.Error("Cannot find chimney spawn interval for " + speed + " speed"); return; }
+        if (currentInterval == null)
+        {
+            if (!intervalGap.InGapAlready) intervalGap.Missing("Cannot find chimney spawn interval for " + speed + " speed");
+            return;
+        }
+        intervalGap.Found();
         float g = Rng.Range(currentInterval.minDistance, currentInterval.maxDistance);
 
         var from = GameObject.IsAlive(lastSpawnedChimney) ? lastSpawnedChimney.transform.position : chimneySpawnPoint.transform.position;
