@@ -134,6 +134,13 @@ public static class Program
             stderr.WriteLine("NightSleigh: the game's art is missing (" + Path.Combine(data.Root, "sprites", "manifest.json") + "); run ./play.sh, which generates it, or: dotnet run --project tools/ArtGen -c Release");
             return 1;
         }
+        // a broken manifest would draw nothing at all: refused like a missing one
+        var artProblem = SpriteLibrary.Problem(data, ArtManifest);
+        if (artProblem != null)
+        {
+            stderr.WriteLine("NightSleigh: the game's art manifest \"" + Path.Combine(data.Root, "sprites", "manifest.json") + "\" is broken: " + artProblem + "; run ./play.sh, which generates the art anew, or: dotnet run --project tools/ArtGen -c Release");
+            return 1;
+        }
         var settings = OpenSettings(profile);
         var placement = LoadPlacement(settings);
         if (o.Width.HasValue) { placement.width = o.Width.Value; placement.height = o.Height.Value; }
