@@ -137,8 +137,21 @@ public sealed class ConfigManager
 
     T Load<T>(string file, out bool loaded) where T : class, new()
     {
-        if (JsonHelper.TryLoad<T>(data, file, out var value, out var error))
+        if (JsonHelper.TryLoad<T>(data, file, out var value, out var error, out var text))
         {
+            // well-formed is not enough: a value outside what it can mean refuses the file
+            var outside = ConfigRanges.FirstProblem(value, text);
+            if (outside != null)
+            {
+                loaded = true;
+                failedFiles.Add(file);
+                var line = JsonHelper.Describe(file, outside);
+                loadErrors.Add(line);
+                Log.Error(line);
+                return value;
+            }
+            foreach (var member in ConfigRanges.MissingMembers(typeof(T), text))
+                loadWarnings.Add("\"" + file + "\" does not give " + member + "; its default makes no sense for play");
             loaded = true;
             return value;
         }

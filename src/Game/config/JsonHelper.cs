@@ -19,10 +19,14 @@ public static class JsonHelper
     }
 
     /// <summary>Reads a file of <paramref name="data"/>; false with a one-line reason when missing or broken.</summary>
-    public static bool TryLoad<T>(DataFolder data, string filename, out T value, out string error) where T : class
+    public static bool TryLoad<T>(DataFolder data, string filename, out T value, out string error) where T : class =>
+        TryLoad(data, filename, out value, out error, out _);
+
+    /// <summary>As <see cref="TryLoad{T}(DataFolder, string, out T, out string)"/>, also handing back the file's text.</summary>
+    public static bool TryLoad<T>(DataFolder data, string filename, out T value, out string error, out string text) where T : class
     {
         value = null;
-        string text = ReadWhole(data, filename, false, out error);
+        text = ReadWhole(data, filename, false, out error);
         if (text == null) return false;
         if (!TryParse(text, typeof(T), out var obj, out error)) return false;
         value = (T)obj;
