@@ -43,13 +43,30 @@ public static class JsonHelper
         if (isFullPath)
         {
             if (!File.Exists(filename)) { error = "the file is missing"; return null; }
+            if (TooLarge(filename, out error)) return null;
             try { return File.ReadAllText(filename); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { error = e.Message; return null; }
         }
         if (data == null || !data.Exists(filename)) { error = "the file is missing"; return null; }
+        if (TooLarge(data.FullPath(filename), out error)) return null;
         var text = data.ReadText(filename);
         if (text == null) { error = "the file could not be read"; return null; }
         return text;
+    }
+
+    /// <summary>Largest configuration file read; the hand-written tables are a few kilobytes.</summary>
+    public const long MaxFileBytes = 2L << 20;
+
+    static bool TooLarge(string path, out string error)
+    {
+        error = null;
+        long length;
+        try { length = new FileInfo(path).Length; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+        if (length <= MaxFileBytes) return false;
+        error = string.Format(System.Globalization.CultureInfo.InvariantCulture,
+            "the file is {0:0.0} MB, more than a configuration file can be (at most {1} MB)", length / 1048576.0, MaxFileBytes >> 20);
+        return true;
     }
 
     static bool TryParse(string text, Type type, out object value, out string error)
