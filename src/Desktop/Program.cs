@@ -30,6 +30,7 @@ public static class Program
             return 2;
         }
         if (o.Help) { stdout.WriteLine(CommandLine.Usage); return 0; }
+        if (o.Version) { stdout.WriteLine("Night Sleigh " + GameVersion.Current); return 0; }
 
         Log.WriteToConsole = true;
         if (Log.MinimumLevel < LogLevel.Info) Log.MinimumLevel = LogLevel.Info;
@@ -147,20 +148,23 @@ public static class Program
         if (o.Fullscreen) placement.fullscreen = true;
 
         using var window = new RaylibWindow();
-        if (!window.Open(placement, data)) { stderr.WriteLine("NightSleigh: the window could not be opened (is there a display?); try --headless"); return 1; }
+        if (!window.Open(placement, data, AntiAliasing.ForNextWindow(settings))) { stderr.WriteLine("NightSleigh: the window could not be opened (is there a display?); try --headless"); return 1; }
+        AntiAliasing.RememberRenderer(settings, window.Renderer);
+        Log.Info("graphics: " + (window.Renderer.Length > 0 ? window.Renderer : "unknown renderer") + ", anti-aliasing " + (window.AntiAliased ? "on" : "off"));
         var backend = new RaylibRenderBackend(data);
         RaylibAudioDevice audio = null;
         bool screenshotFailed = false;
+        Dictionary<string, object> report = null;
         var meter = new AllocationMeter();
         var wall = Stopwatch.StartNew();
         int frames = 0;
-        Dictionary<string, object> report = null;
         try
         {
             var input = new RaylibInput();
             window.Input = input;
             using var host = new GameHost(data, profile, seed, window.Width, window.Height, input);
             Screen.fullScreen = window.IsFullscreen;   // a new host starts from a reset screen
+            Browser.Opener = DesktopBrowser.Open;       // the consent window's links
             Automation.Seed = seed; Automation.Autoplay = o.Autoplay; Automation.Headless = false;
             audio = new RaylibAudioDevice(data);
             AudioListener.Device = audio;
@@ -185,7 +189,8 @@ public static class Program
                     || (maxSeconds.HasValue && Time.unscaledTime >= maxSeconds.Value);
                 window.BeforeFrame(host.Runtime);
                 long now = Stopwatch.GetTimestamp();
-                float dt = (float)((now - last) / (double)Stopwatch.Frequency);
+                // --dt steps the window by a fixed frame time too, so a seeded run draws the same frames every time
+                float dt = o.DtGiven ? o.Dt : (float)((now - last) / (double)Stopwatch.Frequency);
                 last = now;
                 bool periodic = false;
                 if (o.ScreenshotEvery > 0 && Time.time >= nextShotAt)
@@ -208,7 +213,7 @@ public static class Program
             SavePlacement(settings, window.Placement);
             settings.Save();
             if (o.Screenshot != null && !backend.ScreenshotWritten) screenshotFailed = true;
-            // the report is taken while the host and the game's registries still hold the run
+            // taken while the game still lives: closing the host clears what the game reports
             wall.Stop();
             if (o.Report != null) report = RunReport.Build(frames, Time.unscaledTime, wall.Elapsed.TotalSeconds, meter);
         }
@@ -218,7 +223,8 @@ public static class Program
             try { backend.Dispose(); } catch (Exception e) { Log.Exception(e); }
             AudioListener.Device = new NullAudioDevice();
         }
-        bool reported = report == null || RunReport.Write(o.Report, report);
+        wall.Stop();
+        bool reported = o.Report == null || (report != null ? RunReport.Write(o.Report, report) : FinishReport(o, frames, Time.unscaledTime, wall.Elapsed.TotalSeconds, meter));
         return screenshotFailed || !reported ? 1 : 0;
     }
 

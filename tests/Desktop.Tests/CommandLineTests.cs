@@ -55,6 +55,7 @@ public class CommandLineTests
     [InlineData("--data", "--data")]
     [InlineData("--report", "--report")]
     [InlineData("--headless=yes", "takes no value")]
+    [InlineData("--version=2", "takes no value")]
     [InlineData("--headless --screenshot a.png", "needs a window")]
     [InlineData("--screenshot-every 1", "goes with --screenshot")]
     [InlineData("--screenshot a.png --screenshot-every 0", "--screenshot-every")]
@@ -78,8 +79,20 @@ public class CommandLineTests
     {
         var output = new StringWriter();
         Assert.Equal(0, Program.Run(new[] { "--help" }, output, new StringWriter()));
-        foreach (var option in new[] { "--data", "--profile", "--size", "--fullscreen", "--headless", "--dt", "--frames", "--seconds", "--seed", "--autoplay", "--screenshot", "--report", "--scene", "--help" })
+        foreach (var option in new[] { "--data", "--profile", "--size", "--fullscreen", "--headless", "--dt", "--frames", "--seconds", "--seed", "--autoplay", "--screenshot", "--report", "--scene", "--version", "--help" })
             Assert.Contains(option, output.ToString());
+    }
+
+    [Fact]
+    public void Version_prints_the_one_version_of_the_build_and_exits_with_0()
+    {
+        // the packages are named after the Version in Directory.Build.props; --version must say the same
+        var props = File.ReadAllText(Path.Combine(HeadlessRunTests.ShippedData(), "..", "Directory.Build.props"));
+        var version = System.Text.RegularExpressions.Regex.Match(props, "<Version>([^<]+)</Version>").Groups[1].Value;
+        Assert.NotEqual("", version);
+        var output = new StringWriter();
+        Assert.Equal(0, Program.Run(new[] { "--version", "--frames", "5" }, output, new StringWriter()));
+        Assert.Equal("Night Sleigh " + version, output.ToString().Trim());
     }
 
     [Theory]
