@@ -70,29 +70,24 @@ public sealed class ConfigManager
         UpgradesStoreSettings = Load<UpgradesStoreSettings>(ConfigFiles.UpgradesStoreConfig, out _);
 
         MovementSettings = Load<MovementSettings>(ConfigFiles.MovementConfig, out _);
-        UpdateFields(MovementSettings);
-        UpdateAll(MovementSettings.spikeHeights);
-        UpdateAll(MovementSettings.horizontalSpeed);
+        ScaleMovement();
 
         ChimneySpawnSettings = Load<ChimneySpawnSettings>(ConfigFiles.ChimneySpawnConfig, out _);
-        UpdateAll(ChimneySpawnSettings.intervals);
+        ScaleSpawn();
 
         ChimneyCosts = Load<ChimneyCosts>(ConfigFiles.ChimneyCostsConfig, out _);
 
         PresentSettings = Load<PresentSettings>(ConfigFiles.PresentConfig, out _);
-        UpdateAll(PresentSettings.startSpeed);
-        UpdateAll(PresentSettings.velocity);
+        ScalePresents();
 
         ComboSettings = Load<ComboSettings>(ConfigFiles.ComboConfig, out _);
         TransitSettings = Load<TransitSettings>(ConfigFiles.TransitConfig, out _);
 
         MainMenuConfig = Load<MainMenuConfig>(ConfigFiles.MainMenuConfig, out _);
-        UpdateAll(MainMenuConfig.items);
+        ScaleMenu();
 
         ConfigReplacerSettings = Load<ConfigsReplacerSettings>(ConfigFiles.ConfigsReplacerSettings, out _);
-        UpdateData(ConfigReplacerSettings.horizontalSpeed);
-        UpdateData(ConfigReplacerSettings.intervals);
-        UpdateData(ConfigReplacerSettings.spikeHeights);
+        ScaleReplacers();
 
         achievements = Load<AchievementsConfig>(ConfigFiles.Achievements, out _);
 
@@ -164,6 +159,49 @@ public sealed class ConfigManager
     }
 
     // ---- screen scaling ----
+
+    void ScaleMovement()
+    {
+        UpdateFields(MovementSettings);
+        UpdateAll(MovementSettings.spikeHeights);
+        UpdateAll(MovementSettings.horizontalSpeed);
+    }
+
+    void ScaleSpawn() => UpdateAll(ChimneySpawnSettings.intervals);
+
+    void ScalePresents()
+    {
+        UpdateAll(PresentSettings.startSpeed);
+        UpdateAll(PresentSettings.velocity);
+    }
+
+    void ScaleMenu() => UpdateAll(MainMenuConfig.items);
+
+    void ScaleReplacers()
+    {
+        UpdateData(ConfigReplacerSettings.horizontalSpeed);
+        UpdateData(ConfigReplacerSettings.intervals);
+        UpdateData(ConfigReplacerSettings.spikeHeights);
+    }
+
+    /// <summary>
+    /// The window changed size: the pixel fields, scaled to the old size, are scaled on to the new
+    /// one in place, so every reader flies, spaces and drops for the screen it is on. Nothing
+    /// changes where values are used as authored (no screen or no design resolution).
+    /// </summary>
+    public void Rescale(int width, int height)
+    {
+        if (!IsLoaded || width <= 0 || height <= 0) return;
+        if (designWidth == realWidth && designHeight == realHeight && realWidth == 1f) return;
+        if (realWidth == width && realHeight == height) return;
+        designWidth = realWidth; realWidth = width;
+        designHeight = realHeight; realHeight = height;
+        ScaleMovement();
+        ScaleSpawn();
+        ScalePresents();
+        ScaleMenu();
+        ScaleReplacers();
+    }
 
     // design size and real size along each axis; equal values leave a field as authored
     float designWidth = 1f, realWidth = 1f, designHeight = 1f, realHeight = 1f;
