@@ -20,7 +20,6 @@ public class BrokenCopiesTests : IDisposable
 
     public void Dispose()
     {
-        ReportProviders.Clear();
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 
