@@ -198,7 +198,9 @@ public sealed class AutoplayBot : Component
         // the follow-ups: decline or take what is offered
         var w = top.GetComponent<UIWindow>();
         if (w == null) return;
-        if (w is RewardedWindow || w is PauseWindow) w.primaryButton?.Press();
+        // a pause is the player's (the window pauses the run while they are away): the bot waits for them
+        if (w is PauseWindow) return;
+        if (w is RewardedWindow) w.primaryButton?.Press();
         else w.OnBack();
     }
 
