@@ -193,11 +193,13 @@ public sealed class AutoplayBot : Component
             return;
         }
         if (windowDecided) return;
+        // a pause waits for the player (who paused it, or went away)
+        if (top.GetComponent<PauseWindow>() != null || top.GetComponent<ConfirmWindow>() != null) return;
         windowDecided = true;
         // the follow-ups: decline or take what is offered
         var w = top.GetComponent<UIWindow>();
         if (w == null) return;
-        if (w is RewardedWindow || w is PauseWindow) w.primaryButton?.Press();
+        if (w is RewardedWindow) w.primaryButton?.Press();
         else w.OnBack();
     }
 
