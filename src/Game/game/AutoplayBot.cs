@@ -194,12 +194,12 @@ public sealed class AutoplayBot : Component
             return;
         }
         if (windowDecided) return;
+        // a pause waits for the player (who paused it, or went away)
+        if (top.GetComponent<PauseWindow>() != null || top.GetComponent<ConfirmWindow>() != null) return;
         windowDecided = true;
         // the follow-ups: decline or take what is offered
         var w = top.GetComponent<UIWindow>();
         if (w == null) return;
-        // a pause is the player's (the window pauses the run while they are away): the bot waits for them
-        if (w is PauseWindow) return;
         if (w is RewardedWindow) w.primaryButton?.Press();
         else w.OnBack();
     }

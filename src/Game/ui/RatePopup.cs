@@ -18,8 +18,8 @@ public sealed class RatePopup : UIWindow
     {
         OnClose();
         var url = GameController.configManager?.GeneralSettings?.androidStoreUrl;
-        // the desktop build has no browser hand-off yet: the page is logged
-        if (!string.IsNullOrEmpty(url)) Log.Info("Store page: " + url);
+        // an empty address means the game has no store page yet: nothing to open
+        if (!string.IsNullOrEmpty(url)) Browser.Open(url);
     }
 
     public void OnClose()
