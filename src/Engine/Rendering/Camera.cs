@@ -76,6 +76,19 @@ public sealed class Camera : Component
 
     public Vector3 ViewportToWorldPoint(Vector3 v) => ScreenToWorldPoint(new Vector3(v.X * pixelWidth, v.Y * pixelHeight, v.Z));
 
+    // the tangent of half the field of view, made again only when the field of view changes
+    float tanFor = float.NaN, tanHalfFov;
+
+    /// <summary>Tangent of half the vertical field of view.</summary>
+    public float TanHalfFieldOfView
+    {
+        get
+        {
+            if (fieldOfView != tanFor) { tanHalfFov = MathF.Tan(fieldOfView * 0.5f * Mathf.Deg2Rad); tanFor = fieldOfView; }
+            return tanHalfFov;
+        }
+    }
+
     /// <summary>View-space point to screen pixels (origin bottom-left) and depth.</summary>
     public Vector3 ViewToScreen(Vector3 v)
     {
@@ -86,7 +99,7 @@ public sealed class Camera : Component
         {
             float z = v.Z;
             if (MathF.Abs(z) < 1e-6f) z = 1e-6f;
-            halfH = z * MathF.Tan(fieldOfView * 0.5f * Mathf.Deg2Rad);
+            halfH = z * TanHalfFieldOfView;
             halfW = halfH * aspect;
         }
         return new Vector3((v.X / halfW * 0.5f + 0.5f) * w, (v.Y / halfH * 0.5f + 0.5f) * h, v.Z);
@@ -97,14 +110,14 @@ public sealed class Camera : Component
         float w = pixelWidth, h = pixelHeight;
         float halfH, halfW;
         if (orthographic) { halfH = orthographicSize; halfW = halfH * aspect; }
-        else { halfH = s.Z * MathF.Tan(fieldOfView * 0.5f * Mathf.Deg2Rad); halfW = halfH * aspect; }
+        else { halfH = s.Z * TanHalfFieldOfView; halfW = halfH * aspect; }
         return new Vector3((s.X / w - 0.5f) * 2f * halfW, (s.Y / h - 0.5f) * 2f * halfH, s.Z);
     }
 
     /// <summary>World units covered by one screen pixel at a depth (same on both axes).</summary>
     public float WorldUnitsPerPixel(float depth)
     {
-        float halfH = orthographic ? orthographicSize : depth * MathF.Tan(fieldOfView * 0.5f * Mathf.Deg2Rad);
+        float halfH = orthographic ? orthographicSize : depth * TanHalfFieldOfView;
         return 2f * halfH / pixelHeight;
     }
 }

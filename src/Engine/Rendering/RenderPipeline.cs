@@ -10,6 +10,8 @@ namespace NightSleigh.Engine.Rendering;
 public sealed class RenderPipeline
 {
     readonly List<Renderer> renderers = new(512);
+    // the renderers that draw now: registered, enabled and on an active object (the order does not matter: items are sorted)
+    readonly List<Renderer> live = new(256);
     readonly List<IScreenOverlay> overlays = new(8);
     readonly List<Camera> cameraOrder = new(8);
     DrawItem[] items = new DrawItem[512];
@@ -46,11 +48,26 @@ public sealed class RenderPipeline
         }
     }
 
-    internal void Add(Renderer r) => renderers.Add(r);
-    internal void Remove(Renderer r) => renderers.Remove(r);
+    internal void Add(Renderer r) { renderers.Add(r); r.registered = true; SyncLive(r); }
+    internal void Remove(Renderer r) { renderers.Remove(r); r.registered = false; SyncLive(r); }
+
+    /// <summary>Puts the renderer into the drawing list or takes it out, after its state changed.</summary>
+    internal void SyncLive(Renderer r)
+    {
+        bool want = r.registered && r.enabledCalled && !r.destroyed;
+        bool has = r.liveIndex >= 0;
+        if (want == has) return;
+        if (want) { r.liveIndex = live.Count; live.Add(r); return; }
+        int i = r.liveIndex, last = live.Count - 1;
+        live[i] = live[last]; live[i].liveIndex = i;
+        live.RemoveAt(last);
+        r.liveIndex = -1;
+    }
     public void AddOverlay(IScreenOverlay o) { if (!overlays.Contains(o)) overlays.Add(o); }
     public void RemoveOverlay(IScreenOverlay o) => overlays.Remove(o);
     public int RendererCount => renderers.Count;
+    /// <summary>Renderers that draw now (enabled, on an active object); a camera draws those its mask lets through.</summary>
+    public int LiveRendererCount => live.Count;
 
     /// <summary>Cameras with <see cref="ManualCamera"/> render only when asked; the rest every frame.</summary>
     public void Render(IRenderBackend backend)
@@ -118,9 +135,9 @@ public sealed class RenderPipeline
     {
         itemCount = 0;
         var view = cam.worldToCameraMatrix;
-        for (int i = 0; i < renderers.Count; i++)
+        for (int i = 0; i < live.Count; i++)
         {
-            var r = renderers[i];
+            var r = live[i];
             if (!r.enabled || r.IsDestroyed || !r.gameObject.activeInHierarchy) continue;
             if ((cam.cullingMask & (1 << r.gameObject.layer)) == 0) continue;
             if (itemCount == items.Length) Array.Resize(ref items, items.Length * 2);
@@ -128,7 +145,7 @@ public sealed class RenderPipeline
             items[itemCount++] = new DrawItem { r = r, layer = r.sortingLayerID, order = r.sortingOrder, seq = r.sequence, depth = p.Z };
         }
         items.AsSpan(0, itemCount).Sort(compareItems);
-        ctx.backend = backend; ctx.camera = cam;
+        ctx.Begin(backend, cam);
         for (int i = 0; i < itemCount; i++)
         {
             try { items[i].r!.Draw(ctx); } catch (Exception e) { Log.Exception(e); }

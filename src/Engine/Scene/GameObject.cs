@@ -32,14 +32,20 @@ public sealed class GameObject
     }
 
     public bool activeSelf => activeSelfFlag;
-    public bool activeInHierarchy
+    public bool activeInHierarchy => !destroyed && ChainActive();
+
+    // the answer is kept until an object somewhere is activated, deactivated, re-parented or destroyed
+    int activeCheckedAt = -1;
+    bool chainActive;
+
+    bool ChainActive()
     {
-        get
-        {
-            if (destroyed) return false;
-            for (var t = transform; t != null; t = t.parent) if (!t.gameObject.activeSelfFlag) return false;
-            return true;
-        }
+        int v = world.hierarchyVersion;
+        if (activeCheckedAt == v) return chainActive;
+        var p = transform.parent;
+        chainActive = activeSelfFlag && (p == null || p.gameObject.ChainActive());
+        activeCheckedAt = v;
+        return chainActive;
     }
     public bool IsDestroyed => destroyed || destroyPending;
     public string? SceneName => scene?.name;
@@ -51,6 +57,7 @@ public sealed class GameObject
     {
         if (activeSelfFlag == value || destroyed) return;
         activeSelfFlag = value;
+        world.hierarchyVersion++;
         world.HierarchyActiveChanged(this);
     }
 
@@ -58,6 +65,7 @@ public sealed class GameObject
     {
         var p = transform.parent;
         MoveToScene(p != null ? p.gameObject.scene : scene);
+        if (world != null) world.hierarchyVersion++;
         world?.HierarchyActiveChanged(this);
         world?.MarkDrawOrderDirty();
     }
