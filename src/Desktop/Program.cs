@@ -102,6 +102,8 @@ public static class Program
         using var host = new GameHost(data, profile, seed, o.Width ?? 1920, o.Height ?? 1080);
         Automation.Seed = seed; Automation.Autoplay = o.Autoplay; Automation.Headless = true;
         host.FrameTime = o.Dt;
+        // nobody sees a headless frame: only the renders the game asks for are made
+        host.DrawRequestedOnly = true;
         host.NullAudio.Record = false;   // the sound report counts events itself; a long run keeps no list of every clip
         var settings = OpenSettings(profile);
         if (!OpenFirstScene(host, data, o, stderr)) return 2;

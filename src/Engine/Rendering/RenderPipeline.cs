@@ -69,8 +69,11 @@ public sealed class RenderPipeline
     /// <summary>Renderers that draw now (enabled, on an active object); a camera draws those its mask lets through.</summary>
     public int LiveRendererCount => live.Count;
 
-    /// <summary>Cameras with <see cref="ManualCamera"/> render only when asked; the rest every frame.</summary>
-    public void Render(IRenderBackend backend)
+    /// <summary>
+    /// Cameras with <see cref="ManualCamera"/> render only when asked; the rest every frame, unless
+    /// <paramref name="requestedOnly"/> leaves them out (their targets still count as rendered).
+    /// </summary>
+    public void Render(IRenderBackend backend, bool requestedOnly = false)
     {
         backend.BeginFrame(Screen.width, Screen.height);
         cameraOrder.Clear();
@@ -81,6 +84,11 @@ public sealed class RenderPipeline
             if (!c.isActiveAndEnabled) continue;
             var manual = c.gameObject.GetComponent<ManualCamera>();
             if (manual != null && !manual.TakeRequest()) continue;
+            if (requestedOnly && manual == null)
+            {
+                if (c.targetTexture != null) c.targetTexture.rendered = true;
+                continue;
+            }
             cameraOrder.Add(c);
         }
         // a handful of cameras: insertion sort, stable and without the delegate List.Sort would make
