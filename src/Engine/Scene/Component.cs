@@ -31,7 +31,7 @@ public abstract class Component
     // kept by the runtime: the order the component was added in (its place in the update lists), its place
     // in the queue of components waiting to start, and which of the runtime's live lists hold it
     internal int seq;
-    internal long startMajor, startMinor;
+    internal int startMajor, startMinor;
     internal int startBatchBorn;
     internal bool waitingToStart;
     internal byte liveLists;

@@ -24,7 +24,7 @@ public sealed class SceneRuntime
     readonly List<Component> startBatch = new(64);
     readonly Comparison<Component> compareStartOrder = CompareStartOrder;
     int nextSeq, startBatchStamp;
-    long nextStartMajor, nextStartMinor, currentStartMajor, currentStartMinor;
+    int nextStartMajor, nextStartMinor, currentStartMajor, currentStartMinor;
     int startBatchIndex;
     bool inStartBatch;
     /// <summary>Changes whenever an object is activated, deactivated, moved to another parent or destroyed.</summary>
@@ -152,7 +152,7 @@ public sealed class SceneRuntime
         return a.startMinor.CompareTo(b.startMinor);
     }
 
-    static int CompareStartOrder(Component a, long major, long minor)
+    static int CompareStartOrder(Component a, int major, int minor)
     {
         if (a.startMajor != major) return a.startMajor.CompareTo(major);
         return a.startMinor.CompareTo(minor);
