@@ -3,13 +3,17 @@ namespace NightSleigh.Engine.Core;
 /// <summary>
 /// Frame time of the application run. The host advances it once per frame; frame time is the real
 /// (or manual) step clamped to <see cref="maximumDeltaTime"/> and multiplied by <see cref="timeScale"/>.
+/// The clocks are summed in doubles, so a long run keeps its time to the frame; the float members are
+/// those sums rounded.
 /// </summary>
 public static class Time
 {
     public static float deltaTime { get; private set; }
     public static float unscaledDeltaTime { get; private set; }
-    public static float time { get; private set; }
-    public static float unscaledTime { get; private set; }
+    public static float time => (float)timeAsDouble;
+    public static float unscaledTime => (float)unscaledTimeAsDouble;
+    public static double timeAsDouble { get; private set; }
+    public static double unscaledTimeAsDouble { get; private set; }
     public static float realtimeSinceStartup => unscaledTime;
     public static float timeScale = 1f;
     public static float fixedDeltaTime = 0.02f;
@@ -28,8 +32,8 @@ public static class Time
         if (realDelta > maximumDeltaTime) realDelta = maximumDeltaTime;
         unscaledDeltaTime = realDelta;
         deltaTime = realDelta * Math.Max(0f, timeScale);
-        unscaledTime += unscaledDeltaTime;
-        time += deltaTime;
+        unscaledTimeAsDouble += unscaledDeltaTime;
+        timeAsDouble += deltaTime;
         frameCount++;
     }
 
@@ -38,7 +42,8 @@ public static class Time
 
     public static void Reset()
     {
-        deltaTime = unscaledDeltaTime = time = unscaledTime = 0;
+        deltaTime = unscaledDeltaTime = 0;
+        timeAsDouble = unscaledTimeAsDouble = 0;
         timeScale = 1f; fixedDeltaTime = 0.02f; maximumDeltaTime = 0.1f; frameCount = 0; targetFrameRate = 60; vSync = false;
         inFixedTimeStep = false;
     }

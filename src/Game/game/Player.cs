@@ -33,8 +33,12 @@ public sealed class Player : Component, IWorldRunState, IRunSoundState
     float transitTimer;
     float timeToIdleDie;
     public float targetTimeScale = 1f;
-    public float GameTime { get; private set; }
-    public float Distance { get; private set; }
+    // summed in doubles: hours of play keep their time and distance to the frame
+    double gameTime, distance;
+    public float GameTime => (float)gameTime;
+    public float Distance => (float)distance;
+    public double GameTimeExact => gameTime;
+    public double DistanceExact => distance;
     public Present currentPresent;
     public readonly Dictionary<ChimneyType, int> chimneyStats = new();
     public readonly Dictionary<ChimneyBonusType, int> boostersStats = new();
@@ -356,7 +360,7 @@ public sealed class Player : Component, IWorldRunState, IRunSoundState
         Metrica.Instance.SendGroupEvent("GameStart", "reply");
         chimneyStats.Clear();
         boostersStats.Clear();
-        Distance = 0;
+        distance = 0;
         GameController.instance?.LoadGameScene();
     }
 
@@ -397,7 +401,7 @@ public sealed class Player : Component, IWorldRunState, IRunSoundState
         float dt = Time.deltaTime;
 
         if (MathF.Abs(Time.timeScale - targetTimeScale) > 0.001f) Time.timeScale = Mathf.MoveTowards(Time.timeScale, targetTimeScale, 0.05f);
-        if (!isInTransit) Distance += currentSpeed * dt / 20f;
+        if (!isInTransit) distance += currentSpeed * dt / 20f;
 
         CheckAutoDrop();
         var tutor = TutorialCanvas.Instance;
@@ -409,7 +413,7 @@ public sealed class Player : Component, IWorldRunState, IRunSoundState
 
         if (currentLives > 0)
         {
-            GameTime += dt;
+            gameTime += dt;
             Replacers?.ParameterChanged(ConfigReplacerEvent.SESSION_TIME, GameTime);
         }
 
