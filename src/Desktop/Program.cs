@@ -5,11 +5,14 @@ namespace NightSleigh.Desktop;
 public static class Program
 {
     public const string ArtManifest = "sprites/manifest.json";
+    // from the first moment the program's code runs, for the start-up line
+    static Stopwatch sinceStart = new();
 
     // the program owns its command line's output: usage, bad options and a stop it cannot log elsewhere
 #pragma warning disable RS0030
     public static int Main(string[] args)
     {
+        sinceStart = Stopwatch.StartNew();
         try { return Run(args, Console.Out, Console.Error); }
         catch (Exception e)
         {
@@ -155,6 +158,10 @@ public static class Program
             host.Renderer = backend;
             Text.SetMeasurer(backend);   // labels laid out before the first canvas draws measure with the real font
             if (!OpenFirstScene(host, data, o, stderr)) return 2;
+            // the first scene's images decode side by side and are on the GPU before its first frame
+            var fonts = host.Runtime.CollectFonts();
+            if (!fonts.Contains(NightSleigh.UI.MiniHud.HudFont)) fonts.Add(NightSleigh.UI.MiniHud.HudFont);
+            backend.Preload(host.Runtime.CollectTextures(), fonts);
 
             int? maxFrames = o.Frames;
             float? maxSeconds = o.Seconds;
@@ -184,6 +191,7 @@ public static class Program
                 // the screenshot's encoding is not the game's per-frame memory
                 if (!(lastFrame && o.Screenshot != null) && !periodic) meter.Frame();
                 frames++;
+                if (frames == 1) ReportProviders.Extra[ReportMembers.FirstFrameSeconds] = Math.Round(sinceStart.Elapsed.TotalSeconds, 4);
                 if (lastFrame) break;
             }
             // quitting goes through the same path as going to the background, so the game saves its state

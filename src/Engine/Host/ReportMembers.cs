@@ -11,4 +11,6 @@ public static class ReportMembers
     public const string Warnings = "warnings";
     public const string Errors = "errors";
     public const string FirstProblems = "firstProblems";
+    /// <summary>Window runs: seconds from the start of the program to the first frame on the screen.</summary>
+    public const string FirstFrameSeconds = "firstFrameSeconds";
 }

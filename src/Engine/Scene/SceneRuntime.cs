@@ -491,4 +491,41 @@ public sealed class SceneRuntime
     }
 
     public int ComponentCount => all.Count;
+
+    /// <summary>
+    /// The image textures the active objects show now (sprites, particles, interface images, animation
+    /// frames), each once, so a window can load them before it draws the first frame.
+    /// </summary>
+    public List<Texture> CollectTextures()
+    {
+        var seen = new HashSet<Texture>();
+        var list = new List<Texture>();
+        void Add(Sprite? s)
+        {
+            var t = s?.texture;
+            if (t != null && t is not RenderTarget && seen.Add(t)) list.Add(t);
+        }
+        for (int i = 0; i < all.Count; i++)
+        {
+            var c = all[i];
+            if (!c.isActiveAndEnabled) continue;
+            switch (c)
+            {
+                case SpriteRenderer r: Add(r.sprite); break;
+                case ParticleEmitter p: Add(p.sprite); break;
+                case Image img: Add(img.sprite); break;
+                case SpriteAnimator a: foreach (var f in a.frames) Add(f); break;
+            }
+        }
+        return list;
+    }
+
+    /// <summary>The fonts of the active text labels, each once.</summary>
+    public List<Font> CollectFonts()
+    {
+        var list = new List<Font>();
+        for (int i = 0; i < all.Count; i++)
+            if (all[i] is Text t && t.isActiveAndEnabled && t.font != null && !list.Contains(t.font)) list.Add(t.font);
+        return list;
+    }
 }
