@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace NightSleigh.Engine.Animation;
@@ -113,6 +114,7 @@ public sealed class ParticleEmitter : Renderer
     }
 
     /// <summary>Advances the particles and emission by a step of seconds.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Simulate(float dt)
     {
         if (dt <= 0) return;
@@ -194,6 +196,7 @@ public sealed class ParticleEmitter : Renderer
     /// <summary>Position of a living particle in its simulation space.</summary>
     public Vector3 ParticlePosition(int i) => pool[i].position;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override void Draw(DrawContext ctx)
     {
         if (count == 0) return;

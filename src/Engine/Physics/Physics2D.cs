@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace NightSleigh.Engine.Physics;
@@ -32,6 +33,7 @@ public sealed class Physics2D
 
     static bool Active(Collider2D c) => c.enabled && !c.destroyed && c.awoken && c.gameObject.activeInHierarchy;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Step()
     {
         (previous, contacts) = (contacts, previous);

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace NightSleigh.Engine.Rendering;
@@ -55,6 +56,7 @@ public sealed class Camera : Component
     Matrix4x4 worldToCamera, cameraToWorld;
     int viewVersion = -1;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void RefreshView()
     {
         int v = transform.Version;
@@ -90,6 +92,7 @@ public sealed class Camera : Component
     }
 
     /// <summary>View-space point to screen pixels (origin bottom-left) and depth.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Vector3 ViewToScreen(Vector3 v)
     {
         float w = pixelWidth, h = pixelHeight;
@@ -105,6 +108,7 @@ public sealed class Camera : Component
         return new Vector3((v.X / halfW * 0.5f + 0.5f) * w, (v.Y / halfH * 0.5f + 0.5f) * h, v.Z);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Vector3 ScreenToView(Vector3 s)
     {
         float w = pixelWidth, h = pixelHeight;

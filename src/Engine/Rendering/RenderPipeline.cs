@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace NightSleigh.Engine.Rendering;
@@ -48,8 +49,25 @@ public sealed class RenderPipeline
         }
     }
 
-    internal void Add(Renderer r) { renderers.Add(r); r.registered = true; SyncLive(r); }
-    internal void Remove(Renderer r) { renderers.Remove(r); r.registered = false; SyncLive(r); }
+    internal void Add(Renderer r)
+    {
+        if (r.registered) return;
+        r.registeredIndex = renderers.Count;
+        renderers.Add(r);
+        r.registered = true;
+        SyncLive(r);
+    }
+
+    internal void Remove(Renderer r)
+    {
+        if (!r.registered) return;
+        // the order of this list does not matter (drawing sorts): the last one takes the free place
+        int i = r.registeredIndex, last = renderers.Count - 1;
+        renderers[i] = renderers[last]; renderers[i].registeredIndex = i;
+        renderers.RemoveAt(last);
+        r.registered = false;
+        SyncLive(r);
+    }
 
     /// <summary>Puts the renderer into the drawing list or takes it out, after its state changed.</summary>
     internal void SyncLive(Renderer r)
@@ -139,6 +157,7 @@ public sealed class RenderPipeline
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     int DrawCamera(Camera cam, IRenderBackend backend)
     {
         itemCount = 0;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Diagnostics.CodeAnalysis;
 namespace NightSleigh.Engine.Scene;
 
@@ -38,6 +39,7 @@ public sealed class GameObject
     int activeCheckedAt = -1;
     bool chainActive;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     bool ChainActive()
     {
         int v = world.hierarchyVersion;

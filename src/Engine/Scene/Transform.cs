@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace NightSleigh.Engine.Scene;
@@ -123,6 +124,7 @@ public sealed class Transform
     public void SetAsFirstSibling() { if (parentT == null) return; parentT.children.Remove(this); parentT.children.Insert(0, this); gameObject.OnSiblingOrderChanged(); }
     public int GetSiblingIndex() => parentT == null ? 0 : parentT.children.IndexOf(this);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void MarkDirty()
     {
         if (dirty) { version++; return; }
@@ -130,6 +132,7 @@ public sealed class Transform
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Refresh()
     {
         if (!dirty) return;
