@@ -44,11 +44,19 @@ fi
 
 WORK=$(mktemp -d "${TMPDIR:-/tmp}/nightsleigh-test.XXXXXX")
 XVFB_PID=""
+SERVER_PID=""
+source server/tests-services.sh
 cleanup() {
   if [ -n "$XVFB_PID" ]; then kill "$XVFB_PID" 2>/dev/null; wait "$XVFB_PID" 2>/dev/null; fi
+  if [ -n "$SERVER_PID" ]; then kill "$SERVER_PID" 2>/dev/null; wait "$SERVER_PID" 2>/dev/null; fi
+  stop_test_services
   rm -rf "$WORK"
 }
 trap cleanup EXIT
+
+# PostgreSQL and Redis for the server's second store (installed when missing and running as root)
+echo "== test services"
+start_test_services
 
 echo "== unit tests"
 passed=0; failed=0
@@ -65,6 +73,39 @@ if [ "$test_rc" -ne 0 ] && [ "$failed" -eq 0 ]; then
   echo "dotnet test failed without a failing test (build or run problem)"; failed=$((failed + 1))
 fi
 
+echo "== server protocol client"
+# The Python client plays the whole protocol against a real server on loopback. It sends more than the
+# per-user burst within a second as one player, so this server's per-user limit is raised.
+SERVER_DLL=server/bin/Release/net10.0/NightSleigh.Server.dll
+if ! command -v python3 >/dev/null 2>&1; then
+  echo "python3 is missing: the protocol client cannot run"; failed=$((failed + 1))
+else
+  port=$(python3 -c 'import socket; s=socket.socket(); s.bind(("127.0.0.1",0)); print(s.getsockname()[1])')
+  GameServer__DataFolder="$WORK/server-data" GameServer__Social__TrustUnverifiedTokens=true \
+    GameServer__RateLimits__PerUserBurst=1000 Logging__LogLevel__Default=Warning \
+    dotnet "$SERVER_DLL" --urls "http://127.0.0.1:$port" >"$WORK/server.log" 2>&1 </dev/null &
+  SERVER_PID=$!
+  for _ in $(seq 100); do
+    python3 -c "import urllib.request,sys; urllib.request.urlopen('http://127.0.0.1:$port/health/check', timeout=1)" 2>/dev/null && break
+    sleep 0.2
+  done
+  python3 server/client/play_protocol.py "http://127.0.0.1:$port" | tee "$WORK/protocol.log"
+  kill "$SERVER_PID" 2>/dev/null; wait "$SERVER_PID" 2>/dev/null; SERVER_PID=""
+  line=$(grep -E '^protocol client: [0-9]+ passed, [0-9]+ failed' "$WORK/protocol.log")
+  if [ -z "$line" ]; then
+    tail -20 "$WORK/server.log"; echo "the protocol client did not finish"; failed=$((failed + 1))
+  else
+    passed=$((passed + $(echo "$line" | sed -E 's/.*: ([0-9]+) passed.*/\1/')))
+    failed=$((failed + $(echo "$line" | sed -E 's/.* ([0-9]+) failed/\1/')))
+  fi
+
+  echo "== server durability (kill -9 during score writes)"
+  if GameServer__DataFolder="$WORK/durability-data" python3 bench/server/durability.py --server "dotnet $SERVER_DLL" --seconds 2; then
+    passed=$((passed + 1))
+  else
+    failed=$((failed + 1)); echo "durability check FAILED"
+  fi
+fi
 failed=$((failed + style_failed))
 
 echo "== window smoke test"

@@ -16,9 +16,19 @@ generate_assets() {
   local pair gen dir hash
   for pair in "ArtGen sprites" "SoundGen sounds"; do
     gen=${pair% *}; dir=${pair#* }
+    # nothing of the generator (file or folder) changed since its output was last made or checked:
+    # the output stands without hashing the sources again
+    if [ -f "data/$dir/manifest.json" ] && [ -f "data/$dir/.generator-hash" ] && have_sources "$gen" \
+      && [ -z "$(find "tools/$gen" \( -name bin -o -name obj \) -prune -o -newer "data/$dir/.generator-hash" -print -quit)" ]; then
+      continue
+    fi
     hash=""
     if have_sources "$gen"; then hash=$(generator_hash "$gen"); fi
-    if [ -f "data/$dir/manifest.json" ] && { [ -z "$hash" ] || [ "$(cat "data/$dir/.generator-hash" 2>/dev/null)" = "$hash" ]; }; then continue; fi
+    if [ -f "data/$dir/manifest.json" ] && { [ -z "$hash" ] || [ "$(cat "data/$dir/.generator-hash" 2>/dev/null)" = "$hash" ]; }; then
+      # the same sources with new times (a checkout, a touch): the next check can skip the hashing
+      [ -n "$hash" ] && touch "data/$dir/.generator-hash"
+      continue
+    fi
     if ! have_sources "$gen"; then
       echo "note: tools/$gen is not part of this checkout yet; data/$dir is not generated"
       continue

@@ -22,6 +22,7 @@ internal sealed class Options
     public string Report;
     public string Scene;
     public bool Help;
+    public bool Version;
 }
 
 /// <summary>Parses the program's arguments by hand; a problem comes back as one line of text.</summary>
@@ -34,7 +35,7 @@ internal static class CommandLine
   --size WxH         window size, e.g. 1280x720
   --fullscreen       start in borderless fullscreen
   --headless         no window and no sound; frames run as fast as possible with a fixed step
-  --dt S             frame time of a headless run in seconds (default 1/60)
+  --dt S             fixed frame time in seconds (headless default 1/60; a window otherwise steps by the clock)
   --frames N         stop after N frames
   --seconds S        stop after S seconds of game time
   --seed N           seed of the random source
@@ -43,6 +44,7 @@ internal static class CommandLine
   --screenshot-every S  also save a frame every S seconds of game time as FILE-1.png, FILE-2.png, ...
   --report FILE      write a JSON report of the run
   --scene NAME       the scene to open (default: the game's first scene)
+  --version          show the game's version
   --help             show this text";
 
     public static bool TryParse(string[] args, out Options o, out string error)
@@ -65,6 +67,7 @@ internal static class CommandLine
             switch (a)
             {
                 case "--help": case "-h": o.Help = true; break;
+                case "--version": o.Version = true; break;
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--headless": o.Headless = true; break;
                 case "--autoplay": o.Autoplay = true; break;
@@ -93,18 +96,18 @@ internal static class CommandLine
                     if (!Next(out v) || !TryFloat(v, out float dt) || dt <= 0 || dt > 1f) return Fail(out error, "--dt needs seconds above 0 and at most 1, e.g. 0.016667");
                     o.Dt = dt; o.DtGiven = true; break;
                 case "--frames":
-                    if (!Next(out v) || !int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n <= 0) return Fail(out error, "--frames needs a whole number above 0");
+                    if (!Next(out v) || !int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n <= 0) return Fail(out error, "--frames needs a whole number from 1 to " + Whole(int.MaxValue));
                     o.Frames = n; break;
                 case "--seconds":
                     if (!Next(out v) || !TryFloat(v, out float s) || s <= 0) return Fail(out error, "--seconds needs seconds above 0");
                     o.Seconds = s; break;
                 case "--seed":
-                    if (!Next(out v) || !int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed)) return Fail(out error, "--seed needs a whole number");
+                    if (!Next(out v) || !int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed)) return Fail(out error, "--seed needs a whole number from " + Whole(int.MinValue) + " to " + Whole(int.MaxValue));
                     o.Seed = seed; break;
                 default:
                     return Fail(out error, "unknown argument \"" + args[i] + "\"");
             }
-            if (eq > 0 && a is "--help" or "--fullscreen" or "--headless" or "--autoplay")
+            if (eq > 0 && a is "--help" or "--version" or "--fullscreen" or "--headless" or "--autoplay")
                 return Fail(out error, a + " takes no value");
         }
         if (o.Headless && o.Screenshot != null) return Fail(out error, "--screenshot needs a window: drop --headless");
@@ -113,6 +116,8 @@ internal static class CommandLine
     }
 
     static bool Fail(out string error, string message) { error = message; return false; }
+
+    static string Whole(int n) => n.ToString(CultureInfo.InvariantCulture);
 
     static bool TryFloat(string s, out float v) =>
         float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out v) && float.IsFinite(v);

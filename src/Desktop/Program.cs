@@ -33,6 +33,7 @@ public static class Program
             return 2;
         }
         if (o.Help) { stdout.WriteLine(CommandLine.Usage); return 0; }
+        if (o.Version) { stdout.WriteLine("Night Sleigh " + GameVersion.Current); return 0; }
 
         Log.WriteToConsole = true;
         if (Log.MinimumLevel < LogLevel.Info) Log.MinimumLevel = LogLevel.Info;
@@ -46,20 +47,27 @@ public static class Program
         else data = DataFolder.FindDefault();
 
         string profile = o.ProfileDir ?? ProfileFolder.Default();
+        // the player's record cannot live without its folder: say which folder and why, before anything starts
+        if (!ProfileFolder.TryCreate(profile, out var profileProblem))
+            return CannotStart(o, data, "the profile folder \"" + profile + "\" cannot be used: " + profileProblem, stderr);
 
         // a broken configuration stops start-up with one clear line, before any window or scene exists
         var problem = CheckConfiguration(data);
-        if (problem != null)
-        {
-            stderr.WriteLine("NightSleigh: the game cannot start: " + problem);
-            return 1;
-        }
+        if (problem != null) return CannotStart(o, data, problem, stderr);
         int seed = o.Seed ?? Environment.TickCount;
         Automation.Seed = seed;
         Automation.Autoplay = o.Autoplay;
         Automation.Headless = o.Headless;
 
         return o.Headless ? RunHeadless(o, data, profile, seed, stderr) : RunWindow(o, data, profile, seed, stderr);
+    }
+
+    /// <summary>One line on the terminal, and in a window the same words where the player sees them; exit 1.</summary>
+    static int CannotStart(Options o, DataFolder data, string problem, TextWriter stderr)
+    {
+        stderr.WriteLine("NightSleigh: the game cannot start: " + problem);
+        if (!o.Headless) StartupProblemWindow.Show(o, data, problem);
+        return 1;
     }
 
     /// <summary>Frames to run: --frames, else --seconds of game time at the frame step, else null (until closed).</summary>
@@ -96,6 +104,8 @@ public static class Program
             return false;
         }
         host.Runtime.Scenes.LoadScene(scene);
+        // a profile that cannot be written is told to the player once, over every scene
+        SaveProblemNotice.Create();
         return true;
     }
 
@@ -130,14 +140,15 @@ public static class Program
             stderr.WriteLine("NightSleigh: the game's art is missing (" + Path.Combine(data.Root, "sprites", "manifest.json") + "); run ./play.sh, which generates it, or: dotnet run --project tools/ArtGen -c Release");
             return 1;
         }
-        Directory.CreateDirectory(profile);
         var settings = OpenSettings(profile);
         var placement = LoadPlacement(settings);
         if (o.Width.HasValue) { placement.width = o.Width.Value; placement.height = o.Height.Value; }
         if (o.Fullscreen) placement.fullscreen = true;
 
         using var window = new RaylibWindow();
-        if (!window.Open(placement, data)) { stderr.WriteLine("NightSleigh: the window could not be opened (is there a display?); try --headless"); return 1; }
+        if (!window.Open(placement, data, AntiAliasing.ForNextWindow(settings))) { stderr.WriteLine("NightSleigh: the window could not be opened (is there a display?); try --headless"); return 1; }
+        AntiAliasing.RememberRenderer(settings, window.Renderer);
+        Log.Info("graphics: " + (window.Renderer.Length > 0 ? window.Renderer : "unknown renderer") + ", anti-aliasing " + (window.AntiAliased ? "on" : "off"));
         var backend = new RaylibRenderBackend(data);
         RaylibAudioDevice audio = null;
         bool screenshotFailed = false;
@@ -176,7 +187,8 @@ public static class Program
                     || (maxSeconds.HasValue && Time.unscaledTime >= maxSeconds.Value);
                 window.BeforeFrame(host.Runtime);
                 long now = Stopwatch.GetTimestamp();
-                float dt = (float)((now - last) / (double)Stopwatch.Frequency);
+                // --dt steps the window by a fixed frame time too, so a seeded run draws the same frames every time
+                float dt = o.DtGiven ? o.Dt : (float)((now - last) / (double)Stopwatch.Frequency);
                 last = now;
                 bool periodic = false;
                 if (o.ScreenshotEvery > 0 && Time.time >= nextShotAt)

@@ -30,10 +30,21 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     readonly Dictionary<string, GpuTexture?> byPath = new(StringComparer.Ordinal);
     readonly Dictionary<string, GpuFont> fonts = new(StringComparer.Ordinal);
     readonly List<GpuTarget> targets = new();
+    readonly List<Texture> loaded = new();
+    readonly List<EFont> fontUsers = new();
     byte[] textBuffer = new byte[1024];
     int screenW, screenH, targetH;
     bool inTexture, inFrame;
     uint whiteId;
+
+    int quads, texts, switches;
+    uint boundId;
+
+    /// <summary>Quads and lines of text drawn in the last finished frame.</summary>
+    public int QuadsLastFrame { get; private set; }
+    public int TextsLastFrame { get; private set; }
+    /// <summary>How often the last finished frame changed the texture it draws with (each change ends a batch of the GPU).</summary>
+    public int TextureSwitchesLastFrame { get; private set; }
 
     /// <summary>When set, the next finished frame is saved as a PNG file here (then cleared).</summary>
     public string? ScreenshotPath;
@@ -61,6 +72,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         inFrame = true;
         Rlgl.DisableBackfaceCulling();
         whiteId = Rlgl.GetTextureIdDefault();
+        quads = 0; texts = 0; switches = 0; boundId = 0;
     }
 
     public void BeginTarget(RenderTarget? target, bool clear, EColor clearColor)
@@ -123,10 +135,11 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         }
         if (texture.native is GpuTexture g) return g.tex.Id;
         if (texture.loadFailed) return 0;
-        var loaded = LoadTexture(texture.path ?? "");
-        if (loaded == null) { texture.loadFailed = true; return 0; }
-        texture.native = loaded;
-        return loaded.tex.Id;
+        var made = LoadTexture(texture.path ?? "");
+        if (made == null) { texture.loadFailed = true; return 0; }
+        texture.native = made;
+        loaded.Add(texture);
+        return made.tex.Id;
     }
 
     GpuTexture? LoadTexture(string path)
@@ -219,6 +232,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     {
         uint id = TextureId(texture, out bool flipV);
         if (id == 0) return;
+        quads++;
+        if (id != boundId) { switches++; boundId = id; }
         var c = ToRay(color);
         float h = targetH;
         Rlgl.CheckRenderBatchLimit(4);
@@ -253,6 +268,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             fonts[key] = f;
         }
         font.native = f;
+        fontUsers.Add(font);
         return f;
     }
 
@@ -315,6 +331,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         var f = FontFor(font);
         var rf = f != null ? f.font : Raylib.GetFontDefault();
         EncodeText(text);
+        texts++;
+        if (rf.Texture.Id != boundId) { switches++; boundId = rf.Texture.Id; }
         fixed (byte* p = textBuffer)
         {
             // the box's top edge in raylib's downward coordinates
@@ -358,6 +376,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
 
     public void EndFrame()
     {
+        QuadsLastFrame = quads; TextsLastFrame = texts; TextureSwitchesLastFrame = switches;
         if (inTexture) { Raylib.EndTextureMode(); inTexture = false; }
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
@@ -401,6 +420,19 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     static RColor ToRay(EColor c) => new(
         (byte)Math.Clamp((int)MathF.Round(c.r * 255f), 0, 255), (byte)Math.Clamp((int)MathF.Round(c.g * 255f), 0, 255),
         (byte)Math.Clamp((int)MathF.Round(c.b * 255f), 0, 255), (byte)Math.Clamp((int)MathF.Round(c.a * 255f), 0, 255));
+
+    /// <summary>Frees the images and fonts (render targets stay); they load again when next drawn.</summary>
+    public void ReleaseTextures()
+    {
+        foreach (var g in byPath.Values) if (g != null) Raylib.UnloadTexture(g.tex);
+        byPath.Clear();
+        foreach (var t in loaded) { t.native = null; t.loadFailed = false; }
+        loaded.Clear();
+        foreach (var f in fonts.Values) if (f.ok) Raylib.UnloadFont(f.font);
+        fonts.Clear();
+        foreach (var f in fontUsers) f.native = null;
+        fontUsers.Clear();
+    }
 
     /// <summary>Frees every GPU object (before the window closes).</summary>
     public void Dispose()

@@ -3,7 +3,7 @@ using Raylib_cs;
 namespace NightSleigh.Engine.RaylibBackend;
 
 /// <summary>
-/// The game's window: resizable, multisampled, no vsync, frame rate capped by
+/// The game's window: resizable, multisampled when the anti-aliasing setting says so, no vsync, frame rate capped by
 /// <see cref="Time.targetFrameRate"/>. F11 and Alt+Enter switch between the window and borderless
 /// fullscreen; the windowed size is remembered. Escape is left to the game (it is its back key).
 /// </summary>
@@ -23,27 +23,26 @@ public sealed unsafe class RaylibWindow : IDisposable
     /// <summary>The input source, so that the window sees the same key presses as the game.</summary>
     public RaylibInput? Input { get; set; }
 
-    /// <summary>Opens the window; false (logged) when no display is available.</summary>
-    public bool Open(WindowPlacement placement, DataFolder data)
+    /// <summary>Whether this window multisamples (4x).</summary>
+    public bool AntiAliased { get; private set; }
+    /// <summary>The graphics driver's renderer name ("" when it could not be asked).</summary>
+    public string Renderer { get; private set; } = "";
+
+    /// <summary>
+    /// Opens the window; false (logged) when no display is available. Anti-aliasing as given; null
+    /// (no window has run before) lets the driver decide: the window opens without it, and when the
+    /// renderer is not a software one it opens once more with it.
+    /// </summary>
+    public bool Open(WindowPlacement placement, DataFolder data, bool? antiAliasing = null)
     {
         int w = Math.Clamp(placement?.width ?? 1280, 320, 16384), h = Math.Clamp(placement?.height ?? 720, 240, 16384);
-        // raylib does not survive a failed start of its window system: ask the display first
-        IntPtr probe = IntPtr.Zero;
-        if (OperatingSystem.IsLinux() && !X11.TryOpenDisplay(out probe, out var why))
+        if (!Create(w, h, antiAliasing ?? false)) return false;
+        Renderer = Gl.Renderer();
+        if (antiAliasing == null && AntiAliasing.DefaultFor(Renderer))
         {
-            Log.Error("the window could not be opened: " + why);
-            return false;
-        }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(w, h, Title);
-        // the probe stays connected until the window is up: a display server that resets when its
-        // last client leaves (Xvfb does) would otherwise refuse the window in that moment
-        X11.Close(probe);
-        if (!Raylib.IsWindowReady())
-        {
-            Log.Error("the window could not be opened (no display?)");
-            return false;
+            // multisampling is chosen when the window is made: make it again with it
+            Raylib.CloseWindow();
+            if (!Create(w, h, true)) return false;
         }
         open = true;
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -54,6 +53,30 @@ public sealed unsafe class RaylibWindow : IDisposable
         if (placement != null && placement.fullscreen) ToggleFullscreen();
         Screen.fullScreen = IsFullscreen;
         Screen.SetSize(Width, Height);
+        return true;
+    }
+
+    bool Create(int w, int h, bool antiAliasing)
+    {
+        // raylib does not survive a failed start of its window system: ask the display first
+        IntPtr probe = IntPtr.Zero;
+        if (OperatingSystem.IsLinux() && !X11.TryOpenDisplay(out probe, out var why))
+        {
+            Log.Error("the window could not be opened: " + why);
+            return false;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(antiAliasing ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(w, h, Title);
+        // the probe stays connected until the window is up: a display server that resets when its
+        // last client leaves (Xvfb does) would otherwise refuse the window in that moment
+        X11.Close(probe);
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("the window could not be opened (no display?)");
+            return false;
+        }
+        AntiAliased = antiAliasing;
         return true;
     }
 
@@ -135,6 +158,20 @@ public sealed unsafe class RaylibWindow : IDisposable
     bool Pressed(KeyboardKey k) => Input != null ? Input.WasPressed(k) : Raylib.IsKeyPressed(k);
 
     public bool Minimized => minimized;
+
+    static class Gl
+    {
+        const uint GL_RENDERER = 0x1F01;
+        [System.Runtime.InteropServices.DllImport("libGL.so.1")] static extern IntPtr glGetString(uint name);
+
+        /// <summary>The current context's renderer name, or "" when the library cannot be asked.</summary>
+        public static string Renderer()
+        {
+            if (!OperatingSystem.IsLinux()) return "";
+            try { return System.Runtime.InteropServices.Marshal.PtrToStringUTF8(glGetString(GL_RENDERER)) ?? ""; }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return ""; }
+        }
+    }
 
     static class X11
     {

@@ -9,11 +9,28 @@ public sealed class GeneratedSet : IDisposable
 {
     public readonly string Dir = Path.Combine(Path.GetTempPath(), "artgen-test-" + Guid.NewGuid().ToString("N"));
     public readonly SpriteSet Set = Program.BuildSet();
+    public readonly List<AtlasPage> Pages;
+    readonly Dictionary<string, SKBitmap> decoded = new();
 
-    public GeneratedSet() => Program.Generate(Set, Dir);
+    public GeneratedSet() => Pages = Program.Generate(Set, Dir);
+
+    public AtlasSlot Slot(string name) => Pages.SelectMany(p => p.Slots).Single(s => s.Sprite.Name == name);
+    public AtlasPage PageOf(string name) => Pages.Single(p => p.Slots.Any(s => s.Sprite.Name == name));
+
+    /// <summary>The decoded atlas page a sprite sits on.</summary>
+    public SKBitmap Image(string name)
+    {
+        var file = PageOf(name).File;
+        lock (decoded)
+        {
+            if (!decoded.TryGetValue(file, out var bmp)) decoded[file] = bmp = SKBitmap.Decode(Path.Combine(Dir, file));
+            return bmp;
+        }
+    }
 
     public void Dispose()
     {
+        foreach (var b in decoded.Values) b.Dispose();
         try { Directory.Delete(Dir, true); } catch (IOException) { }
     }
 }
@@ -26,22 +43,38 @@ public class ArtGenTests : IClassFixture<GeneratedSet>
     JsonElement Manifest() => JsonDocument.Parse(File.ReadAllText(Path.Combine(gen.Dir, "manifest.json"))).RootElement;
 
     [Fact]
-    public void ManifestEntriesMatchTheirFiles()
+    public void ManifestEntriesMatchTheirAtlases()
     {
         var m = Manifest();
         Assert.Equal(2, m.GetProperty("imageScale").GetInt32());
+        var atlases = new Dictionary<string, (int W, int H)>();
+        foreach (var a in m.GetProperty("atlases").EnumerateArray())
+        {
+            string file = a.GetProperty("file").GetString();
+            using var img = SKBitmap.Decode(Path.Combine(gen.Dir, file));
+            Assert.NotNull(img);
+            Assert.Equal((a.GetProperty("size")[0].GetInt32(), a.GetProperty("size")[1].GetInt32()), (img.Width, img.Height));
+            Assert.InRange(img.Width, 1, AtlasPacker.MaxSize);
+            Assert.InRange(img.Height, 1, AtlasPacker.MaxSize);
+            atlases[file] = (img.Width, img.Height);
+        }
+        // a frame binds a handful of textures, not one per sprite
+        Assert.InRange(atlases.Count, 1, 8);
         var names = new HashSet<string>();
         foreach (var s in m.GetProperty("sprites").EnumerateArray())
         {
             string name = s.GetProperty("name").GetString();
             Assert.Matches("^[a-z0-9_]+$", name);
             Assert.True(names.Add(name), "duplicate " + name);
-            Assert.Equal(name + ".png", s.GetProperty("file").GetString());
+            Assert.True(atlases.TryGetValue(s.GetProperty("file").GetString(), out var page), name + " names no listed atlas");
             var size = s.GetProperty("size");
-            using var img = SKBitmap.Decode(Path.Combine(gen.Dir, name + ".png"));
-            Assert.NotNull(img);
-            Assert.Equal(size[0].GetInt32() * 2, img.Width);
-            Assert.Equal(size[1].GetInt32() * 2, img.Height);
+            var rect = s.GetProperty("rect");
+            int x = rect[0].GetInt32(), y = rect[1].GetInt32();
+            Assert.Equal(size[0].GetInt32() * 2, rect[2].GetInt32());
+            Assert.Equal(size[1].GetInt32() * 2, rect[3].GetInt32());
+            // the gutter lies on the page too
+            Assert.True(x >= AtlasPacker.Padding && y >= AtlasPacker.Padding, name + " has no gutter on its left or top");
+            Assert.True(x + rect[2].GetInt32() + AtlasPacker.Padding <= page.W && y + rect[3].GetInt32() + AtlasPacker.Padding <= page.H, name + " runs off its atlas");
             var pivot = s.GetProperty("pivot");
             Assert.InRange(pivot[0].GetDouble(), 0, 1);
             Assert.InRange(pivot[1].GetDouble(), 0, 1);
@@ -52,9 +85,89 @@ public class ArtGenTests : IClassFixture<GeneratedSet>
                 Assert.True(border[1].GetInt32() + border[3].GetInt32() < size[1].GetInt32(), name + " borders taller than the sprite");
             }
         }
-        // nothing but the listed PNGs in the folder
-        var files = Directory.GetFiles(gen.Dir, "*.png").Select(Path.GetFileNameWithoutExtension).ToHashSet();
-        Assert.True(files.SetEquals(names));
+        Assert.Equal(gen.Set.Sprites.Count, names.Count);
+        // nothing but the atlases and the window's icon in the folder
+        var files = Directory.GetFiles(gen.Dir, "*.png").Select(Path.GetFileName).ToHashSet();
+        Assert.True(files.SetEquals(atlases.Keys.Append(Program.IconFile)), string.Join(", ", files));
+    }
+
+    [Fact]
+    public void SpritesAndTheirGuttersNeverOverlap()
+    {
+        int pad = AtlasPacker.Padding;
+        foreach (var page in gen.Pages)
+        {
+            var cells = page.Slots.Select(s => (s.Sprite.Name, X0: s.X - pad, Y0: s.Y - pad, X1: s.X + s.Width + pad, Y1: s.Y + s.Height + pad)).ToList();
+            for (int i = 0; i < cells.Count; i++)
+                for (int j = i + 1; j < cells.Count; j++)
+                {
+                    var (a, b) = (cells[i], cells[j]);
+                    bool overlap = a.X0 < b.X1 && b.X0 < a.X1 && a.Y0 < b.Y1 && b.Y0 < a.Y1;
+                    Assert.False(overlap, $"{a.Name} and {b.Name} overlap on {page.File}");
+                }
+            // sprites start on the gutter's grid, so the smaller mipmap levels do not mix neighbours
+            Assert.All(page.Slots, s => Assert.True(s.X % pad == 0 && s.Y % pad == 0, s.Sprite.Name + " is off the grid"));
+        }
+    }
+
+    [Theory]
+    [InlineData("roof_tile_0")]   // opaque to its edges: joins its neighbours seamlessly
+    [InlineData("sky_1")]         // a thin strip stretched across the screen
+    [InlineData("loc1_far_0")]
+    [InlineData("ui_button")]
+    public void GuttersRepeatTheSpritesOwnEdgePixels(string name)
+    {
+        var slot = gen.Slot(name);
+        var img = gen.Image(name);
+        int pad = AtlasPacker.Padding;
+        int right = slot.X + slot.Width - 1, bottom = slot.Y + slot.Height - 1;
+        for (int y = slot.Y; y <= bottom; y += 7)
+            for (int k = 1; k <= pad; k++)
+            {
+                Assert.Equal(img.GetPixel(slot.X, y), img.GetPixel(slot.X - k, y));
+                Assert.Equal(img.GetPixel(right, y), img.GetPixel(right + k, y));
+            }
+        for (int x = slot.X; x <= right; x += 7)
+            for (int k = 1; k <= pad; k++)
+            {
+                Assert.Equal(img.GetPixel(x, slot.Y), img.GetPixel(x, slot.Y - k));
+                Assert.Equal(img.GetPixel(x, bottom), img.GetPixel(x, bottom + k));
+            }
+        Assert.Equal(img.GetPixel(slot.X, slot.Y), img.GetPixel(slot.X - pad, slot.Y - pad));
+    }
+
+    [Fact]
+    public void PackedPixelsAreTheSpritesOwn()
+    {
+        // the atlas holds what the sprite renders by itself, pixel for pixel
+        foreach (var name in new[] { "santa_0", "chimney_negative_2", "ui_coin" })
+        {
+            var slot = gen.Slot(name);
+            using var alone = SKBitmap.Decode(Program.RenderPng(slot.Sprite));
+            var img = gen.Image(name);
+            for (int y = 0; y < slot.Height; y += 3)
+                for (int x = 0; x < slot.Width; x += 3)
+                    Assert.Equal(alone.GetPixel(x, y), img.GetPixel(slot.X + x, slot.Y + y));
+        }
+    }
+
+    [Fact]
+    public void ImagesOfAnOlderSetAreRemovedButNothingOutsideTheFolder()
+    {
+        string root = Path.Combine(Path.GetTempPath(), "artgen-stale-" + Guid.NewGuid().ToString("N"));
+        string dir = Path.Combine(root, "sprites");
+        Directory.CreateDirectory(dir);
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, "santa_0.png"), "old");
+            File.WriteAllText(Path.Combine(root, "outside.png"), "keep");
+            File.WriteAllText(Path.Combine(dir, "manifest.json"),
+                "{ \"sprites\": [ { \"name\": \"santa_0\", \"file\": \"santa_0.png\" }, { \"name\": \"x\", \"file\": \"../outside.png\" } ] }");
+            Program.Generate(Program.BuildSet(), dir);
+            Assert.False(File.Exists(Path.Combine(dir, "santa_0.png")));
+            Assert.True(File.Exists(Path.Combine(root, "outside.png")));
+        }
+        finally { Directory.Delete(root, true); }
     }
 
     [Theory]
@@ -143,12 +256,13 @@ public class ArtGenTests : IClassFixture<GeneratedSet>
         finally { Directory.Delete(dir2, true); }
     }
 
-    static SKColor[] Column(string file, bool right)
+    SKColor[] Column(string name, bool right)
     {
-        using var bmp = SKBitmap.Decode(file);
-        int x = right ? bmp.Width - 1 : 0;
-        var col = new SKColor[bmp.Height];
-        for (int y = 0; y < bmp.Height; y++) col[y] = bmp.GetPixel(x, y);
+        var slot = gen.Slot(name);
+        var bmp = gen.Image(name);
+        int x = right ? slot.X + slot.Width - 1 : slot.X;
+        var col = new SKColor[slot.Height];
+        for (int y = 0; y < slot.Height; y++) col[y] = bmp.GetPixel(x, slot.Y + y);
         return col;
     }
 
@@ -168,15 +282,14 @@ public class ArtGenTests : IClassFixture<GeneratedSet>
     [Fact]
     public void RoofPiecesShareTheirJoiningEdges()
     {
-        string P(string n) => Path.Combine(gen.Dir, n + ".png");
-        var tileLeft = Column(P("roof_tile_0"), false);
-        var tileRight = Column(P("roof_tile_0"), true);
+        var tileLeft = Column("roof_tile_0", false);
+        var tileRight = Column("roof_tile_0", true);
         for (int v = 0; v < 3; v++)
         {
-            AssertSameColumn(tileLeft, Column(P($"roof_tile_{v}"), false), $"roof_tile_{v} left");
-            AssertSameColumn(tileRight, Column(P($"roof_tile_{v}"), true), $"roof_tile_{v} right");
-            AssertSameColumn(tileRight, Column(P($"roof_open_{v}"), true), $"roof_open_{v} right");
-            AssertSameColumn(tileLeft, Column(P($"roof_close_{v}"), false), $"roof_close_{v} left");
+            AssertSameColumn(tileLeft, Column($"roof_tile_{v}", false), $"roof_tile_{v} left");
+            AssertSameColumn(tileRight, Column($"roof_tile_{v}", true), $"roof_tile_{v} right");
+            AssertSameColumn(tileRight, Column($"roof_open_{v}", true), $"roof_open_{v} right");
+            AssertSameColumn(tileLeft, Column($"roof_close_{v}", false), $"roof_close_{v} left");
         }
     }
 

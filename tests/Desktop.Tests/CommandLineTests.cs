@@ -44,6 +44,10 @@ public class CommandLineTests
     [InlineData("--dt NaN", "--dt")]
     [InlineData("--seconds -1", "--seconds")]
     [InlineData("--seed 1.5", "--seed")]
+    [InlineData("--seed 99999999999999999999", "--seed needs a whole number from -2147483648 to 2147483647")]
+    [InlineData("--seed -2147483649", "from -2147483648 to 2147483647")]
+    [InlineData("--frames 99999999999", "--frames needs a whole number from 1 to 2147483647")]
+    [InlineData("--frames -3", "from 1 to 2147483647")]
     [InlineData("--size 1280", "--size")]
     [InlineData("--size 1280x", "--size")]
     [InlineData("--size 10x10", "--size")]
@@ -51,6 +55,7 @@ public class CommandLineTests
     [InlineData("--data", "--data")]
     [InlineData("--report", "--report")]
     [InlineData("--headless=yes", "takes no value")]
+    [InlineData("--version=2", "takes no value")]
     [InlineData("--headless --screenshot a.png", "needs a window")]
     [InlineData("--screenshot-every 1", "goes with --screenshot")]
     [InlineData("--screenshot a.png --screenshot-every 0", "--screenshot-every")]
@@ -74,8 +79,20 @@ public class CommandLineTests
     {
         var output = new StringWriter();
         Assert.Equal(0, Program.Run(new[] { "--help" }, output, new StringWriter()));
-        foreach (var option in new[] { "--data", "--profile", "--size", "--fullscreen", "--headless", "--dt", "--frames", "--seconds", "--seed", "--autoplay", "--screenshot", "--report", "--scene", "--help" })
+        foreach (var option in new[] { "--data", "--profile", "--size", "--fullscreen", "--headless", "--dt", "--frames", "--seconds", "--seed", "--autoplay", "--screenshot", "--report", "--scene", "--version", "--help" })
             Assert.Contains(option, output.ToString());
+    }
+
+    [Fact]
+    public void Version_prints_the_one_version_of_the_build_and_exits_with_0()
+    {
+        // the packages are named after the Version in Directory.Build.props; --version must say the same
+        var props = File.ReadAllText(Path.Combine(HeadlessRunTests.ShippedData(), "..", "Directory.Build.props"));
+        var version = System.Text.RegularExpressions.Regex.Match(props, "<Version>([^<]+)</Version>").Groups[1].Value;
+        Assert.NotEqual("", version);
+        var output = new StringWriter();
+        Assert.Equal(0, Program.Run(new[] { "--version", "--frames", "5" }, output, new StringWriter()));
+        Assert.Equal("Night Sleigh " + version, output.ToString().Trim());
     }
 
     [Theory]

@@ -39,6 +39,44 @@ public class HeadlessRunTests : IDisposable
         Assert.DoesNotContain("   at ", lines[0]);
     }
 
+    [Theory]
+    [InlineData("the profile is a file", "profile", "it is a file, not a folder")]
+    [InlineData("the profile is under a file", "blocker/NightSleigh", "is a file, not a folder")]
+    [InlineData("a file further up", "blocker/deeper/NightSleigh", "is a file, not a folder")]
+    [InlineData("a read-only parent", "readonly/NightSleigh", "no permission")]
+    public void A_profile_folder_that_cannot_be_made_stops_start_up_with_one_line_naming_it(string what, string folder, string reason)
+    {
+        File.WriteAllText(Path.Combine(dir, "profile"), "a file where the folder should be");
+        File.WriteAllText(Path.Combine(dir, "blocker"), "a file in the way");
+        var readOnly = Path.Combine(dir, "readonly");
+        Directory.CreateDirectory(readOnly);
+        if (folder.StartsWith("readonly", StringComparison.Ordinal))
+        {
+            if (OperatingSystem.IsWindows()) return;
+            File.SetUnixFileMode(readOnly, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+            // an administrator writes through permission bits, so this case shows only for a plain user
+            if (CanWriteIn(readOnly)) return;
+        }
+        var profile = Path.Combine(dir, folder);
+
+        var err = new StringWriter();
+        int rc = Program.Run(new[] { "--headless", "--frames", "5", "--data", Path.Combine(dir, "data"), "--profile", profile }, new StringWriter(), err);
+
+        Assert.Equal(1, rc);
+        var line = Assert.Single(err.ToString().Trim().Split('\n'));
+        Assert.Contains("\"" + profile + "\"", line);
+        Assert.Contains(reason, line);
+        Assert.DoesNotContain("   at ", line);
+        Assert.False(Directory.Exists(profile), what);
+    }
+
+    static bool CanWriteIn(string folder)
+    {
+        try { File.WriteAllText(Path.Combine(folder, "probe"), ""); File.Delete(Path.Combine(folder, "probe")); return true; }
+        catch (UnauthorizedAccessException) { return false; }
+        catch (IOException) { return false; }
+    }
+
     public void Dispose()
     {
         ReportProviders.Clear();

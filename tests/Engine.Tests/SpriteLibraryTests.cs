@@ -36,6 +36,46 @@ public class SpriteLibraryTests
         Assert.Equal(new Vector2(0.5f, 0.5f), lib.Get("moon").pivot);
     }
 
+    const string AtlasManifest = @"{
+      ""imageScale"": 2,
+      ""atlases"": [ { ""file"": ""atlas_0.png"", ""size"": [1000, 500] } ],
+      ""sprites"": [
+        { ""name"": ""roof"", ""file"": ""atlas_0.png"", ""rect"": [100, 50, 400, 200], ""size"": [200, 100] },
+        { ""name"": ""moon"", ""file"": ""atlas_0.png"", ""rect"": [600, 0, 128, 128], ""size"": [64, 64] },
+        { ""name"": ""past_the_edge"", ""file"": ""atlas_0.png"", ""rect"": [900, 400, 128, 128], ""size"": [64, 64] },
+        { ""name"": ""whole"", ""file"": ""single.png"", ""size"": [10, 20] }
+      ]
+    }";
+
+    [Theory]
+    [InlineData("roof", 0.1f, 0.1f, 0.4f, 0.4f)]
+    [InlineData("moon", 0.6f, 0f, 0.128f, 0.256f)]
+    [InlineData("whole", 0f, 0f, 1f, 1f)]
+    public void Atlas_sprites_draw_their_own_rectangle_of_the_shared_atlas(string name, float u, float v, float w, float h)
+    {
+        var lib = new SpriteLibrary();
+        lib.Parse(AtlasManifest);
+        var s = lib.Get(name);
+        Assert.Equal(u, s.uv.x, 5);
+        Assert.Equal(v, s.uv.y, 5);
+        Assert.Equal(w, s.uv.width, 5);
+        Assert.Equal(h, s.uv.height, 5);
+        if (name != "whole")
+        {
+            Assert.Same(lib.Get("roof").texture, s.texture);
+            Assert.Equal(("sprites/atlas_0.png", 1000, 500), (s.texture.path, s.texture.width, s.texture.height));
+        }
+    }
+
+    [Fact]
+    public void A_rectangle_outside_its_atlas_skips_the_sprite()
+    {
+        var lib = new SpriteLibrary();
+        lib.Parse(AtlasManifest);
+        Assert.Equal(3, lib.Count);
+        Assert.Null(lib.Find("past_the_edge"));
+    }
+
     [Fact]
     public void A_missing_name_gives_a_placeholder_that_draws_nothing()
     {

@@ -7,9 +7,14 @@ public static class ContactSheet
 {
     const int Cell = 150, Label = 16, Cols = 10;
 
-    public static void Write(SpriteSet set, string spriteDir, string file)
+    public static void Write(SpriteSet set, IReadOnlyList<AtlasPage> pages, string spriteDir, string file)
     {
-        int n = set.Sprites.Count;
+        // the sheet keeps the manifest's order, not the packing order
+        var placed = new Dictionary<SpriteDef, (AtlasPage Page, AtlasSlot Slot)>();
+        foreach (var p in pages) foreach (var slot in p.Slots) placed[slot.Sprite] = (p, slot);
+        var slots = set.Sprites.Select(s => placed[s]).ToList();
+        var images = new Dictionary<string, SKImage>(StringComparer.Ordinal);
+        int n = slots.Count;
         int rows = (n + Cols - 1) / Cols;
         int cw = Cell * 2 + 12, ch = Cell + Label + 10;
         var info = new SKImageInfo(Cols * cw, rows * ch, SKColorType.Rgba8888, SKAlphaType.Premul);
@@ -32,12 +37,17 @@ public static class ContactSheet
         var sampling = new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear);
         for (int i = 0; i < n; i++)
         {
-            var s = set.Sprites[i];
+            var (page, slot) = slots[i];
+            var s = slot.Sprite;
             float x0 = (i % Cols) * cw + 4, y0 = (i / Cols) * ch + 4;
-            using var data = SKData.Create(Path.Combine(spriteDir, s.File));
-            using var img = SKImage.FromEncodedData(data);
-            float k = Math.Min((float)Cell / img.Width, (float)Cell / img.Height);
-            float w = img.Width * k, h = img.Height * k;
+            if (!images.TryGetValue(page.File, out var img))
+            {
+                using var data = SKData.Create(Path.Combine(spriteDir, page.File));
+                images[page.File] = img = SKImage.FromEncodedData(data);
+            }
+            var src = SKRect.Create(slot.X, slot.Y, slot.Width, slot.Height);
+            float k = Math.Min((float)Cell / slot.Width, (float)Cell / slot.Height);
+            float w = slot.Width * k, h = slot.Height * k;
             for (int g = 0; g < 2; g++)
             {
                 float bx = x0 + g * (Cell + 4);
@@ -45,10 +55,11 @@ public static class ContactSheet
                     for (int xx = (yy / 10) % 2 * 10; xx < Cell; xx += 20)
                         c.DrawRect(bx + xx, y0 + yy, 10, 10, checkA);
                 var dst = SKRect.Create(bx + (Cell - w) / 2, y0 + (Cell - h) / 2, w, h);
-                c.DrawImage(img, dst, sampling, g == 0 ? plain : grey);
+                c.DrawImage(img, src, dst, sampling, g == 0 ? plain : grey);
             }
             D.Text(c, s.Name + $"  {s.Width}x{s.Height}", x0, y0 + Cell + Label - 2, 13, SKColors.White);
         }
+        foreach (var img in images.Values) img.Dispose();
         string dir = Path.GetDirectoryName(Path.GetFullPath(file));
         Directory.CreateDirectory(dir);
         using var snap = surf.Snapshot();

@@ -40,11 +40,13 @@ public static class Program
 
         var sw = System.Diagnostics.Stopwatch.StartNew();
         SpriteSet set;
+        int atlasCount;
         try
         {
             set = BuildSet();
-            Generate(set, outDir);
-            if (sheet != null) ContactSheet.Write(set, outDir, sheet);
+            var pages = Generate(set, outDir);
+            atlasCount = pages.Count;
+            if (sheet != null) ContactSheet.Write(set, pages, outDir, sheet);
         }
         catch (IOException e)
         {
@@ -56,7 +58,7 @@ public static class Program
             Console.Error.WriteLine("cannot write sprites to " + outDir + ": " + e.Message);
             return 1;
         }
-        Console.WriteLine($"{set.Sprites.Count} sprites written to {outDir} in {sw.Elapsed.TotalSeconds:0.0} s");
+        Console.WriteLine($"{set.Sprites.Count} sprites on {atlasCount} atlas pages written to {outDir} in {sw.Elapsed.TotalSeconds:0.0} s");
         return 0;
     }
 
@@ -102,29 +104,126 @@ public static class Program
         return data.ToArray();
     }
 
-    public static void Generate(SpriteSet set, string outDir)
+    /// <summary>The window's icon, written as a file of its own beside the atlases.</summary>
+    public const string IconSprite = "app_icon", IconFile = "app_icon.png";
+
+    /// <summary>Renders every sprite, packs them into atlas pages and writes the pages, the icon and the manifest.</summary>
+    public static List<AtlasPage> Generate(SpriteSet set, string outDir)
     {
         Directory.CreateDirectory(outDir);
-        var pngs = new byte[set.Sprites.Count][];
-        Parallel.For(0, set.Sprites.Count, i => pngs[i] = RenderPng(set.Sprites[i]));
-        for (int i = 0; i < pngs.Length; i++)
-            File.WriteAllBytes(Path.Combine(outDir, set.Sprites[i].File), pngs[i]);
-        File.WriteAllText(Path.Combine(outDir, "manifest.json"), ManifestJson(set), new UTF8Encoding(false));
+        var pages = AtlasPacker.Pack(set.Sprites, ImageScale);
+        var images = new SKImage[set.Sprites.Count];
+        var index = new Dictionary<SpriteDef, int>();
+        for (int i = 0; i < set.Sprites.Count; i++) index[set.Sprites[i]] = i;
+        try
+        {
+            Parallel.For(0, images.Length, i => images[i] = Render(set.Sprites[i]));
+            var pngs = new byte[pages.Count][];
+            Parallel.For(0, pages.Count, p => pngs[p] = ComposePage(pages[p], images, index));
+            for (int p = 0; p < pages.Count; p++) File.WriteAllBytes(Path.Combine(outDir, pages[p].File), pngs[p]);
+            int icon = set.Sprites.FindIndex(s => s.Name == IconSprite);
+            if (icon >= 0)
+            {
+                using var data = images[icon].Encode(SKEncodedImageFormat.Png, 100);
+                File.WriteAllBytes(Path.Combine(outDir, IconFile), data.ToArray());
+            }
+        }
+        finally
+        {
+            foreach (var img in images) img?.Dispose();
+        }
+        var written = new HashSet<string>(pages.Select(p => p.File), StringComparer.Ordinal) { IconFile };
+        RemoveStaleImages(outDir, written);
+        File.WriteAllText(Path.Combine(outDir, "manifest.json"), ManifestJson(set, pages), new UTF8Encoding(false));
+        return pages;
     }
 
-    public static string ManifestJson(SpriteSet set)
+    /// <summary>Deletes the images an earlier manifest in the folder listed that this set no longer writes (the one-file-per-sprite images of older sets among them).</summary>
+    static void RemoveStaleImages(string outDir, HashSet<string> written)
     {
+        string old = Path.Combine(outDir, "manifest.json");
+        if (!File.Exists(old)) return;
+        var listed = new HashSet<string>(StringComparer.Ordinal);
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(old));
+            foreach (var key in new[] { "sprites", "atlases" })
+                if (doc.RootElement.TryGetProperty(key, out var arr) && arr.ValueKind == JsonValueKind.Array)
+                    foreach (var e in arr.EnumerateArray())
+                        if (e.ValueKind == JsonValueKind.Object && e.TryGetProperty("file", out var f) && f.ValueKind == JsonValueKind.String)
+                            listed.Add(f.GetString());
+        }
+        catch (JsonException) { return; }
+        foreach (var f in listed)
+        {
+            // only plain image names of this folder: a manifest never sends a delete elsewhere
+            if (written.Contains(f) || f.Length == 0 || f != Path.GetFileName(f) || !f.EndsWith(".png", StringComparison.Ordinal)) continue;
+            File.Delete(Path.Combine(outDir, f));
+        }
+    }
+
+    /// <summary>Copies each sprite's pixels onto the page and repeats its edge pixels across the gutter; returns the PNG.</summary>
+    static byte[] ComposePage(AtlasPage page, SKImage[] images, Dictionary<SpriteDef, int> index)
+    {
+        using var bmp = new SKBitmap(new SKImageInfo(page.Width, page.Height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        bmp.Erase(SKColors.Transparent);
+        var dst = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(bmp.GetPixelSpan());
+        int pad = AtlasPacker.Padding;
+        foreach (var slot in page.Slots)
+        {
+            var img = images[index[slot.Sprite]];
+            var src = new uint[slot.Width * slot.Height];
+            var info = new SKImageInfo(slot.Width, slot.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
+            unsafe
+            {
+                fixed (uint* p = src)
+                    if (!img.ReadPixels(info, (IntPtr)p, slot.Width * 4, 0, 0))
+                        throw new InvalidOperationException("sprite " + slot.Sprite.Name + " could not be read back");
+            }
+            for (int y = -pad; y < slot.Height + pad; y++)
+            {
+                int sy = Math.Clamp(y, 0, slot.Height - 1);
+                var row = src.AsSpan(sy * slot.Width, slot.Width);
+                var line = dst.Slice((slot.Y + y) * page.Width + slot.X - pad, slot.Width + 2 * pad);
+                line.Slice(0, pad).Fill(row[0]);
+                row.CopyTo(line.Slice(pad));
+                line.Slice(pad + slot.Width).Fill(row[slot.Width - 1]);
+            }
+        }
+        // a lighter compression than the default: the large pages encode in a fifth of the time for about a third more bytes
+        using var pixmap = bmp.PeekPixels();
+        using var data = pixmap.Encode(new SKPngEncoderOptions(SKPngEncoderFilterFlags.AllFilters, 3));
+        return data.ToArray();
+    }
+
+    public static string ManifestJson(SpriteSet set, IReadOnlyList<AtlasPage> pages)
+    {
+        var slots = new Dictionary<SpriteDef, (AtlasPage Page, AtlasSlot Slot)>();
+        foreach (var p in pages) foreach (var slot in p.Slots) slots[slot.Sprite] = (p, slot);
         using var ms = new MemoryStream();
         using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
         {
             w.WriteStartObject();
             w.WriteNumber("imageScale", ImageScale);
+            w.WriteStartArray("atlases");
+            foreach (var p in pages)
+            {
+                w.WriteStartObject();
+                w.WriteString("file", p.File);
+                w.WriteStartArray("size"); w.WriteNumberValue(p.Width); w.WriteNumberValue(p.Height); w.WriteEndArray();
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
             w.WriteStartArray("sprites");
             foreach (var s in set.Sprites)
             {
                 w.WriteStartObject();
                 w.WriteString("name", s.Name);
-                w.WriteString("file", s.File);
+                var (page, slot) = slots[s];
+                w.WriteString("file", page.File);
+                w.WriteStartArray("rect");
+                w.WriteNumberValue(slot.X); w.WriteNumberValue(slot.Y); w.WriteNumberValue(slot.Width); w.WriteNumberValue(slot.Height);
+                w.WriteEndArray();
                 w.WriteStartArray("size"); w.WriteNumberValue(s.Width); w.WriteNumberValue(s.Height); w.WriteEndArray();
                 w.WriteStartArray("pivot"); w.WriteNumberValue(R(s.PivotX, 4)); w.WriteNumberValue(R(s.PivotY, 4)); w.WriteEndArray();
                 if (s.Border != null)

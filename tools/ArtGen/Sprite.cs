@@ -18,8 +18,6 @@ public sealed class SpriteDef
     /// <summary>Draws in design px with y down and the origin at the top-left corner.</summary>
     public Action<SKCanvas, Rng> Draw;
 
-    public string File => Name + ".png";
-
     /// <summary>Adds an anchor given in drawing coordinates (top-left origin, y down).</summary>
     public SpriteDef Anchor(string name, float x, float yDown)
     {

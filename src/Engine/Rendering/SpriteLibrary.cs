@@ -4,8 +4,10 @@ namespace NightSleigh.Engine.Rendering;
 
 /// <summary>
 /// Sprites by name from the art manifest ("sprites/manifest.json"): one texture per image file,
-/// shared by every sprite that names it. A missing sprite logs one warning and yields a 1x1
-/// placeholder that draws nothing.
+/// shared by every sprite that names it. Sprites packed into an atlas name their rectangle of it
+/// ("rect": x, y, width, height in image pixels from the top-left corner; the "atlases" list gives
+/// each atlas's size); a sprite without one covers its whole image. A missing sprite logs one
+/// warning and yields a 1x1 placeholder that draws nothing.
 /// </summary>
 public sealed class SpriteLibrary
 {
@@ -15,7 +17,14 @@ public sealed class SpriteLibrary
     sealed class ManifestFile
     {
         public float imageScale = 1f;
+        public List<ManifestAtlas>? atlases;
         public List<ManifestSprite> sprites = new();
+    }
+
+    sealed class ManifestAtlas
+    {
+        public string? file;
+        public int[]? size;
     }
 
     sealed class ManifestSprite
@@ -23,6 +32,7 @@ public sealed class SpriteLibrary
         public string? name;
         public string? file;
         public float[]? size;
+        public int[]? rect;
         public float[]? pivot;
         public float[]? border;
         public Dictionary<string, float[]>? anchors;
@@ -87,7 +97,12 @@ public sealed class SpriteLibrary
             return;
         }
         ImageScale = m.imageScale > 0 ? m.imageScale : 1f;
-        int skipped = 0;
+        foreach (var a in m.atlases ?? new List<ManifestAtlas>())
+        {
+            if (a == null || string.IsNullOrEmpty(a.file) || a.size == null || a.size.Length < 2 || a.size[0] <= 0 || a.size[1] <= 0) continue;
+            if (!textures.ContainsKey(a.file)) textures[a.file] = new Texture("sprites/" + a.file, a.size[0], a.size[1]);
+        }
+        int skipped = 0, outside = 0;
         foreach (var s in m.sprites ?? new List<ManifestSprite>())
         {
             if (s == null || string.IsNullOrEmpty(s.name) || string.IsNullOrEmpty(s.file) || s.size == null || s.size.Length < 2 || s.size[0] <= 0 || s.size[1] <= 0)
@@ -99,6 +114,12 @@ public sealed class SpriteLibrary
                 textures[s.file] = tex;
             }
             var sprite = new Sprite(s.name, tex, size) { pixelsPerUnit = PixelsPerUnit };
+            if (s.rect != null && s.rect.Length >= 4)
+            {
+                var r = s.rect;
+                if (r[0] < 0 || r[1] < 0 || r[2] <= 0 || r[3] <= 0 || r[0] + r[2] > tex.width || r[1] + r[3] > tex.height) { outside++; continue; }
+                sprite.uv = new Rect((float)r[0] / tex.width, (float)r[1] / tex.height, (float)r[2] / tex.width, (float)r[3] / tex.height);
+            }
             if (s.pivot != null && s.pivot.Length >= 2) sprite.pivot = new Vector2(s.pivot[0], s.pivot[1]);
             if (s.border != null && s.border.Length >= 4) sprite.border = new Vector4(s.border[0], s.border[1], s.border[2], s.border[3]);
             if (s.anchors != null && s.anchors.Count > 0)
@@ -110,6 +131,7 @@ public sealed class SpriteLibrary
             sprites[s.name] = sprite;
         }
         if (skipped > 0) Log.Warning("art manifest \"" + sourceName + "\": " + skipped + " entries without name, file or size were skipped");
+        if (outside > 0) Log.Warning("art manifest \"" + sourceName + "\": " + outside + " entries whose rectangle lies outside their atlas were skipped");
         Loaded = true;
     }
 

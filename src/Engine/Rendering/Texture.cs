@@ -5,7 +5,7 @@ namespace NightSleigh.Engine.Rendering;
 /// <summary>An image the backend can draw. Loaded lazily by the backend from the data folder (or made as a render target).</summary>
 public class Texture
 {
-    public string? path;         // data-folder path, e.g. "sprites/santa_0.png"; null for render targets
+    public string? path;         // data-folder path, e.g. "sprites/atlas_play_0.png"; null for render targets
     public int width, height;    // pixels of the image
     /// <summary>Backend object (GPU texture); null until the backend loads it. Headless never does.</summary>
     public object? native;

@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text.Json;
 
@@ -9,12 +8,17 @@ namespace NightSleigh.Engine.Settings;
 /// A settings store kept in memory and written to one JSON file by <see cref="Save"/>.
 ///
 /// The file is never torn: a save writes "&lt;file&gt;.tmp" in the same folder, flushes it to the
-/// disk and renames it over the old file, so a crash at any moment leaves either the old or the
-/// new state. When the file is missing, a complete and valid leftover temp file (a writer killed
-/// just before the rename) is taken instead; otherwise a leftover temp file is ignored. A file that
-/// cannot be read or parsed is moved aside as "&lt;file&gt;.broken-&lt;n&gt;", reported with one
-/// warning, and the store starts from defaults. If the broken file cannot even be moved aside, the
-/// store never writes over it in this session.
+/// disk, renames it over the old file and syncs the folder, so a crash or a power cut at any moment
+/// leaves either the old or the new state. When the file is missing or damaged, a complete and valid
+/// leftover temp file (a writer killed just before the rename) is taken instead; otherwise a leftover
+/// temp file is ignored.
+///
+/// A damaged file loses only what is damaged: every value that can be read is kept, each bad value
+/// (wrong form, nested garbage, a key given twice) is named in one warning and reads as its default,
+/// and a file that breaks off keeps every whole entry before the break. The original is copied aside as
+/// "&lt;file&gt;.broken-&lt;n&gt;" and the readable state is written in its place at once. A file with nothing
+/// readable is moved aside and the store starts from defaults. If the damaged file cannot be kept
+/// aside, the store never writes over it in this session.
 ///
 /// Layout: { "format": 1, "ints": {..}, "floats": {..}, "strings": {..} } so every value keeps its kind.
 /// </summary>
@@ -26,16 +30,21 @@ public sealed class FileSettingsStore : SettingsStoreBase
     const int FormatVersion = 1;
 
     bool writeBlocked;
+    bool saveProblemLogged;
 
     /// <summary>Full path of the settings file.</summary>
     public string FilePath { get; }
     public string TempPath => FilePath + TempSuffix;
 
-    /// <summary>Where a broken file was moved on load, or null.</summary>
+    /// <summary>Where a broken file was moved or copied on load, or null.</summary>
     public string? BrokenFileMovedTo { get; private set; }
 
     /// <summary>The problem of the last failed save, or null after a successful one.</summary>
-    public string? LastSaveError { get; private set; }
+    public override string? LastSaveError => lastSaveError;
+    string? lastSaveError;
+
+    /// <summary>Whether the last successful save also synced the folder (false where the platform cannot).</summary>
+    internal bool LastSaveSyncedFolder { get; private set; }
 
     /// <summary>Opens (or prepares) the store at <paramref name="filePath"/>; the folder is created on the first save.</summary>
     public FileSettingsStore(string filePath)
@@ -52,17 +61,15 @@ public sealed class FileSettingsStore : SettingsStoreBase
     public override void Save() => TrySave();
 
     /// <summary>
-    /// Writes the values when something changed; false when the write failed (the problem is
-    /// logged and kept in <see cref="LastSaveError"/>, and the next save tries again).
+    /// Writes the values when something changed; false when the write failed (the problem is kept in
+    /// <see cref="LastSaveError"/> and the next save tries again). The first failure after a good save
+    /// is logged; the ones that repeat it are not, so a read-only folder does not fill the log.
     /// </summary>
     public bool TrySave()
     {
         if (!values.Changed) return true;
         if (writeBlocked)
-        {
-            LastSaveError = "the unreadable settings file could not be moved aside, so it is not overwritten";
-            return false;
-        }
+            return Failed("the damaged settings file could not be kept aside, so it is not overwritten");
         try
         {
             var dir = Path.GetDirectoryName(FilePath);
@@ -74,17 +81,29 @@ public sealed class FileSettingsStore : SettingsStoreBase
                 fs.Flush(true);
             }
             File.Move(TempPath, FilePath, overwrite: true);
+            // the rename lives in the folder: until the folder is on the disk, a power cut can undo it
+            LastSaveSyncedFolder = !string.IsNullOrEmpty(dir) && FolderSync.Sync(dir);
             values.Changed = false;
-            LastSaveError = null;
+            lastSaveError = null;
+            saveProblemLogged = false;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            LastSaveError = e.Message;
-            Log.Warning("settings file \"" + FilePath + "\" could not be written: " + e.Message);
             TryDelete(TempPath);
-            return false;
+            return Failed(e.Message);
         }
+    }
+
+    bool Failed(string problem)
+    {
+        lastSaveError = problem;
+        if (!saveProblemLogged)
+        {
+            saveProblemLogged = true;
+            Log.Warning("settings file \"" + FilePath + "\" could not be written: " + problem.TrimEnd('.') + "; progress is not kept until a save succeeds");
+        }
+        return false;
     }
 
     static FileStreamOptions WriteOptions()
@@ -97,150 +116,128 @@ public sealed class FileSettingsStore : SettingsStoreBase
 
     void Load()
     {
-        string? brokenReport = null;
-        if (File.Exists(FilePath))
+        string? report = null;
+        SettingsFileContent? main = null;
+        if (Directory.Exists(FilePath)) report = MoveFolderAside();
+        else if (File.Exists(FilePath))
         {
-            if (TryReadFile(FilePath, out var loaded, out var problem))
+            main = ReadFile(FilePath);
+            if (!main.Damaged)
             {
-                values.ReplaceAll(loaded);
+                values.ReplaceAll(main.Values);
                 // a temp file beside a good file is a write that never got renamed: the old state stands
                 if (File.Exists(TempPath)) TryDelete(TempPath);
                 return;
             }
-            brokenReport = MoveBrokenAside(problem);
         }
 
-        bool recovered = false;
-        if (!File.Exists(FilePath) && File.Exists(TempPath) && TryReadFile(TempPath, out var fromTemp, out _))
+        // beside a damaged or missing file, a complete temp file is the newest state (a writer killed just before the rename)
+        var temp = File.Exists(TempPath) ? ReadFile(TempPath) : null;
+        bool fromTemp = temp is { Damaged: false };
+
+        if (main != null && !fromTemp && main.Readable)
         {
-            values.ReplaceAll(fromTemp);
+            // keep every value that could be read; the damaged original is copied aside and the readable state written at once
+            foreach (var problem in main.Problems) Log.Warning("settings file \"" + FilePath + "\": " + problem);
+            values.ReplaceAll(main.Values);
             values.Changed = true;
-            recovered = true;
+            if (KeepAside(copy: true, out var aside, out var keepProblem))
+            {
+                Log.Warning("settings file \"" + FilePath + "\" was damaged; the original is kept as \"" + aside + "\" and its " +
+                            main.Values.Count.ToString(CultureInfo.InvariantCulture) + " readable values are used");
+                TrySave();
+            }
+            else
+            {
+                writeBlocked = true;
+                Log.Warning("settings file \"" + FilePath + "\" was damaged and could not be kept aside (" + keepProblem +
+                            "); its readable values are used, and changes are not written over it");
+            }
+            return;
         }
 
-        if (brokenReport != null)
-            Log.Warning(brokenReport + (recovered ? "; the values of the unfinished write \"" + TempPath + "\" are used" : "; the defaults are used"));
-        else if (recovered)
+        if (main != null)
+        {
+            var problem = main.Problems.Count > 0 ? main.Problems[0] : "it could not be read";
+            report = KeepAside(copy: false, out var aside, out var keepProblem)
+                ? "settings file \"" + FilePath + "\" could not be loaded (" + problem + "); it was kept as \"" + aside + "\""
+                : "settings file \"" + FilePath + "\" could not be loaded (" + problem + ") nor kept aside (" + keepProblem +
+                  "); it is left untouched and changes are not written over it";
+            if (BrokenFileMovedTo == null) writeBlocked = true;
+        }
+
+        if (fromTemp)
+        {
+            values.ReplaceAll(temp!.Values);
+            values.Changed = true;
+        }
+
+        if (report != null)
+            Log.Warning(report + (fromTemp ? "; the values of the unfinished write \"" + TempPath + "\" are used" : "; the defaults are used"));
+        else if (fromTemp)
             Log.Info("settings restored from the unfinished write \"" + TempPath + "\"");
 
-        if (recovered) TrySave();
+        if (fromTemp) TrySave();
     }
 
-    /// <summary>Moves the unreadable file out of the way and returns the text of the report.</summary>
-    string MoveBrokenAside(string problem)
+    /// <summary>
+    /// Puts the damaged file under the first free "&lt;file&gt;.broken-&lt;n&gt;": a copy when the original stays
+    /// in place until the readable state replaces it, else a move (a copy when the move fails).
+    /// </summary>
+    bool KeepAside(bool copy, out string? aside, out string? problem)
     {
-        string? aside = null;
+        aside = FreeBrokenName();
+        problem = null;
+        if (aside == null) { problem = "no free name for a copy"; return false; }
+        if (!copy)
+        {
+            try { File.Move(FilePath, aside); BrokenFileMovedTo = aside; return true; }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { problem = e.Message + "; "; }
+        }
+        try { File.Copy(FilePath, aside); BrokenFileMovedTo = aside; return true; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { problem += e.Message; return false; }
+    }
+
+    /// <summary>A folder where the file should be is moved aside like a broken file, so saves can work again.</summary>
+    string MoveFolderAside()
+    {
+        var aside = FreeBrokenName();
+        string problem = "no free name for it";
+        if (aside != null)
+        {
+            try
+            {
+                Directory.Move(FilePath, aside);
+                BrokenFileMovedTo = aside;
+                return "settings file \"" + FilePath + "\" is a folder, not a file; it was moved to \"" + aside + "\"";
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { problem = e.Message; }
+        }
+        return "settings file \"" + FilePath + "\" is a folder, not a file, and could not be moved aside (" + problem +
+               "); changes cannot be saved until it is removed";
+    }
+
+    string? FreeBrokenName()
+    {
         for (int n = 1; n < 10000; n++)
         {
             var candidate = FilePath + BrokenSuffix + n.ToString(CultureInfo.InvariantCulture);
-            if (!File.Exists(candidate)) { aside = candidate; break; }
+            if (!Path.Exists(candidate)) return candidate;
         }
-        string? moveProblem = null;
-        if (aside != null)
-        {
-            try { File.Move(FilePath, aside); BrokenFileMovedTo = aside; }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                moveProblem = e.Message;
-                try { File.Copy(FilePath, aside); BrokenFileMovedTo = aside; }
-                catch (Exception e2) when (e2 is IOException or UnauthorizedAccessException) { moveProblem += "; " + e2.Message; }
-            }
-        }
-        else moveProblem = "no free name for a copy";
-
-        if (BrokenFileMovedTo != null)
-            return "settings file \"" + FilePath + "\" could not be loaded (" + problem + "); it was kept as \"" + BrokenFileMovedTo + "\"";
-        writeBlocked = true;
-        return "settings file \"" + FilePath + "\" could not be loaded (" + problem + ") nor kept aside (" + moveProblem +
-               "); it is left untouched and changes are not written over it";
+        return null;
     }
 
-    static bool TryReadFile(string path, [NotNullWhen(true)] out Dictionary<string, SettingValue>? loaded, [NotNullWhen(false)] out string? problem)
+    static SettingsFileContent ReadFile(string path)
     {
-        loaded = null;
         byte[] bytes;
         try { bytes = File.ReadAllBytes(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            problem = e.Message;
-            return false;
+            var unreadable = new SettingsFileContent();
+            unreadable.Problems.Add(e.Message);
+            return unreadable;
         }
-        return TryParse(bytes, out loaded, out problem);
-    }
-
-    internal static bool TryParse(byte[] bytes, [NotNullWhen(true)] out Dictionary<string, SettingValue>? loaded, [NotNullWhen(false)] out string? problem)
-    {
-        loaded = null;
-        ReadOnlyMemory<byte> data = bytes;
-        if (bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF) data = data.Slice(3);
-        if (data.Length == 0) { problem = "the file is empty"; return false; }
-        try
-        {
-            using var doc = JsonDocument.Parse(data);
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) { problem = "the file holds no JSON object"; return false; }
-            var result = new Dictionary<string, SettingValue>(StringComparer.Ordinal);
-            foreach (var section in root.EnumerateObject())
-            {
-                switch (section.Name)
-                {
-                    case "ints":
-                        if (!EachEntry(section.Value, result, ReadInt, out problem)) return false;
-                        break;
-                    case "floats":
-                        if (!EachEntry(section.Value, result, ReadFloat, out problem)) return false;
-                        break;
-                    case "strings":
-                        if (!EachEntry(section.Value, result, ReadString, out problem)) return false;
-                        break;
-                }
-            }
-            loaded = result;
-            problem = null;
-            return true;
-        }
-        catch (JsonException e)
-        {
-            problem = e.LineNumber.HasValue
-                ? "invalid JSON at line " + (e.LineNumber + 1) + ", position " + (e.BytePositionInLine + 1)
-                : "invalid JSON: " + e.Message;
-            return false;
-        }
-    }
-
-    delegate bool EntryReader(JsonElement element, out SettingValue value);
-
-    static bool EachEntry(JsonElement section, Dictionary<string, SettingValue> into, EntryReader read, [NotNullWhen(false)] out string? problem)
-    {
-        if (section.ValueKind != JsonValueKind.Object) { problem = "a value section is not an object"; return false; }
-        foreach (var entry in section.EnumerateObject())
-        {
-            if (!read(entry.Value, out var value)) { problem = "the value of \"" + entry.Name + "\" has the wrong form"; return false; }
-            into[entry.Name] = value;
-        }
-        problem = null;
-        return true;
-    }
-
-    static bool ReadInt(JsonElement e, out SettingValue value)
-    {
-        if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var i)) { value = SettingValue.Of(i); return true; }
-        value = default; return false;
-    }
-
-    static bool ReadFloat(JsonElement e, out SettingValue value)
-    {
-        if (e.ValueKind == JsonValueKind.Number && e.TryGetSingle(out var f)) { value = SettingValue.Of(f); return true; }
-        if (e.ValueKind == JsonValueKind.String &&
-            float.TryParse(e.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out f) && !float.IsFinite(f))
-        { value = SettingValue.Of(f); return true; }
-        value = default; return false;
-    }
-
-    static bool ReadString(JsonElement e, out SettingValue value)
-    {
-        if (e.ValueKind == JsonValueKind.String) { value = SettingValue.Of(e.GetString() ?? ""); return true; }
-        value = default; return false;
+        return SettingsFileReader.Read(bytes);
     }
 
     internal static byte[] Serialize(Dictionary<string, SettingValue> map)

@@ -17,4 +17,6 @@ public interface ISettingsStore
     void DeleteAll();
     /// <summary>Writes all pending values to permanent storage.</summary>
     void Save();
+    /// <summary>Why the last save did not reach permanent storage, or null when it did (a store in memory never fails).</summary>
+    string? LastSaveError { get; }
 }

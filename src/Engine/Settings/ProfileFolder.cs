@@ -58,11 +58,48 @@ public static class ProfileFolder
     /// <summary>Creates the folder when it does not exist; false (with a warning) when that fails.</summary>
     public static bool Ensure(string folder)
     {
-        try { Directory.CreateDirectory(folder); return true; }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        if (TryCreate(folder, out var problem)) return true;
+        Log.Warning("profile folder \"" + folder + "\" cannot be used: " + problem);
+        return false;
+    }
+
+    /// <summary>
+    /// Creates the folder when it does not exist. When that cannot be done, <paramref name="problem"/>
+    /// says what is wrong in words a player can act on: a file in the way, no permission, a read-only disk.
+    /// </summary>
+    public static bool TryCreate(string folder, [System.Diagnostics.CodeAnalysis.NotNullWhen(false)] out string? problem)
+    {
+        problem = null;
+        string full;
+        try { full = Path.GetFullPath(folder); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
-            Log.Warning("profile folder \"" + folder + "\" could not be created: " + e.Message);
+            problem = "it is not a usable folder name (" + e.Message + ")";
             return false;
         }
+        if (File.Exists(full)) { problem = "it is a file, not a folder"; return false; }
+        if (Directory.Exists(full)) return true;
+
+        // the nearest part of the path that exists tells what stands in the way
+        string? existing = null;
+        for (var up = Path.GetDirectoryName(full); up != null; up = Path.GetDirectoryName(up))
+        {
+            if (File.Exists(up)) { problem = "\"" + up + "\" is a file, not a folder, so the folder cannot be created in it"; return false; }
+            if (Directory.Exists(up)) { existing = up; break; }
+        }
+        try
+        {
+            Directory.CreateDirectory(full);
+            return true;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            problem = "it cannot be created: there is no permission to write in \"" + existing + "\"";
+        }
+        catch (Exception e) when (e is IOException or NotSupportedException or ArgumentException)
+        {
+            problem = "it cannot be created: " + e.Message;
+        }
+        return false;
     }
 }

@@ -18,4 +18,6 @@ public abstract class SettingsStoreBase : ISettingsStore
     public void DeleteKey(string key) => values.Delete(key);
     public void DeleteAll() => values.Clear();
     public abstract void Save();
+    /// <summary>Why the last save did not reach permanent storage, or null when it did.</summary>
+    public virtual string? LastSaveError => null;
 }

@@ -27,6 +27,10 @@ public static class LocaleKeys
     public const string CONFIRM_YES = "CONFIRM_YES";
     public const string CONFIRM_NO = "CONFIRM_NO";
 
+    // ---- the player's profile ----
+    /// <summary>Shown once when the profile folder cannot be written, so progress is not kept.</summary>
+    public const string SAVE_FAILED_NOTICE = "SAVE_FAILED_NOTICE";
+
     // ---- transit captions: the prefix and a number below TransitCaptionCount ----
     public const string TRANSIT_LOCATION_TEXT_ = "TRANSIT_LOCATION_TEXT_";
     public const int TransitCaptionCount = 5;

@@ -155,16 +155,18 @@ public sealed class MiniHud : Component, IScreenOverlay
 
     static void Rect(IRenderBackend b, Sprite s, float x, float y, float w, float h, Color c)
     {
+        // the sprite's own region of its (atlas) texture
+        var uv = s?.uv ?? new Rect(0, 0, 1, 1);
         var q = new Quad
         {
             p0 = new Vector2(x, y),
             p1 = new Vector2(x + w, y),
             p2 = new Vector2(x + w, y + h),
             p3 = new Vector2(x, y + h),
-            uv0 = new Vector2(0, 1),
-            uv1 = new Vector2(1, 1),
-            uv2 = new Vector2(1, 0),
-            uv3 = new Vector2(0, 0),
+            uv0 = new Vector2(uv.xMin, uv.yMax),
+            uv1 = new Vector2(uv.xMax, uv.yMax),
+            uv2 = new Vector2(uv.xMax, uv.yMin),
+            uv3 = new Vector2(uv.xMin, uv.yMin),
         };
         b.DrawQuad(s?.texture, q, c);
     }
@@ -207,9 +209,10 @@ public sealed class MiniHud : Component, IScreenOverlay
         float top = Screen.height - 40 * k;
         float icon = 64 * k;
 
+        // the icons first, then the numbers (they never overlap): the atlas and the font are each bound once
+
         // coins, top left
         if (coin?.texture != null) Rect(b, coin, 30 * k, top - icon, icon, icon, Color.white);
-        b.DrawText(HudFont, coinsText, new Vector2(30 * k + icon + 12 * k, top - icon + 8 * k), 52 * k, Color.white);
 
         // lives, top right
         int lives = shownLives < 0 ? 0 : shownLives;
@@ -222,11 +225,9 @@ public sealed class MiniHud : Component, IScreenOverlay
                 Rect(b, i < lives ? heart : heartEmpty, x, top - icon, icon, icon, Color.white);
             }
         }
-        else b.DrawText(HudFont, livesText, new Vector2(Screen.width - 90 * k, top - icon + 8 * k), 52 * k, new Color(1f, 0.4f, 0.45f, 1f));
 
         // combo multiplier with its cooldown, top centre
         float cx = Screen.width * 0.5f;
-        b.DrawText(HudFont, multiplierText, new Vector2(cx - 40 * k, top - icon + 8 * k), 56 * k, new Color(1f, 0.85f, 0.3f, 1f));
         var combo = Player.instance?.ComboController;
         float fill = combo != null ? combo.GetNormalizedCooldown() : 0f;
         if (fill > 0 && white != null)
@@ -235,6 +236,10 @@ public sealed class MiniHud : Component, IScreenOverlay
             Rect(b, white, cx - w * 0.5f, top - icon - 18 * k, w, 8 * k, new Color(1f, 1f, 1f, 0.25f));
             Rect(b, white, cx - w * 0.5f, top - icon - 18 * k, w * fill, 8 * k, new Color(1f, 0.85f, 0.3f, 0.9f));
         }
+
+        b.DrawText(HudFont, coinsText, new Vector2(30 * k + icon + 12 * k, top - icon + 8 * k), 52 * k, Color.white);
+        if (heart?.texture == null) b.DrawText(HudFont, livesText, new Vector2(Screen.width - 90 * k, top - icon + 8 * k), 52 * k, new Color(1f, 0.4f, 0.45f, 1f));
+        b.DrawText(HudFont, multiplierText, new Vector2(cx - 40 * k, top - icon + 8 * k), 56 * k, new Color(1f, 0.85f, 0.3f, 1f));
         if (PauseShown) DrawPause(b, k);
     }
 }

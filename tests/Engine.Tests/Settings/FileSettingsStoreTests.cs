@@ -166,42 +166,6 @@ public class FileSettingsStoreTests
         Assert.Equal(41, new FileSettingsStore(path).GetInt("coins"));
     }
 
-    public static TheoryData<byte[]> GarbageFiles => new()
-    {
-        Encoding.UTF8.GetBytes("this is not json"),
-        Array.Empty<byte>(),
-        Encoding.UTF8.GetBytes("[1, 2, 3]"),
-        Encoding.UTF8.GetBytes("{\"ints\": {\"coins\": \"many\"}}"),
-        Encoding.UTF8.GetBytes("{\"ints\": {\"coins\": 99999999999}}"),
-        Encoding.UTF8.GetBytes("{\"strings\": [\"x\"]}"),
-        Encoding.UTF8.GetBytes("{\"ints\": {\"coins\": 5}"),
-        new byte[] { 0xFF, 0xFE, 0x00, 0x01, 0x7B },
-    };
-
-    [Theory]
-    [MemberData(nameof(GarbageFiles))]
-    public void AnUnreadableFileLoadsAsDefaultsWithOneWarningAndIsKeptAside(byte[] garbage)
-    {
-        using var dir = new TempFolder();
-        var path = dir.File("settings.json");
-        Directory.CreateDirectory(dir.Path);
-        File.WriteAllBytes(path, garbage);
-
-        using var log = new LogCapture();
-        var store = new FileSettingsStore(path);
-
-        Assert.False(store.HasKey("coins"));
-        var warning = Assert.Single(log.Warnings);
-        Assert.Contains(path, warning);
-        Assert.Equal(path + ".broken-1", store.BrokenFileMovedTo);
-        Assert.Equal(garbage, File.ReadAllBytes(path + ".broken-1"));
-        Assert.Empty(log.Errors);
-
-        store.SetInt("coins", 1);
-        Assert.True(store.TrySave());
-        Assert.Equal(1, new FileSettingsStore(path).GetInt("coins"));
-    }
-
     [Fact]
     public void AnEarlierBrokenCopyIsNeverOverwritten()
     {
@@ -258,14 +222,35 @@ public class FileSettingsStoreTests
         store.SetInt("coins", 3);
         store.Save(); // must not throw
         Assert.False(store.TrySave());
+        store.SetInt("coins", 4);
+        Assert.False(store.TrySave());
         Assert.NotNull(store.LastSaveError);
+        Assert.NotNull(((ISettingsStore)store).LastSaveError);
         Assert.True(store.HasUnsavedChanges);
-        Assert.NotEmpty(log.Warnings);
-        Assert.Contains(path, log.Warnings[0]);
+        // the same failure over and over is logged once
+        Assert.Contains(path, Assert.Single(log.Warnings));
 
         File.Delete(blocker);
         Assert.True(store.TrySave());
         Assert.Null(store.LastSaveError);
-        Assert.Equal(3, new FileSettingsStore(path).GetInt("coins"));
+        Assert.Equal(4, new FileSettingsStore(path).GetInt("coins"));
+
+        // after a good save, a new failure is news again
+        Directory.Delete(Path.GetDirectoryName(path)!, true);
+        File.WriteAllText(blocker, "in the way again");
+        store.SetInt("coins", 5);
+        Assert.False(store.TrySave());
+        Assert.Equal(2, log.Warnings.Count);
+    }
+
+    [Fact]
+    public void ASaveSyncsTheFolderWhereThePlatformAllows()
+    {
+        using var dir = new TempFolder();
+        var store = new FileSettingsStore(dir.File("settings.json"));
+        store.SetInt("coins", 1);
+        Assert.True(store.TrySave());
+        // Unix can sync a folder; Windows offers no such call
+        Assert.Equal(!OperatingSystem.IsWindows(), store.LastSaveSyncedFolder);
     }
 }

@@ -118,6 +118,96 @@ public class UserDataTests
         }
     }
 
+    // the saved file of a player with coins, levels and achievements, damaged in one place
+    public static TheoryData<string, string, string> DamagedRecords => new()
+    {
+        { "a rank as text", "\"lastRank\": 17", "\"lastRank\": \"abc\"" },
+        { "a rank out of range", "\"lastRank\": 17", "\"lastRank\": 1e40" },
+        { "a launch counter as a list", "\"runCounter\": 1", "\"runCounter\": [1, 2]" },
+        { "a login name as a number", "\"logginedSocialNetwork\": \"facebook\"", "\"logginedSocialNetwork\": 7" },
+        { "the key given twice", "\"lastRank\": 17", "\"lastRank\": 3, \"lastRank\": 17" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedRecords))]
+    public void ARecordDamagedInOneKeyKeepsAllTheOthers(string damage, string good, string bad)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "ns-record-" + Guid.NewGuid().ToString("N"));
+        var path = Path.Combine(folder, "settings.json");
+        try
+        {
+            using (new StoreScope(new FileSettingsStore(path)))
+            {
+                var data = new UserData();
+                data.totalCoins = 12345; data.maxCoinsPerGame = 678;
+                data.santaLevel = 1; data.deerLevel = 2; data.sleighLevel = 3; data.chimneyLevel = 1;
+                data.lastRank = 17;
+                data.logginedSocialNetwork = "facebook";
+                data.achievements.achievements = new List<OneAchievementData> { new(AchievementType.CoinsTotal, 40, 1) };
+                data.achievements.Invalidate();
+                data.playerData.gdprAssepted = true;
+                data.SaveData(false);
+            }
+            var text = File.ReadAllText(path);
+            Assert.Contains(good, text);
+            File.WriteAllText(path, text.Replace(good, bad));
+
+            using var log = new StoreScope(new InMemorySettingsStore());   // listens to the log while the file loads
+            using var scope = new StoreScope(new FileSettingsStore(path));
+            var back = new UserData();
+            Assert.Equal(12345, back.totalCoins);
+            Assert.Equal(678, back.maxCoinsPerGame);
+            Assert.Equal((1, 2, 3, 1), (back.santaLevel, back.deerLevel, back.sleighLevel, back.chimneyLevel));
+            var coins = back.achievements.GetAchievement(AchievementType.CoinsTotal);
+            Assert.Equal((40, 1), (coins.currentValue, coins.level));
+            Assert.True(back.playerData.gdprAssepted);
+            Assert.Equal(UserData.CURRENT_DATA_VERSION, back.version);
+            Assert.True(back.wasEverLoginnedSocial);
+            if (damage != "a login name as a number") Assert.Equal("facebook", back.logginedSocialNetwork);
+            if (damage == "the key given twice") Assert.Equal(17, back.lastRank);
+            Assert.NotEmpty(log.Warnings);
+            Assert.True(File.Exists(path + ".broken-1"), damage);
+        }
+        finally
+        {
+            try { Directory.Delete(folder, true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
+    public void ARecordTornInTheMiddleKeepsEveryWholeEntryBeforeTheTear()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "ns-record-" + Guid.NewGuid().ToString("N"));
+        var path = Path.Combine(folder, "settings.json");
+        try
+        {
+            using (new StoreScope(new FileSettingsStore(path)))
+            {
+                var data = new UserData();
+                data.totalCoins = 4321; data.deerLevel = 3; data.chimneyLevel = 2;
+                data.playerData.gdprAssepted = true;
+                data.SaveData(false);
+            }
+            // the texts come after the numbers: a tear inside the sub-records costs only them
+            var text = File.ReadAllText(path);
+            int tear = text.IndexOf("\"PlayerData\"", StringComparison.Ordinal) + 20;
+            File.WriteAllText(path, text[..tear]);
+
+            using var log = new StoreScope(new InMemorySettingsStore());
+            using var scope = new StoreScope(new FileSettingsStore(path));
+            var back = new UserData();
+            Assert.Equal(4321, back.totalCoins);
+            Assert.Equal((3, 2), (back.deerLevel, back.chimneyLevel));
+            Assert.Equal(2, back.runCounter);
+            Assert.False(back.playerData.gdprAssepted);   // the torn entry reads as its default
+            Assert.Contains(log.Warnings, w => w.Contains("breaks off"));
+        }
+        finally
+        {
+            try { Directory.Delete(folder, true); } catch (IOException) { }
+        }
+    }
+
     [Fact]
     public void Version1TutorialFlagsMoveIntoTheTutorialRecord()
     {

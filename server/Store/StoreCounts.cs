@@ -1,0 +1,3 @@
+namespace NightSleigh.Server.Store;
+
+public readonly record struct StoreCounts(long Users, long Scores, long Feedback, long ClientErrors);
