@@ -169,8 +169,53 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             return default;
         }
         // the smaller levels are made here too, not by the driver (a software one takes long over them)
-        Raylib.ImageMipmaps(ref image);
+        if (image.Format == PixelFormat.UncompressedR8G8B8A8) BoxMipmaps(ref image);
+        else Raylib.ImageMipmaps(ref image);
         return image;
+    }
+
+    /// <summary>
+    /// Appends the image's smaller levels, each the average of 2x2 pixels of the one above, down to 1x1
+    /// (RGBA bytes only). Much quicker than raylib's resampling, and the same filter a driver uses.
+    /// </summary>
+    static void BoxMipmaps(ref Raylib_cs.Image image)
+    {
+        int w = image.Width, h = image.Height, levels = 1;
+        long total = (long)w * h * 4;
+        for (int mw = w, mh = h; mw > 1 || mh > 1; levels++)
+        {
+            mw = Math.Max(1, mw / 2); mh = Math.Max(1, mh / 2);
+            total += (long)mw * mh * 4;
+        }
+        if (levels == 1 || total > uint.MaxValue) return;
+        var dst = (byte*)Raylib.MemAlloc((uint)total);
+        if (dst == null) return;
+        Buffer.MemoryCopy(image.Data, dst, total, (long)w * h * 4);
+        byte* src = dst;
+        int sw = w, sh = h;
+        byte* next = dst + (long)w * h * 4;
+        for (int l = 1; l < levels; l++)
+        {
+            int nw = Math.Max(1, sw / 2), nh = Math.Max(1, sh / 2);
+            for (int y = 0; y < nh; y++)
+            {
+                int y0 = Math.Min(2 * y, sh - 1), y1 = Math.Min(2 * y + 1, sh - 1);
+                byte* r0 = src + (long)y0 * sw * 4, r1 = src + (long)y1 * sw * 4;
+                byte* o = next + (long)y * nw * 4;
+                for (int x = 0; x < nw; x++)
+                {
+                    int x0 = Math.Min(2 * x, sw - 1) * 4, x1 = Math.Min(2 * x + 1, sw - 1) * 4;
+                    for (int c = 0; c < 4; c++)
+                        o[x * 4 + c] = (byte)((r0[x0 + c] + r0[x1 + c] + r1[x0 + c] + r1[x1 + c] + 2) >> 2);
+                }
+            }
+            src = next;
+            next += (long)nw * nh * 4;
+            sw = nw; sh = nh;
+        }
+        Raylib.MemFree(image.Data);
+        image.Data = dst;
+        image.Mipmaps = levels;
     }
 
     /// <summary>
@@ -193,23 +238,35 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         var problems = new string?[paths.Count];
         var baked = new BakedFont?[fontPaths.Count];
         var fontProblems = new string?[fontPaths.Count];
-        Parallel.For(0, paths.Count + fontPaths.Count, i =>
+        // workers decode; this thread uploads each one as soon as it is ready, while the others still decode
+        using var ready = new System.Collections.Concurrent.BlockingCollection<int>();
+        var work = Task.Run(() =>
         {
-            if (i < paths.Count) images[i] = Decode(paths[i], out problems[i]);
-            else baked[i - paths.Count] = BakeFont(fontPaths[i - paths.Count], out fontProblems[i - paths.Count]);
+            try
+            {
+                Parallel.For(0, paths.Count + fontPaths.Count, i =>
+                {
+                    if (i < paths.Count) images[i] = Decode(paths[i], out problems[i]);
+                    else baked[i - paths.Count] = BakeFont(fontPaths[i - paths.Count], out fontProblems[i - paths.Count]);
+                    ready.Add(i);
+                });
+            }
+            finally { ready.CompleteAdding(); }
         });
-
-        for (int i = 0; i < paths.Count; i++)
+        foreach (int i in ready.GetConsumingEnumerable())
         {
+            if (i >= paths.Count) { fonts[fontPaths[i - paths.Count]] = UploadFont(baked[i - paths.Count], fontProblems[i - paths.Count]); continue; }
             if (problems[i] != null) { Log.Warning(problems[i]!); byPath[paths[i]] = null; continue; }
             Upload(paths[i], images[i]);
         }
-        for (int i = 0; i < fontPaths.Count; i++) fonts[fontPaths[i]] = UploadFont(baked[i], fontProblems[i]);
+        work.Wait();
         foreach (var t in textures)
         {
             if (t == null || t is RenderTarget || t.native != null || string.IsNullOrEmpty(t.path)) continue;
             if (!byPath.TryGetValue(t.path, out var g)) continue;
             if (g != null) t.native = g; else t.loadFailed = true;
+            // forgotten again when the backend goes, as lazily loaded ones are
+            loaded.Add(t);
         }
         foreach (var f in fontsToLoad) if (f?.path != null && fonts.TryGetValue(f.path, out var gf)) f.native = gf;
     }
