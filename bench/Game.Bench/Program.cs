@@ -14,7 +14,7 @@ namespace NightSleigh.Bench;
 /// one-frame run, when a display is there.
 /// </summary>
 /// <remarks>
-/// dotnet run --project bench/Game.Bench -c Release -- [--before OLD/NightSleigh.dll] [--repeat N] [--no-process]
+/// dotnet run --project bench/Game.Bench -c Release -- [--before OLD/NightSleigh.dll]... [--repeat N] [--no-process]
 /// </remarks>
 public static class Program
 {
@@ -23,12 +23,12 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        string before = null;
+        var before = new List<string>();
         int repeat = 3;
         bool processes = true;
         for (int i = 0; i < args.Length; i++)
         {
-            if (args[i] == "--before" && i + 1 < args.Length) before = args[++i];
+            if (args[i] == "--before" && i + 1 < args.Length) before.Add(args[++i]);
             else if (args[i] == "--repeat" && i + 1 < args.Length) repeat = Math.Max(1, int.Parse(args[++i]));
             else if (args[i] == "--no-process") processes = false;
         }
@@ -51,7 +51,7 @@ public static class Program
 
         if (!processes) return 0;
         var builds = new List<(string name, string dll)>();
-        if (before != null) builds.Add(("before", Path.GetFullPath(before)));
+        foreach (var b in before) builds.Add(("before", Path.GetFullPath(b)));
         var here = FindThisBuild();
         if (here != null) builds.Add(("this build", here));
         foreach (var (name, dll) in builds)
