@@ -152,6 +152,7 @@ public static class Program
         var backend = new RaylibRenderBackend(data);
         RaylibAudioDevice audio = null;
         bool screenshotFailed = false;
+        Dictionary<string, object> report = null;
         var meter = new AllocationMeter();
         var wall = Stopwatch.StartNew();
         int frames = 0;
@@ -161,6 +162,7 @@ public static class Program
             window.Input = input;
             using var host = new GameHost(data, profile, seed, window.Width, window.Height, input);
             Screen.fullScreen = window.IsFullscreen;   // a new host starts from a reset screen
+            Browser.Opener = DesktopBrowser.Open;       // the consent window's links
             Automation.Seed = seed; Automation.Autoplay = o.Autoplay; Automation.Headless = false;
             audio = new RaylibAudioDevice(data);
             AudioListener.Device = audio;
@@ -211,6 +213,9 @@ public static class Program
             SavePlacement(settings, window.Placement);
             settings.Save();
             if (o.Screenshot != null && !backend.ScreenshotWritten) screenshotFailed = true;
+            // taken while the game still lives: closing the host clears what the game reports
+            wall.Stop();
+            if (o.Report != null) report = RunReport.Build(frames, Time.unscaledTime, wall.Elapsed.TotalSeconds, meter);
         }
         finally
         {
@@ -219,7 +224,7 @@ public static class Program
             AudioListener.Device = new NullAudioDevice();
         }
         wall.Stop();
-        bool reported = FinishReport(o, frames, Time.unscaledTime, wall.Elapsed.TotalSeconds, meter);
+        bool reported = o.Report == null || (report != null ? RunReport.Write(o.Report, report) : FinishReport(o, frames, Time.unscaledTime, wall.Elapsed.TotalSeconds, meter));
         return screenshotFailed || !reported ? 1 : 0;
     }
 

@@ -127,6 +127,29 @@ public class HeadlessRunTests : IDisposable
         Assert.Equal(1.0, doc.RootElement.GetProperty("simulatedSeconds").GetDouble(), 3);
     }
 
+    static string[] ScenesLoaded(string report)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(report));
+        return doc.RootElement.GetProperty("scenesLoaded").EnumerateArray().Select(e => e.GetString()).ToArray();
+    }
+
+    [Fact]
+    public void The_autoplay_bot_passes_the_start_up_a_new_player_into_a_run_and_a_returning_one_through_the_menu()
+    {
+        var report = Path.Combine(dir, "fresh.json");
+        Assert.Equal(0, Run("--autoplay", "--seconds", "12", "--dt", "0.05", "--report", report));
+        Assert.Equal(new[] { "Loader", "GameScene" }, ScenesLoaded(report));
+        using (var saved = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "profile", "settings.json"))))
+            Assert.Contains("\"gdprAssepted\":true", saved.RootElement.GetProperty("strings").GetProperty("PlayerData").GetString());
+
+        // a player who finished a run before lands in the menu, where the bot presses play
+        var profile = Path.Combine(dir, "profile", "settings.json");
+        File.WriteAllText(profile, "{\"format\":1,\"ints\":{},\"floats\":{},\"strings\":{\"PlayerData\":\"{\\\"globalSessionsCountFinish\\\":2,\\\"gdprAssepted\\\":true}\"}}");
+        report = Path.Combine(dir, "returning.json");
+        Assert.Equal(0, Run("--autoplay", "--seconds", "12", "--dt", "0.05", "--report", report));
+        Assert.Equal(new[] { "Loader", "MainMenu", "GameScene" }, ScenesLoaded(report));
+    }
+
     [Fact]
     public void Unknown_scene_or_missing_data_folder_is_a_usage_error()
     {

@@ -159,6 +159,8 @@ public sealed class SoundBehaviour : Component
         if (nextClip != null) { OnEndLoading(); return; }
         var wanted = scene == SceneNames.GameScene ? gameMusic : scene == SceneNames.MainMenu ? mainMenuMusic : null;
         if (wanted == null || ReferenceEquals(wanted, source.clip)) return;
+        // before the first music has started, the start timer plays the scene's own clip
+        if (startTimer > 0f && !source.isPlaying) { source.clip = wanted; Apply(); return; }
         nextClip = wanted;
         OnEndLoading();
     }

@@ -15,6 +15,9 @@ public class GeneralSettings
     public List<int> rebuyPrice;
     /// <summary>Share of the screen height that a chimney occupies.</summary>
     public float chimneySizePersentage = 0.2f;
+    /// <summary>The consent window's links; only http and https addresses are opened.</summary>
+    public string termsOfUseURL = "";
+    public string privacyPolicyURL = "";
     public string fbGroupUrl = "";
     public string vkGroupUrl = "";
     public string vkDevServer = "";

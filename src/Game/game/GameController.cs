@@ -130,18 +130,23 @@ public sealed class GameController : Component
 
     public void RiseGameEnd() => OnGameEnded.SafeInvoke(true);
 
-    public void LoadGameScene()
-    {
-        var screen = LoadingScreen.instance ?? (LoadingScreen.instance = new LoadingScreen());
-        screen.OnLoadingStart(SCENES.Game);
-        SoundsController.OnStartLoadingGameScene();
-    }
+    /// <summary>Leaves the current scene for a run (a replay too) through the loading screen.</summary>
+    public void LoadGameScene() => Load(SCENES.Game, SceneNames.GameScene);
 
-    public void LoadMainMenu()
+    /// <summary>Leaves the current scene for the main menu through the loading screen.</summary>
+    public void LoadMainMenu() => Load(SCENES.MainMenu, SceneNames.MainMenu);
+
+    static void Load(SCENES target, string scene)
     {
-        var screen = LoadingScreen.instance ?? (LoadingScreen.instance = new LoadingScreen());
-        screen.OnLoadingStart(SCENES.MainMenu);
-        SoundsController.OnStartLoadingMainMenu();
+        var screen = LoadingScreen.instance;
+        // a scene change already under way is not started twice
+        if (screen != null && screen.IsBusy) return;
+        if (target == SCENES.Game) SoundsController.OnStartLoadingGameScene();
+        else SoundsController.OnStartLoadingMainMenu();
+        if (screen != null) { screen.OnLoadingStart(target); return; }
+        // a scene without a loading screen changes at once
+        InGame = target == SCENES.Game;
+        SceneRuntime.Current?.Scenes.LoadScene(scene);
     }
 
     public void CheckInternetConnection(Action<bool> action) => utils.CheckInternetConnection(action);
@@ -187,6 +192,8 @@ public sealed class GameController : Component
 
     void HandleBackKey()
     {
+        // nothing goes back while a loading screen covers the scene (and the consent cannot be skipped)
+        if (LoadingScreen.instance != null && LoadingScreen.instance.IsBusy) return;
         var windows = WindowsMovementController.instance;
         if (windows == null || windows.IsMoving) return;
         string top = windows.GetTopWindowName();
