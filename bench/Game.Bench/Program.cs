@@ -122,6 +122,8 @@ public static class Program
                 bool loaded = false;
                 host.Runtime.Scenes.SceneLoaded += _ => { loaded = true; sceneLoads++; };
                 host.Runtime.Scenes.LoadScene(GameEntry.FirstScene);
+                // as the program does after its first scene
+                NightSleigh.UI.SaveProblemNotice.Create();
                 sceneLoads = 0;
                 for (int i = 0; i < SessionFrames; i++)
                 {

@@ -33,12 +33,13 @@ public sealed class Player : Component, IWorldRunState, IRunSoundState
     float transitTimer;
     float timeToIdleDie;
     public float targetTimeScale = 1f;
-    // summed in doubles: hours of play keep their time and distance to the frame
-    double gameTime, distance;
-    public float GameTime => (float)gameTime;
-    public float Distance => (float)distance;
-    public double GameTimeExact => gameTime;
-    public double DistanceExact => distance;
+    // the run's clock and distance as the tuning tables read them (summed in floats, as they were tuned);
+    // the same sums in doubles are what the run reports, so hours of play keep their time to the frame
+    public float GameTime { get; private set; }
+    public float Distance { get; private set; }
+    double gameTimeExact, distanceExact;
+    public double GameTimeExact => gameTimeExact;
+    public double DistanceExact => distanceExact;
     public Present currentPresent;
     public readonly Dictionary<ChimneyType, int> chimneyStats = new();
     public readonly Dictionary<ChimneyBonusType, int> boostersStats = new();
@@ -360,7 +361,8 @@ public sealed class Player : Component, IWorldRunState, IRunSoundState
         Metrica.Instance.SendGroupEvent("GameStart", "reply");
         chimneyStats.Clear();
         boostersStats.Clear();
-        distance = 0;
+        Distance = 0;
+        distanceExact = 0;
         GameController.instance?.LoadGameScene();
     }
 
@@ -401,7 +403,12 @@ public sealed class Player : Component, IWorldRunState, IRunSoundState
         float dt = Time.deltaTime;
 
         if (MathF.Abs(Time.timeScale - targetTimeScale) > 0.001f) Time.timeScale = Mathf.MoveTowards(Time.timeScale, targetTimeScale, 0.05f);
-        if (!isInTransit) distance += currentSpeed * dt / 20f;
+        if (!isInTransit)
+        {
+            float step = currentSpeed * dt / 20f;
+            Distance += step;
+            distanceExact += step;
+        }
 
         CheckAutoDrop();
         var tutor = TutorialCanvas.Instance;
@@ -413,7 +420,8 @@ public sealed class Player : Component, IWorldRunState, IRunSoundState
 
         if (currentLives > 0)
         {
-            gameTime += dt;
+            GameTime += dt;
+            gameTimeExact += dt;
             Replacers?.ParameterChanged(ConfigReplacerEvent.SESSION_TIME, GameTime);
         }
 
