@@ -32,7 +32,6 @@ public static class Program
             else if (args[i] == "--repeat" && i + 1 < args.Length) repeat = Math.Max(1, int.Parse(args[++i]));
             else if (args[i] == "--no-process") processes = false;
         }
-        Log.MinimumLevel = LogLevel.Error;
         var data = DataFolder.FindDefault();
         Console.WriteLine($"Game benchmark: {SessionFrames} frames at 1/60 s, seed 1, data {data.Root}");
 
@@ -110,14 +109,25 @@ public static class Program
         int sceneLoads = 0;
         try
         {
-            using (var host = new GameHost(data, profile, 1, 1920, 1080))
+            // the run's context as the program makes it: data, profile, the bot, the configuration read once
+            Directory.CreateDirectory(profile);
+            var context = new ApplicationContext(1) { Data = data, ProfileFolder = profile, Autoplay = bot, Headless = true };
+            context.Logging.MinimumLevel = LogLevel.Error;
+            var store = new FileSettingsStore(Path.Combine(profile, FileSettingsStore.DefaultFileName));
+            context.Settings = store;
+            ApplicationContext.Begin(context);
+            try
             {
-                Automation.Seed = 1; Automation.Autoplay = bot; Automation.Headless = true;
+                var config = new NightSleigh.Config.ConfigManager(data, 0, 0);
+                config.Init();
+                NightSleigh.Config.ConfigManager.SetLoaded(context, config);
+            }
+            catch { ApplicationContext.End(context); throw; }
+            using (var host = new GameHost(context, 1920, 1080))
+            {
                 host.FrameTime = FrameTime;
                 host.NullAudio.Record = false;
                 host.DrawRequestedOnly = !drawAll;
-                var store = new FileSettingsStore(Path.Combine(profile, FileSettingsStore.DefaultFileName));
-                SettingsStore.Current = store;
                 GameEntry.RegisterScenes(host.Runtime, data);
                 bool loaded = false;
                 host.Runtime.Scenes.SceneLoaded += _ => { loaded = true; sceneLoads++; };
@@ -137,6 +147,7 @@ public static class Program
                 }
                 store.Save();
             }
+            ApplicationContext.End(context);
         }
         finally
         {

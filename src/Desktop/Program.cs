@@ -24,7 +24,8 @@ public static class Program
 #pragma warning restore RS0030
 
     /// <summary>The whole program: 0 done, 1 failed, 2 bad command line.</summary>
-    internal static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    /// <param name="prepare">called with the run's context before anything runs in it (tests add report members and listeners)</param>
+    internal static int Run(string[] args, TextWriter stdout, TextWriter stderr, Action<ApplicationContext> prepare = null)
     {
         if (!CommandLine.TryParse(args, out var o, out var error))
         {
@@ -34,9 +35,6 @@ public static class Program
         }
         if (o.Help) { stdout.WriteLine(CommandLine.Usage); return 0; }
         if (o.Version) { stdout.WriteLine("Night Sleigh " + GameVersion.Current); return 0; }
-
-        Log.WriteToConsole = true;
-        if (Log.MinimumLevel < LogLevel.Info) Log.MinimumLevel = LogLevel.Info;
 
         DataFolder data;
         if (o.DataDir != null)
@@ -51,15 +49,27 @@ public static class Program
         if (!ProfileFolder.TryCreate(profile, out var profileProblem))
             return CannotStart(o, data, "the profile folder \"" + profile + "\" cannot be used: " + profileProblem, stderr);
 
-        // a broken configuration stops start-up with one clear line, before any window or scene exists
-        var problem = CheckConfiguration(data);
-        if (problem != null) return CannotStart(o, data, problem, stderr);
-        int seed = o.Seed ?? Environment.TickCount;
-        Automation.Seed = seed;
-        Automation.Autoplay = o.Autoplay;
-        Automation.Headless = o.Headless;
-
-        return o.Headless ? RunHeadless(o, data, profile, seed, stderr) : RunWindow(o, data, profile, seed, stderr);
+        // everything this run holds lives in one context, current from here until the report is written
+        var context = new ApplicationContext(o.Seed ?? Environment.TickCount)
+        {
+            Data = data,
+            ProfileFolder = profile,
+            Autoplay = o.Autoplay,
+            Headless = o.Headless,
+        };
+        context.Logging.WriteToConsole = true;
+        context.Logging.MinimumLevel = LogLevel.Info;
+        prepare?.Invoke(context);
+        ApplicationContext.Begin(context);
+        try
+        {
+            // a broken configuration stops start-up with one clear line, before any window or scene
+            // exists; the configuration read here is the one the game runs with
+            var problem = CheckConfiguration(context);
+            if (problem != null) return CannotStart(o, data, problem, stderr);
+            return o.Headless ? RunHeadless(o, context, stderr) : RunWindow(o, context, stderr);
+        }
+        finally { ApplicationContext.End(context); }
     }
 
     /// <summary>One line on the terminal, and in a window the same words where the player sees them; exit 1.</summary>
@@ -78,25 +88,30 @@ public static class Program
         return null;
     }
 
-    /// <summary>The first configuration file problem, or null when every file loads.</summary>
-    internal static string CheckConfiguration(DataFolder data)
+    /// <summary>
+    /// Reads the configuration once, for the whole run: the first file problem, or null when every
+    /// file loads (the game controller then takes this configuration instead of reading it again).
+    /// </summary>
+    internal static string CheckConfiguration(ApplicationContext context)
     {
-        var config = new NightSleigh.Config.ConfigManager(data, 0, 0);
+        var config = new NightSleigh.Config.ConfigManager(context.Data, 0, 0);
         config.Init();
-        return config.LoadErrors.Count > 0 ? config.LoadErrors[0] : null;
+        if (config.LoadErrors.Count > 0) return config.LoadErrors[0];
+        NightSleigh.Config.ConfigManager.SetLoaded(context, config);
+        return null;
     }
 
     /// <summary>The player's record lives in the profile folder for the whole run.</summary>
-    static FileSettingsStore OpenSettings(string profile)
+    static FileSettingsStore OpenSettings(ApplicationContext context)
     {
-        var store = new FileSettingsStore(Path.Combine(profile, FileSettingsStore.DefaultFileName));
-        SettingsStore.Current = store;
+        var store = new FileSettingsStore(Path.Combine(context.ProfileFolder, FileSettingsStore.DefaultFileName));
+        context.Settings = store;
         return store;
     }
 
-    static bool OpenFirstScene(GameHost host, DataFolder data, Options o, TextWriter stderr)
+    static bool OpenFirstScene(GameHost host, Options o, TextWriter stderr)
     {
-        GameEntry.RegisterScenes(host.Runtime, data);
+        GameEntry.RegisterScenes(host.Runtime, host.Data);
         string scene = o.Scene ?? GameEntry.FirstScene ?? "Demo";
         if (!host.Runtime.Scenes.Has(scene))
         {
@@ -109,17 +124,16 @@ public static class Program
         return true;
     }
 
-    static int RunHeadless(Options o, DataFolder data, string profile, int seed, TextWriter stderr)
+    static int RunHeadless(Options o, ApplicationContext context, TextWriter stderr)
     {
         int frames = FrameLimit(o, o.Dt) ?? 600;
-        using var host = new GameHost(data, profile, seed, o.Width ?? 1920, o.Height ?? 1080);
-        Automation.Seed = seed; Automation.Autoplay = o.Autoplay; Automation.Headless = true;
+        var settings = OpenSettings(context);
+        using var host = new GameHost(context, o.Width ?? 1920, o.Height ?? 1080);
         host.FrameTime = o.Dt;
         // nobody sees a headless frame: only the renders the game asks for are made
         host.DrawRequestedOnly = true;
         host.NullAudio.Record = false;   // the sound report counts events itself; a long run keeps no list of every clip
-        var settings = OpenSettings(profile);
-        if (!OpenFirstScene(host, data, o, stderr)) return 2;
+        if (!OpenFirstScene(host, o, stderr)) return 2;
         var meter = new AllocationMeter();
         var wall = Stopwatch.StartNew();
         int done = 0;
@@ -130,17 +144,18 @@ public static class Program
         }
         wall.Stop();
         settings.Save();
-        return FinishReport(o, done, Time.unscaledTime, wall.Elapsed.TotalSeconds, meter) ? 0 : 1;
+        return FinishReport(o, context, done, Time.unscaledTime, wall.Elapsed.TotalSeconds, meter) ? 0 : 1;
     }
 
-    static int RunWindow(Options o, DataFolder data, string profile, int seed, TextWriter stderr)
+    static int RunWindow(Options o, ApplicationContext context, TextWriter stderr)
     {
+        var data = context.Data;
         if (!data.Exists(ArtManifest))
         {
             stderr.WriteLine("NightSleigh: the game's art is missing (" + Path.Combine(data.Root, "sprites", "manifest.json") + "); run ./play.sh, which generates it, or: dotnet run --project tools/ArtGen -c Release");
             return 1;
         }
-        var settings = OpenSettings(profile);
+        var settings = OpenSettings(context);
         var placement = LoadPlacement(settings);
         if (o.Width.HasValue) { placement.width = o.Width.Value; placement.height = o.Height.Value; }
         if (o.Fullscreen) placement.fullscreen = true;
@@ -160,17 +175,16 @@ public static class Program
         {
             var input = new RaylibInput();
             window.Input = input;
-            using var host = new GameHost(data, profile, seed, window.Width, window.Height, input);
+            using var host = new GameHost(context, window.Width, window.Height, input);
             Screen.fullScreen = window.IsFullscreen;   // a new host starts from a reset screen
             Browser.Opener = DesktopBrowser.Open;       // the consent window's links
-            Automation.Seed = seed; Automation.Autoplay = o.Autoplay; Automation.Headless = false;
             audio = new RaylibAudioDevice(data);
             AudioListener.Device = audio;
             // headroom for the loudest moments (drops, chimes, bells and music at once peaked near full scale)
             AudioListener.volume = 0.8f;
             host.Renderer = backend;
             Text.SetMeasurer(backend);   // labels laid out before the first canvas draws measure with the real font
-            if (!OpenFirstScene(host, data, o, stderr)) return 2;
+            if (!OpenFirstScene(host, o, stderr)) return 2;
             // the first scene's images decode side by side and are on the GPU before its first frame
             var fonts = host.Runtime.CollectFonts();
             if (!fonts.Contains(NightSleigh.UI.MiniHud.HudFont)) fonts.Add(NightSleigh.UI.MiniHud.HudFont);
@@ -205,7 +219,7 @@ public static class Program
                 // the screenshot's encoding is not the game's per-frame memory
                 if (!(lastFrame && o.Screenshot != null) && !periodic) meter.Frame();
                 frames++;
-                if (frames == 1) ReportProviders.Extra[ReportMembers.FirstFrameSeconds] = Math.Round(sinceStart.Elapsed.TotalSeconds, 4);
+                if (frames == 1) context.Report.Extra[ReportMembers.FirstFrameSeconds] = Math.Round(sinceStart.Elapsed.TotalSeconds, 4);
                 if (lastFrame) break;
             }
             // quitting goes through the same path as going to the background, so the game saves its state
@@ -215,7 +229,7 @@ public static class Program
             if (o.Screenshot != null && !backend.ScreenshotWritten) screenshotFailed = true;
             // taken while the game still lives: closing the host clears what the game reports
             wall.Stop();
-            if (o.Report != null) report = RunReport.Build(frames, Time.unscaledTime, wall.Elapsed.TotalSeconds, meter);
+            if (o.Report != null) report = RunReport.Build(context, frames, Time.unscaledTime, wall.Elapsed.TotalSeconds, meter);
         }
         finally
         {
@@ -224,7 +238,7 @@ public static class Program
             AudioListener.Device = new NullAudioDevice();
         }
         wall.Stop();
-        bool reported = o.Report == null || (report != null ? RunReport.Write(o.Report, report) : FinishReport(o, frames, Time.unscaledTime, wall.Elapsed.TotalSeconds, meter));
+        bool reported = o.Report == null || (report != null ? RunReport.Write(o.Report, report) : FinishReport(o, context, frames, Time.unscaledTime, wall.Elapsed.TotalSeconds, meter));
         return screenshotFailed || !reported ? 1 : 0;
     }
 
@@ -236,10 +250,10 @@ public static class Program
         return stem + "-" + index + (ext.Length > 0 ? ext : ".png");
     }
 
-    static bool FinishReport(Options o, int frames, double simulated, double wallSeconds, AllocationMeter meter)
+    static bool FinishReport(Options o, ApplicationContext context, int frames, double simulated, double wallSeconds, AllocationMeter meter)
     {
         if (o.Report == null) return true;
-        return RunReport.Write(o.Report, RunReport.Build(frames, simulated, wallSeconds, meter));
+        return RunReport.Write(o.Report, RunReport.Build(context, frames, simulated, wallSeconds, meter));
     }
 
     // ---------- folders and the window's placement ----------

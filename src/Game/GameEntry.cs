@@ -6,14 +6,9 @@ public static class GameEntry
     /// <summary>The scene opened when the command line names none.</summary>
     public static string FirstScene => SceneNames.Loader;
 
+    static readonly ContextSlot<List<string>> ScenesLoadedSlot = new(static () => new List<string>());
     /// <summary>The names of the scenes loaded in this application run, in order.</summary>
-    public static readonly List<string> ScenesLoaded = new();
-
-    static GameEntry()
-    {
-        GameHost.RegisterReset(() => ScenesLoaded.Clear());
-        ReportProviders.Add(GameReportMembers.ScenesLoaded, () => ScenesLoaded.ToArray());
-    }
+    public static List<string> ScenesLoaded => ScenesLoadedSlot.Value;
 
     /// <summary>
     /// Registers the scenes and sets up what the game needs once per application run: the sprite
@@ -22,6 +17,8 @@ public static class GameEntry
     public static void RegisterScenes(SceneRuntime world, DataFolder data)
     {
         world.MakeCurrent();
+        var scenesLoaded = ScenesLoaded;
+        Automation.Report.Add(GameReportMembers.ScenesLoaded, () => scenesLoaded.ToArray());
         // the one data folder of the game: configuration, sounds and the world read it from here
         ConfigManager.DefaultData = data;
         // the texts are read from here by the first loading screen's start-up

@@ -79,26 +79,32 @@ public class HeadlessRunTests : IDisposable
 
     public void Dispose()
     {
-        ReportProviders.Clear();
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 
-    int Run(params string[] extra)
+    int Run(params string[] extra) => RunWith(null, extra);
+
+    int RunWith(Action<ApplicationContext> prepare, params string[] extra)
     {
         var args = new List<string> { "--headless", "--data", Path.Combine(dir, "data"), "--profile", Path.Combine(dir, "profile") };
         args.AddRange(extra);
-        return Program.Run(args.ToArray(), new StringWriter(), new StringWriter());
+        return Program.Run(args.ToArray(), new StringWriter(), new StringWriter(), prepare);
     }
 
     [Fact]
     public void Report_has_every_member_with_the_right_kind()
     {
-        ReportProviders.Add("runs", () => new[] { new Dictionary<string, int> { ["coins"] = 3 } });
-        ReportProviders.Add("broken", () => throw new InvalidOperationException("no data"));
-        ReportProviders.Extra["plainMember"] = 4;
+        int seed = 0;
+        void Prepare(ApplicationContext c)
+        {
+            c.Report.Add("listMember", () => new[] { new Dictionary<string, int> { ["coins"] = 3 } });
+            c.Report.Add("broken", () => throw new InvalidOperationException("no data"));
+            c.Report.Extra["plainMember"] = 4;
+            seed = c.Seed;
+        }
         var report = Path.Combine(dir, "out", "report.json");
 
-        Assert.Equal(0, Run("--frames", "30", "--dt", "0.05", "--seed", "3", "--report", report));
+        Assert.Equal(0, RunWith(Prepare, "--frames", "30", "--dt", "0.05", "--seed", "3", "--report", report));
 
         using var doc = JsonDocument.Parse(File.ReadAllText(report));
         var r = doc.RootElement;
@@ -111,10 +117,22 @@ public class HeadlessRunTests : IDisposable
         Assert.True(r.GetProperty("warnings").GetInt32() >= 0);
         Assert.True(r.GetProperty("errors").GetInt32() >= 1);   // the broken provider
         Assert.Equal(JsonValueKind.Array, r.GetProperty("firstProblems").ValueKind);
-        Assert.Equal(3, r.GetProperty("runs")[0].GetProperty("coins").GetInt32());
+        Assert.Equal(3, r.GetProperty("listMember")[0].GetProperty("coins").GetInt32());
         Assert.Equal(4, r.GetProperty("plainMember").GetInt32());
         Assert.Contains("no data", r.GetProperty("broken").GetString());
-        Assert.Equal(3, Automation.Seed);
+        Assert.Equal(3, seed);
+    }
+
+    [Fact]
+    public void The_configuration_is_read_once_so_each_of_its_warnings_counts_once()
+    {
+        File.WriteAllText(Path.Combine(dir, "data", "combo.json"), "{ \"maxComboValu\": 6, \"standartIncrement\": 1, \"positiveIncrement\": 2 }");
+        var seen = new List<string>();
+        void Listen(LogLevel level, string message) { if (message.Contains("maxComboValu")) seen.Add(level + ": " + message); }
+        Assert.Equal(0, RunWith(c => c.Logging.MessageReceived += Listen, "--frames", "5"));
+        var warning = Assert.Single(seen);
+        Assert.StartsWith("Warning: ", warning);
+        Assert.Contains("\"combo.json\"", warning);
     }
 
     [Fact]

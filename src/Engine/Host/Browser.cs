@@ -7,12 +7,13 @@ namespace NightSleigh.Engine.Host;
 /// </summary>
 public static class Browser
 {
-    /// <summary>Hands a checked address to the desktop; true when the browser was asked.</summary>
-    public static Func<string, bool>? Opener;
-    /// <summary>The last address passed to the opener (what a test or a headless run would have opened).</summary>
-    public static string? LastOpened { get; private set; }
+    static readonly ContextSlot<Func<string, bool>?> OpenerSlot = new();
+    static readonly ContextSlot<string?> LastOpenedSlot = new();
 
-    static Browser() { GameHost.RegisterReset(static () => { Opener = null; LastOpened = null; }); }
+    /// <summary>Hands a checked address to the desktop; true when the browser was asked (set for the application run).</summary>
+    public static Func<string, bool>? Opener { get => OpenerSlot.Value; set => OpenerSlot.Value = value; }
+    /// <summary>The last address passed to the opener (what a test or a headless run would have opened).</summary>
+    public static string? LastOpened { get => LastOpenedSlot.Value; private set => LastOpenedSlot.Value = value; }
 
     /// <summary>True for an absolute http or https address with a host and no spaces or control characters.</summary>
     public static bool IsWebAddress(string? address)

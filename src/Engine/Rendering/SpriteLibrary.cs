@@ -59,8 +59,9 @@ public sealed class SpriteLibrary
         return lib;
     }
 
-    /// <summary>The library the game uses; set once at start-up.</summary>
-    public static SpriteLibrary? Current { get; set; }
+    static readonly ContextSlot<SpriteLibrary?> CurrentSlot = new();
+    /// <summary>The library the game uses; set once at start-up of the application run.</summary>
+    public static SpriteLibrary? Current { get => CurrentSlot.Value; set => CurrentSlot.Value = value; }
     public const string ManifestPath = DefaultManifest;
     public IEnumerable<Sprite> All => sprites.Values;
     public IEnumerable<Texture> Textures => textures.Values;

@@ -11,8 +11,8 @@ namespace NightSleigh.Engine.UI;
 /// </summary>
 public sealed class EventSystem : Component
 {
-    public static EventSystem? current { get; private set; }
-    static bool resetRegistered;
+    static readonly ContextSlot<EventSystem?> Current = new();
+    public static EventSystem? current { get => Current.Value; private set => Current.Value = value; }
 
     /// <summary>When false, the event system processes nothing (for example while a window slides).</summary>
     public bool processEvents = true;
@@ -44,11 +44,6 @@ public sealed class EventSystem : Component
     bool pressActive, dragging;
     Vector2 lastPosition;
     int lastProcessedFrame = -1;
-
-    protected internal override void Awake()
-    {
-        if (!resetRegistered) { resetRegistered = true; GameHost.RegisterReset(static () => current = null); }
-    }
 
     protected internal override void OnEnable()
     {

@@ -19,15 +19,21 @@ public static class JsonHelper
     }
 
     /// <summary>Reads a file of <paramref name="data"/>; false with a one-line reason when missing or broken.</summary>
-    public static bool TryLoad<T>(DataFolder data, string filename, out T value, out string error) where T : class
+    /// <param name="unknownMembers">when given, receives the paths of the file's members that T does not have</param>
+    public static bool TryLoad<T>(DataFolder data, string filename, out T value, out string error, List<string> unknownMembers = null) where T : class
     {
         value = null;
         string text = ReadWhole(data, filename, false, out error);
         if (text == null) return false;
         if (!TryParse(text, typeof(T), out var obj, out error)) return false;
         value = (T)obj;
+        unknownMembers?.AddRange(JsonUnknownMembers.Find(text, typeof(T)));
         return true;
     }
+
+    /// <summary>The warning for a member of a configuration file that nothing reads.</summary>
+    public static string DescribeUnknown(string filename, string member) =>
+        "The configuration file \"" + filename + "\" has a member \"" + member + "\" that the game does not know; it is ignored";
 
     /// <summary>The message shown for a configuration file that could not be loaded.</summary>
     public static string Describe(string filename, string problem) =>

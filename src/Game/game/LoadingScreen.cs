@@ -13,13 +13,17 @@ namespace NightSleigh.Game;
 /// </summary>
 public sealed class LoadingScreen : Component
 {
-    public static LoadingScreen instance;
+    static readonly ContextSlot<LoadingScreen> InstanceSlot = new();
+    public static LoadingScreen instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
+    static readonly ContextSlot<Action> OnHideSlot = new();
     /// <summary>A loading screen has fully faded out over its scene; subscribers unsubscribe themselves.</summary>
-    public static event Action OnHide;
+    public static event Action OnHide { add => OnHideSlot.Value += value; remove => OnHideSlot.Value -= value; }
+    static readonly ContextSlot<float> LastPersentageSlot = new();
     /// <summary>Load progress 0..1 shown by the bar and the label; kept across the scene change.</summary>
-    public static float lastPersentage;
+    public static float lastPersentage { get => LastPersentageSlot.Value; set => LastPersentageSlot.Value = value; }
+    static readonly ContextSlot<string> LastTokenSlot = new();
     /// <summary>The tip on display; kept so the scene that arrives shows the tip chosen while leaving.</summary>
-    public static string lastToken;
+    public static string lastToken { get => LastTokenSlot.Value; set => LastTokenSlot.Value = value; }
 
     /// <summary>Fade speed of the consent window, alpha per second.</summary>
     public const float GdprFadeSpeed = 2f;
@@ -47,10 +51,6 @@ public sealed class LoadingScreen : Component
 
     int shownPercent = -1;
     string shownToken;
-
-    static LoadingScreen() { GameHost.RegisterReset(ResetStatics); }
-
-    public static void ResetStatics() { instance = null; OnHide = null; lastPersentage = 0f; lastToken = null; }
 
     /// <summary>True while the overlay covers (or is about to cover) the scene.</summary>
     public bool IsBusy => currentState != LoadingState.all_hide;
@@ -188,7 +188,7 @@ public sealed class LoadingScreen : Component
                     SetAlpha(front, 0f);
                     Enable(false);
                     currentState = LoadingState.all_hide;
-                    OnHide.SafeInvoke();
+                    OnHideSlot.Value.SafeInvoke();
                 }
                 break;
             case LoadingState.RISE_GDPR:
@@ -262,7 +262,7 @@ public sealed class LoadingScreen : Component
         Enable(false);
         content.SetActive(false);
         currentState = LoadingState.all_hide;
-        OnHide.SafeInvoke();
+        OnHideSlot.Value.SafeInvoke();
     }
 
     static string Pick(List<string> keys) => keys.Count == 0 ? null : keys[GameRandom.Shared.Range(0, keys.Count)];

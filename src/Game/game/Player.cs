@@ -6,10 +6,10 @@ namespace NightSleigh.Game;
 /// </summary>
 public sealed class Player : Component, IWorldRunState, IRunSoundState
 {
-    public static Player instance;
-    public static int sessionNum;
-
-    static Player() { GameHost.RegisterReset(() => { instance = null; sessionNum = 0; }); }
+    static readonly ContextSlot<Player> InstanceSlot = new();
+    public static Player instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
+    static readonly ContextSlot<int> SessionNumSlot = new();
+    public static int sessionNum { get => SessionNumSlot.Value; set => SessionNumSlot.Value = value; }
 
     // scene references
     public PresentSpawner presentSpawner;

@@ -7,9 +7,9 @@ namespace NightSleigh.Integrations;
 /// </summary>
 public sealed class AdsHelper
 {
-    static AdsHelper instance;
-    public static AdsHelper Instance => instance ??= new AdsHelper();
-    static AdsHelper() { GameHost.RegisterReset(() => instance = null); }
+    static readonly ContextSlot<AdsHelper> InstanceSlot = new();
+    /// <summary>The one of this application run, made on first use.</summary>
+    public static AdsHelper Instance => InstanceSlot.Value ??= new AdsHelper();
 
     public Action<bool> rewardedFinished;
     public bool isRewardedFinished;

@@ -8,9 +8,9 @@ namespace NightSleigh.Integrations;
 /// </summary>
 public sealed class AnalyticsController
 {
-    static AnalyticsController instance;
-    public static AnalyticsController Instance => instance ??= new AnalyticsController();
-    static AnalyticsController() { GameHost.RegisterReset(() => instance = null); }
+    static readonly ContextSlot<AnalyticsController> InstanceSlot = new();
+    /// <summary>The one of this application run, made on first use.</summary>
+    public static AnalyticsController Instance => InstanceSlot.Value ??= new AnalyticsController();
 
     /// <summary>Set once the start-up routine has finished.</summary>
     public bool IsInitialized { get; private set; }

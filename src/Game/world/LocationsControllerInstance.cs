@@ -7,7 +7,8 @@ namespace NightSleigh.World;
 /// </summary>
 public sealed class LocationsControllerInstance
 {
-    static LocationsControllerInstance inst;
+    static readonly ContextSlot<LocationsControllerInstance> InstSlot = new();
+    static LocationsControllerInstance inst { get => InstSlot.Value; set => InstSlot.Value = value; }
     public static LocationsControllerInstance instance => inst ??= new LocationsControllerInstance();
     public static void ResetInstance()
     {
@@ -15,9 +16,8 @@ public sealed class LocationsControllerInstance
         inst = null;
     }
 
-    static LocationsControllerInstance() { GameHost.RegisterReset(() => { ResetInstance(); replacerSystem = null; }); }
-
-    static ReplacerController replacerSystem;
+    static readonly ContextSlot<ReplacerController> ReplacerSystemSlot = new();
+    static ReplacerController replacerSystem { get => ReplacerSystemSlot.Value; set => ReplacerSystemSlot.Value = value; }
 
     /// <summary>
     /// The application's replacer system: every hub made from now on takes its transition rows
