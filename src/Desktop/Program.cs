@@ -155,6 +155,13 @@ public static class Program
             stderr.WriteLine("NightSleigh: the game's art is missing (" + Path.Combine(data.Root, "sprites", "manifest.json") + "); run ./play.sh, which generates it, or: dotnet run --project tools/ArtGen -c Release");
             return 1;
         }
+        // a broken manifest would draw nothing at all: refused like a missing one
+        var artProblem = SpriteLibrary.Problem(data, ArtManifest);
+        if (artProblem != null)
+        {
+            stderr.WriteLine("NightSleigh: the game's art manifest \"" + Path.Combine(data.Root, "sprites", "manifest.json") + "\" is broken: " + artProblem + "; run ./play.sh, which generates the art anew, or: dotnet run --project tools/ArtGen -c Release");
+            return 1;
+        }
         var settings = OpenSettings(context);
         var placement = LoadPlacement(settings);
         if (o.Width.HasValue) { placement.width = o.Width.Value; placement.height = o.Height.Value; }
@@ -189,6 +196,8 @@ public static class Program
             var fonts = host.Runtime.CollectFonts();
             if (!fonts.Contains(NightSleigh.UI.MiniHud.HudFont)) fonts.Add(NightSleigh.UI.MiniHud.HudFont);
             backend.Preload(host.Runtime.CollectTextures(), fonts);
+            Automation.Report.Add(ReportMembers.PointerPresses, () => input.PointerPresses);
+            Automation.Report.Add(ReportMembers.ApplicationPauses, () => window.ApplicationPauses);
 
             int? maxFrames = o.Frames;
             float? maxSeconds = o.Seconds;
@@ -216,6 +225,7 @@ public static class Program
                 }
                 if (lastFrame && o.Screenshot != null) backend.ScreenshotPath = o.Screenshot;
                 host.Step(closing ? 0f : dt);
+                if (!lastFrame) window.AfterFrame();
                 // the screenshot's encoding is not the game's per-frame memory
                 if (!(lastFrame && o.Screenshot != null) && !periodic) meter.Frame();
                 frames++;

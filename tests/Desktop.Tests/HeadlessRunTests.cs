@@ -190,6 +190,26 @@ public class HeadlessRunTests : IDisposable
         Assert.Contains("manifest.json", errors.ToString());
         Assert.Contains("ArtGen", errors.ToString());
     }
+
+    [Theory]
+    [InlineData("truncated", "{ \"imageScale\": 1, \"sprites\": [ { \"name\": \"sky\", \"fi", "line ")]
+    [InlineData("random bytes", "\u0007\u00ff#x\u0001\u0092", "line ")]
+    [InlineData("wrong types", "{ \"imageScale\": \"big\", \"sprites\": 7 }", "line ")]
+    [InlineData("empty", "", "empty")]
+    [InlineData("no sprites", "{ \"imageScale\": 1, \"sprites\": [] }", "no sprites")]
+    [InlineData("entries without a size", "{ \"sprites\": [ { \"name\": \"sky\", \"file\": \"sky.png\", \"size\": [4, 4] }, { \"name\": \"moon\", \"file\": \"moon.png\" } ] }", "1 of 2 sprites")]
+    public void Window_mode_with_a_broken_art_manifest_is_refused_naming_it(string what, string content, string mentions)
+    {
+        Directory.CreateDirectory(Path.Combine(dir, "data", "sprites"));
+        File.WriteAllText(Path.Combine(dir, "data", "sprites", "manifest.json"), content);
+        var errors = new StringWriter();
+        Assert.Equal(1, Program.Run(new[] { "--data", Path.Combine(dir, "data"), "--profile", Path.Combine(dir, "profile"), "--frames", "1" }, new StringWriter(), errors));
+        var line = Assert.Single(errors.ToString().Trim().Split('\n'));
+        Assert.Contains("manifest.json\" is broken", line);
+        Assert.Contains(mentions, line);
+        Assert.DoesNotContain("   at ", line);
+        Assert.True(line.Length < 400, what + ": " + line);
+    }
 }
 
 public class WindowPlacementTests

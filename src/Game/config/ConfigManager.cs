@@ -143,8 +143,21 @@ public sealed class ConfigManager
     T Load<T>(string file, out bool loaded) where T : class, new()
     {
         var unknown = new List<string>();
-        if (JsonHelper.TryLoad<T>(data, file, out var value, out var error, unknown))
+        if (JsonHelper.TryLoad<T>(data, file, out var value, out var error, out var text, unknown))
         {
+            // well-formed is not enough: a value outside what it can mean refuses the file
+            var outside = ConfigRanges.FirstProblem(value, text);
+            if (outside != null)
+            {
+                loaded = true;
+                failedFiles.Add(file);
+                var line = JsonHelper.Describe(file, outside);
+                loadErrors.Add(line);
+                Log.Error(line);
+                return value;
+            }
+            foreach (var member in ConfigRanges.MissingMembers(typeof(T), text))
+                loadWarnings.Add("\"" + file + "\" does not give " + member + "; its default makes no sense for play");
             loaded = true;
             // a misspelt member reads as nothing and leaves the default: say so once
             foreach (var member in unknown) loadWarnings.Add(JsonHelper.DescribeUnknown(file, member));

@@ -81,6 +81,9 @@ public sealed class GameController : Component
             config.Init();
         }
         configManager = config;
+        // first of the listeners: the world refits to the new size with values already rescaled
+        rescale = () => configManager?.ScaleTo(Screen.width, Screen.height);
+        Screen.Resized += rescale;
         ReplacerController = new ReplacerController(configManager);
         // the location hub takes its transition rows through it and reacts to its switches
         NightSleigh.World.LocationsControllerInstance.ReplacerSystem = ReplacerController;
@@ -116,9 +119,12 @@ public sealed class GameController : Component
         if (LoadingScreen.instance != null) LoadingScreen.OnHide += OnLoadingScreenHide;
     }
 
+    Action rescale;
+
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
+        if (rescale != null) Screen.Resized -= rescale;
         LoadingScreen.OnHide -= OnLoadingScreenHide;
     }
 

@@ -93,15 +93,20 @@ public sealed class LocationsControllerInstance
         var row = FindInterval(time);
         if (row == null)
         {
-            Log.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Cannot find OneTransitInterval for {0:0.00} time", time));
+            // asked again every frame until a row covers the run time: one line per gap
+            if (!intervalGap.InGapAlready)
+                intervalGap.Missing(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Cannot find OneTransitInterval for {0:0.00} time", time));
             return;
         }
+        intervalGap.Found();
         currentInterval = row;
         fromLocation = toLocation;
         toLocation = Extensions.GetValueFromWeightList(row.weights);
         currentLocationInterval = row.minDuration + (row.maxDuration - row.minDuration) * GameRandom.Shared.Range(0f, 1f);
         OnUpdateLocationsInfo.SafeInvoke();
     }
+
+    readonly RowGapLog intervalGap = new();
 
     OneTransitInterval FindInterval(float time)
     {

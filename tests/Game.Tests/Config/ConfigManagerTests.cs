@@ -195,6 +195,24 @@ public class ConfigManagerTests
     }
 
     [Theory]
+    [InlineData(16777215f)]   // 2^24 - 1: the next float step after it is 2
+    [InlineData(16777216f)]
+    [InlineData(99999999f)]   // a designer's catch-all
+    [InlineData(1e30f)]
+    public async Task Huge_coins_bounds_are_checked_without_hanging(float bound)
+    {
+        var rows = new List<OneStartSpeedSetting>
+        {
+            new() { minCoins = 0, maxCoins = bound, startSpeed = 1 },
+            new() { minCoins = bound + 1, startSpeed = 2 },
+        };
+        // the check used to spin forever once a bound passed 2^24; a timeout turns that into a failure
+        var check = Task.Run(() => ConfigCoverage.FindCoinsGap(rows));
+        Assert.Same(check, await Task.WhenAny(check, Task.Delay(TimeSpan.FromSeconds(20))));
+        Assert.Null(await check);
+    }
+
+    [Theory]
     // file, text -> the member path the warning names
     [InlineData("combo.json", """{ "maxComboValu": 6, "standartIncrement": 1 }""", "maxComboValu")]
     [InlineData("movement.json", """{ "horizontalSpeed": [ { "minCoins": 0, "speed": 420 }, { "minCoins": 50, "sped": 470 } ] }""", "horizontalSpeed[1].sped")]
