@@ -57,15 +57,17 @@ public static class Program
             Autoplay = o.Autoplay,
             Headless = o.Headless,
         };
-        context.Logging.WriteToConsole = true;
         context.Logging.MinimumLevel = LogLevel.Info;
+        // the log's lines go where the program's own messages go, so one writer holds all the player reads
+        var console = new ConsoleLog(stderr);
+        context.Logging.MessageReceived += console.Write;
         prepare?.Invoke(context);
         ApplicationContext.Begin(context);
         try
         {
             // a broken configuration stops start-up with one clear line, before any window or scene
             // exists; the configuration read here is the one the game runs with
-            var problem = CheckConfiguration(context);
+            var problem = CheckConfiguration(context, console);
             if (problem != null) return CannotStart(o, data, problem, stderr);
             return o.Headless ? RunHeadless(o, context, stderr) : RunWindow(o, context, stderr);
         }
@@ -92,11 +94,15 @@ public static class Program
     /// Reads the configuration once, for the whole run: the first file problem, or null when every
     /// file loads (the game controller then takes this configuration instead of reading it again).
     /// </summary>
-    internal static string CheckConfiguration(ApplicationContext context)
+    internal static string CheckConfiguration(ApplicationContext context, ConsoleLog console)
     {
         var config = new NightSleigh.Config.ConfigManager(context.Data, 0, 0);
+        // what loading says is held back: a file that stops start-up is told once, in the line that stops it
+        console.Hold();
         config.Init();
-        if (config.LoadErrors.Count > 0) return config.LoadErrors[0];
+        string problem = config.LoadErrors.Count > 0 ? config.LoadErrors[0] : null;
+        console.Release(problem);
+        if (problem != null) return problem;
         NightSleigh.Config.ConfigManager.SetLoaded(context, config);
         return null;
     }
