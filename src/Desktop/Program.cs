@@ -5,11 +5,14 @@ namespace NightSleigh.Desktop;
 public static class Program
 {
     public const string ArtManifest = "sprites/manifest.json";
+    // from the first moment the program's code runs, for the start-up line
+    static Stopwatch sinceStart = new();
 
     // the program owns its command line's output: usage, bad options and a stop it cannot log elsewhere
 #pragma warning disable RS0030
     public static int Main(string[] args)
     {
+        sinceStart = Stopwatch.StartNew();
         try { return Run(args, Console.Out, Console.Error); }
         catch (Exception e)
         {
@@ -133,6 +136,8 @@ public static class Program
         var settings = OpenSettings(context);
         using var host = new GameHost(context, o.Width ?? 1920, o.Height ?? 1080);
         host.FrameTime = o.Dt;
+        // nobody sees a headless frame: only the renders the game asks for are made
+        host.DrawRequestedOnly = true;
         host.NullAudio.Record = false;   // the sound report counts events itself; a long run keeps no list of every clip
         if (!OpenFirstScene(host, o, stderr)) return 2;
         var meter = new AllocationMeter();
@@ -196,6 +201,9 @@ public static class Program
             host.Renderer = backend;
             Text.SetMeasurer(backend);   // labels laid out before the first canvas draws measure with the real font
             if (!OpenFirstScene(host, o, stderr)) return 2;
+            // the first scene's images decode side by side and are on the GPU before its first frame
+            var fonts = host.Runtime.CollectFonts();
+            backend.Preload(host.Runtime.CollectTextures(), fonts);
             Automation.Report.Add(ReportMembers.PointerPresses, () => input.PointerPresses);
             Automation.Report.Add(ReportMembers.ApplicationPauses, () => window.ApplicationPauses);
 
@@ -229,6 +237,7 @@ public static class Program
                 // the screenshot's encoding is not the game's per-frame memory
                 if (!(lastFrame && o.Screenshot != null) && !periodic) meter.Frame();
                 frames++;
+                if (frames == 1) context.Report.Extra[ReportMembers.FirstFrameSeconds] = Math.Round(sinceStart.Elapsed.TotalSeconds, 4);
                 if (lastFrame) break;
             }
             // quitting goes through the same path as going to the background, so the game saves its state

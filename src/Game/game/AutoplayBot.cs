@@ -16,7 +16,7 @@ public sealed class AutoplayBot : Component
         public readonly int[] deliveries = new int[3];
         public readonly int[] spawned = new int[3];
         public readonly int[] bonuses = new int[4];
-        public float distance, runTime;
+        public double distance, runTime;
 
         public Dictionary<string, object> ToReport() => new()
         {
@@ -33,8 +33,8 @@ public sealed class AutoplayBot : Component
                 [nameof(ChimneyBonusType.SpeedBoosterReplacer)] = bonuses[(int)ChimneyBonusType.SpeedBoosterReplacer],
                 [nameof(ChimneyBonusType.SpikesBoosterReplacer)] = bonuses[(int)ChimneyBonusType.SpikesBoosterReplacer],
             },
-            ["distance"] = MathF.Round(distance, 2),
-            ["runTime"] = MathF.Round(runTime, 2),
+            ["distance"] = Math.Round(distance, 2),
+            ["runTime"] = Math.Round(runTime, 2),
             ["revived"] = revived,
             ["doubledScore"] = doubledScore,
         };
@@ -228,8 +228,8 @@ public sealed class AutoplayBot : Component
         int m = p.ComboController != null ? p.ComboController.currentMultiplier : 1;
         if (m > current.maxMultiplier) current.maxMultiplier = m;
         current.livesAtEnd = p.CurrentLives;
-        current.distance = p.Distance;
-        current.runTime = p.GameTime;
+        current.distance = p.DistanceExact;
+        current.runTime = p.GameTimeExact;
         var spawner = p.ChimneyController;
         if (spawner != null)
         {

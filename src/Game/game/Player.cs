@@ -35,8 +35,13 @@ public sealed class Player : Component, IWorldRunState, IRunSoundState
     float transitTimer;
     float timeToIdleDie;
     public float targetTimeScale = 1f;
+    // the run's clock and distance as the tuning tables read them (summed in floats, as they were tuned);
+    // the same sums in doubles are what the run reports, so hours of play keep their time to the frame
     public float GameTime { get; private set; }
     public float Distance { get; private set; }
+    double gameTimeExact, distanceExact;
+    public double GameTimeExact => gameTimeExact;
+    public double DistanceExact => distanceExact;
     public Present currentPresent;
     /// <summary>The chimney the last present went into (where the HUD shows what it earned).</summary>
     public Chimney lastReachedChimney;
@@ -363,6 +368,7 @@ public sealed class Player : Component, IWorldRunState, IRunSoundState
         chimneyStats.Clear();
         boostersStats.Clear();
         Distance = 0;
+        distanceExact = 0;
         GameController.instance?.LoadGameScene();
     }
 
@@ -404,7 +410,12 @@ public sealed class Player : Component, IWorldRunState, IRunSoundState
         float dt = Time.deltaTime;
 
         if (MathF.Abs(Time.timeScale - targetTimeScale) > 0.001f) Time.timeScale = Mathf.MoveTowards(Time.timeScale, targetTimeScale, 0.05f);
-        if (!isInTransit) Distance += currentSpeed * dt / 20f;
+        if (!isInTransit)
+        {
+            float step = currentSpeed * dt / 20f;
+            Distance += step;
+            distanceExact += step;
+        }
 
         CheckAutoDrop();
         var tutor = TutorialCanvas.Instance;
@@ -417,6 +428,7 @@ public sealed class Player : Component, IWorldRunState, IRunSoundState
         if (currentLives > 0)
         {
             GameTime += dt;
+            gameTimeExact += dt;
             Replacers?.ParameterChanged(ConfigReplacerEvent.SESSION_TIME, GameTime);
         }
 
