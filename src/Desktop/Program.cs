@@ -200,7 +200,6 @@ public static class Program
             if (!OpenFirstScene(host, o, stderr)) return 2;
             // the first scene's images decode side by side and are on the GPU before its first frame
             var fonts = host.Runtime.CollectFonts();
-            if (!fonts.Contains(NightSleigh.UI.MiniHud.HudFont)) fonts.Add(NightSleigh.UI.MiniHud.HudFont);
             backend.Preload(host.Runtime.CollectTextures(), fonts);
             Automation.Report.Add(ReportMembers.PointerPresses, () => input.PointerPresses);
             Automation.Report.Add(ReportMembers.ApplicationPauses, () => window.ApplicationPauses);

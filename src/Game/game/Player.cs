@@ -43,6 +43,8 @@ public sealed class Player : Component, IWorldRunState, IRunSoundState
     public double GameTimeExact => gameTimeExact;
     public double DistanceExact => distanceExact;
     public Present currentPresent;
+    /// <summary>The chimney the last present went into (where the HUD shows what it earned).</summary>
+    public Chimney lastReachedChimney;
     public readonly Dictionary<ChimneyType, int> chimneyStats = new();
     public readonly Dictionary<ChimneyBonusType, int> boostersStats = new();
     bool started;
@@ -52,6 +54,8 @@ public sealed class Player : Component, IWorldRunState, IRunSoundState
     public event Action OnZeroLives;
     public event Action OnRebuy;
     public event Action<ChimneyType> OnChimneyHit;
+    /// <summary>The end-of-run video bonus was added (the bonus).</summary>
+    public event Action<int> OnDoubleScore;
 
     public ModelsController ModelsController => modelsController;
     public ComboController ComboController => comboController;
@@ -263,6 +267,7 @@ public sealed class Player : Component, IWorldRunState, IRunSoundState
     public void OnPresentChimneyReached(Chimney chimney)
     {
         if (currentLives <= 0 || chimney == null) return;
+        lastReachedChimney = chimney;
         int m = comboController != null ? comboController.currentMultiplier : 1;
         int c = chimney.GetCost();
         var metrica = MetricaHelper.Instance;
@@ -376,6 +381,7 @@ public sealed class Player : Component, IWorldRunState, IRunSoundState
         CurrentCoins += bonus;
         // the bonus is already in the saved total: keep the next life-out from banking it again
         lastAddedTotalCoins += bonus;
+        OnDoubleScore.SafeInvoke(bonus);
     }
 
     // ---- transit ----

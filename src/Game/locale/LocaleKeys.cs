@@ -15,6 +15,12 @@ public static class LocaleKeys
     // ---- run: hint, misses, pause, HUD ----
     public const string HINT_DROP_PRESENT = "HINT_DROP_PRESENT";
     public const string HUD_MULTIPLIER = "HUD_MULTIPLIER";
+    /// <summary>The idle timeout is near; one parameter, the seconds left.</summary>
+    public const string HUD_IDLE_WARNING = "HUD_IDLE_WARNING";
+    public const string HUD_MUSIC_ON = "HUD_MUSIC_ON";
+    public const string HUD_MUSIC_OFF = "HUD_MUSIC_OFF";
+    public const string HUD_SOUND_ON = "HUD_SOUND_ON";
+    public const string HUD_SOUND_OFF = "HUD_SOUND_OFF";
     public const string PAUSE_TITLE = "PAUSE_TITLE";
     public const string PAUSE_CONTINUE = "PAUSE_CONTINUE";
     public const string PAUSE_RESUME = "PAUSE_RESUME";
@@ -130,6 +136,9 @@ public static class LocaleKeys
     public const string REBUY_TEXT = "REBUY_TEXT";
     public const string REBUY_WATCH = "REBUY_WATCH";
     public const string REBUY_NO = "REBUY_NO";
+    /// <summary>The revive for coins; one parameter, the price.</summary>
+    public const string REBUY_COINS = "REBUY_COINS";
+    public const string ENDGAME_NO_ACHIEVEMENTS = "ENDGAME_NO_ACHIEVEMENTS";
     public const string PRERATE_TEXT = "PRERATE_TEXT";
     public const string PRERATE_YES = "PRERATE_YES";
     public const string PRERATE_NO = "PRERATE_NO";

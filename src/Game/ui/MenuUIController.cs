@@ -9,4 +9,5 @@ public sealed class MenuUIController
     public void ShowExitGameWindow(bool show) => exitWindowShown = show;
     public void DisableGradesOnMM(bool value) { }
     public void ShowNoInternetMessage(bool resetStack) { }
+    public void ShowLockLoading(bool show) { }
 }
