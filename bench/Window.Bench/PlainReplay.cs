@@ -9,8 +9,9 @@ namespace NightSleigh.Bench.Window;
 
 /// <summary>
 /// The plain program: draws a recorded frame with nothing but Raylib-cs calls and its own GPU
-/// objects: one texture per sprite (cut from whatever image holds the sprite, mipmapped and filtered
-/// as the game's own textures are), its own render textures and fonts. Everything a frame needs is
+/// objects: one texture per sprite (the whole sprite, made from whatever image holds its pixels,
+/// mipmapped and filtered as the game's own textures are), its own render textures and fonts. It draws
+/// every sprite's whole quad, clear edges included, as the game drew them before its art was trimmed. Everything a frame needs is
 /// worked out once here (positions in raylib's top-down pixels, texture coordinates of each sprite's
 /// own texture), so a replayed frame is only the drawing itself.
 /// </summary>
@@ -144,11 +145,15 @@ public sealed unsafe class PlainReplay : IDisposable
                         }
                         else
                         {
-                            var region = RegionOf(c.Texture, q, regions);
+                            var sprite = SpriteOf(c.Texture, q, regions);
+                            var region = sprite?.uv ?? new Rect(0, 0, 1, 1);
+                            // the game draws a trimmed sprite only over its pixels; the plain program
+                            // draws the whole sprite, as the game did before its art was trimmed
+                            if (sprite?.trimmedUv is Rect packed) { q = Untrimmed(q, region, packed); u0 = q.uv0; u1 = q.uv1; u2 = q.uv2; u3 = q.uv3; }
                             var key = (c.Texture, region);
                             if (!bySprite.TryGetValue(key, out id))
                             {
-                                id = LoadSpriteTexture(c.Texture, region);
+                                id = LoadSpriteTexture(c.Texture, region, sprite?.trimmedUv ?? region);
                                 bySprite[key] = id;
                             }
                             if (id == 0) continue;
@@ -190,8 +195,8 @@ public sealed unsafe class PlainReplay : IDisposable
 
     static Vector2 Local(Vector2 uv, Rect r) => new((uv.X - r.x) / r.width, (uv.Y - r.y) / r.height);
 
-    /// <summary>The sprite region of the texture that holds the quad's texture coordinates (the whole texture when none does).</summary>
-    static Rect RegionOf(Texture texture, in Quad q, Dictionary<Texture, List<Sprite>> regions)
+    /// <summary>The sprite whose pixels hold the quad's texture coordinates (null when none does: the whole texture is drawn).</summary>
+    static Sprite SpriteOf(Texture texture, in Quad q, Dictionary<Texture, List<Sprite>> regions)
     {
         float minU = MathF.Min(MathF.Min(q.uv0.X, q.uv1.X), MathF.Min(q.uv2.X, q.uv3.X)), maxU = MathF.Max(MathF.Max(q.uv0.X, q.uv1.X), MathF.Max(q.uv2.X, q.uv3.X));
         float minV = MathF.Min(MathF.Min(q.uv0.Y, q.uv1.Y), MathF.Min(q.uv2.Y, q.uv3.Y)), maxV = MathF.Max(MathF.Max(q.uv0.Y, q.uv1.Y), MathF.Max(q.uv2.Y, q.uv3.Y));
@@ -199,14 +204,53 @@ public sealed unsafe class PlainReplay : IDisposable
         if (regions.TryGetValue(texture, out var list))
             foreach (var s in list)
             {
-                var r = s.uv;
-                if (minU >= r.xMin - eps && maxU <= r.xMax + eps && minV >= r.yMin - eps && maxV <= r.yMax + eps) return r;
+                var r = s.trimmedUv ?? s.uv;
+                if (minU >= r.xMin - eps && maxU <= r.xMax + eps && minV >= r.yMin - eps && maxV <= r.yMax + eps) return s;
             }
-        return new Rect(0, 0, 1, 1);
+        return null;
     }
 
-    /// <summary>One sprite's own texture, cut from its image and prepared as the game prepares its textures.</summary>
-    uint LoadSpriteTexture(Texture texture, Rect region)
+    /// <summary>
+    /// The quad a trimmed sprite's quad stood for before the trimming: every edge that lies on the edge
+    /// of the packed pixels is moved out to the edge of the whole sprite, along the quad's own sides.
+    /// </summary>
+    static Quad Untrimmed(in Quad q, Rect whole, Rect packed)
+    {
+        // quads of the game's rectangles: u runs along p0 to p1, v along p0 to p3
+        if (q.uv0.X != q.uv3.X || q.uv1.X != q.uv2.X || q.uv0.Y != q.uv1.Y || q.uv3.Y != q.uv2.Y) return q;
+        float s0 = 0, s1 = 1, t0 = 0, t1 = 1;
+        Extend(q.uv0.X, q.uv1.X, packed.xMin, packed.xMax, whole.xMin, whole.xMax, ref s0, ref s1);
+        Extend(q.uv0.Y, q.uv3.Y, packed.yMin, packed.yMax, whole.yMin, whole.yMax, ref t0, ref t1);
+        if (s0 == 0 && s1 == 1 && t0 == 0 && t1 == 1) return q;
+        Vector2 ds = q.p1 - q.p0, dt = q.p3 - q.p0, o = q.p0;
+        float du = q.uv1.X - q.uv0.X, dv = q.uv3.Y - q.uv0.Y;
+        var r = new Quad
+        {
+            p0 = o + ds * s0 + dt * t0, p1 = o + ds * s1 + dt * t0, p2 = o + ds * s1 + dt * t1, p3 = o + ds * s0 + dt * t1,
+        };
+        float ua = q.uv0.X + du * s0, ub = q.uv0.X + du * s1, va = q.uv0.Y + dv * t0, vb = q.uv0.Y + dv * t1;
+        r.uv0 = new Vector2(ua, va); r.uv1 = new Vector2(ub, va); r.uv2 = new Vector2(ub, vb); r.uv3 = new Vector2(ua, vb);
+        return r;
+    }
+
+    /// <summary>Moves an end of the span a (at 0) to b (at 1) that sits on an edge of the packed pixels out to the whole sprite's edge on that side.</summary>
+    static void Extend(float a, float b, float packedLo, float packedHi, float wholeLo, float wholeHi, ref float f0, ref float f1)
+    {
+        if (a == b) return;
+        const float eps = 1e-5f;
+        float lo = Math.Min(a, b) == a ? a : b;
+        float hi = lo == a ? b : a;
+        float newLo = MathF.Abs(lo - packedLo) < eps ? wholeLo : lo, newHi = MathF.Abs(hi - packedHi) < eps ? wholeHi : hi;
+        float na = a < b ? newLo : newHi, nb = a < b ? newHi : newLo;
+        f0 = (na - a) / (b - a);
+        f1 = (nb - a) / (b - a);
+    }
+
+    /// <summary>
+    /// One sprite's own texture, prepared as the game prepares its textures: the whole sprite, its
+    /// packed pixels cut from whatever image holds them and laid at their place in it, clear elsewhere.
+    /// </summary>
+    uint LoadSpriteTexture(Texture texture, Rect region, Rect packed)
     {
         if (!images.TryGetValue(texture.path, out var image))
         {
@@ -214,13 +258,21 @@ public sealed unsafe class PlainReplay : IDisposable
             try { bytes = File.ReadAllBytes(data.FullPath(texture.path)); }
             catch (IOException) { return 0; }
             image = Raylib.LoadImageFromMemory(".png", bytes);
+            if (image.Data != null) Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
             images[texture.path] = image;
         }
         if (image.Data == null) return 0;
-        var rect = new Rectangle(MathF.Round(region.x * image.Width), MathF.Round(region.y * image.Height), MathF.Round(region.width * image.Width), MathF.Round(region.height * image.Height));
-        var cut = Raylib.ImageFromImage(image, rect);
+        int W = image.Width, H = image.Height;
+        int wx = (int)MathF.Round(region.x * W), wy = (int)MathF.Round(region.y * H);
+        int ww = (int)MathF.Round(region.width * W), wh = (int)MathF.Round(region.height * H);
+        int px = (int)MathF.Round(packed.x * W), py = (int)MathF.Round(packed.y * H);
+        int pw = (int)MathF.Round(packed.width * W), ph = (int)MathF.Round(packed.height * H);
+        var cut = Raylib.GenImageColor(ww, wh, new RColor(0, 0, 0, 0));
+        byte* from = (byte*)image.Data, to = (byte*)cut.Data;
+        for (int y = 0; y < ph; y++)
+            Buffer.MemoryCopy(from + ((long)(py + y) * W + px) * 4, to + ((long)(py - wy + y) * ww + (px - wx)) * 4, (long)pw * 4, (long)pw * 4);
         var border = Raylib.GetImageAlphaBorder(cut, 0f);
-        trimmedShare[texture.path + region] = border.Width * border.Height / (rect.Width * rect.Height);
+        trimmedShare[texture.path + region] = border.Width * border.Height / ((float)ww * wh);
         var tex = Raylib.LoadTextureFromImage(cut);
         Raylib.UnloadImage(cut);
         if (tex.Id == 0) return 0;

@@ -137,7 +137,7 @@ public static class Program
             Console.WriteLine($"  recorded frame: {recorder.Calls.Count} calls; {SpriteLibrary.Current?.Textures.Count() ?? 0} textures in the game's art, {plain.SpriteTextures} sprite textures in the plain program");
             Console.WriteLine($"  game:  {gameQuads} quads, {gameTexts} texts, {gameSwitches} texture switches per frame");
             Console.WriteLine($"  plain: {plain.Quads} quads, {plain.Texts} texts, {plain.TextureSwitches} texture switches per frame");
-            Console.WriteLine($"  sprite quads cover {plain.FillScreens:0.00} screens; trimmed to their pixels {plain.TrimmedFillScreens:0.00}");
+            Console.WriteLine($"  sprite quads cover {plain.FillScreens:0.00} screens in the plain program, {GameSpriteFill(recorder.Calls, window.Width, window.Height):0.00} in the game; cut to the bounds of their pixels {plain.TrimmedFillScreens:0.00}");
             Console.WriteLine($"  game frame:  {Stats(game)}");
             Console.WriteLine($"    of it the game's scene without a graphics device: {Stats(cpu)}");
             Console.WriteLine($"  plain frame: {Stats(own)}");
@@ -152,6 +152,20 @@ public static class Program
     }
 
     [System.Runtime.InteropServices.DllImport("libGL.so.1")] static extern void glFinish();
+
+    /// <summary>Screens covered by the recorded frame's quads of the art's textures (not the render targets' nor plain colour).</summary>
+    static double GameSpriteFill(List<RecordedCall> calls, int width, int height)
+    {
+        double sum = 0;
+        foreach (var c in calls)
+        {
+            if (c.Kind != CallKind.Quad || c.Texture == null || c.Texture is RenderTarget) continue;
+            var q = c.Quad;
+            var a = q.p1 - q.p0; var b = q.p3 - q.p0;
+            sum += Math.Abs(a.X * b.Y - a.Y * b.X);
+        }
+        return sum / ((double)height * 16 / 9 * height);
+    }
 
     static double Median(List<double> ms)
     {

@@ -197,7 +197,6 @@ public sealed class ParticleEmitter : Renderer
     public override void Draw(DrawContext ctx)
     {
         if (count == 0) return;
-        var tex = sprite?.texture;
         var uv = sprite?.uv ?? new Rect(0, 0, 1, 1);
         bool local = simulationSpace == SimulationSpace.Local;
         var m = transform.localToWorldMatrix;
@@ -218,7 +217,7 @@ public sealed class ParticleEmitter : Renderer
                 bl = Vector3.Transform(bl, m); br = Vector3.Transform(br, m);
                 tr = Vector3.Transform(tr, m); tl = Vector3.Transform(tl, m);
             }
-            ctx.WorldQuad(tex, bl, br, tr, tl, uv, col);
+            ctx.SpriteQuad(sprite, bl, br, tr, tl, uv, col);
         }
     }
 }

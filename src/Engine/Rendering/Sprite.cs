@@ -13,6 +13,12 @@ public sealed class Sprite
     public Texture? texture;
     /// <summary>Region of the texture in normalized coordinates, origin top-left of the image.</summary>
     public Rect uv = new(0, 0, 1, 1);
+    /// <summary>
+    /// The part of <see cref="uv"/> the texture holds: a sprite packed without its clear edges
+    /// ("offset" in the manifest) reaches beyond its pixels, and a quad is drawn only over this part.
+    /// Null when the sprite's pixels fill its whole region.
+    /// </summary>
+    public Rect? trimmedUv;
     public Vector2 size;
     public Vector2 pivot = new(0.5f, 0.5f);
     public Vector4 border;
@@ -31,5 +37,48 @@ public sealed class Sprite
         return Vector2.Zero;
     }
     public bool HasAnchor(string anchorName) => anchors != null && anchors.ContainsKey(anchorName);
+
+    /// <summary>
+    /// Narrows a region of this sprite's texture, drawn over a quad, to the part that holds pixels.
+    /// The region's left edge (u = xMin) lies at s = 0 of the quad and its right edge at s = 1, its
+    /// bottom edge (v = yMax) at t = 0 and its top at t = 1, flipped regions included. Gives the part
+    /// of the quad to draw as fractions s0..s1, t0..t1 with the region narrowed to match; false when
+    /// none of the region holds pixels. An untrimmed sprite keeps the region and the whole quad.
+    /// </summary>
+    public bool Trim(ref Rect region, out float s0, out float s1, out float t0, out float t1)
+    {
+        s0 = 0; s1 = 1; t0 = 0; t1 = 1;
+        if (trimmedUv is not Rect keep) return true;
+        float u0 = region.xMin, u1 = region.xMax, vb = region.yMax, vt = region.yMin;
+        if (!Narrow(ref u0, ref u1, keep.xMin, keep.xMax, ref s0, ref s1) || !Narrow(ref vb, ref vt, keep.yMin, keep.yMax, ref t0, ref t1)) return false;
+        region = new Rect(u0, vt, u1 - u0, vb - vt);
+        return true;
+    }
+
+    /// <summary>
+    /// Narrows the span a (at 0) to b (at 1) to its part within lo..hi, giving that part's fractions
+    /// f0..f1 (an end already inside keeps its exact value and fraction); false when no part is inside.
+    /// </summary>
+    static bool Narrow(ref float a, ref float b, float lo, float hi, ref float f0, ref float f1)
+    {
+        if (a == b) return a >= lo && a <= hi;
+        float ca = Math.Clamp(a, lo, hi), cb = Math.Clamp(b, lo, hi);
+        if (ca == cb) return false;
+        if (ca != a) f0 = (ca - a) / (b - a);
+        if (cb != b) f1 = (cb - a) / (b - a);
+        a = ca; b = cb;
+        return true;
+    }
+
+    /// <summary>A copy of this sprite turning about another pivot (everything else shared).</summary>
+    public Sprite WithPivot(Vector2 newPivot) => new(name, texture, size)
+    {
+        uv = uv,
+        trimmedUv = trimmedUv,
+        pivot = newPivot,
+        border = border,
+        pixelsPerUnit = pixelsPerUnit,
+        anchors = anchors,
+    };
     public override string ToString() => "Sprite " + name;
 }

@@ -6,7 +6,8 @@ namespace NightSleigh.Engine.Rendering;
 /// Sprites by name from the art manifest ("sprites/manifest.json"): one texture per image file,
 /// shared by every sprite that names it. Sprites packed into an atlas name their rectangle of it
 /// ("rect": x, y, width, height in image pixels from the top-left corner; the "atlases" list gives
-/// each atlas's size); a sprite without one covers its whole image. A missing sprite logs one
+/// each atlas's size); a sprite without one covers its whole image. A sprite packed without its clear
+/// edges gives where its rectangle lies in its whole image ("offset": x, y in image pixels). A missing sprite logs one
 /// warning and yields a 1x1 placeholder that draws nothing.
 /// </summary>
 public sealed class SpriteLibrary
@@ -33,6 +34,7 @@ public sealed class SpriteLibrary
         public string? file;
         public float[]? size;
         public int[]? rect;
+        public int[]? offset;
         public float[]? pivot;
         public float[]? border;
         public Dictionary<string, float[]>? anchors;
@@ -119,6 +121,15 @@ public sealed class SpriteLibrary
                 var r = s.rect;
                 if (r[0] < 0 || r[1] < 0 || r[2] <= 0 || r[3] <= 0 || r[0] + r[2] > tex.width || r[1] + r[3] > tex.height) { outside++; continue; }
                 sprite.uv = new Rect((float)r[0] / tex.width, (float)r[1] / tex.height, (float)r[2] / tex.width, (float)r[3] / tex.height);
+                if (s.offset != null && s.offset.Length >= 2)
+                {
+                    // packed without its clear edges: the region reaches beyond the rectangle to the whole image
+                    float fullW = size.X * ImageScale, fullH = size.Y * ImageScale;
+                    var o = s.offset;
+                    if (o[0] < 0 || o[1] < 0 || o[0] + r[2] > fullW + 0.5f || o[1] + r[3] > fullH + 0.5f) { outside++; continue; }
+                    sprite.trimmedUv = sprite.uv;
+                    sprite.uv = new Rect((r[0] - o[0]) / (float)tex.width, (r[1] - o[1]) / (float)tex.height, fullW / tex.width, fullH / tex.height);
+                }
             }
             if (s.pivot != null && s.pivot.Length >= 2) sprite.pivot = new Vector2(s.pivot[0], s.pivot[1]);
             if (s.border != null && s.border.Length >= 4) sprite.border = new Vector4(s.border[0], s.border[1], s.border[2], s.border[3]);
@@ -131,7 +142,7 @@ public sealed class SpriteLibrary
             sprites[s.name] = sprite;
         }
         if (skipped > 0) Log.Warning("art manifest \"" + sourceName + "\": " + skipped + " entries without name, file or size were skipped");
-        if (outside > 0) Log.Warning("art manifest \"" + sourceName + "\": " + outside + " entries whose rectangle lies outside their atlas were skipped");
+        if (outside > 0) Log.Warning("art manifest \"" + sourceName + "\": " + outside + " entries whose rectangle lies outside their atlas or their image were skipped");
         Loaded = true;
     }
 

@@ -155,8 +155,13 @@ public sealed class MiniHud : Component, IScreenOverlay
 
     static void Rect(IRenderBackend b, Sprite s, float x, float y, float w, float h, Color c)
     {
-        // the sprite's own region of its (atlas) texture
+        // the sprite's own region of its (atlas) texture, over the part that holds pixels
         var uv = s?.uv ?? new Rect(0, 0, 1, 1);
+        if (s?.trimmedUv != null)
+        {
+            if (!s.Trim(ref uv, out float s0, out float s1, out float t0, out float t1)) return;
+            (x, y, w, h) = (x + w * s0, y + h * t0, w * (s1 - s0), h * (t1 - t0));
+        }
         var q = new Quad
         {
             p0 = new Vector2(x, y),
