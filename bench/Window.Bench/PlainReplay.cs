@@ -10,8 +10,9 @@ namespace NightSleigh.Bench.Window;
 /// <summary>
 /// The plain program: draws a recorded frame with nothing but Raylib-cs calls and its own GPU
 /// objects: one texture per sprite (the whole sprite, made from whatever image holds its pixels,
-/// mipmapped and filtered as the game's own textures are), its own render textures and fonts. It draws
-/// every sprite's whole quad, clear edges included, as the game drew them before its art was trimmed. Everything a frame needs is
+/// mipmapped and filtered as the game's own textures are), its own render textures and fonts. The frame
+/// it is given is one drawn with whole sprites (clear edges included), as the game drew them before
+/// its art was trimmed. Everything a frame needs is
 /// worked out once here (positions in raylib's top-down pixels, texture coordinates of each sprite's
 /// own texture), so a replayed frame is only the drawing itself.
 /// </summary>
@@ -147,9 +148,6 @@ public sealed unsafe class PlainReplay : IDisposable
                         {
                             var sprite = SpriteOf(c.Texture, q, regions);
                             var region = sprite?.uv ?? new Rect(0, 0, 1, 1);
-                            // the game draws a trimmed sprite only over its pixels; the plain program
-                            // draws the whole sprite, as the game did before its art was trimmed
-                            if (sprite?.trimmedUv is Rect packed) { q = Untrimmed(q, region, packed); u0 = q.uv0; u1 = q.uv1; u2 = q.uv2; u3 = q.uv3; }
                             var key = (c.Texture, region);
                             if (!bySprite.TryGetValue(key, out id))
                             {
@@ -195,55 +193,29 @@ public sealed unsafe class PlainReplay : IDisposable
 
     static Vector2 Local(Vector2 uv, Rect r) => new((uv.X - r.x) / r.width, (uv.Y - r.y) / r.height);
 
-    /// <summary>The sprite whose pixels hold the quad's texture coordinates (null when none does: the whole texture is drawn).</summary>
+    /// <summary>
+    /// The sprite the quad draws (its whole rectangle or a part of it; null when none: the whole texture
+    /// is drawn). Whole rectangles of trimmed sprites may reach over their neighbours' pixels: a quad of
+    /// exactly a sprite's rectangle is that sprite's, then one within a sprite's packed pixels.
+    /// </summary>
     static Sprite SpriteOf(Texture texture, in Quad q, Dictionary<Texture, List<Sprite>> regions)
     {
         float minU = MathF.Min(MathF.Min(q.uv0.X, q.uv1.X), MathF.Min(q.uv2.X, q.uv3.X)), maxU = MathF.Max(MathF.Max(q.uv0.X, q.uv1.X), MathF.Max(q.uv2.X, q.uv3.X));
         float minV = MathF.Min(MathF.Min(q.uv0.Y, q.uv1.Y), MathF.Min(q.uv2.Y, q.uv3.Y)), maxV = MathF.Max(MathF.Max(q.uv0.Y, q.uv1.Y), MathF.Max(q.uv2.Y, q.uv3.Y));
         const float eps = 1e-4f;
-        if (regions.TryGetValue(texture, out var list))
+        if (!regions.TryGetValue(texture, out var list)) return null;
+        foreach (var s in list)
+        {
+            var r = s.uv;
+            if (MathF.Abs(minU - r.xMin) < eps && MathF.Abs(maxU - r.xMax) < eps && MathF.Abs(minV - r.yMin) < eps && MathF.Abs(maxV - r.yMax) < eps) return s;
+        }
+        for (int pass = 0; pass < 2; pass++)
             foreach (var s in list)
             {
-                var r = s.trimmedUv ?? s.uv;
+                var r = pass == 0 ? s.trimmedUv ?? s.uv : s.uv;
                 if (minU >= r.xMin - eps && maxU <= r.xMax + eps && minV >= r.yMin - eps && maxV <= r.yMax + eps) return s;
             }
         return null;
-    }
-
-    /// <summary>
-    /// The quad a trimmed sprite's quad stood for before the trimming: every edge that lies on the edge
-    /// of the packed pixels is moved out to the edge of the whole sprite, along the quad's own sides.
-    /// </summary>
-    static Quad Untrimmed(in Quad q, Rect whole, Rect packed)
-    {
-        // quads of the game's rectangles: u runs along p0 to p1, v along p0 to p3
-        if (q.uv0.X != q.uv3.X || q.uv1.X != q.uv2.X || q.uv0.Y != q.uv1.Y || q.uv3.Y != q.uv2.Y) return q;
-        float s0 = 0, s1 = 1, t0 = 0, t1 = 1;
-        Extend(q.uv0.X, q.uv1.X, packed.xMin, packed.xMax, whole.xMin, whole.xMax, ref s0, ref s1);
-        Extend(q.uv0.Y, q.uv3.Y, packed.yMin, packed.yMax, whole.yMin, whole.yMax, ref t0, ref t1);
-        if (s0 == 0 && s1 == 1 && t0 == 0 && t1 == 1) return q;
-        Vector2 ds = q.p1 - q.p0, dt = q.p3 - q.p0, o = q.p0;
-        float du = q.uv1.X - q.uv0.X, dv = q.uv3.Y - q.uv0.Y;
-        var r = new Quad
-        {
-            p0 = o + ds * s0 + dt * t0, p1 = o + ds * s1 + dt * t0, p2 = o + ds * s1 + dt * t1, p3 = o + ds * s0 + dt * t1,
-        };
-        float ua = q.uv0.X + du * s0, ub = q.uv0.X + du * s1, va = q.uv0.Y + dv * t0, vb = q.uv0.Y + dv * t1;
-        r.uv0 = new Vector2(ua, va); r.uv1 = new Vector2(ub, va); r.uv2 = new Vector2(ub, vb); r.uv3 = new Vector2(ua, vb);
-        return r;
-    }
-
-    /// <summary>Moves an end of the span a (at 0) to b (at 1) that sits on an edge of the packed pixels out to the whole sprite's edge on that side.</summary>
-    static void Extend(float a, float b, float packedLo, float packedHi, float wholeLo, float wholeHi, ref float f0, ref float f1)
-    {
-        if (a == b) return;
-        const float eps = 1e-5f;
-        float lo = Math.Min(a, b) == a ? a : b;
-        float hi = lo == a ? b : a;
-        float newLo = MathF.Abs(lo - packedLo) < eps ? wholeLo : lo, newHi = MathF.Abs(hi - packedHi) < eps ? wholeHi : hi;
-        float na = a < b ? newLo : newHi, nb = a < b ? newHi : newLo;
-        f0 = (na - a) / (b - a);
-        f1 = (nb - a) / (b - a);
     }
 
     /// <summary>

@@ -69,12 +69,23 @@ public static class Program
             GameEntry.RegisterScenes(host.Runtime, data);
             host.Runtime.Scenes.LoadScene(GameEntry.FirstScene);
 
-            // the seeded run up to the warm-up time, then on to a frame as busy as the busiest tenth so far
+            // the seeded run up to the warm-up time, then on to a frame as busy as the busiest tenth so far.
+            // How busy a frame is is counted in quads of whole sprites, so that the frame chosen does not
+            // depend on how the art is cut into pieces
+            var art = SpriteLibrary.Current?.Textures.ToList() ?? new List<Texture>();
+            var counter = new NullRenderBackend();
+            int WholeQuads()
+            {
+                foreach (var t in art) t.wholeSprites = true;
+                host.Runtime.Rendering.Render(counter);
+                foreach (var t in art) t.wholeSprites = false;
+                return counter.QuadsLastFrame;
+            }
             var counts = new List<int>();
-            while (Time.unscaledTime < warmup) { host.Step(); if (Time.unscaledTime > 3f) counts.Add(backend.QuadsLastFrame); }
+            while (Time.unscaledTime < warmup) { host.Step(); if (Time.unscaledTime > 3f) counts.Add(WholeQuads()); }
             counts.Sort();
             int busy = counts.Count > 0 ? counts[(int)(counts.Count * 0.9)] : 0;
-            for (int i = 0; i < 1800 && backend.QuadsLastFrame < busy; i++) host.Step();
+            for (int i = 0; i < 1800 && WholeQuads() < busy; i++) host.Step();
             float frozenAt = Time.unscaledTime;
 
             // the world stands still from here: one more drawing takes pending still-backdrop requests, the next is recorded
@@ -83,6 +94,15 @@ public static class Program
             host.Runtime.Rendering.Render(recorder);
             recorder.Recording = false;
             int gameQuads = backend.QuadsLastFrame, gameSwitches = backend.TextureSwitchesLastFrame, gameTexts = backend.TextsLastFrame;
+            double gameFill = SpriteFill(recorder.Calls, window.Height);
+            // the plain program replays the frame as the game drew it before its art was trimmed: every
+            // sprite over its whole rectangle, clear edges included
+            foreach (var t in art) t.wholeSprites = true;
+            recorder.Calls.Clear();
+            recorder.Recording = true;
+            host.Runtime.Rendering.Render(recorder);
+            recorder.Recording = false;
+            foreach (var t in art) t.wholeSprites = false;
             if (shots != null) { Directory.CreateDirectory(shots); backend.ScreenshotPath = Path.Combine(shots, "game.png"); host.Runtime.Rendering.Render(backend); }
 
             using var plain = new PlainReplay(recorder.Calls, recorder.TargetContents, SpriteLibrary.Current, data, window.Width, window.Height);
@@ -137,7 +157,7 @@ public static class Program
             Console.WriteLine($"  recorded frame: {recorder.Calls.Count} calls; {SpriteLibrary.Current?.Textures.Count() ?? 0} textures in the game's art, {plain.SpriteTextures} sprite textures in the plain program");
             Console.WriteLine($"  game:  {gameQuads} quads, {gameTexts} texts, {gameSwitches} texture switches per frame");
             Console.WriteLine($"  plain: {plain.Quads} quads, {plain.Texts} texts, {plain.TextureSwitches} texture switches per frame");
-            Console.WriteLine($"  sprite quads cover {plain.FillScreens:0.00} screens in the plain program, {GameSpriteFill(recorder.Calls, window.Width, window.Height):0.00} in the game; cut to the bounds of their pixels {plain.TrimmedFillScreens:0.00}");
+            Console.WriteLine($"  sprite quads cover {plain.FillScreens:0.00} screens in the plain program, {gameFill:0.00} in the game; cut to the bounds of their pixels {plain.TrimmedFillScreens:0.00}");
             Console.WriteLine($"  game frame:  {Stats(game)}");
             Console.WriteLine($"    of it the game's scene without a graphics device: {Stats(cpu)}");
             Console.WriteLine($"  plain frame: {Stats(own)}");
@@ -154,7 +174,7 @@ public static class Program
     [System.Runtime.InteropServices.DllImport("libGL.so.1")] static extern void glFinish();
 
     /// <summary>Screens covered by the recorded frame's quads of the art's textures (not the render targets' nor plain colour).</summary>
-    static double GameSpriteFill(List<RecordedCall> calls, int width, int height)
+    static double SpriteFill(List<RecordedCall> calls, int height)
     {
         double sum = 0;
         foreach (var c in calls)

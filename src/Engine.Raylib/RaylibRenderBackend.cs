@@ -37,6 +37,10 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
 
     int quads, texts, switches;
     uint boundId;
+    bool keepingOpaque;
+
+    // OpenGL's blend factors and equation
+    const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 
     /// <summary>Quads and lines of text drawn in the last finished frame.</summary>
     public int QuadsLastFrame { get; private set; }
@@ -76,6 +80,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     public void BeginTarget(RenderTarget? target, bool clear, EColor clearColor)
     {
         if (inTexture) { Raylib.EndTextureMode(); inTexture = false; }
+        KeepOpaque(false);
         if (target == null)
         {
             targetH = screenH;
@@ -89,6 +94,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         inTexture = true;
         targetH = gpu.h;
         if (clear) Raylib.ClearBackground(ToRay(target.opaque ? clearColor.WithAlpha(1f) : clearColor));
+        KeepOpaque(target.opaque);
     }
 
     public void EndTarget()
@@ -96,7 +102,25 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
         if (inTexture) { Raylib.EndTextureMode(); inTexture = false; }
+        KeepOpaque(false);
         targetH = screenH;
+    }
+
+    /// <summary>
+    /// Into an opaque target colours blend as everywhere, but its alpha stays whole (what is drawn
+    /// covers the rest of what is behind it in alpha too), so the target can later be drawn without
+    /// blending.
+    /// </summary>
+    void KeepOpaque(bool on)
+    {
+        if (on == keepingOpaque) return;
+        keepingOpaque = on;
+        if (on)
+        {
+            Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+            Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+        }
+        else Rlgl.SetBlendMode(BlendMode.Alpha);
     }
 
     GpuTarget? EnsureTarget(RenderTarget target)
@@ -178,6 +202,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         if (id != boundId) { switches++; boundId = id; }
         var c = ToRay(color);
         float h = targetH;
+        // an opaque target drawn whole covers what is behind it: no blending (which reads every pixel behind it)
+        bool cover = c.A == 255 && texture is RenderTarget { opaque: true } && Environment.GetEnvironmentVariable("NS_NOCOVER") == null;
+        if (cover) { Rlgl.DrawRenderBatchActive(); Rlgl.DisableColorBlend(); }
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.Begin(DrawMode.Quads);
         // the texture goes after Begin: a change of primitive may bind the default texture
@@ -190,6 +217,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         Vertex(q.p2, q.uv2, h, flipV);
         Rlgl.End();
         Rlgl.SetTexture(0);
+        if (cover) { Rlgl.DrawRenderBatchActive(); Rlgl.EnableColorBlend(); }
     }
 
     static void Vertex(Vector2 p, Vector2 uv, float h, bool flipV)
@@ -286,6 +314,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     {
         QuadsLastFrame = quads; TextsLastFrame = texts; TextureSwitchesLastFrame = switches;
         if (inTexture) { Raylib.EndTextureMode(); inTexture = false; }
+        KeepOpaque(false);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
         if (ScreenshotPath != null)

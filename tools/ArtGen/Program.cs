@@ -120,7 +120,9 @@ public static class Program
             Parallel.For(0, images.Length, i =>
             {
                 images[i] = Render(set.Sprites[i]);
-                set.Sprites[i].Trim = AtlasPacker.GroupOf(set.Sprites[i].Name) == "ui" ? null : TrimOf(images[i], AtlasPacker.Padding);
+                var def = set.Sprites[i];
+                def.Trim = AtlasPacker.GroupOf(def.Name) == "ui" ? null : TrimOf(images[i], AtlasPacker.Padding);
+                def.Pieces = def.Trim == null ? null : PiecesOf(images[i], def.Trim, AtlasPacker.Padding, PieceWidth);
             });
             pages = AtlasPacker.Pack(set.Sprites, ImageScale);
             var pngs = new byte[pages.Count][];
@@ -177,13 +179,8 @@ public static class Program
     public static int[] TrimOf(SKImage image, int step)
     {
         int w = image.Width, h = image.Height;
-        var px = new uint[w * h];
-        var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
-        unsafe
-        {
-            fixed (uint* p = px)
-                if (!image.ReadPixels(info, (IntPtr)p, w * 4, 0, 0)) return null;
-        }
+        var px = Pixels(image);
+        if (px == null) return null;
         int x0 = w, y0 = h, x1 = -1, y1 = -1;
         for (int y = 0; y < h; y++)
         {
@@ -203,6 +200,62 @@ public static class Program
         int right = Math.Min(w, (x1 + 1 + step + step - 1) / step * step), bottom = Math.Min(h, (y1 + 1 + step + step - 1) / step * step);
         if (left == 0 && top == 0 && right == w && bottom == h) return null;
         return new[] { left, top, right - left, bottom - top };
+    }
+
+    /// <summary>Image px wide of the columns a trimmed sprite is cut into (each then drawn only as tall as its pixels).</summary>
+    public const int PieceWidth = 64;
+
+    static uint[] Pixels(SKImage image)
+    {
+        var px = new uint[image.Width * image.Height];
+        var info = new SKImageInfo(image.Width, image.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        unsafe
+        {
+            fixed (uint* p = px)
+                if (!image.ReadPixels(info, (IntPtr)p, image.Width * 4, 0, 0)) return null;
+        }
+        return px;
+    }
+
+    /// <summary>
+    /// The packed rectangle cut into columns <paramref name="width"/> px wide (on that grid from the
+    /// image's corner), each as tall as the pixels within <paramref name="step"/> px of it plus a clear
+    /// margin of at least the step, on the step's grid; neighbours of the same height join. What no piece
+    /// covers is clear, at least the step away from any pixel that is not. Null when one piece would do.
+    /// </summary>
+    public static List<int[]> PiecesOf(SKImage image, int[] trim, int step, int width)
+    {
+        int w = image.Width, h = image.Height;
+        var px = Pixels(image);
+        if (px == null) return null;
+        int left = trim[0], top = trim[1], right = trim[0] + trim[2], bottom = trim[1] + trim[3];
+        var pieces = new List<int[]>();
+        for (int x = left; x < right;)
+        {
+            int end = Math.Min(right, (x / width + 1) * width);
+            int near0 = Math.Max(0, x - step), near1 = Math.Min(w, end + step);
+            int y0 = h, y1 = -1;
+            for (int y = top; y < bottom; y++)
+            {
+                var row = px.AsSpan(y * w + near0, near1 - near0);
+                bool any = false;
+                foreach (uint p in row) if ((p >> 24) != 0) { any = true; break; }
+                if (!any) continue;
+                if (y < y0) y0 = y;
+                y1 = y;
+            }
+            if (y1 >= 0)
+            {
+                int pt = Math.Max(top, Math.Max(0, (y0 - step) / step * step));
+                int pb = Math.Min(bottom, (y1 + 1 + step + step - 1) / step * step);
+                var last = pieces.Count > 0 ? pieces[^1] : null;
+                if (last != null && last[0] + last[2] == x && last[1] == pt && last[3] == pb - pt) last[2] += end - x;
+                else pieces.Add(new[] { x, pt, end - x, pb - pt });
+            }
+            x = end;
+        }
+        if (pieces.Count == 1 && pieces[0][0] == left && pieces[0][1] == top && pieces[0][2] == trim[2] && pieces[0][3] == trim[3]) return null;
+        return pieces;
     }
 
     /// <summary>
@@ -276,6 +329,17 @@ public static class Program
                 {
                     // where the packed rectangle lies in the whole image (image px from its top-left corner)
                     w.WriteStartArray("offset"); w.WriteNumberValue(s.Trim[0]); w.WriteNumberValue(s.Trim[1]); w.WriteEndArray();
+                    if (s.Pieces != null)
+                    {
+                        w.WriteStartArray("pieces");
+                        foreach (var p in s.Pieces)
+                        {
+                            w.WriteStartArray();
+                            foreach (int v in p) w.WriteNumberValue(v);
+                            w.WriteEndArray();
+                        }
+                        w.WriteEndArray();
+                    }
                 }
                 w.WriteStartArray("size"); w.WriteNumberValue(s.Width); w.WriteNumberValue(s.Height); w.WriteEndArray();
                 w.WriteStartArray("pivot"); w.WriteNumberValue(R(s.PivotX, 4)); w.WriteNumberValue(R(s.PivotY, 4)); w.WriteEndArray();

@@ -22,6 +22,8 @@ public sealed class SpriteDef
     /// its pixels with a clear margin, or null for the whole image.
     /// </summary>
     public int[] Trim;
+    /// <summary>The parts of the packed rectangle that hold pixels (image px of the whole image), each drawn as a quad; null for the whole rectangle.</summary>
+    public List<int[]> Pieces;
 
     /// <summary>Packed width and height in image px at the given scale.</summary>
     public int PackedWidth(int scale) => Trim != null ? Trim[2] : Width * scale;

@@ -19,6 +19,14 @@ public sealed class Sprite
     /// Null when the sprite's pixels fill its whole region.
     /// </summary>
     public Rect? trimmedUv;
+    /// <summary>
+    /// The parts of the packed rectangle that hold pixels ("pieces" in the manifest), drawn as a quad
+    /// each; null when the whole packed rectangle is drawn.
+    /// </summary>
+    public Rect[]? pieces;
+
+    /// <summary>How many quads a region of the sprite is drawn with at most (see <see cref="Trim"/>).</summary>
+    public int PieceCount => pieces != null && texture is { wholeSprites: false } ? pieces.Length : 1;
     public Vector2 size;
     public Vector2 pivot = new(0.5f, 0.5f);
     public Vector4 border;
@@ -39,16 +47,19 @@ public sealed class Sprite
     public bool HasAnchor(string anchorName) => anchors != null && anchors.ContainsKey(anchorName);
 
     /// <summary>
-    /// Narrows a region of this sprite's texture, drawn over a quad, to the part that holds pixels.
-    /// The region's left edge (u = xMin) lies at s = 0 of the quad and its right edge at s = 1, its
-    /// bottom edge (v = yMax) at t = 0 and its top at t = 1, flipped regions included. Gives the part
-    /// of the quad to draw as fractions s0..s1, t0..t1 with the region narrowed to match; false when
-    /// none of the region holds pixels. An untrimmed sprite keeps the region and the whole quad.
+    /// Narrows a region of this sprite's texture, drawn over a quad, to the part of one of its pieces
+    /// (0 to <see cref="PieceCount"/> - 1) that holds pixels. The region's left edge (u = xMin) lies at
+    /// s = 0 of the quad and its right edge at s = 1, its bottom edge (v = yMax) at t = 0 and its top at
+    /// t = 1, flipped regions included. Gives the part of the quad to draw as fractions s0..s1, t0..t1
+    /// with the region narrowed to match; false when that piece holds none of the region. An
+    /// untrimmed sprite (or one of a texture drawn with <see cref="Texture.wholeSprites"/>) keeps the
+    /// region and the whole quad.
     /// </summary>
-    public bool Trim(ref Rect region, out float s0, out float s1, out float t0, out float t1)
+    public bool Trim(int piece, ref Rect region, out float s0, out float s1, out float t0, out float t1)
     {
         s0 = 0; s1 = 1; t0 = 0; t1 = 1;
-        if (trimmedUv is not Rect keep) return true;
+        if (trimmedUv is not Rect packed || texture is not { wholeSprites: false }) return true;
+        var keep = pieces != null ? pieces[piece] : packed;
         float u0 = region.xMin, u1 = region.xMax, vb = region.yMax, vt = region.yMin;
         if (!Narrow(ref u0, ref u1, keep.xMin, keep.xMax, ref s0, ref s1) || !Narrow(ref vb, ref vt, keep.yMin, keep.yMax, ref t0, ref t1)) return false;
         region = new Rect(u0, vt, u1 - u0, vb - vt);
@@ -75,6 +86,7 @@ public sealed class Sprite
     {
         uv = uv,
         trimmedUv = trimmedUv,
+        pieces = pieces,
         pivot = newPivot,
         border = border,
         pixelsPerUnit = pixelsPerUnit,

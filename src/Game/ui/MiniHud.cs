@@ -155,25 +155,27 @@ public sealed class MiniHud : Component, IScreenOverlay
 
     static void Rect(IRenderBackend b, Sprite s, float x, float y, float w, float h, Color c)
     {
-        // the sprite's own region of its (atlas) texture, over the part that holds pixels
+        // the sprite's own region of its (atlas) texture, over the parts that hold pixels
         var uv = s?.uv ?? new Rect(0, 0, 1, 1);
-        if (s?.trimmedUv != null)
+        for (int k = 0, n = s?.PieceCount ?? 1; k < n; k++)
         {
-            if (!s.Trim(ref uv, out float s0, out float s1, out float t0, out float t1)) return;
-            (x, y, w, h) = (x + w * s0, y + h * t0, w * (s1 - s0), h * (t1 - t0));
+            var part = uv;
+            float s0 = 0, s1 = 1, t0 = 0, t1 = 1;
+            if (s != null && !s.Trim(k, ref part, out s0, out s1, out t0, out t1)) continue;
+            float x0 = x + w * s0, x1 = x + w * s1, y0 = y + h * t0, y1 = y + h * t1;
+            var q = new Quad
+            {
+                p0 = new Vector2(x0, y0),
+                p1 = new Vector2(x1, y0),
+                p2 = new Vector2(x1, y1),
+                p3 = new Vector2(x0, y1),
+                uv0 = new Vector2(part.xMin, part.yMax),
+                uv1 = new Vector2(part.xMax, part.yMax),
+                uv2 = new Vector2(part.xMax, part.yMin),
+                uv3 = new Vector2(part.xMin, part.yMin),
+            };
+            b.DrawQuad(s?.texture, q, c);
         }
-        var q = new Quad
-        {
-            p0 = new Vector2(x, y),
-            p1 = new Vector2(x + w, y),
-            p2 = new Vector2(x + w, y + h),
-            p3 = new Vector2(x, y + h),
-            uv0 = new Vector2(uv.xMin, uv.yMax),
-            uv1 = new Vector2(uv.xMax, uv.yMax),
-            uv2 = new Vector2(uv.xMax, uv.yMin),
-            uv3 = new Vector2(uv.xMin, uv.yMin),
-        };
-        b.DrawQuad(s?.texture, q, c);
     }
 
     void DrawPause(IRenderBackend b, float k)
