@@ -117,6 +117,7 @@ public static class Program
             // copies of the plain program), so half of the frames are measured with the game's images
             // made before the plain program's and half with them made again after it
             var phaseRatio = new double[2];
+            var phaseTimes = new string[2];
             for (int phase = 0; phase < 2; phase++)
             {
                 if (phase == 1)
@@ -141,6 +142,7 @@ public static class Program
                     }
                 }
                 phaseRatio[phase] = Median(g) / Median(p);
+                phaseTimes[phase] = $"game {Median(g):0.000} ms, plain {Median(p):0.000} ms";
                 game.AddRange(g); own.AddRange(p);
             }
             // the game's own work of a frame without the graphics device: its scene walked and its quads made
@@ -161,7 +163,7 @@ public static class Program
             Console.WriteLine($"  game frame:  {Stats(game)}");
             Console.WriteLine($"    of it the game's scene without a graphics device: {Stats(cpu)}");
             Console.WriteLine($"  plain frame: {Stats(own)}");
-            Console.WriteLine($"  ratio game / plain: median {Median(game) / Median(own):0.000}, mean {game.Average() / own.Average():0.000} (goal: at most 0.9); game's images made first {phaseRatio[0]:0.000}, made last {phaseRatio[1]:0.000}");
+            Console.WriteLine($"  ratio game / plain: median {Median(game) / Median(own):0.000}, mean {game.Average() / own.Average():0.000} (goal: at most 0.9); game's images made first {phaseRatio[0]:0.000} ({phaseTimes[0]}), made last {phaseRatio[1]:0.000} ({phaseTimes[1]})");
             return 0;
         }
         finally

@@ -17,7 +17,7 @@ namespace NightSleigh.Engine.RaylibBackend;
 public sealed unsafe class RaylibRenderBackend : IRenderBackend
 {
     sealed class GpuTexture { public Texture2D tex; }
-    sealed class GpuTarget { public RenderTexture2D rt; public int w, h; }
+    sealed class GpuTarget { public RenderTexture2D rt; public int w, h; public bool point; }
     sealed class GpuFont { public RFont font; public bool ok; }
 
     /// <summary>Glyphs baked into every font: Latin, Latin-1, Cyrillic and common punctuation.</summary>
@@ -203,8 +203,15 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         var c = ToRay(color);
         float h = targetH;
         // an opaque target drawn whole covers what is behind it: no blending (which reads every pixel behind it)
-        bool cover = c.A == 255 && texture is RenderTarget { opaque: true } && Environment.GetEnvironmentVariable("NS_NOCOVER") == null;
-        if (cover) { Rlgl.DrawRenderBatchActive(); Rlgl.DisableColorBlend(); }
+        bool cover = c.A == 255 && texture is RenderTarget { opaque: true };
+        if (cover)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            // drawn pixel for pixel, the nearest texel is what filtering would give, and the driver
+            // copies such a quad far faster than it filters it
+            if (texture is RenderTarget { native: GpuTarget gt }) PointSampled(gt, PixelForPixel(q, gt.w, gt.h));
+        }
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.Begin(DrawMode.Quads);
         // the texture goes after Begin: a change of primitive may bind the default texture
@@ -218,6 +225,24 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         Rlgl.End();
         Rlgl.SetTexture(0);
         if (cover) { Rlgl.DrawRenderBatchActive(); Rlgl.EnableColorBlend(); }
+    }
+
+    /// <summary>Whether a quad shows its whole w x h texture upright on w x h whole pixels (to a thousandth of a pixel).</summary>
+    static bool PixelForPixel(in Quad q, int w, int h)
+    {
+        const float e = 1e-3f;
+        static bool Near(float a, float b) => MathF.Abs(a - b) < e;
+        static bool Whole(float a) => Near(a, MathF.Round(a));
+        return Whole(q.p0.X) && Whole(q.p0.Y) && Near(q.p1.X - q.p0.X, w) && Near(q.p1.Y, q.p0.Y) && Near(q.p3.Y - q.p0.Y, h) && Near(q.p3.X, q.p0.X)
+            && Near(q.p2.X, q.p1.X) && Near(q.p2.Y, q.p3.Y)
+            && q.uv0 == new Vector2(0, 1) && q.uv1 == new Vector2(1, 1) && q.uv2 == new Vector2(1, 0) && q.uv3 == new Vector2(0, 0);
+    }
+
+    static void PointSampled(GpuTarget t, bool on)
+    {
+        if (t.point == on) return;
+        t.point = on;
+        Raylib.SetTextureFilter(t.rt.Texture, on ? TextureFilter.Point : TextureFilter.Bilinear);
     }
 
     static void Vertex(Vector2 p, Vector2 uv, float h, bool flipV)
