@@ -131,7 +131,7 @@ public class ArtGenTests : IClassFixture<GeneratedSet>
     [InlineData("roof_tile_0")]   // opaque to its edges: joins its neighbours seamlessly
     [InlineData("sky_1")]         // a thin strip stretched across the screen
     [InlineData("loc1_far_0")]    // cut above its skyline
-    [InlineData("glow")]          // cut on every side
+    [InlineData("cloud_0")]       // cut at the sides
     [InlineData("ui_button")]
     public void GuttersHoldWhatLiesBeyondThePackedPixels(string name)
     {
@@ -163,7 +163,7 @@ public class ArtGenTests : IClassFixture<GeneratedSet>
     public void PackedPixelsAreTheSpritesOwn()
     {
         // the atlas holds what the sprite renders by itself, pixel for pixel, and every pixel cut away is clear
-        foreach (var name in new[] { "santa_0", "chimney_negative_2", "ui_coin", "loc1_far_0", "glow" })
+        foreach (var name in new[] { "santa_0", "chimney_negative_2", "ui_coin", "loc1_far_0", "cloud_0" })
         {
             var slot = gen.Slot(name);
             var (alone, ox, oy) = Whole(slot);
@@ -181,7 +181,8 @@ public class ArtGenTests : IClassFixture<GeneratedSet>
         }
         // the scenery, the sky and the run's art lose their clear edges, the interface keeps them
         Assert.NotNull(gen.Slot("loc1_far_0").Sprite.Trim);
-        Assert.NotNull(gen.Slot("glow").Sprite.Trim);
+        Assert.NotNull(gen.Slot("cloud_0").Sprite.Trim);
+        Assert.NotNull(gen.Slot("loc1_far_0").Sprite.Pieces);
         Assert.Null(gen.Slot("ui_coin").Sprite.Trim);
     }
 

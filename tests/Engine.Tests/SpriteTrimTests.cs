@@ -25,7 +25,7 @@ public class SpriteTrimTests
         float x, float y, float w, float h, float s0, float s1, float t0, float t1, float nx, float ny, float nw, float nh)
     {
         var region = new Rect(x, y, w, h);
-        Assert.True(Trimmed().Trim(ref region, out float a0, out float a1, out float b0, out float b1));
+        Assert.True(Trimmed().Trim(0, ref region, out float a0, out float a1, out float b0, out float b1));
         Assert.Equal((s0, s1, t0, t1), (a0, a1, b0, b1));
         UiAssert(new Rect(nx, ny, nw, nh), region);
     }
@@ -36,7 +36,7 @@ public class SpriteTrimTests
     public void A_region_of_clear_edges_only_draws_nothing(float x, float y, float w, float h)
     {
         var region = new Rect(x, y, w, h);
-        Assert.False(Trimmed().Trim(ref region, out _, out _, out _, out _));
+        Assert.False(Trimmed().Trim(0, ref region, out _, out _, out _, out _));
     }
 
     [Fact]
@@ -44,7 +44,7 @@ public class SpriteTrimTests
     {
         var s = new Sprite("moon", new Texture("t.png", 64, 64), new Vector2(64, 64)) { uv = new Rect(0.1f, 0.2f, 0.3f, 0.4f) };
         var region = s.uv;
-        Assert.True(s.Trim(ref region, out float s0, out float s1, out float t0, out float t1));
+        Assert.True(s.Trim(0, ref region, out float s0, out float s1, out float t0, out float t1));
         Assert.Equal((0f, 1f, 0f, 1f), (s0, s1, t0, t1));
         Assert.Equal(s.uv, region);
     }
@@ -81,6 +81,30 @@ public class SpriteTrimTests
         Assert.Equal(new Vector2(0.25f, 0.75f), q.uv0);
         Assert.Equal((x1 - x0) / 200f, q.uv1.X - q.uv0.X, 5);
         Assert.Equal(0.5f, q.uv2.Y, 5);
+    }
+
+    [Fact]
+    public void Pieces_draw_a_quad_each_and_neighbours_meet_on_the_same_pixels()
+    {
+        using var host = new GameHost();
+        var backend = new RecordingBackend();
+        host.Renderer = backend;
+        var image = Ui.Image(Ui.Canvas().transform, 100, 100, 300, 90);
+        var s = Trimmed();
+        // a tall piece on the left, a shorter one beside it, a thin one on the right, meeting at thirds
+        s.pieces = new[] { new Vector4(0.25f, 0.5f, 1f / 3f, 0.75f), new Vector4(1f / 3f, 0.6f, 0.7f, 0.75f), new Vector4(0.7f, 0.7f, 0.75f, 0.75f) };
+        image.sprite = s;
+        host.Step();
+        Assert.Equal(3, backend.Quads.Count);
+        for (int i = 0; i + 1 < 3; i++)
+        {
+            var (a, b) = (backend.Quads[i].quad, backend.Quads[i + 1].quad);
+            Assert.Equal(a.p1.X, b.p0.X);
+            Assert.Equal(a.uv1.X, b.uv0.X);
+        }
+        // every piece stands on the bottom of the pixels and reaches only as high as its own
+        Assert.All(backend.Quads, q => Assert.Equal(100 + 90 * 0.25f, q.quad.p0.Y, 3));
+        Assert.Equal(new[] { 145f, 136f, 127f }, backend.Quads.Select(q => MathF.Round(q.quad.p2.Y, 3)));
     }
 
     static void UiAssert(Rect expected, Rect actual)

@@ -122,7 +122,10 @@ public static class Program
                 images[i] = Render(set.Sprites[i]);
                 var def = set.Sprites[i];
                 def.Trim = AtlasPacker.GroupOf(def.Name) == "ui" ? null : TrimOf(images[i], AtlasPacker.Padding);
-                def.Pieces = def.Trim == null ? null : PiecesOf(images[i], def.Trim, AtlasPacker.Padding, PieceWidth);
+                // the scenery and the sky, large and never turned, are cut into columns as well; a turned
+                // sprite in pieces would sample slightly differently along their seams
+                string group = AtlasPacker.GroupOf(def.Name);
+                def.Pieces = def.Trim == null || group == "play" ? null : PiecesOf(images[i], def.Trim, AtlasPacker.Padding, PieceWidth);
             });
             pages = AtlasPacker.Pack(set.Sprites, ImageScale);
             var pngs = new byte[pages.Count][];

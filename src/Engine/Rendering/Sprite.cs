@@ -21,9 +21,11 @@ public sealed class Sprite
     public Rect? trimmedUv;
     /// <summary>
     /// The parts of the packed rectangle that hold pixels ("pieces" in the manifest), drawn as a quad
-    /// each; null when the whole packed rectangle is drawn.
+    /// each: their edges in texture coordinates (left u, top v, right u, bottom v), so that neighbours
+    /// meet on exactly the same value and their quads on exactly the same pixels; null when the whole
+    /// packed rectangle is drawn.
     /// </summary>
-    public Rect[]? pieces;
+    public Vector4[]? pieces;
 
     /// <summary>How many quads a region of the sprite is drawn with at most (see <see cref="Trim"/>).</summary>
     public int PieceCount => pieces != null && texture is { wholeSprites: false } ? pieces.Length : 1;
@@ -59,9 +61,9 @@ public sealed class Sprite
     {
         s0 = 0; s1 = 1; t0 = 0; t1 = 1;
         if (trimmedUv is not Rect packed || texture is not { wholeSprites: false }) return true;
-        var keep = pieces != null ? pieces[piece] : packed;
+        var keep = pieces != null ? pieces[piece] : new Vector4(packed.xMin, packed.yMin, packed.xMax, packed.yMax);
         float u0 = region.xMin, u1 = region.xMax, vb = region.yMax, vt = region.yMin;
-        if (!Narrow(ref u0, ref u1, keep.xMin, keep.xMax, ref s0, ref s1) || !Narrow(ref vb, ref vt, keep.yMin, keep.yMax, ref t0, ref t1)) return false;
+        if (!Narrow(ref u0, ref u1, keep.X, keep.Z, ref s0, ref s1) || !Narrow(ref vb, ref vt, keep.Y, keep.W, ref t0, ref t1)) return false;
         region = new Rect(u0, vt, u1 - u0, vb - vt);
         return true;
     }

@@ -153,13 +153,15 @@ public sealed class SpriteLibrary
     /// <summary>The pieces of a trimmed sprite (image px of its whole image: x, y, width, height), each within its packed rectangle.</summary>
     static bool ReadPieces(Sprite sprite, int[][] pieces, int[] rect, int[] offset, Texture tex)
     {
-        var list = new Rect[pieces.Length];
+        var list = new Vector4[pieces.Length];
         for (int i = 0; i < pieces.Length; i++)
         {
             var p = pieces[i];
             if (p == null || p.Length < 4 || p[2] <= 0 || p[3] <= 0 || p[0] < offset[0] || p[1] < offset[1]
                 || p[0] + p[2] > offset[0] + rect[2] || p[1] + p[3] > offset[1] + rect[3]) return false;
-            list[i] = new Rect((float)(rect[0] - offset[0] + p[0]) / tex.width, (float)(rect[1] - offset[1] + p[1]) / tex.height, (float)p[2] / tex.width, (float)p[3] / tex.height);
+            // each edge from its own whole pixel, so a neighbour's edge on the same pixel has the same value
+            int x = rect[0] - offset[0] + p[0], y = rect[1] - offset[1] + p[1];
+            list[i] = new Vector4((float)x / tex.width, (float)y / tex.height, (float)(x + p[2]) / tex.width, (float)(y + p[3]) / tex.height);
         }
         sprite.pieces = list;
         return true;
