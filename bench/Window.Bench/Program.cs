@@ -72,22 +72,15 @@ public static class Program
             host.Runtime.Scenes.LoadScene(GameEntry.FirstScene);
 
             // the seeded run up to the warm-up time, then on to a frame as busy as the busiest tenth so far.
-            // How busy a frame is is counted in quads of whole sprites, so that the frame chosen does not
+            // How busy a frame is is counted in the renderers drawn, so that the frame chosen does not
             // depend on how the art is cut into pieces
             var art = SpriteLibrary.Current?.Textures.ToList() ?? new List<Texture>();
-            var counter = new NullRenderBackend();
-            int WholeQuads()
-            {
-                foreach (var t in art) t.wholeSprites = true;
-                host.Runtime.Rendering.Render(counter);
-                foreach (var t in art) t.wholeSprites = false;
-                return counter.QuadsLastFrame;
-            }
+            int Busy() => host.Runtime.Rendering.LastFrameRenderers;
             var counts = new List<int>();
-            while (Time.unscaledTime < warmup) { host.Step(); if (Time.unscaledTime > 3f) counts.Add(WholeQuads()); }
+            while (Time.unscaledTime < warmup) { host.Step(); if (Time.unscaledTime > 3f) counts.Add(Busy()); }
             counts.Sort();
             int busy = counts.Count > 0 ? counts[(int)(counts.Count * 0.9)] : 0;
-            for (int i = 0; i < 1800 && WholeQuads() < busy; i++) host.Step();
+            for (int i = 0; i < 1800 && Busy() < busy; i++) host.Step();
             float frozenAt = Time.unscaledTime;
 
             // the world stands still from here: one more drawing takes pending still-backdrop requests, the next is recorded
