@@ -54,6 +54,24 @@ cleanup() {
 }
 trap cleanup EXIT
 
+echo "== window test tools"
+# the window tests drive the program on a private X display with a small window manager;
+# as root the tools are installed here, otherwise those tests are skipped with a note
+missing=""
+for tool in Xvfb:xvfb xdotool:xdotool openbox:openbox xmessage:x11-utils; do
+  command -v "${tool%%:*}" >/dev/null 2>&1 || missing="$missing ${tool#*:}"
+done
+if [ -n "$missing" ]; then
+  if [ "$(id -u)" -eq 0 ] && command -v apt-get >/dev/null 2>&1; then
+    echo "installing$missing ..."
+    export DEBIAN_FRONTEND=noninteractive
+    { apt-get update -qq && apt-get install -y -qq $missing; } </dev/null >"$WORK/apt-tools.log" 2>&1 \
+      || { tail -5 "$WORK/apt-tools.log"; echo "note: the window tools could not be installed; the window tests are skipped"; }
+  else
+    echo "note:$missing not installed (run as root to install them); the window tests are skipped"
+  fi
+fi
+
 # PostgreSQL and Redis for the server's second store (installed when missing and running as root)
 echo "== test services"
 start_test_services

@@ -22,9 +22,10 @@ public static class Program
             if (int.TryParse(a, out var n)) sprites = n;
             else if (a.StartsWith("--without=")) without = a.Substring(10);
         }
+        using var host = new GameHost(data: null, seed: 7);
+        // the log belongs to the host's run
         Log.MinimumLevel = LogLevel.Warning;
         Log.WriteToConsole = true;
-        using var host = new GameHost(data: null, seed: 7);
         // the loop below draws each frame itself, right after the host's step, to time the two apart
         host.RenderFrames = false;
         var backend = new NullRenderBackend();

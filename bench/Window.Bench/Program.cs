@@ -61,8 +61,10 @@ public static class Program
         string profile = Path.Combine(Path.GetTempPath(), "nightsleigh-window-bench-" + Environment.ProcessId);
         try
         {
-            using var host = new GameHost(data, profile, seed, window.Width, window.Height);
-            Automation.Seed = seed; Automation.Autoplay = true; Automation.Headless = false;
+            using var host = new GameHost(data, profile, seed, window.Width, window.Height, autoplay: true);
+            // the log belongs to the host's run
+            Log.MinimumLevel = LogLevel.Warning;
+            Log.WriteToConsole = true;
             host.FrameTime = 1f / 60f;
             host.Renderer = recorder;
             Text.SetMeasurer(backend);

@@ -21,7 +21,8 @@ public static class Program
 #pragma warning restore RS0030
 
     /// <summary>The whole program: 0 done, 1 failed, 2 bad command line.</summary>
-    internal static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    /// <param name="prepare">called with the run's context before anything runs in it (tests add report members and listeners)</param>
+    internal static int Run(string[] args, TextWriter stdout, TextWriter stderr, Action<ApplicationContext> prepare = null)
     {
         if (!CommandLine.TryParse(args, out var o, out var error))
         {
@@ -31,9 +32,6 @@ public static class Program
         }
         if (o.Help) { stdout.WriteLine(CommandLine.Usage); return 0; }
         if (o.Version) { stdout.WriteLine("Night Sleigh " + GameVersion.Current); return 0; }
-
-        Log.WriteToConsole = true;
-        if (Log.MinimumLevel < LogLevel.Info) Log.MinimumLevel = LogLevel.Info;
 
         DataFolder data;
         if (o.DataDir != null)
@@ -48,15 +46,29 @@ public static class Program
         if (!ProfileFolder.TryCreate(profile, out var profileProblem))
             return CannotStart(o, data, "the profile folder \"" + profile + "\" cannot be used: " + profileProblem, stderr);
 
-        // a broken configuration stops start-up with one clear line, before any window or scene exists
-        var problem = CheckConfiguration(data);
-        if (problem != null) return CannotStart(o, data, problem, stderr);
-        int seed = o.Seed ?? Environment.TickCount;
-        Automation.Seed = seed;
-        Automation.Autoplay = o.Autoplay;
-        Automation.Headless = o.Headless;
-
-        return o.Headless ? RunHeadless(o, data, profile, seed, stderr) : RunWindow(o, data, profile, seed, stderr);
+        // everything this run holds lives in one context, current from here until the report is written
+        var context = new ApplicationContext(o.Seed ?? Environment.TickCount)
+        {
+            Data = data,
+            ProfileFolder = profile,
+            Autoplay = o.Autoplay,
+            Headless = o.Headless,
+        };
+        context.Logging.MinimumLevel = LogLevel.Info;
+        // the log's lines go where the program's own messages go, so one writer holds all the player reads
+        var console = new ConsoleLog(stderr);
+        context.Logging.MessageReceived += console.Write;
+        prepare?.Invoke(context);
+        ApplicationContext.Begin(context);
+        try
+        {
+            // a broken configuration stops start-up with one clear line, before any window or scene
+            // exists; the configuration read here is the one the game runs with
+            var problem = CheckConfiguration(context, console);
+            if (problem != null) return CannotStart(o, data, problem, stderr);
+            return o.Headless ? RunHeadless(o, context, stderr) : RunWindow(o, context, stderr);
+        }
+        finally { ApplicationContext.End(context); }
     }
 
     /// <summary>One line on the terminal, and in a window the same words where the player sees them; exit 1.</summary>
@@ -75,25 +87,34 @@ public static class Program
         return null;
     }
 
-    /// <summary>The first configuration file problem, or null when every file loads.</summary>
-    internal static string CheckConfiguration(DataFolder data)
+    /// <summary>
+    /// Reads the configuration once, for the whole run: the first file problem, or null when every
+    /// file loads (the game controller then takes this configuration instead of reading it again).
+    /// </summary>
+    internal static string CheckConfiguration(ApplicationContext context, ConsoleLog console)
     {
-        var config = new NightSleigh.Config.ConfigManager(data, 0, 0);
+        var config = new NightSleigh.Config.ConfigManager(context.Data, 0, 0);
+        // what loading says is held back: a file that stops start-up is told once, in the line that stops it
+        console.Hold();
         config.Init();
-        return config.LoadErrors.Count > 0 ? config.LoadErrors[0] : null;
+        string problem = config.LoadErrors.Count > 0 ? config.LoadErrors[0] : null;
+        console.Release(problem);
+        if (problem != null) return problem;
+        NightSleigh.Config.ConfigManager.SetLoaded(context, config);
+        return null;
     }
 
     /// <summary>The player's record lives in the profile folder for the whole run.</summary>
-    static FileSettingsStore OpenSettings(string profile)
+    static FileSettingsStore OpenSettings(ApplicationContext context)
     {
-        var store = new FileSettingsStore(Path.Combine(profile, FileSettingsStore.DefaultFileName));
-        SettingsStore.Current = store;
+        var store = new FileSettingsStore(Path.Combine(context.ProfileFolder, FileSettingsStore.DefaultFileName));
+        context.Settings = store;
         return store;
     }
 
-    static bool OpenFirstScene(GameHost host, DataFolder data, Options o, TextWriter stderr)
+    static bool OpenFirstScene(GameHost host, Options o, TextWriter stderr)
     {
-        GameEntry.RegisterScenes(host.Runtime, data);
+        GameEntry.RegisterScenes(host.Runtime, host.Data);
         string scene = o.Scene ?? GameEntry.FirstScene ?? "Demo";
         if (!host.Runtime.Scenes.Has(scene))
         {
@@ -106,15 +127,14 @@ public static class Program
         return true;
     }
 
-    static int RunHeadless(Options o, DataFolder data, string profile, int seed, TextWriter stderr)
+    static int RunHeadless(Options o, ApplicationContext context, TextWriter stderr)
     {
         int frames = FrameLimit(o, o.Dt) ?? 600;
-        using var host = new GameHost(data, profile, seed, o.Width ?? 1920, o.Height ?? 1080);
-        Automation.Seed = seed; Automation.Autoplay = o.Autoplay; Automation.Headless = true;
+        var settings = OpenSettings(context);
+        using var host = new GameHost(context, o.Width ?? 1920, o.Height ?? 1080);
         host.FrameTime = o.Dt;
         host.NullAudio.Record = false;   // the sound report counts events itself; a long run keeps no list of every clip
-        var settings = OpenSettings(profile);
-        if (!OpenFirstScene(host, data, o, stderr)) return 2;
+        if (!OpenFirstScene(host, o, stderr)) return 2;
         var meter = new AllocationMeter();
         var wall = Stopwatch.StartNew();
         int done = 0;
@@ -125,17 +145,25 @@ public static class Program
         }
         wall.Stop();
         settings.Save();
-        return FinishReport(o, done, Time.unscaledTime, wall.Elapsed.TotalSeconds, meter) ? 0 : 1;
+        return FinishReport(o, context, done, Time.unscaledTime, wall.Elapsed.TotalSeconds, meter) ? 0 : 1;
     }
 
-    static int RunWindow(Options o, DataFolder data, string profile, int seed, TextWriter stderr)
+    static int RunWindow(Options o, ApplicationContext context, TextWriter stderr)
     {
+        var data = context.Data;
         if (!data.Exists(ArtManifest))
         {
             stderr.WriteLine("NightSleigh: the game's art is missing (" + Path.Combine(data.Root, "sprites", "manifest.json") + "); run ./play.sh, which generates it, or: dotnet run --project tools/ArtGen -c Release");
             return 1;
         }
-        var settings = OpenSettings(profile);
+        // a broken manifest would draw nothing at all: refused like a missing one
+        var artProblem = SpriteLibrary.Problem(data, ArtManifest);
+        if (artProblem != null)
+        {
+            stderr.WriteLine("NightSleigh: the game's art manifest \"" + Path.Combine(data.Root, "sprites", "manifest.json") + "\" is broken: " + artProblem + "; run ./play.sh, which generates the art anew, or: dotnet run --project tools/ArtGen -c Release");
+            return 1;
+        }
+        var settings = OpenSettings(context);
         var placement = LoadPlacement(settings);
         if (o.Width.HasValue) { placement.width = o.Width.Value; placement.height = o.Height.Value; }
         if (o.Fullscreen) placement.fullscreen = true;
@@ -147,6 +175,7 @@ public static class Program
         var backend = new RaylibRenderBackend(data);
         RaylibAudioDevice audio = null;
         bool screenshotFailed = false;
+        Dictionary<string, object> report = null;
         var meter = new AllocationMeter();
         var wall = Stopwatch.StartNew();
         int frames = 0;
@@ -154,16 +183,18 @@ public static class Program
         {
             var input = new RaylibInput();
             window.Input = input;
-            using var host = new GameHost(data, profile, seed, window.Width, window.Height, input);
+            using var host = new GameHost(context, window.Width, window.Height, input);
             Screen.fullScreen = window.IsFullscreen;   // a new host starts from a reset screen
-            Automation.Seed = seed; Automation.Autoplay = o.Autoplay; Automation.Headless = false;
+            Browser.Opener = DesktopBrowser.Open;       // the consent window's links
             audio = new RaylibAudioDevice(data);
             AudioListener.Device = audio;
             // headroom for the loudest moments (drops, chimes, bells and music at once peaked near full scale)
             AudioListener.volume = 0.8f;
             host.Renderer = backend;
             Text.SetMeasurer(backend);   // labels laid out before the first canvas draws measure with the real font
-            if (!OpenFirstScene(host, data, o, stderr)) return 2;
+            if (!OpenFirstScene(host, o, stderr)) return 2;
+            Automation.Report.Add(ReportMembers.PointerPresses, () => input.PointerPresses);
+            Automation.Report.Add(ReportMembers.ApplicationPauses, () => window.ApplicationPauses);
 
             int? maxFrames = o.Frames;
             float? maxSeconds = o.Seconds;
@@ -191,6 +222,7 @@ public static class Program
                 }
                 if (lastFrame && o.Screenshot != null) backend.ScreenshotPath = o.Screenshot;
                 host.Step(closing ? 0f : dt);
+                if (!lastFrame) window.AfterFrame();
                 // the screenshot's encoding is not the game's per-frame memory
                 if (!(lastFrame && o.Screenshot != null) && !periodic) meter.Frame();
                 frames++;
@@ -201,6 +233,9 @@ public static class Program
             SavePlacement(settings, window.Placement);
             settings.Save();
             if (o.Screenshot != null && !backend.ScreenshotWritten) screenshotFailed = true;
+            // taken while the game still lives: closing the host clears what the game reports
+            wall.Stop();
+            if (o.Report != null) report = RunReport.Build(context, frames, Time.unscaledTime, wall.Elapsed.TotalSeconds, meter);
         }
         finally
         {
@@ -209,7 +244,7 @@ public static class Program
             AudioListener.Device = new NullAudioDevice();
         }
         wall.Stop();
-        bool reported = FinishReport(o, frames, Time.unscaledTime, wall.Elapsed.TotalSeconds, meter);
+        bool reported = o.Report == null || (report != null ? RunReport.Write(o.Report, report) : FinishReport(o, context, frames, Time.unscaledTime, wall.Elapsed.TotalSeconds, meter));
         return screenshotFailed || !reported ? 1 : 0;
     }
 
@@ -221,10 +256,10 @@ public static class Program
         return stem + "-" + index + (ext.Length > 0 ? ext : ".png");
     }
 
-    static bool FinishReport(Options o, int frames, double simulated, double wallSeconds, AllocationMeter meter)
+    static bool FinishReport(Options o, ApplicationContext context, int frames, double simulated, double wallSeconds, AllocationMeter meter)
     {
         if (o.Report == null) return true;
-        return RunReport.Write(o.Report, RunReport.Build(frames, simulated, wallSeconds, meter));
+        return RunReport.Write(o.Report, RunReport.Build(context, frames, simulated, wallSeconds, meter));
     }
 
     // ---------- folders and the window's placement ----------

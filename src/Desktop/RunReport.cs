@@ -3,7 +3,7 @@ namespace NightSleigh.Desktop;
 /// <summary>The JSON summary of a run written by --report.</summary>
 internal static class RunReport
 {
-    public static Dictionary<string, object> Build(int frames, double simulatedSeconds, double wallSeconds, AllocationMeter meter)
+    public static Dictionary<string, object> Build(ApplicationContext context, int frames, double simulatedSeconds, double wallSeconds, AllocationMeter meter)
     {
         var report = new Dictionary<string, object>
         {
@@ -18,7 +18,7 @@ internal static class RunReport
                 ["gen2"] = GC.CollectionCount(2),
             },
         };
-        foreach (var kv in ReportProviders.Collect())
+        foreach (var kv in context.Report.Collect())
             if (!report.ContainsKey(kv.Key)) report[kv.Key] = kv.Value;
         // problems last, so a failing provider is counted too
         report[ReportMembers.Warnings] = Log.WarningCount;

@@ -46,7 +46,7 @@ internal static class StartupProblemWindow
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // the host's scratch folder could not be made either: the terminal line stands alone
+            // a file the window needs could not be read: the terminal line stands alone
             Log.Warning("the start-up problem could not be shown in a window: " + e.Message);
         }
         finally

@@ -18,38 +18,56 @@ public sealed class RaylibInput : IInputSource
         (Key.LeftAlt, KeyboardKey.LeftAlt), (Key.RightAlt, KeyboardKey.RightAlt),
         (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down),
         (Key.Backspace, KeyboardKey.Backspace), (Key.Tab, KeyboardKey.Tab),
+        (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
     };
 
     /// <summary>Tilt in g that a fully held arrow key reports.</summary>
     public float KeyTilt = 0.5f;
     const float StickDeadZone = 0.15f;
     bool touchWasDown;
-    // keys that went down since the last poll, from raylib's queue: a key pressed and released
+    // keys that went down since the last frame, from raylib's queue: a key pressed and released
     // within one frame still counts
     readonly bool[] queued = new bool[512];
     readonly List<int> queuedKeys = new(16);
-    bool drained;
+    // the pointer button's edges since the last frame (the window looks more often than once a frame)
+    readonly PointerEdgeQueue pointerEdges = new();
+    float wheel;
+    bool captured;
 
-    /// <summary>Takes this frame's key presses from raylib (once per frame; the window may ask first).</summary>
-    public void Drain()
+    /// <summary>Pointer presses seen since the window opened.</summary>
+    public int PointerPresses => pointerEdges.Presses;
+
+    /// <summary>
+    /// Takes what raylib's last look at the devices found: key presses, button edges, wheel. Call it
+    /// once after every poll of raylib's events; the frame's <see cref="Poll"/> takes it all.
+    /// </summary>
+    public void Capture()
     {
-        if (drained) return;
-        drained = true;
+        captured = true;
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
             if (k > 0 && k < queued.Length && !queued[k]) { queued[k] = true; queuedKeys.Add(k); }
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) pointerEdges.Add(true);
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) pointerEdges.Add(false);
+        wheel += Raylib.GetMouseWheelMove();
     }
 
-    /// <summary>True when the key went down this frame.</summary>
+    void CaptureOnce()
+    {
+        if (!captured) Capture();
+    }
+
+    /// <summary>True when the key went down since the last frame.</summary>
     public bool WasPressed(KeyboardKey key)
     {
-        Drain();
+        CaptureOnce();
         int i = (int)key;
-        return Raylib.IsKeyPressed(key) || (i > 0 && i < queued.Length && queued[i]);
+        return i > 0 && i < queued.Length && queued[i];
     }
     int quietMouseFrames = 3;
 
     public void Poll(InputFrame f)
     {
+        CaptureOnce();
         f.ClearEdges();
         f.held.Clear();
         for (int i = 0; i < Keys.Length; i++)
@@ -60,12 +78,12 @@ public sealed class RaylibInput : IInputSource
         }
         for (int i = 0; i < queuedKeys.Count; i++) queued[queuedKeys[i]] = false;
         queuedKeys.Clear();
-        drained = false;
+        captured = false;
+        pointerEdges.Next(Raylib.IsMouseButtonDown(MouseButton.Left), out bool buttonPressed, out bool buttonReleased, out bool mouseDown);
 
         int h = Raylib.GetScreenHeight();
         int touches = Raylib.GetTouchPointCount();
-        bool mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
-        bool mouseActive = mouseDown || Raylib.IsMouseButtonReleased(MouseButton.Left);
+        bool mouseActive = mouseDown || buttonReleased || pointerEdges.Pending > 0;
         quietMouseFrames = mouseActive ? 0 : quietMouseFrames + 1;
         // raylib mirrors the mouse into its touch points on desktops: a finger counts only while the mouse is quiet
         if (touches > 0 && quietMouseFrames > 2)
@@ -86,13 +104,14 @@ public sealed class RaylibInput : IInputSource
                 var m = Raylib.GetMousePosition();
                 f.pointer = new Vector2(m.X, h - m.Y);
                 f.pointerIsTouch = false;
-                f.pointerPressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
-                f.pointerReleased = Raylib.IsMouseButtonReleased(MouseButton.Left);
+                f.pointerPressed = buttonPressed;
+                f.pointerReleased = buttonReleased;
                 f.pointerDown = mouseDown;
                 touchWasDown = false;
             }
         }
-        f.scroll = Raylib.GetMouseWheelMove();
+        f.scroll = wheel;
+        wheel = 0;
 
         float tx = 0, ty = 0;
         if (Raylib.IsKeyDown(KeyboardKey.Left)) tx -= KeyTilt;

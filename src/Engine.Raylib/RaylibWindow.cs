@@ -4,7 +4,7 @@ namespace NightSleigh.Engine.RaylibBackend;
 
 /// <summary>
 /// The game's window: resizable, multisampled when the anti-aliasing setting says so, no vsync, frame rate capped by
-/// <see cref="Time.targetFrameRate"/>. F11 and Alt+Enter switch between the window and borderless
+/// <see cref="Time.targetFrameRate"/> (waited out in <see cref="AfterFrame"/>). F11 and Alt+Enter switch between the window and borderless
 /// fullscreen; the windowed size is remembered. Escape is left to the game (it is its back key).
 /// </summary>
 public sealed unsafe class RaylibWindow : IDisposable
@@ -12,12 +12,19 @@ public sealed unsafe class RaylibWindow : IDisposable
     public const string Title = "Night Sleigh";
     int appliedFps = int.MinValue;
     int windowedW, windowedH;
-    bool minimized, focused = true, open, altLastFrame;
+    bool minimized, focused = true, away, open, altLastFrame;
+    // seen by one of the looks at the devices between two frames
+    bool resizedSinceFrame, altSinceFrame;
+    // the frame cap is kept here, not by raylib, so that the devices are looked at while waiting
+    double framePeriod;
+    long nextFrameAt;
 
     public bool IsOpen => open;
     public bool IsFullscreen { get; private set; }
     public int Width => Raylib.GetScreenWidth();
     public int Height => Raylib.GetScreenHeight();
+    /// <summary>Times the run was sent to the background (focus lost or minimized).</summary>
+    public int ApplicationPauses { get; private set; }
     /// <summary>Raised when the fullscreen mode or the windowed size changed (save the placement).</summary>
     public event Action? PlacementChanged;
     /// <summary>The input source, so that the window sees the same key presses as the game.</summary>
@@ -66,7 +73,9 @@ public sealed unsafe class RaylibWindow : IDisposable
             return false;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(antiAliasing ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
+        // the loop goes on while minimized, so that the run is told it is paused (raylib would stop in place)
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
+        Raylib.SetConfigFlags(antiAliasing ? flags | ConfigFlags.Msaa4xHint : flags);
         Raylib.InitWindow(w, h, Title);
         // the probe stays connected until the window is up: a display server that resets when its
         // last client leaves (Xvfb does) would otherwise refuse the window in that moment
@@ -99,7 +108,44 @@ public sealed unsafe class RaylibWindow : IDisposable
         int fps = Time.targetFrameRate;
         if (fps == appliedFps) return;
         appliedFps = fps;
-        Raylib.SetTargetFPS(fps > 0 ? fps : 0);
+        Raylib.SetTargetFPS(0);
+        framePeriod = fps > 0 ? 1.0 / fps : 0;
+        nextFrameAt = 0;
+    }
+
+    /// <summary>
+    /// Per frame after the world stepped and drew: takes the input of raylib's poll at the frame's
+    /// end, then waits out the frame cap looking at the devices about once a millisecond, so that
+    /// a click pressed and released between two frames is still seen.
+    /// </summary>
+    public void AfterFrame()
+    {
+        if (!open) return;
+        Look();
+        if (framePeriod <= 0) return;
+        long period = (long)(framePeriod * System.Diagnostics.Stopwatch.Frequency);
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        // a frame that ran late starts the count anew rather than hurrying the next ones
+        if (nextFrameAt == 0 || now - nextFrameAt > period) nextFrameAt = now;
+        nextFrameAt += period;
+        long oneMs = System.Diagnostics.Stopwatch.Frequency / 1000;
+        while (true)
+        {
+            long left = nextFrameAt - System.Diagnostics.Stopwatch.GetTimestamp();
+            if (left <= 0) break;
+            if (left > oneMs + oneMs / 2) Thread.Sleep(1);
+            else Thread.SpinWait(200);
+            Raylib.PollInputEvents();
+            Look();
+        }
+    }
+
+    // what one poll of raylib's events found and the next poll would forget
+    void Look()
+    {
+        Input?.Capture();
+        if (Raylib.IsWindowResized()) resizedSinceFrame = true;
+        if (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)) altSinceFrame = true;
     }
 
     public void ToggleFullscreen()
@@ -128,29 +174,35 @@ public sealed unsafe class RaylibWindow : IDisposable
         if (!open) return;
         // a quick Alt+Enter may release Alt in the same frame Enter arrives: count Alt held a frame ago too
         bool altNow = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        bool alt = altNow || altLastFrame || Raylib.IsKeyReleased(KeyboardKey.LeftAlt) || Raylib.IsKeyReleased(KeyboardKey.RightAlt);
+        bool alt = altNow || altLastFrame || altSinceFrame || Raylib.IsKeyReleased(KeyboardKey.LeftAlt) || Raylib.IsKeyReleased(KeyboardKey.RightAlt);
         altLastFrame = altNow;
+        altSinceFrame = false;
         if (Pressed(KeyboardKey.F11) || (alt && Pressed(KeyboardKey.Enter))) ToggleFullscreen();
 
-        if (Raylib.IsWindowResized())
+        bool resized = resizedSinceFrame || Raylib.IsWindowResized();
+        resizedSinceFrame = false;
+        if (resized)
         {
             if (!IsFullscreen) { windowedW = Width; windowedH = Height; }
             PlacementChanged?.Invoke();
         }
         Screen.SetSize(Width, Height);
 
-        bool nowMinimized = Raylib.IsWindowMinimized();
-        if (nowMinimized != minimized)
-        {
-            minimized = nowMinimized;
-            world?.SendApplicationPause(minimized);
-            AudioListener.Device.Pause(minimized);
-        }
         bool nowFocused = Raylib.IsWindowFocused();
         if (nowFocused != focused)
         {
             focused = nowFocused;
             world?.SendApplicationFocus(focused);
+        }
+        // a player who switched to another window or minimized this one is away: the run pauses
+        minimized = Raylib.IsWindowMinimized();
+        bool nowAway = minimized || !focused;
+        if (nowAway != away)
+        {
+            away = nowAway;
+            if (away) ApplicationPauses++;
+            world?.SendApplicationPause(away);
+            AudioListener.Device.Pause(away);
         }
         ApplyFrameRate();
     }

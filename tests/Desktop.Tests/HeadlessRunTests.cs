@@ -79,26 +79,32 @@ public class HeadlessRunTests : IDisposable
 
     public void Dispose()
     {
-        ReportProviders.Clear();
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 
-    int Run(params string[] extra)
+    int Run(params string[] extra) => RunWith(null, extra);
+
+    int RunWith(Action<ApplicationContext> prepare, params string[] extra)
     {
         var args = new List<string> { "--headless", "--data", Path.Combine(dir, "data"), "--profile", Path.Combine(dir, "profile") };
         args.AddRange(extra);
-        return Program.Run(args.ToArray(), new StringWriter(), new StringWriter());
+        return Program.Run(args.ToArray(), new StringWriter(), new StringWriter(), prepare);
     }
 
     [Fact]
     public void Report_has_every_member_with_the_right_kind()
     {
-        ReportProviders.Add("runs", () => new[] { new Dictionary<string, int> { ["coins"] = 3 } });
-        ReportProviders.Add("broken", () => throw new InvalidOperationException("no data"));
-        ReportProviders.Extra["plainMember"] = 4;
+        int seed = 0;
+        void Prepare(ApplicationContext c)
+        {
+            c.Report.Add("listMember", () => new[] { new Dictionary<string, int> { ["coins"] = 3 } });
+            c.Report.Add("broken", () => throw new InvalidOperationException("no data"));
+            c.Report.Extra["plainMember"] = 4;
+            seed = c.Seed;
+        }
         var report = Path.Combine(dir, "out", "report.json");
 
-        Assert.Equal(0, Run("--frames", "30", "--dt", "0.05", "--seed", "3", "--report", report));
+        Assert.Equal(0, RunWith(Prepare, "--frames", "30", "--dt", "0.05", "--seed", "3", "--report", report));
 
         using var doc = JsonDocument.Parse(File.ReadAllText(report));
         var r = doc.RootElement;
@@ -111,10 +117,22 @@ public class HeadlessRunTests : IDisposable
         Assert.True(r.GetProperty("warnings").GetInt32() >= 0);
         Assert.True(r.GetProperty("errors").GetInt32() >= 1);   // the broken provider
         Assert.Equal(JsonValueKind.Array, r.GetProperty("firstProblems").ValueKind);
-        Assert.Equal(3, r.GetProperty("runs")[0].GetProperty("coins").GetInt32());
+        Assert.Equal(3, r.GetProperty("listMember")[0].GetProperty("coins").GetInt32());
         Assert.Equal(4, r.GetProperty("plainMember").GetInt32());
         Assert.Contains("no data", r.GetProperty("broken").GetString());
-        Assert.Equal(3, Automation.Seed);
+        Assert.Equal(3, seed);
+    }
+
+    [Fact]
+    public void The_configuration_is_read_once_so_each_of_its_warnings_counts_once()
+    {
+        File.WriteAllText(Path.Combine(dir, "data", "combo.json"), "{ \"maxComboValu\": 6, \"standartIncrement\": 1, \"positiveIncrement\": 2 }");
+        var seen = new List<string>();
+        void Listen(LogLevel level, string message) { if (message.Contains("maxComboValu")) seen.Add(level + ": " + message); }
+        Assert.Equal(0, RunWith(c => c.Logging.MessageReceived += Listen, "--frames", "5"));
+        var warning = Assert.Single(seen);
+        Assert.StartsWith("Warning: ", warning);
+        Assert.Contains("\"combo.json\"", warning);
     }
 
     [Fact]
@@ -125,6 +143,29 @@ public class HeadlessRunTests : IDisposable
         using var doc = JsonDocument.Parse(File.ReadAllText(report));
         Assert.Equal(10, doc.RootElement.GetProperty("frames").GetInt32());
         Assert.Equal(1.0, doc.RootElement.GetProperty("simulatedSeconds").GetDouble(), 3);
+    }
+
+    static string[] ScenesLoaded(string report)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(report));
+        return doc.RootElement.GetProperty("scenesLoaded").EnumerateArray().Select(e => e.GetString()).ToArray();
+    }
+
+    [Fact]
+    public void The_autoplay_bot_passes_the_start_up_a_new_player_into_a_run_and_a_returning_one_through_the_menu()
+    {
+        var report = Path.Combine(dir, "fresh.json");
+        Assert.Equal(0, Run("--autoplay", "--seconds", "12", "--dt", "0.05", "--report", report));
+        Assert.Equal(new[] { "Loader", "GameScene" }, ScenesLoaded(report));
+        using (var saved = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "profile", "settings.json"))))
+            Assert.Contains("\"gdprAssepted\":true", saved.RootElement.GetProperty("strings").GetProperty("PlayerData").GetString());
+
+        // a player who finished a run before lands in the menu, where the bot presses play
+        var profile = Path.Combine(dir, "profile", "settings.json");
+        File.WriteAllText(profile, "{\"format\":1,\"ints\":{},\"floats\":{},\"strings\":{\"PlayerData\":\"{\\\"globalSessionsCountFinish\\\":2,\\\"gdprAssepted\\\":true}\"}}");
+        report = Path.Combine(dir, "returning.json");
+        Assert.Equal(0, Run("--autoplay", "--seconds", "12", "--dt", "0.05", "--report", report));
+        Assert.Equal(new[] { "Loader", "MainMenu", "GameScene" }, ScenesLoaded(report));
     }
 
     [Fact]
@@ -148,6 +189,26 @@ public class HeadlessRunTests : IDisposable
         Assert.Equal(1, Program.Run(new[] { "--data", Path.Combine(dir, "data"), "--profile", Path.Combine(dir, "profile"), "--frames", "1" }, new StringWriter(), errors));
         Assert.Contains("manifest.json", errors.ToString());
         Assert.Contains("ArtGen", errors.ToString());
+    }
+
+    [Theory]
+    [InlineData("truncated", "{ \"imageScale\": 1, \"sprites\": [ { \"name\": \"sky\", \"fi", "line ")]
+    [InlineData("random bytes", "\u0007\u00ff#x\u0001\u0092", "line ")]
+    [InlineData("wrong types", "{ \"imageScale\": \"big\", \"sprites\": 7 }", "line ")]
+    [InlineData("empty", "", "empty")]
+    [InlineData("no sprites", "{ \"imageScale\": 1, \"sprites\": [] }", "no sprites")]
+    [InlineData("entries without a size", "{ \"sprites\": [ { \"name\": \"sky\", \"file\": \"sky.png\", \"size\": [4, 4] }, { \"name\": \"moon\", \"file\": \"moon.png\" } ] }", "1 of 2 sprites")]
+    public void Window_mode_with_a_broken_art_manifest_is_refused_naming_it(string what, string content, string mentions)
+    {
+        Directory.CreateDirectory(Path.Combine(dir, "data", "sprites"));
+        File.WriteAllText(Path.Combine(dir, "data", "sprites", "manifest.json"), content);
+        var errors = new StringWriter();
+        Assert.Equal(1, Program.Run(new[] { "--data", Path.Combine(dir, "data"), "--profile", Path.Combine(dir, "profile"), "--frames", "1" }, new StringWriter(), errors));
+        var line = Assert.Single(errors.ToString().Trim().Split('\n'));
+        Assert.Contains("manifest.json\" is broken", line);
+        Assert.Contains(mentions, line);
+        Assert.DoesNotContain("   at ", line);
+        Assert.True(line.Length < 400, what + ": " + line);
     }
 }
 

@@ -116,23 +116,20 @@ public class SpriteLibraryTests
     }
 }
 
-public class ReportProvidersTests
+public class ReportRegistryTests
 {
     [Fact]
     public void Providers_are_replaced_by_name_and_a_failing_one_is_reported()
     {
         const string a = "test_member_a", b = "test_member_b";
-        try
-        {
-            ReportProviders.Add(a, () => 1);
-            ReportProviders.Add(a, () => 2);
-            ReportProviders.Add(b, () => throw new InvalidOperationException("boom"));
-            var all = ReportProviders.Collect();
-            Assert.Equal(2, all[a]);
-            Assert.Contains("boom", (string)all[b]);
-            ReportProviders.Remove(b);
-            Assert.False(ReportProviders.Collect().ContainsKey(b));
-        }
-        finally { ReportProviders.Remove(a); ReportProviders.Remove(b); }
+        var report = new ReportRegistry();
+        report.Add(a, () => 1);
+        report.Add(a, () => 2);
+        report.Add(b, () => throw new InvalidOperationException("boom"));
+        var all = report.Collect();
+        Assert.Equal(2, all[a]);
+        Assert.Contains("boom", (string)all[b]);
+        report.Remove(b);
+        Assert.False(report.Collect().ContainsKey(b));
     }
 }

@@ -5,7 +5,7 @@ namespace NightSleigh.Engine.Core;
 
 /// <summary>
 /// The one random source of the application. Everything random in the game draws from
-/// <see cref="Shared"/>, so a seed fixes a whole run.
+/// <see cref="Shared"/> (the application run's own), so a seed fixes a whole run.
 /// </summary>
 public sealed class GameRandom
 {
@@ -14,9 +14,11 @@ public sealed class GameRandom
 
     public GameRandom(int seed) { Reseed(seed); }
 
-    public static GameRandom Shared { get; private set; } = new GameRandom(Environment.TickCount);
+    /// <summary>The random source of the current application run.</summary>
+    public static GameRandom Shared => NightSleigh.Engine.Host.ApplicationContext.Current.Random;
 
-    public static void SetShared(int seed) => Shared = new GameRandom(seed);
+    /// <summary>Starts the current run's random source again from a seed.</summary>
+    public static void SetShared(int seed) => NightSleigh.Engine.Host.ApplicationContext.Current.Reseed(seed);
 
     [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(rng))]
     public void Reseed(int seed) { Seed = seed; rng = new Random(seed); }

@@ -4,25 +4,30 @@ namespace NightSleigh.Engine.Core;
 
 /// <summary>
 /// The application's log. Messages below <see cref="MinimumLevel"/> are dropped (a release build
-/// passes only warnings and worse). Listeners are called on the thread that logged, which in this
+/// passes only warnings and worse). The level, filter and counts belong to the application run
+/// (<see cref="ApplicationContext.Logging"/>). Listeners are called on the thread that logged, which in this
 /// game is always the main thread. Colour tags such as "&lt;color=yellow&gt;" are kept in the
 /// message text for consoles that understand them; <see cref="StripMarkup"/> removes them.
 /// </summary>
 public static class Log
 {
-    public static LogLevel MinimumLevel = LogLevel.Debug;
-    public static event Action<LogLevel, string>? MessageReceived;
-    static readonly object Gate = new();
-    static int warnings, errors;
-    static readonly List<string> firstProblems = new();
-    public const int MaxFirstProblems = 10;
+    static LogSettings Settings => ApplicationContext.Current.Logging;
 
-    public static int WarningCount => warnings;
-    public static int ErrorCount => errors;
-    public static IReadOnlyList<string> FirstProblems { get { lock (Gate) return firstProblems.ToArray(); } }
+    public static LogLevel MinimumLevel { get => Settings.MinimumLevel; set => Settings.MinimumLevel = value; }
+    /// <summary>Listeners of every message of the current run (<see cref="LogSettings.MessageReceived"/>).</summary>
+    public static event Action<LogLevel, string>? MessageReceived
+    {
+        add => Settings.MessageReceived += value;
+        remove => Settings.MessageReceived -= value;
+    }
+    public const int MaxFirstProblems = LogSettings.MaxFirstProblems;
+
+    public static int WarningCount => Settings.warnings;
+    public static int ErrorCount => Settings.errors;
+    public static IReadOnlyList<string> FirstProblems { get { var s = Settings; lock (s.Gate) return s.firstProblems.ToArray(); } }
 
     /// <summary>When true, lines also go to standard error.</summary>
-    public static bool WriteToConsole = false;
+    public static bool WriteToConsole { get => Settings.WriteToConsole; set => Settings.WriteToConsole = value; }
 
     public static void Debug(string message) => Write(LogLevel.Debug, message);
     public static void Info(string message) => Write(LogLevel.Info, message);
@@ -33,21 +38,24 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
-        if (level < MinimumLevel) return;
+        var s = Settings;
+        if (level < s.MinimumLevel) return;
         message ??= "";
+        var filter = s.Filter;
+        if (filter != null && !filter(level, message)) return;
         if (level >= LogLevel.Warning)
         {
-            lock (Gate)
+            lock (s.Gate)
             {
-                if (level == LogLevel.Warning) warnings++; else errors++;
-                if (firstProblems.Count < MaxFirstProblems) firstProblems.Add(level + ": " + StripMarkup(message));
+                if (level == LogLevel.Warning) s.warnings++; else s.errors++;
+                if (s.firstProblems.Count < MaxFirstProblems) s.firstProblems.Add(level + ": " + StripMarkup(message));
             }
         }
         // the log owns the console: everything else writes through it
 #pragma warning disable RS0030
-        if (WriteToConsole) Console.Error.WriteLine("[" + level + "] " + StripMarkup(message));
+        if (s.WriteToConsole) Console.Error.WriteLine("[" + level + "] " + StripMarkup(message));
 #pragma warning restore RS0030
-        var handler = MessageReceived;
+        var handler = s.Listeners;
         if (handler == null) return;
         try { handler(level, message); }
         catch (System.Exception) { /* a listener must never break the caller */ }
@@ -76,11 +84,13 @@ public static class Log
         return sb.ToString();
     }
 
-    /// <summary>Clears counters and listeners (tests and a fresh host).</summary>
+    /// <summary>Clears the counts, the level and the filter of the current run, and every listener (tests).</summary>
     public static void Reset()
     {
-        lock (Gate) { warnings = 0; errors = 0; firstProblems.Clear(); }
-        MessageReceived = null;
-        MinimumLevel = LogLevel.Debug;
+        var s = Settings;
+        lock (s.Gate) { s.warnings = 0; s.errors = 0; s.firstProblems.Clear(); }
+        s.ClearListeners();
+        s.MinimumLevel = LogLevel.Debug;
+        s.Filter = null;
     }
 }

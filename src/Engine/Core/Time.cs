@@ -1,45 +1,45 @@
+
 namespace NightSleigh.Engine.Core;
 
 /// <summary>
 /// Frame time of the application run. The host advances it once per frame; frame time is the real
 /// (or manual) step clamped to <see cref="maximumDeltaTime"/> and multiplied by <see cref="timeScale"/>.
+/// The values live in the run's context (<see cref="ApplicationContext.Clock"/>).
 /// </summary>
 public static class Time
 {
-    public static float deltaTime { get; private set; }
-    public static float unscaledDeltaTime { get; private set; }
-    public static float time { get; private set; }
-    public static float unscaledTime { get; private set; }
-    public static float realtimeSinceStartup => unscaledTime;
-    public static float timeScale = 1f;
-    public static float fixedDeltaTime = 0.02f;
-    public static float maximumDeltaTime = 0.1f;
-    public static int frameCount { get; private set; }
+    static TimeSettings C => ApplicationContext.Current.Clock;
+
+    public static float deltaTime => C.deltaTime;
+    public static float unscaledDeltaTime => C.unscaledDeltaTime;
+    public static float time => C.time;
+    public static float unscaledTime => C.unscaledTime;
+    public static float realtimeSinceStartup => C.unscaledTime;
+    public static float timeScale { get => C.timeScale; set => C.timeScale = value; }
+    public static float fixedDeltaTime { get => C.fixedDeltaTime; set => C.fixedDeltaTime = value; }
+    public static float maximumDeltaTime { get => C.maximumDeltaTime; set => C.maximumDeltaTime = value; }
+    public static int frameCount => C.frameCount;
     /// <summary>The frame rate the host aims for; -1 lets it run free.</summary>
-    public static int targetFrameRate = 60;
-    public static bool vSync = false;
+    public static int targetFrameRate { get => C.targetFrameRate; set => C.targetFrameRate = value; }
+    public static bool vSync { get => C.vSync; set => C.vSync = value; }
     /// <summary>True while fixed-step callbacks run; <see cref="deltaTime"/> is the fixed step then.</summary>
-    public static bool inFixedTimeStep { get; private set; }
-    static float savedDelta;
+    public static bool inFixedTimeStep => C.inFixedTimeStep;
 
     internal static void BeginFrame(float realDelta)
     {
+        var c = C;
         if (realDelta < 0) realDelta = 0;
-        if (realDelta > maximumDeltaTime) realDelta = maximumDeltaTime;
-        unscaledDeltaTime = realDelta;
-        deltaTime = realDelta * Math.Max(0f, timeScale);
-        unscaledTime += unscaledDeltaTime;
-        time += deltaTime;
-        frameCount++;
+        if (realDelta > c.maximumDeltaTime) realDelta = c.maximumDeltaTime;
+        c.unscaledDeltaTime = realDelta;
+        c.deltaTime = realDelta * Math.Max(0f, c.timeScale);
+        c.unscaledTime += c.unscaledDeltaTime;
+        c.time += c.deltaTime;
+        c.frameCount++;
     }
 
-    internal static void EnterFixed() { savedDelta = deltaTime; deltaTime = fixedDeltaTime; inFixedTimeStep = true; }
-    internal static void ExitFixed() { deltaTime = savedDelta; inFixedTimeStep = false; }
+    internal static void EnterFixed() { var c = C; c.savedDelta = c.deltaTime; c.deltaTime = c.fixedDeltaTime; c.inFixedTimeStep = true; }
+    internal static void ExitFixed() { var c = C; c.deltaTime = c.savedDelta; c.inFixedTimeStep = false; }
 
-    public static void Reset()
-    {
-        deltaTime = unscaledDeltaTime = time = unscaledTime = 0;
-        timeScale = 1f; fixedDeltaTime = 0.02f; maximumDeltaTime = 0.1f; frameCount = 0; targetFrameRate = 60; vSync = false;
-        inFixedTimeStep = false;
-    }
+    /// <summary>Puts the current run's clock back to its start.</summary>
+    public static void Reset() => ApplicationContext.Current.Clock = new TimeSettings();
 }

@@ -1,51 +1,49 @@
-using System.Diagnostics;
-
 namespace NightSleigh.Engine.Host;
 
 /// <summary>
 /// Runs the real loop frame by frame. Tests and the automation mode use it with a manual clock,
 /// scripted input and null drawing and audio; the window drives it with real frame times.
-/// Only one host lives at a time: creating one clears the engine's statics, and disposing it
-/// runs every registered reset so no later host sees this game's objects.
+/// <para>
+/// A host runs one application context (<see cref="Context"/>): it makes it current as it starts,
+/// and everything game-wide (settings, data folder, random source, log level, clock, the single
+/// instances of the game) lives there. A host that made its own context ends it on dispose, so
+/// the next host sees nothing of this one; a context handed in is ended by whoever made it.
+/// Only one host lives at a time.
+/// </para>
 /// </summary>
 public sealed class GameHost : IDisposable
 {
+    public ApplicationContext Context { get; }
     public SceneRuntime Runtime { get; }
-    public DataFolder Data { get; }
-    public string ProfileFolder { get; }
+    public DataFolder Data => Context.Data;
+    /// <summary>The folder the settings store lives in; null when the settings are kept in memory only.</summary>
+    public string? ProfileFolder => Context.ProfileFolder;
     public ScriptedInput Script { get; }
     public IRenderBackend Renderer { get; set; }
     public NullAudioDevice NullAudio { get; }
     public float FrameTime { get; set; } = 1f / 60f;
     public bool RenderFrames { get; set; } = true;
-    readonly bool ownsProfile;
+    readonly bool ownsContext;
     bool disposed;
 
-    static readonly List<Action> resets = new();
-    /// <summary>Registers a reset that runs when a host is created and when one is disposed (clear static instances).</summary>
-    public static void RegisterReset(Action reset) { lock (resets) if (!resets.Contains(reset)) resets.Add(reset); }
-
     /// <param name="data">the data folder; the default one when null</param>
-    /// <param name="profileFolder">where the settings store lives; a fresh temporary folder (removed on dispose) when null</param>
-    public GameHost(DataFolder? data = null, string? profileFolder = null, int seed = 1, int width = 1920, int height = 1080, IInputSource? input = null)
+    /// <param name="profileFolder">where the settings store lives; settings stay in memory when null (and no folder is made)</param>
+    /// <param name="settings">the settings store to use instead of one in <paramref name="profileFolder"/></param>
+    public GameHost(DataFolder? data = null, string? profileFolder = null, int seed = 1, int width = 1920, int height = 1080,
+        IInputSource? input = null, ISettingsStore? settings = null, bool autoplay = false)
+        : this(NewContext(data, profileFolder, seed, settings, autoplay), width, height, input, ownsContext: true) { }
+
+    /// <summary>A host running a context its caller made (and ends once the run's report is written).</summary>
+    public GameHost(ApplicationContext context, int width = 1920, int height = 1080, IInputSource? input = null)
+        : this(context, width, height, input, ownsContext: false) { }
+
+    GameHost(ApplicationContext context, int width, int height, IInputSource? input, bool ownsContext)
     {
-        RunResets();
-        Time.Reset();
-        Screen.Reset();
+        Context = context;
+        this.ownsContext = ownsContext;
+        ApplicationContext.Begin(context);
+        ResetDevices();
         Screen.SetSize(width, height);
-        Camera.ResetAll();
-        SortingLayers.Reset();
-        Input.Reset();
-        AudioListener.Reset();
-        GameRandom.SetShared(seed);
-        Data = data ?? DataFolder.FindDefault();
-        if (profileFolder == null)
-        {
-            ProfileFolder = Path.Combine(Path.GetTempPath(), "nightsleigh-host-" + Guid.NewGuid().ToString("N"));
-            Directory.CreateDirectory(ProfileFolder);
-            ownsProfile = true;
-        }
-        else { ProfileFolder = profileFolder; Directory.CreateDirectory(profileFolder); }
         Runtime = new SceneRuntime();
         Script = new ScriptedInput();
         Input.Source = input ?? Script;
@@ -53,10 +51,22 @@ public sealed class GameHost : IDisposable
         Renderer = new NullRenderBackend();
     }
 
-    static void RunResets()
+    static ApplicationContext NewContext(DataFolder? data, string? profileFolder, int seed, ISettingsStore? settings, bool autoplay)
     {
-        Action[] list; lock (resets) list = resets.ToArray();
-        foreach (var r in list) { try { r(); } catch (Exception e) { Log.Exception(e); } }
+        var context = new ApplicationContext(seed) { Autoplay = autoplay, ProfileFolder = profileFolder };
+        if (data != null) context.Data = data;
+        if (settings != null) context.Settings = settings;
+        else if (profileFolder != null) context.Settings = new FileSettingsStore(Path.Combine(profileFolder, FileSettingsStore.DefaultFileName));
+        return context;
+    }
+
+    // the screen, the input and the sound device stand for the machine, not for a run: each
+    // host starts them from their defaults and leaves them so
+    static void ResetDevices()
+    {
+        Screen.Reset();
+        Input.Reset();
+        AudioListener.Reset();
     }
 
     /// <summary>One frame with the host's frame time (or the given one).</summary>
@@ -96,14 +106,7 @@ public sealed class GameHost : IDisposable
         disposed = true;
         try { foreach (var root in Runtime.AllRoots().ToArray()) Runtime.DestroyNow(root); }
         catch (Exception e) { Log.Exception(e); }
-        RunResets();
-        Camera.ResetAll();
-        Input.Reset();
-        AudioListener.Reset();
-        SceneRuntime.ClearCurrent(Runtime);
-        if (ownsProfile)
-        {
-            try { Directory.Delete(ProfileFolder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-        }
+        ResetDevices();
+        if (ownsContext) ApplicationContext.End(Context);
     }
 }

@@ -11,4 +11,8 @@ public static class ReportMembers
     public const string Warnings = "warnings";
     public const string Errors = "errors";
     public const string FirstProblems = "firstProblems";
+    /// <summary>Presses of the pointer button a window saw.</summary>
+    public const string PointerPresses = "pointerPresses";
+    /// <summary>Times a window sent the run to the background (focus lost or minimized).</summary>
+    public const string ApplicationPauses = "applicationPauses";
 }

@@ -46,9 +46,11 @@ public static class Input
     public static bool GetKey(Key k) => Frame.held.Contains(k);
     public static Vector3 acceleration => Frame.acceleration;
 
+    /// <summary>Back to no device and no touch, as at start-up (the host does this as it starts and ends).</summary>
     public static void Reset()
     {
-        Source = null; hasTouch = false; Frame.ClearEdges(); Frame.held.Clear(); Frame.pointerDown = false;
+        Source = null; hasTouch = false; touch = default; lastPhase = TouchPhase.Ended; multiTouchEnabled = false;
+        Frame.ClearEdges(); Frame.held.Clear(); Frame.pointerDown = false; Frame.pointer = default;
         Frame.acceleration = new Vector3(0, 0, -1); lastPointer = default;
     }
 }

@@ -24,23 +24,24 @@ public sealed class Camera : Component
     /// <summary>Bit mask of object layers this camera draws.</summary>
     public int cullingMask = ~0;
 
-    static readonly List<Camera> cameras = new();
-    public static IReadOnlyList<Camera> allCameras => cameras;
+    // the enabled cameras of the application run
+    static readonly ContextSlot<List<Camera>> Cameras = new(static () => new List<Camera>());
+    public static IReadOnlyList<Camera> allCameras => Cameras.Value;
 
     /// <summary>The enabled camera tagged "MainCamera".</summary>
     public static Camera? main
     {
         get
         {
+            var cameras = Cameras.Value;
             for (int i = 0; i < cameras.Count; i++)
                 if (cameras[i].gameObject.tag == "MainCamera" && cameras[i].isActiveAndEnabled) return cameras[i];
             return null;
         }
     }
 
-    protected internal override void OnEnable() { if (!cameras.Contains(this)) cameras.Add(this); }
-    protected internal override void OnDisable() { cameras.Remove(this); }
-    internal static void ResetAll() => cameras.Clear();
+    protected internal override void OnEnable() { var cameras = Cameras.Value; if (!cameras.Contains(this)) cameras.Add(this); }
+    protected internal override void OnDisable() { Cameras.Value.Remove(this); }
 
     public int pixelWidth => targetTexture?.width ?? Screen.width;
     public int pixelHeight => targetTexture?.height ?? Screen.height;

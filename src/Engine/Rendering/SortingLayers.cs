@@ -8,18 +8,19 @@ namespace NightSleigh.Engine.Rendering;
 /// </summary>
 public static class SortingLayers
 {
-    static readonly List<string> names = new() { "Default" };
+    // the layers of the application run; a fresh run knows only "Default"
+    static readonly ContextSlot<List<string>> Layers = new(static () => new List<string> { "Default" });
     public static void Define(params string[] inOrder)
     {
+        var names = Layers.Value;
         names.Clear();
         names.AddRange(inOrder);
         if (!names.Contains("Default")) names.Insert(0, "Default");
     }
     public static int IndexOf(string name)
     {
-        int i = names.IndexOf(name);
+        int i = Layers.Value.IndexOf(name);
         return i < 0 ? 0 : i;
     }
-    public static IReadOnlyList<string> Names => names;
-    internal static void Reset() { names.Clear(); names.Add("Default"); }
+    public static IReadOnlyList<string> Names => Layers.Value;
 }

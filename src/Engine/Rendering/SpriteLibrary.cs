@@ -59,8 +59,9 @@ public sealed class SpriteLibrary
         return lib;
     }
 
-    /// <summary>The library the game uses; set once at start-up.</summary>
-    public static SpriteLibrary? Current { get; set; }
+    static readonly ContextSlot<SpriteLibrary?> CurrentSlot = new();
+    /// <summary>The library the game uses; set once at start-up of the application run.</summary>
+    public static SpriteLibrary? Current { get => CurrentSlot.Value; set => CurrentSlot.Value = value; }
     public const string ManifestPath = DefaultManifest;
     public IEnumerable<Sprite> All => sprites.Values;
     public IEnumerable<Texture> Textures => textures.Values;
@@ -72,6 +73,28 @@ public sealed class SpriteLibrary
         for (int i = 0; i < 64 && sprites.TryGetValue(prefix + "_" + i, out var s); i++) list.Add(s);
         return list.ToArray();
     }
+
+    /// <summary>
+    /// What is wrong with a manifest, in a few words, or null when it can be used: missing, not
+    /// readable JSON of the manifest's shape, no sprites, or entries without a name, file or size.
+    /// </summary>
+    public static string? Problem(DataFolder data, string manifest = DefaultManifest)
+    {
+        if (data == null || !data.Exists(manifest)) return "the file is missing";
+        var text = data.ReadText(manifest);
+        if (text == null) return "the file could not be read";
+        if (string.IsNullOrWhiteSpace(text)) return "the file is empty";
+        if (!Json.TryFromJson<ManifestFile>(text, out var m, out var error)) return error;
+        if (m.sprites == null || m.sprites.Count == 0) return "it lists no sprites";
+        int bad = 0, first = -1;
+        for (int i = 0; i < m.sprites.Count; i++)
+            if (!Usable(m.sprites[i])) { bad++; if (first < 0) first = i; }
+        if (bad > 0) return bad + " of " + m.sprites.Count + " sprites have no name, file or size (the first is sprite " + (first + 1) + ")";
+        return null;
+    }
+
+    static bool Usable([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] ManifestSprite? s) =>
+        s != null && !string.IsNullOrEmpty(s.name) && !string.IsNullOrEmpty(s.file) && s.size != null && s.size.Length >= 2 && s.size[0] > 0 && s.size[1] > 0;
 
     /// <summary>Reads a manifest into this library; false when it is missing or broken (one warning).</summary>
     public bool Load(DataFolder data, string manifest = DefaultManifest)
@@ -105,15 +128,16 @@ public sealed class SpriteLibrary
         int skipped = 0, outside = 0;
         foreach (var s in m.sprites ?? new List<ManifestSprite>())
         {
-            if (s == null || string.IsNullOrEmpty(s.name) || string.IsNullOrEmpty(s.file) || s.size == null || s.size.Length < 2 || s.size[0] <= 0 || s.size[1] <= 0)
-            { skipped++; continue; }
-            var size = new Vector2(s.size[0], s.size[1]);
-            if (!textures.TryGetValue(s.file, out var tex))
+            if (!Usable(s)) { skipped++; continue; }
+            // a usable entry has all three
+            string file = s.file!, name = s.name!;
+            var size = new Vector2(s.size![0], s.size[1]);
+            if (!textures.TryGetValue(file, out var tex))
             {
-                tex = new Texture("sprites/" + s.file, (int)MathF.Round(size.X * ImageScale), (int)MathF.Round(size.Y * ImageScale));
-                textures[s.file] = tex;
+                tex = new Texture("sprites/" + file, (int)MathF.Round(size.X * ImageScale), (int)MathF.Round(size.Y * ImageScale));
+                textures[file] = tex;
             }
-            var sprite = new Sprite(s.name, tex, size) { pixelsPerUnit = PixelsPerUnit };
+            var sprite = new Sprite(name, tex, size) { pixelsPerUnit = PixelsPerUnit };
             if (s.rect != null && s.rect.Length >= 4)
             {
                 var r = s.rect;
@@ -128,7 +152,7 @@ public sealed class SpriteLibrary
                 foreach (var kv in s.anchors)
                     if (kv.Value != null && kv.Value.Length >= 2) sprite.anchors[kv.Key] = new Vector2(kv.Value[0], kv.Value[1]);
             }
-            sprites[s.name] = sprite;
+            sprites[name] = sprite;
         }
         if (skipped > 0) Log.Warning("art manifest \"" + sourceName + "\": " + skipped + " entries without name, file or size were skipped");
         if (outside > 0) Log.Warning("art manifest \"" + sourceName + "\": " + outside + " entries whose rectangle lies outside their atlas were skipped");

@@ -48,7 +48,8 @@ public sealed class SceneManager
         var p = pending;
         if (p == null) return;
         p.framesLoading++;
-        p.progress = Math.Min(0.9f, 0.9f * p.framesLoading / Math.Max(1, LoadFrames));
+        // exactly 0.9 once loaded, not the 0.8999999 the float product gives
+        p.progress = p.framesLoading >= LoadFrames ? 0.9f : 0.9f * p.framesLoading / Math.Max(1, LoadFrames);
         if (p.progress >= 0.9f && p.allowSceneActivation)
         {
             pending = null;

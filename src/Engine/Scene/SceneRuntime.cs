@@ -8,7 +8,9 @@ namespace NightSleigh.Engine.Scene;
 /// </summary>
 public sealed class SceneRuntime
 {
-    public static SceneRuntime? Current { get; private set; }
+    static readonly ContextSlot<SceneRuntime?> CurrentSlot = new();
+    /// <summary>The scene runtime of the application run.</summary>
+    public static SceneRuntime? Current { get => CurrentSlot.Value; private set => CurrentSlot.Value = value; }
 
     public SceneData ActiveScene { get; private set; }
     public SceneData PersistentScene { get; } = new("DontDestroyOnLoad");

@@ -13,8 +13,9 @@ public sealed class Canvas : Component, IScreenOverlay
     /// <summary>Scale used when no <see cref="CanvasScaler"/> sits on the object.</summary>
     public float defaultScaleFactor = 1f;
 
-    internal static readonly List<Canvas> active = new(8);
-    static bool resetRegistered;
+    // the canvases shown in the application run
+    static readonly ContextSlot<List<Canvas>> Active = new(static () => new List<Canvas>(8));
+    internal static List<Canvas> active => Active.Value;
     CanvasScaler? scaler;
     readonly UIDrawContext ctx = new();
 
@@ -35,11 +36,6 @@ public sealed class Canvas : Component, IScreenOverlay
     }
 
     public RectTransform? rectTransform => gameObject.GetComponent<RectTransform>();
-
-    protected internal override void Awake()
-    {
-        if (!resetRegistered) { resetRegistered = true; GameHost.RegisterReset(static () => { active.Clear(); Text.measurer = null; }); }
-    }
 
     protected internal override void OnEnable()
     {

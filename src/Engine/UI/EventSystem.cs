@@ -11,8 +11,8 @@ namespace NightSleigh.Engine.UI;
 /// </summary>
 public sealed class EventSystem : Component
 {
-    public static EventSystem? current { get; private set; }
-    static bool resetRegistered;
+    static readonly ContextSlot<EventSystem?> Current = new();
+    public static EventSystem? current { get => Current.Value; private set => Current.Value = value; }
 
     /// <summary>When false, the event system processes nothing (for example while a window slides).</summary>
     public bool processEvents = true;
@@ -25,6 +25,13 @@ public sealed class EventSystem : Component
     public bool autoProcess = true;
     /// <summary>Pointer travel in screen pixels before a press turns into a drag.</summary>
     public float dragThreshold = 10f;
+    /// <summary>
+    /// Tab and Shift+Tab, or the arrow keys, move the focus between the widgets of the topmost
+    /// canvas; Enter or Space presses the focused one.
+    /// </summary>
+    public bool keyboardNavigation = true;
+    readonly List<Selectable> navigable = new(16);
+    readonly List<Canvas> navigationScratch = new(8);
 
     public GameObject? currentSelectedGameObject { get; private set; }
 
@@ -37,11 +44,6 @@ public sealed class EventSystem : Component
     bool pressActive, dragging;
     Vector2 lastPosition;
     int lastProcessedFrame = -1;
-
-    protected internal override void Awake()
-    {
-        if (!resetRegistered) { resetRegistered = true; GameHost.RegisterReset(static () => current = null); }
-    }
 
     protected internal override void OnEnable()
     {
@@ -61,7 +63,7 @@ public sealed class EventSystem : Component
         if (autoProcess) Process();
     }
 
-    public void SetSelectedGameObject(GameObject go) => currentSelectedGameObject = go;
+    public void SetSelectedGameObject(GameObject? go) => currentSelectedGameObject = go;
 
     /// <summary>Whether the pointer is over an interface element (a raycast target of a shown canvas).</summary>
     public bool IsPointerOverGameObject() => Raycast(Input.mousePosition) != null;
@@ -139,6 +141,36 @@ public sealed class EventSystem : Component
         }
 
         if (pressActive && !down && !pressed && !released) ReleaseAll(); // the pointer went up unseen
+
+        if (keyboardNavigation && !holdNewPresses) ProcessKeys();
+    }
+
+    void ProcessKeys()
+    {
+        int step = 0;
+        if (Input.GetKeyDown(Key.Tab)) step = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift) ? -1 : 1;
+        else if (Input.GetKeyDown(Key.Down) || Input.GetKeyDown(Key.Right)) step = 1;
+        else if (Input.GetKeyDown(Key.Up) || Input.GetKeyDown(Key.Left)) step = -1;
+        // Alt+Enter belongs to the window (fullscreen)
+        bool alt = Input.GetKey(Key.LeftAlt) || Input.GetKey(Key.RightAlt);
+        bool submit = !alt && (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space));
+        if (step == 0 && !submit) return;
+        KeyboardNavigation.Collect(gameObject.world, navigable, navigationScratch);
+        Selectable? focused = null;
+        var selected = currentSelectedGameObject;
+        if (selected != null)
+            for (int i = 0; i < navigable.Count; i++)
+                if (navigable[i].gameObject == selected) { focused = navigable[i]; break; }
+        if (step != 0)
+        {
+            var next = KeyboardNavigation.Next(navigable, focused, step);
+            if (next != null) currentSelectedGameObject = next.gameObject;
+        }
+        else if (focused != null)
+        {
+            try { KeyboardNavigation.Submit(focused); } catch (Exception e) { Log.Exception(e); }
+        }
+        navigable.Clear();
     }
 
     void Press(GameObject? hitGo, Vector2 pos)

@@ -27,6 +27,8 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
 
     public bool IsPressed => isPointerDown && isPointerInside && IsInteractable();
     public bool IsHighlighted => isPointerInside && IsInteractable();
+    /// <summary>The keyboard focus is on this widget.</summary>
+    public bool IsFocused => EventSystem.current != null && EventSystem.current.currentSelectedGameObject == gameObject && IsInteractable();
 
     protected internal override void Awake()
     {
@@ -46,7 +48,7 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     {
         if (!IsInteractable()) return colors.disabledColor;
         if (IsPressed) return colors.pressedColor;
-        if (IsHighlighted) return colors.highlightedColor;
+        if (IsHighlighted || IsFocused) return colors.highlightedColor;
         return colors.normalColor;
     }
 

@@ -26,8 +26,9 @@ public sealed class Text : Graphic
     /// <summary>Outline thickness in canvas units.</summary>
     public float outlineWidth = 2f;
 
+    static readonly ContextSlot<IRenderBackend?> MeasurerSlot = new();
     /// <summary>What measures text outside drawing (the last backend that drew a canvas).</summary>
-    internal static IRenderBackend? measurer;
+    internal static IRenderBackend? measurer { get => MeasurerSlot.Value; set => MeasurerSlot.Value = value; }
 
     /// <summary>Sets the backend that measures text before the first canvas is drawn (the window sets its backend at start-up).</summary>
     public static void SetMeasurer(IRenderBackend backend) => measurer = backend;

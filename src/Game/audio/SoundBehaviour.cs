@@ -28,14 +28,15 @@ public sealed class SoundBehaviour : Component
     SceneManager scenes;
     Action<string> onSceneLoaded;
 
-    static bool created;
-    static SoundBehaviour createdPlayer;
+    static readonly ContextSlot<bool> CreatedSlot = new();
+    static bool created { get => CreatedSlot.Value; set => CreatedSlot.Value = value; }
+    static readonly ContextSlot<SoundBehaviour> CreatedPlayerSlot = new();
+    static SoundBehaviour createdPlayer { get => CreatedPlayerSlot.Value; set => CreatedPlayerSlot.Value = value; }
 
     /// <summary>A music player has been made in this application run.</summary>
     public static bool IsCreated => created;
     /// <summary>The music player of this application run, null when none lives.</summary>
     public static SoundBehaviour Current => GameObject.IsAlive(createdPlayer) ? createdPlayer : null;
-    internal static void ResetCreated() { created = false; createdPlayer = null; }
 
     /// <summary>Where the fade goes; setting it starts the fade from the channel's present level.</summary>
     public float musicTargetValue
@@ -159,6 +160,8 @@ public sealed class SoundBehaviour : Component
         if (nextClip != null) { OnEndLoading(); return; }
         var wanted = scene == SceneNames.GameScene ? gameMusic : scene == SceneNames.MainMenu ? mainMenuMusic : null;
         if (wanted == null || ReferenceEquals(wanted, source.clip)) return;
+        // before the first music has started, the start timer plays the scene's own clip
+        if (startTimer > 0f && !source.isPlaying) { source.clip = wanted; Apply(); return; }
         nextClip = wanted;
         OnEndLoading();
     }

@@ -11,28 +11,22 @@ public sealed class SoundLibrary
     public const string ManifestFile = "sounds/manifest.json";
     public const string SoundsFolder = "sounds/";
 
-    static SoundLibrary current;
+    static readonly ContextSlot<SoundLibrary> CurrentSlot = new();
+    static SoundLibrary current { get => CurrentSlot.Value; set => CurrentSlot.Value = value; }
 
+    static readonly ContextSlot<DataFolder> DataSlot = new();
     /// <summary>Where the library is read from; the configuration's data folder when null.</summary>
-    public static DataFolder Data { get; set; }
+    public static DataFolder Data { get => DataSlot.Value; set => DataSlot.Value = value; }
 
     /// <summary>The library of this application run, read on first use; tests may set their own.</summary>
     public static SoundLibrary Current
     {
         get
         {
-            if (current == null)
-            {
-                GameHost.RegisterReset(Reset);
-                current = Load(Data ?? ConfigManager.DataOrDefault());
-            }
+            current ??= Load(Data ?? ConfigManager.DataOrDefault());
             return current;
         }
-        set
-        {
-            GameHost.RegisterReset(Reset);
-            current = value;
-        }
+        set => current = value;
     }
 
     public static void Reset() { current = null; Data = null; }

@@ -8,7 +8,8 @@ namespace NightSleigh.Audio;
 /// </summary>
 public sealed class SoundsController : ISoundStatusSink
 {
-    static SoundsController instance;
+    static readonly ContextSlot<SoundsController> InstanceSlot = new();
+    static SoundsController instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     /// <summary>The controller of this application run; creating it makes it the record's mute sink.</summary>
     public static SoundsController Instance
@@ -17,24 +18,13 @@ public sealed class SoundsController : ISoundStatusSink
         {
             if (instance == null)
             {
-                instance = new SoundsController();
-                GameHost.RegisterReset(ResetInstance);
-                UserData.SoundStatus = instance;
-                Automation.ReportProviders[GameReportMembers.SoundEvents] = ReportSoundEvents;
+                var created = new SoundsController();
+                instance = created;
+                UserData.SoundStatus = created;
+                Automation.Report.Add(GameReportMembers.SoundEvents, () => ReportSoundEvents(created));
             }
             return instance;
         }
-    }
-
-    /// <summary>Forgets the controller (a new host, tests); the music player's created mark goes with it.</summary>
-    public static void ResetInstance()
-    {
-        if (instance != null && ReferenceEquals(UserData.SoundStatus, instance)) UserData.SoundStatus = null;
-        instance = null;
-        RunState = null;
-        Selection = null;
-        SendGroupEvent = null;
-        SoundBehaviour.ResetCreated();
     }
 
     /// <summary>The music player of the application run, null until one registers.</summary>
@@ -54,12 +44,15 @@ public sealed class SoundsController : ISoundStatusSink
     UserData record;
     int lastUpdateFrame = -1;
 
+    static readonly ContextSlot<IRunSoundState> RunStateSlot = new();
     /// <summary>The state of the run the sleigh ambience follows; the run sets it while it exists.</summary>
-    public static IRunSoundState RunState { get; set; }
+    public static IRunSoundState RunState { get => RunStateSlot.Value; set => RunStateSlot.Value = value; }
+    static readonly ContextSlot<IUiSelection> SelectionSlot = new();
     /// <summary>The interface's selection, watched for button and toggle clicks; the interface sets it.</summary>
-    public static IUiSelection Selection { get; set; }
+    public static IUiSelection Selection { get => SelectionSlot.Value; set => SelectionSlot.Value = value; }
+    static readonly ContextSlot<Action<string, string>> SendGroupEventSlot = new();
     /// <summary>Where the mute switches report analytics group events (name, group); null sends nothing.</summary>
-    public static Action<string, string> SendGroupEvent { get; set; }
+    public static Action<string, string> SendGroupEvent { get => SendGroupEventSlot.Value; set => SendGroupEventSlot.Value = value; }
 
     public bool IsMusicMuted => musicMuted;
     public bool IsSoundMuted => soundMuted;
@@ -117,11 +110,10 @@ public sealed class SoundsController : ISoundStatusSink
     public int PlayCount(SoundEvent e) => playCounts.TryGetValue(e, out int n) ? n : 0;
 
     /// <summary>The report member "soundEvents": event name → times played.</summary>
-    static object ReportSoundEvents()
+    static object ReportSoundEvents(SoundsController controller)
     {
         var result = new SortedDictionary<string, int>(StringComparer.Ordinal);
-        if (instance == null) return result;
-        foreach (var kv in instance.playCounts) result[kv.Key.ToString()] = kv.Value;
+        foreach (var kv in controller.playCounts) result[kv.Key.ToString()] = kv.Value;
         return result;
     }
 

@@ -6,8 +6,8 @@ namespace NightSleigh.Config;
 /// <summary>A row valid for a range of run coins; both ends included (0–99, 100–199).</summary>
 public class CoinsInterval
 {
-    public float minCoins = -1;
-    public float maxCoins = -1;
+    [AllowedRange(double.NegativeInfinity, 2147483647)] public float minCoins = -1;
+    [AllowedRange(double.NegativeInfinity, 2147483647)] public float maxCoins = -1;
 
     public bool IsInCoinsRange(float value)
     {

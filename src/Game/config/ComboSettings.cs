@@ -4,7 +4,7 @@ namespace NightSleigh.Config;
 public class ComboSettings
 {
     /// <summary>The multiplier grows only while this is above 0 and the multiplier is below it.</summary>
-    public int maxComboValue = -1;
-    public int standartIncrement = 1;
-    public int positiveIncrement = 1;
+    [AllowedRange(-1, 1000)] public int maxComboValue = -1;
+    [AllowedRange(0, 1000)] public int standartIncrement = 1;
+    [AllowedRange(0, 1000)] public int positiveIncrement = 1;
 }

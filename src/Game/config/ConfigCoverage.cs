@@ -50,8 +50,13 @@ public static class ConfigCoverage
     static void AddIntegerNeighbours(SortedSet<float> set, float bound)
     {
         if (bound < 0) return;
+        // counted by an integer step: from 2^24 up, adding 1 to a float no longer changes it
         float f = MathF.Floor(bound);
-        for (float v = f - 1; v <= f + 2; v++) if (v >= 0) set.Add(v);
+        for (int step = -1; step <= 2; step++)
+        {
+            float v = f + step;
+            if (v >= 0) set.Add(v);
+        }
     }
 
     // Between two neighbouring bounds the answer is the same everywhere, so each bound, each

@@ -9,17 +9,38 @@ namespace NightSleigh.Config;
 /// </summary>
 public sealed class ConfigManager
 {
-    /// <summary>Data folder used by the parameterless constructor (and by <see cref="JsonHelper.LoadJson{T}"/>).</summary>
-    public static DataFolder DefaultData;
+    /// <summary>Data folder used by the parameterless constructor (and by <see cref="JsonHelper.LoadJson{T}"/>): the application run's.</summary>
+    public static DataFolder DefaultData
+    {
+        get => ApplicationContext.Current.Data;
+        set => ApplicationContext.Current.Data = value;
+    }
     /// <summary>The data folder the game reads: the one set for this run, else the one found next to the program.</summary>
-    public static DataFolder DataOrDefault() => DefaultData ?? DataFolder.FindDefault();
+    public static DataFolder DataOrDefault() => ApplicationContext.Current.Data;
+
+    static readonly ContextSlot<int> ScreenWidthSlot = new(0), ScreenHeightSlot = new(0);
     /// <summary>Screen size used by the parameterless constructor; 0 or less leaves every value as authored.</summary>
-    public static int ScreenWidth;
-    public static int ScreenHeight;
+    public static int ScreenWidth { get => ScreenWidthSlot.Value; set => ScreenWidthSlot.Value = value; }
+    public static int ScreenHeight { get => ScreenHeightSlot.Value; set => ScreenHeightSlot.Value = value; }
+
+    // the configuration the program read at start-up, waiting for the game controller to take it
+    static readonly ContextSlot<ConfigManager> LoadedSlot = new();
+
+    /// <summary>Hands a configuration read (and checked) at start-up to the game controller of a run.</summary>
+    public static void SetLoaded(ApplicationContext context, ConfigManager config) => LoadedSlot.Set(context, config);
+
+    /// <summary>The configuration read at start-up, once; null when none was (tests, tools).</summary>
+    public static ConfigManager TakeLoaded()
+    {
+        var config = LoadedSlot.Value;
+        LoadedSlot.Value = null;
+        return config;
+    }
 
     readonly DataFolder data;
-    readonly int screenWidth;
-    readonly int screenHeight;
+    int screenWidth;
+    int screenHeight;
+    bool generalLoaded;
     readonly List<string> loadErrors = new();
     readonly List<string> loadWarnings = new();
     readonly List<string> failedFiles = new();
@@ -63,38 +84,22 @@ public sealed class ConfigManager
         failedFiles.Clear();
 
         // the design resolution drives every later scaling step, so it comes first
-        GeneralSettings = Load<GeneralSettings>(ConfigFiles.GeneralConfig, out bool generalLoaded);
-        ResolveScale(generalLoaded);
-
+        GeneralSettings = Load<GeneralSettings>(ConfigFiles.GeneralConfig, out generalLoaded);
         PromoSettings = Load<PromoSettings>(ConfigFiles.PromoConfig, out _);
         UpgradesStoreSettings = Load<UpgradesStoreSettings>(ConfigFiles.UpgradesStoreConfig, out _);
-
         MovementSettings = Load<MovementSettings>(ConfigFiles.MovementConfig, out _);
-        UpdateFields(MovementSettings);
-        UpdateAll(MovementSettings.spikeHeights);
-        UpdateAll(MovementSettings.horizontalSpeed);
-
         ChimneySpawnSettings = Load<ChimneySpawnSettings>(ConfigFiles.ChimneySpawnConfig, out _);
-        UpdateAll(ChimneySpawnSettings.intervals);
-
         ChimneyCosts = Load<ChimneyCosts>(ConfigFiles.ChimneyCostsConfig, out _);
-
         PresentSettings = Load<PresentSettings>(ConfigFiles.PresentConfig, out _);
-        UpdateAll(PresentSettings.startSpeed);
-        UpdateAll(PresentSettings.velocity);
-
         ComboSettings = Load<ComboSettings>(ConfigFiles.ComboConfig, out _);
         TransitSettings = Load<TransitSettings>(ConfigFiles.TransitConfig, out _);
-
         MainMenuConfig = Load<MainMenuConfig>(ConfigFiles.MainMenuConfig, out _);
-        UpdateAll(MainMenuConfig.items);
-
         ConfigReplacerSettings = Load<ConfigsReplacerSettings>(ConfigFiles.ConfigsReplacerSettings, out _);
-        UpdateData(ConfigReplacerSettings.horizontalSpeed);
-        UpdateData(ConfigReplacerSettings.intervals);
-        UpdateData(ConfigReplacerSettings.spikeHeights);
-
         achievements = Load<AchievementsConfig>(ConfigFiles.Achievements, out _);
+
+        // the design resolution of the general file drives every scaling step
+        ResolveScale();
+        ScaleFields();
 
         var problems = new List<string>();
         ConfigCoverage.Check(this, problems);
@@ -137,9 +142,25 @@ public sealed class ConfigManager
 
     T Load<T>(string file, out bool loaded) where T : class, new()
     {
-        if (JsonHelper.TryLoad<T>(data, file, out var value, out var error))
+        var unknown = new List<string>();
+        if (JsonHelper.TryLoad<T>(data, file, out var value, out var error, out var text, unknown))
         {
+            // well-formed is not enough: a value outside what it can mean refuses the file
+            var outside = ConfigRanges.FirstProblem(value, text);
+            if (outside != null)
+            {
+                loaded = true;
+                failedFiles.Add(file);
+                var line = JsonHelper.Describe(file, outside);
+                loadErrors.Add(line);
+                Log.Error(line);
+                return value;
+            }
+            foreach (var member in ConfigRanges.MissingMembers(typeof(T), text))
+                loadWarnings.Add("\"" + file + "\" does not give " + member + "; its default makes no sense for play");
             loaded = true;
+            // a misspelt member reads as nothing and leaves the default: say so once
+            foreach (var member in unknown) loadWarnings.Add(JsonHelper.DescribeUnknown(file, member));
             return value;
         }
         loaded = false;
@@ -152,10 +173,45 @@ public sealed class ConfigManager
 
     // ---- screen scaling ----
 
+    /// <summary>
+    /// Scales the loaded values to a screen size, without reading any file again: the game
+    /// controller does this with the configuration the program read at start-up.
+    /// </summary>
+    public void ScaleTo(int width, int height)
+    {
+        if (width == screenWidth && height == screenHeight) return;
+        // the values hold authored / design * real of the last scaling (1 and 1 while unscaled)
+        float heldWidth = realWidth / designWidth, heldHeight = realHeight / designHeight;
+        int warningsBefore = loadWarnings.Count;
+        screenWidth = width; screenHeight = height;
+        ResolveScale();
+        float targetDesignWidth = designWidth, targetDesignHeight = designHeight;
+        designWidth = heldWidth * targetDesignWidth;
+        designHeight = heldHeight * targetDesignHeight;
+        ScaleFields();
+        designWidth = targetDesignWidth;
+        designHeight = targetDesignHeight;
+        for (int i = warningsBefore; i < loadWarnings.Count; i++) Log.Warning(loadWarnings[i]);
+    }
+
+    void ScaleFields()
+    {
+        UpdateFields(MovementSettings);
+        UpdateAll(MovementSettings.spikeHeights);
+        UpdateAll(MovementSettings.horizontalSpeed);
+        UpdateAll(ChimneySpawnSettings.intervals);
+        UpdateAll(PresentSettings.startSpeed);
+        UpdateAll(PresentSettings.velocity);
+        UpdateAll(MainMenuConfig.items);
+        UpdateData(ConfigReplacerSettings.horizontalSpeed);
+        UpdateData(ConfigReplacerSettings.intervals);
+        UpdateData(ConfigReplacerSettings.spikeHeights);
+    }
+
     // design size and real size along each axis; equal values leave a field as authored
     float designWidth = 1f, realWidth = 1f, designHeight = 1f, realHeight = 1f;
 
-    void ResolveScale(bool generalLoaded)
+    void ResolveScale()
     {
         designWidth = realWidth = designHeight = realHeight = 1f;
         // outside play (tools, tests without a screen) the values stay as authored

@@ -3,7 +3,7 @@ namespace NightSleigh.Config;
 public class OneAchievementLevel
 {
     /// <summary>Counter value that completes this level.</summary>
-    public int targetValue;
+    [AllowedRange(0, double.PositiveInfinity)] public int targetValue;
     /// <summary>Coins for completing it.</summary>
-    public int rewardForComplete;
+    [AllowedRange(0, 1000000000)] public int rewardForComplete;
 }

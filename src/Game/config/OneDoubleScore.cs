@@ -3,5 +3,5 @@ namespace NightSleigh.Config;
 /// <summary>Coins row of <see cref="GeneralSettings.doubleScoreTable"/>.</summary>
 public class OneDoubleScore : CoinsInterval
 {
-    public int bonus;
+    [AllowedRange(0, 1000000000)] public int bonus;
 }

@@ -15,9 +15,9 @@ public class OneReplacer
     /// <summary>Threshold for switching off; negative: the first report switches off.</summary>
     public float endParameter = -1;
     /// <summary>Start triggers needed before the condition switches on.</summary>
-    public int countToRise = 1;
+    [AllowedRange(1, 1000000)] public int countToRise = 1;
     /// <summary>Most activations per run; negative: unlimited.</summary>
-    public int totalAvailableCount = -1;
+    [AllowedRange(double.NegativeInfinity, 1000000)] public int totalAvailableCount = -1;
     /// <summary>Switch on only when the value lands exactly on the threshold.</summary>
     public bool exactStartParameter;
 

@@ -6,12 +6,12 @@ namespace NightSleigh.Config;
 /// </summary>
 public class OneTransitInterval : TimeInterval
 {
-    public float minDuration;
-    public float maxDuration;
+    [AllowedRange(0.5, 1000000)] public float minDuration;
+    [AllowedRange(0.5, 1000000)] public float maxDuration;
     public List<OneWeightData<int>> weights;
-    public float bonusLifePropability;
-    public float bonusSpeedPropability;
-    public float bonusSpikesPropability;
+    [AllowedRange(0, 1)] public float bonusLifePropability;
+    [AllowedRange(0, 1)] public float bonusSpeedPropability;
+    [AllowedRange(0, 1)] public float bonusSpikesPropability;
 
     /// <summary>Chance, 0 to 1, that a chimney carries the bonus; 0 for <c>None</c>.</summary>
     public float GetPropability(ChimneyBonusType type) => type switch

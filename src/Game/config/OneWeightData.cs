@@ -4,7 +4,7 @@ namespace NightSleigh.Config;
 public class OneWeightData<T>
 {
     public T data;
-    public float weight;
+    [AllowedRange(0, 1000000)] public float weight;
 
     public OneWeightData() { }
     public OneWeightData(T data, float weight) { this.data = data; this.weight = weight; }

@@ -8,9 +8,9 @@ public class RandomValueInt
 {
     public const int NotSet = int.MaxValue;
 
-    public int min = NotSet;
-    public int max = NotSet;
-    public int value = NotSet;
+    [AllowedRange(0, 1000000000, Unset = NotSet)] public int min = NotSet;
+    [AllowedRange(0, 1000000000, Unset = NotSet)] public int max = NotSet;
+    [AllowedRange(0, 1000000000, Unset = NotSet)] public int value = NotSet;
 
     public int GetValue() => GetValue(GameRandom.Shared);
 

@@ -3,8 +3,8 @@ namespace NightSleigh.Config;
 /// <summary>A plain closed range, used for upgrade levels.</summary>
 public class SimpleInterval
 {
-    public float min = -1;
-    public float max = -1;
+    [AllowedRange(double.NegativeInfinity, 1000)] public float min = -1;
+    [AllowedRange(double.NegativeInfinity, 1000)] public float max = -1;
 
     public bool IsInRange(float value)
     {

@@ -3,8 +3,8 @@ namespace NightSleigh.Config;
 /// <summary>A row valid for a range of forward speed; the upper end is excluded, so rows meet edge to edge.</summary>
 public class SpeedInterval
 {
-    [ConvertableWidth] public float minSpeed = -1;
-    [ConvertableWidth] public float maxSpeed = -1;
+    [AllowedRange(double.NegativeInfinity, 1000000)][ConvertableWidth] public float minSpeed = -1;
+    [AllowedRange(double.NegativeInfinity, 1000000)][ConvertableWidth] public float maxSpeed = -1;
 
     public bool IsInSpeedRange(float value)
     {

@@ -3,8 +3,8 @@ namespace NightSleigh.Config;
 /// <summary>A row valid for a range of run time in seconds; the upper end is excluded.</summary>
 public class TimeInterval
 {
-    public float minTime = -1;
-    public float maxTime = -1;
+    [AllowedRange(double.NegativeInfinity, 100000000)] public float minTime = -1;
+    [AllowedRange(double.NegativeInfinity, 100000000)] public float maxTime = -1;
 
     public bool IsInTimeRange(float value)
     {

@@ -3,10 +3,10 @@ namespace NightSleigh.Config;
 /// <summary>"upgradeStore.json": four levels per upgradeable item and the items' highlight priorities.</summary>
 public class UpgradesStoreSettings
 {
-    public int santaGradePriority;
-    public int deerGradePriority;
-    public int sleighGradePriority;
-    public int chimneyGradePriority;
+    [AllowedRange(-1000, 1000)] public int santaGradePriority;
+    [AllowedRange(-1000, 1000)] public int deerGradePriority;
+    [AllowedRange(-1000, 1000)] public int sleighGradePriority;
+    [AllowedRange(-1000, 1000)] public int chimneyGradePriority;
     public List<InstanceGrade> santaGrades;
     public List<InstanceGrade> deerGrades;
     public List<InstanceGrade> sleighGrades;

@@ -10,8 +10,9 @@ public sealed class UserData
 {
     public const int CURRENT_DATA_VERSION = 2;
 
+    static readonly ContextSlot<ISoundStatusSink> SoundStatusSlot = new();
     /// <summary>Receives the mute switches (the sound controller); null leaves them unapplied.</summary>
-    public static ISoundStatusSink SoundStatus { get; set; }
+    public static ISoundStatusSink SoundStatus { get => SoundStatusSlot.Value; set => SoundStatusSlot.Value = value; }
 
     [PlayerPrefsSerialize(Name = "logginedSocialNetwork")] private string _logginedSocialNetwork = "";
     [PlayerPrefsSerialize(Name = "musicMute")] private bool _musicMute;

@@ -45,8 +45,9 @@ public sealed class AutoplayBot : Component
         };
     }
 
+    static readonly ContextSlot<List<RunRecord>> RunsSlot = new(static () => new List<RunRecord>());
     /// <summary>Every run played since the application started, the current one last.</summary>
-    public static readonly List<RunRecord> Runs = new();
+    public static List<RunRecord> Runs => RunsSlot.Value;
 
     public float missChance = 0.08f;
     /// <summary>Share of the hit zone's half width the prediction must fall inside.</summary>
@@ -57,16 +58,19 @@ public sealed class AutoplayBot : Component
     Chimney lastTarget;
     bool wantMiss;
 
-    static AutoplayBot()
+    protected override void Start()
     {
-        GameHost.RegisterReset(() => Runs.Clear());
-        ReportProviders.Add(GameReportMembers.Runs, BuildReport);
+        // the runs of this application run, read when the report is written
+        var runs = Runs;
+        Automation.Report.Add(GameReportMembers.Runs, () => BuildReport(runs));
     }
 
-    public static object BuildReport()
+    public static object BuildReport() => BuildReport(Runs);
+
+    static object BuildReport(List<RunRecord> runs)
     {
-        var list = new List<object>(Runs.Count);
-        for (int i = 0; i < Runs.Count; i++) list.Add(Runs[i].ToReport());
+        var list = new List<object>(runs.Count);
+        for (int i = 0; i < runs.Count; i++) list.Add(runs[i].ToReport());
         return list;
     }
 

@@ -3,10 +3,9 @@ namespace NightSleigh.Game;
 /// <summary>Keeps its object alive across scene changes; a second helper of the same kind removes its own object.</summary>
 public sealed class DontDestroyOnLoadHelper : Component
 {
-    public static DontDestroyOnLoadHelper instance;
+    static readonly ContextSlot<DontDestroyOnLoadHelper> InstanceSlot = new();
+    public static DontDestroyOnLoadHelper instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
     public bool ignoreInstances;
-
-    static DontDestroyOnLoadHelper() { GameHost.RegisterReset(() => instance = null); }
 
     protected override void Awake()
     {

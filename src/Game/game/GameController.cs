@@ -7,24 +7,36 @@ namespace NightSleigh.Game;
 /// </summary>
 public sealed class GameController : Component
 {
-    public static GameController instance;
-    public static ConfigManager configManager { get; private set; }
-    public static ReplacerController ReplacerController { get; private set; }
-    public static UserData userData;
-    public static AchievementsController Achievements { get; private set; }
-    public static Utils utils { get; private set; }
-    public static RenderTexuresContainer RenderTexuresContainer { get; private set; }
-    public static bool InGame { get; set; }
-    public static bool isFirstInit;
+    static readonly ContextSlot<GameController> InstanceSlot = new();
+    public static GameController instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
+    static readonly ContextSlot<ConfigManager> ConfigManagerSlot = new();
+    public static ConfigManager configManager { get => ConfigManagerSlot.Value; private set => ConfigManagerSlot.Value = value; }
+    static readonly ContextSlot<ReplacerController> ReplacerControllerSlot = new();
+    public static ReplacerController ReplacerController { get => ReplacerControllerSlot.Value; private set => ReplacerControllerSlot.Value = value; }
+    static readonly ContextSlot<UserData> UserDataSlot = new();
+    public static UserData userData { get => UserDataSlot.Value; set => UserDataSlot.Value = value; }
+    static readonly ContextSlot<AchievementsController> AchievementsSlot = new();
+    public static AchievementsController Achievements { get => AchievementsSlot.Value; private set => AchievementsSlot.Value = value; }
+    static readonly ContextSlot<Utils> UtilsSlot = new();
+    public static Utils utils { get => UtilsSlot.Value; private set => UtilsSlot.Value = value; }
+    static readonly ContextSlot<RenderTexuresContainer> RenderTexuresContainerSlot = new();
+    public static RenderTexuresContainer RenderTexuresContainer { get => RenderTexuresContainerSlot.Value; private set => RenderTexuresContainerSlot.Value = value; }
+    static readonly ContextSlot<bool> InGameSlot = new();
+    public static bool InGame { get => InGameSlot.Value; set => InGameSlot.Value = value; }
+    static readonly ContextSlot<bool> IsFirstInitSlot = new();
+    public static bool isFirstInit { get => IsFirstInitSlot.Value; set => IsFirstInitSlot.Value = value; }
     public static ClientController ClientController => instance?.clientController;
 
+    static readonly ContextSlot<Func<bool>> PointerOverUiSlot = new();
     /// <summary>Answers whether the pointer is over an interface element (set by the interface layer).</summary>
-    public static Func<bool> PointerOverUi;
+    public static Func<bool> PointerOverUi { get => PointerOverUiSlot.Value; set => PointerOverUiSlot.Value = value; }
+    static readonly ContextSlot<bool> UNDEADSlot = new();
     /// <summary>The testers' no-life-loss switch; honoured in debug builds only.</summary>
-    public static bool UNDEAD;
+    public static bool UNDEAD { get => UNDEADSlot.Value; set => UNDEADSlot.Value = value; }
     /// <summary>
     /// A testers' build: the debug switches (such as <see cref="UNDEAD"/>) take effect. True in debug
-    /// builds; test runs of a release build switch it on for themselves.
+    /// builds; test runs of a release build switch it on for themselves. It is the kind of build,
+    /// the same for every application run of the process, so it is no part of the run's context.
     /// </summary>
 #if DEBUG
     public static bool DebugBuild = true;
@@ -32,23 +44,9 @@ public sealed class GameController : Component
     public static bool DebugBuild = false;
 #endif
 
-    static GameController() { GameHost.RegisterReset(ResetStatics); }
-
-    public static void ResetStatics()
-    {
-        instance = null; configManager = null; ReplacerController = null; userData = null; Achievements = null;
-        utils = null; RenderTexuresContainer = null; InGame = false; isFirstInit = false; PointerOverUi = null; UNDEAD = false;
-        // the run's partners keep single instances too; a new host starts without them
-        TutorialCanvas.Instance = null;
-        GameUIController.instance = null;
-        WindowsMovementController.instance = null;
-        MenuUIController.instance = null;
-        LoadingScreen.ResetStatics();
-        LocationsControllerInstance.ResetInstance();
-        MetricaHelper.Reset();
-    }
-
     public bool IsPause { get; set; }
+    /// <summary>The remote switch of the tuning values; its source is the optional override file in the profile folder.</summary>
+    public GameAnalyticsRemoteConfig RemoteConfig { get; private set; }
     public int withoutRecordHelper;
     public int playSessionsCount;
     public bool isLastScoreUnderRecord;
@@ -74,12 +72,23 @@ public sealed class GameController : Component
         instance = this;
         Input.multiTouchEnabled = false;
 
-        configManager = new ConfigManager(ConfigManager.DataOrDefault(), Screen.width, Screen.height);
-        configManager.Init();
+        // the program reads and checks the configuration once at start-up; only tests and tools come without it
+        var config = ConfigManager.TakeLoaded();
+        if (config != null) config.ScaleTo(Screen.width, Screen.height);
+        else
+        {
+            config = new ConfigManager(ConfigManager.DataOrDefault(), Screen.width, Screen.height);
+            config.Init();
+        }
+        configManager = config;
+        // first of the listeners: the world refits to the new size with values already rescaled
+        rescale = () => configManager?.ScaleTo(Screen.width, Screen.height);
+        Screen.Resized += rescale;
         ReplacerController = new ReplacerController(configManager);
         // the location hub takes its transition rows through it and reacts to its switches
         NightSleigh.World.LocationsControllerInstance.ReplacerSystem = ReplacerController;
         RenderTexuresContainer = RenderTexuresContainer.instance;
+        RemoteConfig = new GameAnalyticsRemoteConfig(new LocalRemoteConfig(RemoteOverridePath()), configManager.GeneralSettings, Metrica.Instance.SendEvent);
 
         Time.vSync = false;
         if (configManager.GeneralSettings.targetFrameRate > 0) Time.targetFrameRate = configManager.GeneralSettings.targetFrameRate;
@@ -110,9 +119,12 @@ public sealed class GameController : Component
         if (LoadingScreen.instance != null) LoadingScreen.OnHide += OnLoadingScreenHide;
     }
 
+    Action rescale;
+
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
+        if (rescale != null) Screen.Resized -= rescale;
         LoadingScreen.OnHide -= OnLoadingScreenHide;
     }
 
@@ -130,18 +142,23 @@ public sealed class GameController : Component
 
     public void RiseGameEnd() => OnGameEnded.SafeInvoke(true);
 
-    public void LoadGameScene()
-    {
-        var screen = LoadingScreen.instance ?? (LoadingScreen.instance = new LoadingScreen());
-        screen.OnLoadingStart(SCENES.Game);
-        SoundsController.OnStartLoadingGameScene();
-    }
+    /// <summary>Leaves the current scene for a run (a replay too) through the loading screen.</summary>
+    public void LoadGameScene() => Load(SCENES.Game, SceneNames.GameScene);
 
-    public void LoadMainMenu()
+    /// <summary>Leaves the current scene for the main menu through the loading screen.</summary>
+    public void LoadMainMenu() => Load(SCENES.MainMenu, SceneNames.MainMenu);
+
+    static void Load(SCENES target, string scene)
     {
-        var screen = LoadingScreen.instance ?? (LoadingScreen.instance = new LoadingScreen());
-        screen.OnLoadingStart(SCENES.MainMenu);
-        SoundsController.OnStartLoadingMainMenu();
+        var screen = LoadingScreen.instance;
+        // a scene change already under way is not started twice
+        if (screen != null && screen.IsBusy) return;
+        if (target == SCENES.Game) SoundsController.OnStartLoadingGameScene();
+        else SoundsController.OnStartLoadingMainMenu();
+        if (screen != null) { screen.OnLoadingStart(target); return; }
+        // a scene without a loading screen changes at once
+        InGame = target == SCENES.Game;
+        SceneRuntime.Current?.Scenes.LoadScene(scene);
     }
 
     public void CheckInternetConnection(Action<bool> action) => utils.CheckInternetConnection(action);
@@ -168,10 +185,18 @@ public sealed class GameController : Component
 
     static bool IsPointerOverUIObject() => PointerOverUi != null && PointerOverUi();
 
+    /// <summary>The remote override file of the profile folder; null when the run keeps nothing on disk.</summary>
+    static string RemoteOverridePath()
+    {
+        var folder = ApplicationContext.Current.ProfileFolder;
+        return folder == null ? null : Path.Combine(folder, LocalRemoteConfig.OverrideFileName);
+    }
+
     protected override void Update()
     {
         if (instance != this) return;
         EventUpdate.SafeInvoke();
+        RemoteConfig?.Update(Time.deltaTime);
 
         if (CanDropNow())
         {
@@ -187,6 +212,8 @@ public sealed class GameController : Component
 
     void HandleBackKey()
     {
+        // nothing goes back while a loading screen covers the scene (and the consent cannot be skipped)
+        if (LoadingScreen.instance != null && LoadingScreen.instance.IsBusy) return;
         var windows = WindowsMovementController.instance;
         if (windows == null || windows.IsMoving) return;
         string top = windows.GetTopWindowName();

@@ -11,4 +11,6 @@ public static class GameReportMembers
     public const string TransitsStarted = "transitsStarted";
     public const string TransitsFinished = "transitsFinished";
     public const string MaxLiveSceneryPieces = "maxLiveSceneryPieces";
+    /// <summary>The names of the scenes loaded, in order.</summary>
+    public const string ScenesLoaded = "scenesLoaded";
 }

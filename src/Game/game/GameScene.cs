@@ -51,6 +51,8 @@ public static class GameScene
     {
         if (GameController.instance == null) GameEntry.EnsureController();
         GameController.InGame = true;
+        // first, so its start-up (the texts) runs before any other part of the scene starts
+        LoadingScreenContent.Build(isLoader: false).targetScene = SCENES.Game;
 
         // camera: looks along +z at the play plane
         var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
@@ -135,6 +137,7 @@ public static class GameScene
         new GameObject("AutoplayBot").AddComponent<AutoplayBot>();
 
         WorldSceneContent.Build(cam);
+        NightSleigh.Audio.SoundSceneContent.BuildPersistent();
         NightSleigh.Audio.SoundSceneContent.BuildGameScene(models.gameObject);
     }
 

@@ -8,10 +8,9 @@ namespace NightSleigh.Game;
 /// </summary>
 public sealed class ObjectPool
 {
-    public static ObjectPool instance;
+    static readonly ContextSlot<ObjectPool> InstanceSlot = new();
+    public static ObjectPool instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
     public readonly Dictionary<int, PoolObject> optimizedObjects;
-
-    static ObjectPool() { GameHost.RegisterReset(() => instance = null); }
 
     public ObjectPool(int capacity = 8) { optimizedObjects = new Dictionary<int, PoolObject>(capacity); }
 

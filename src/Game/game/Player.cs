@@ -6,10 +6,10 @@ namespace NightSleigh.Game;
 /// </summary>
 public sealed class Player : Component, IWorldRunState, IRunSoundState
 {
-    public static Player instance;
-    public static int sessionNum;
-
-    static Player() { GameHost.RegisterReset(() => { instance = null; sessionNum = 0; }); }
+    static readonly ContextSlot<Player> InstanceSlot = new();
+    public static Player instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
+    static readonly ContextSlot<int> SessionNumSlot = new();
+    public static int sessionNum { get => SessionNumSlot.Value; set => SessionNumSlot.Value = value; }
 
     // scene references
     public PresentSpawner presentSpawner;
@@ -23,7 +23,9 @@ public sealed class Player : Component, IWorldRunState, IRunSoundState
     int lastAddedTotalCoins;
     int currentLives;
     public int rebuyCount { get; private set; }
-    float _speed, lastSpeed, speedTimeChanged;
+    // the forward speed blends from blendFrom to _speed over blendTime seconds; the blend keeps the
+    // time it started with, so a later change of the blend time cannot make the speed jump
+    float _speed, blendFrom, blendElapsed, blendTime;
     float hotizontalSpeedLerpTime;
     public float transitLerpTime = 1f;
     float currentSpeedMultiplier = 1f;
@@ -61,9 +63,8 @@ public sealed class Player : Component, IWorldRunState, IRunSoundState
 
     float BlendedBase()
     {
-        float l = CurrentHorizontalLerpTime;
-        if (speedTimeChanged >= l || l <= 0) return _speed;
-        return Mathf.Lerp(lastSpeed, _speed, MathF.Min(speedTimeChanged / l, 1f));
+        if (blendElapsed >= blendTime || blendTime <= 0) return _speed;
+        return Mathf.Lerp(blendFrom, _speed, blendElapsed / blendTime);
     }
 
     /// <summary>Forward speed in screen pixels per second; setting it starts a blend from the speed shown now.</summary>
@@ -72,11 +73,10 @@ public sealed class Player : Component, IWorldRunState, IRunSoundState
         get => BlendedBase() * currentSpeedMultiplier;
         set
         {
-            float l = CurrentHorizontalLerpTime;
-            if (speedTimeChanged >= l) lastSpeed = _speed;
-            lastSpeed = l <= 0 ? _speed : Mathf.Lerp(lastSpeed, _speed, MathF.Min(speedTimeChanged / l, 1f));
+            blendFrom = BlendedBase();
             _speed = value;
-            speedTimeChanged = 0;
+            blendElapsed = 0;
+            blendTime = CurrentHorizontalLerpTime;
         }
     }
 
@@ -324,7 +324,8 @@ public sealed class Player : Component, IWorldRunState, IRunSoundState
         if (currentSpeedData != null) currentSpeed = currentSpeedData.speed;
         currentSpeedMultiplier = 1f;
         ChooseSpeedMultiplier();
-        if (isInTransit) { transitTimer = 0.5f; speedTimeChanged = CurrentHorizontalLerpTime; }
+        // a revived sleigh inside a transit takes the row speed at once
+        if (isInTransit) { transitTimer = 0.5f; blendElapsed = blendTime; }
         timeToIdleDie = IdleTime;
         LocationsControllerInstance.instance.ResetOnLocationInterval();
         OnRebuy.SafeInvoke();
@@ -377,9 +378,9 @@ public sealed class Player : Component, IWorldRunState, IRunSoundState
         if (location != LocationActions.Any || layer != LocationActions.Any) return;
         if (action == LocationActions.FrontLayerEnd && !isInTransit)
         {
+            // a blend under way goes on to its end
             transitTimer = 1f;
             isInTransit = true;
-            speedTimeChanged = CurrentHorizontalLerpTime;
         }
         else if (action == LocationActions.FrontLayerStart && isInTransit)
         {
@@ -416,8 +417,7 @@ public sealed class Player : Component, IWorldRunState, IRunSoundState
         bool ready = IsReadyForDrops();
         if (ready) TransitSpeedStep(dt);
 
-        float l = CurrentHorizontalLerpTime;
-        if (speedTimeChanged < l) speedTimeChanged = MathF.Min(speedTimeChanged + dt, l);
+        if (blendElapsed < blendTime) blendElapsed = MathF.Min(blendElapsed + dt, blendTime);
 
         if (IdleTime > 0 && !isInTransit && ready && !GameController.IsUndead())
         {

@@ -3,7 +3,8 @@ namespace NightSleigh.Integrations;
 /// <summary>Run counters the game-over events report. Counting works; nothing is sent yet.</summary>
 public sealed class MetricaHelper
 {
-    static MetricaHelper instance;
+    static readonly ContextSlot<MetricaHelper> InstanceSlot = new();
+    static MetricaHelper instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
     public static MetricaHelper Instance => instance ??= new MetricaHelper();
     public int DefaultHit1, PositiveHit1, NegativeHit1, MissHit1, MissHitUndead1;
     public int DefaultChimney1, NegativeChimney1, PositiveChimney1;

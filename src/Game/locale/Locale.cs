@@ -16,9 +16,8 @@ public sealed class Locale
     /// <summary>Problems of one table beyond this many are summed up in one last warning.</summary>
     public const int MaxReportedProblems = 20;
 
-    static Locale instance;
-    static Locale() { GameHost.RegisterReset(() => instance = null); }
-
+    static readonly ContextSlot<Locale> InstanceSlot = new();
+    static Locale instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
     /// <summary>The one table of the application run, made on first use.</summary>
     public static Locale Instance => instance ??= new Locale();
 

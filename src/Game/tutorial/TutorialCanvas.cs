@@ -3,7 +3,8 @@ namespace NightSleigh.Tutorial;
 /// <summary>The first-run overlay. Stand-in: never present, so play runs unguided.</summary>
 public class TutorialCanvas
 {
-    public static TutorialCanvas Instance;
+    static readonly ContextSlot<TutorialCanvas> InstanceSlot = new();
+    public static TutorialCanvas Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
     public virtual bool CanDropPresents() => true;
     public bool CanSpawnChimneys() => true;
     public bool IsUndead() => false;

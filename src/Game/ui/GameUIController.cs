@@ -3,7 +3,8 @@ namespace NightSleigh.UI;
 /// <summary>Screen controller of the game scene. Stand-in until the HUD and end-of-run flow are built.</summary>
 public sealed class GameUIController
 {
-    public static GameUIController instance;
+    static readonly ContextSlot<GameUIController> InstanceSlot = new();
+    public static GameUIController instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
     public bool busy;
     public bool pausePopupShown;
     public bool IsBusy() => busy;

@@ -30,9 +30,9 @@ public sealed class MiniHud : Component, IScreenOverlay
         return multiplierTexts[m] ??= NightSleigh.Locale.Locale.Instance.Fill(LocaleKeys.HUD_MULTIPLIER, format, new object[] { m });
     }
 
+    static readonly ContextSlot<bool> EverDroppedSlot = new();
     /// <summary>Until the first present of the application run is dropped, a line tells how to play.</summary>
-    public static bool everDropped;
-    static MiniHud() { GameHost.RegisterReset(() => everDropped = false); }
+    public static bool everDropped { get => EverDroppedSlot.Value; set => EverDroppedSlot.Value = value; }
     readonly LocalizedText hint = new(LocaleKeys.HINT_DROP_PRESENT);
     string hintText;
     bool hadReadyPresent;

@@ -9,9 +9,8 @@ namespace NightSleigh.World;
 /// </summary>
 public sealed class BackRenderCameraController : Component
 {
-    public static bool wasGenerated;
-    static BackRenderCameraController() { GameHost.RegisterReset(() => wasGenerated = false); }
-
+    static readonly ContextSlot<bool> WasGeneratedSlot = new();
+    public static bool wasGenerated { get => WasGeneratedSlot.Value; set => WasGeneratedSlot.Value = value; }
     public List<RenderTarget> renderTextures = new();
     public List<BackLayerController> removers = new();
     public Camera camera;

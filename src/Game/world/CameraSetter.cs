@@ -9,8 +9,10 @@ namespace NightSleigh.World;
 public sealed class CameraSetter : Component
 {
     public const float EdgeDepth = 20f;
-    public static Camera backCamera;
-    public static CameraSetter instance;
+    static readonly ContextSlot<Camera> BackCameraSlot = new();
+    public static Camera backCamera { get => BackCameraSlot.Value; set => BackCameraSlot.Value = value; }
+    static readonly ContextSlot<CameraSetter> InstanceSlot = new();
+    public static CameraSetter instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     public Camera targetCamera;
     Vector3 left, right;
@@ -18,8 +20,6 @@ public sealed class CameraSetter : Component
 
     public Vector3 leftWorldPosition => left;
     public Vector3 rightWorldPosition => right;
-
-    static CameraSetter() { GameHost.RegisterReset(() => { backCamera = null; instance = null; }); }
 
     protected override void Awake()
     {

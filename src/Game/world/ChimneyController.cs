@@ -46,8 +46,12 @@ public sealed class ChimneyController : Component
     GameRandom Rng => random ?? GameRandom.Shared;
     static ReplacerController Replacers => GameController.ReplacerController;
 
+    Action resized;
+
     protected override void Awake()
     {
+        resized = OnScreenResized;
+        Screen.Resized += resized;
         spawnSettings = GameController.configManager?.ChimneySpawnSettings ?? new ChimneySpawnSettings();
         roofExtension = OnRoofTileFullOnScreen;
         onShow = OnChimneyShowCallback;
@@ -66,6 +70,7 @@ public sealed class ChimneyController : Component
 
     protected override void OnDestroy()
     {
+        Screen.Resized -= resized;
         LocationsControllerInstance.instance.LocationAction -= OnLocationAction;
         if (Replacers != null) Replacers.OnReplacerStatusChanged -= OnReplacerStatusChanged;
         if (subscribedPlayer != null) subscribedPlayer.OnRebuy -= OnRebuy;
@@ -161,6 +166,8 @@ public sealed class ChimneyController : Component
         if (chimney == lastSpawnedChimney) SpawnNewChimney();
     }
 
+    readonly RowGapLog intervalGap = new();
+
     public void SpawnNewChimney()
     {
         if (!canSpawnChimneys) return;
@@ -171,7 +178,12 @@ public sealed class ChimneyController : Component
         currentInterval = Replacers != null
             ? Replacers.GetReplacementSettingBySpeed<OneChimneyInterval>(ReplacerType.intervals, speed)
             : Extensions.GetValueBySpeed(spawnSettings.intervals, speed);
-        if (currentInterval == null) { Log.Error("Cannot find chimney spawn interval for " + speed + " speed"); return; }
+        if (currentInterval == null)
+        {
+            if (!intervalGap.InGapAlready) intervalGap.Missing("Cannot find chimney spawn interval for " + speed + " speed");
+            return;
+        }
+        intervalGap.Found();
         float g = Rng.Range(currentInterval.minDistance, currentInterval.maxDistance);
 
         var from = GameObject.IsAlive(lastSpawnedChimney) ? lastSpawnedChimney.transform.position : chimneySpawnPoint.transform.position;
@@ -269,6 +281,37 @@ public sealed class ChimneyController : Component
     {
         chimney.OnRemove -= onBonusRemove;
         chimneyBonusesOnScreen[chimney.bonusType] = false;
+    }
+
+    /// <summary>
+    /// The screen changed size: the chimneys and the roof under them are carried on to the new
+    /// right edge at once, instead of one piece a frame.
+    /// </summary>
+    void OnScreenResized()
+    {
+        var c = Cam;
+        if (c == null) return;
+        // new chimneys come in past the right edge, wherever that is now
+        if (chimneySpawnPoint != null)
+        {
+            var sp = c.WorldToScreenPoint(chimneySpawnPoint.transform.position);
+            chimneySpawnPoint.transform.position = c.ScreenToWorldPoint(new Vector3(c.pixelWidth + 200f, chimneysOffset * c.pixelHeight, sp.Z));
+        }
+        if (!firstEverChimneySpawned) return;
+        for (int guard = 0; guard < 64 && canSpawnChimneys && GameObject.IsAlive(lastSpawnedChimney); guard++)
+        {
+            if (c.WorldToScreenPoint(lastSpawnedChimney.transform.position).X > c.pixelWidth) break;
+            var before = lastSpawnedChimney;
+            SpawnNewChimney();
+            if (lastSpawnedChimney == before) break;
+        }
+        for (int guard = 0; guard < 256 && lastSprite != null && lastSprite.isActiveAndEnabled; guard++)
+        {
+            var tile = lastSprite;
+            if (tile.transform.position.X + tile.width > ScreenSpace.RightX(c, ScreenSpace.DepthOf(c, tile.transform.position))) break;
+            OnRoofTileFullOnScreen(tile);
+            if (lastSprite == tile) break;
+        }
     }
 
     internal void OnRoofTileFullOnScreen(OnScreenSprite tile)

@@ -7,14 +7,14 @@ namespace NightSleigh.World;
 /// </summary>
 public sealed class LayersSpeedManager : Component
 {
-    public static LayersSpeedManager instance;
-    static float baseSpeedOverride;
+    static readonly ContextSlot<LayersSpeedManager> InstanceSlot = new();
+    public static LayersSpeedManager instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
+    static readonly ContextSlot<float> BaseSpeedOverrideSlot = new();
+    static float baseSpeedOverride { get => BaseSpeedOverrideSlot.Value; set => BaseSpeedOverrideSlot.Value = value; }
 
     public List<float> layerSpeed = new();
     public List<GameObject> l1 = new();
     readonly List<ZoneRandomizer> generators = new(16);
-
-    static LayersSpeedManager() { GameHost.RegisterReset(() => { instance = null; baseSpeedOverride = 0f; }); }
 
     /// <summary>
     /// The forward speed the layer factors multiply (screen px per second): the run's speed when a

@@ -7,7 +7,8 @@ namespace NightSleigh.World;
 /// </summary>
 public sealed class LocationsControllerInstance
 {
-    static LocationsControllerInstance inst;
+    static readonly ContextSlot<LocationsControllerInstance> InstSlot = new();
+    static LocationsControllerInstance inst { get => InstSlot.Value; set => InstSlot.Value = value; }
     public static LocationsControllerInstance instance => inst ??= new LocationsControllerInstance();
     public static void ResetInstance()
     {
@@ -15,9 +16,8 @@ public sealed class LocationsControllerInstance
         inst = null;
     }
 
-    static LocationsControllerInstance() { GameHost.RegisterReset(() => { ResetInstance(); replacerSystem = null; }); }
-
-    static ReplacerController replacerSystem;
+    static readonly ContextSlot<ReplacerController> ReplacerSystemSlot = new();
+    static ReplacerController replacerSystem { get => ReplacerSystemSlot.Value; set => ReplacerSystemSlot.Value = value; }
 
     /// <summary>
     /// The application's replacer system: every hub made from now on takes its transition rows
@@ -93,15 +93,20 @@ public sealed class LocationsControllerInstance
         var row = FindInterval(time);
         if (row == null)
         {
-            Log.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Cannot find OneTransitInterval for {0:0.00} time", time));
+            // asked again every frame until a row covers the run time: one line per gap
+            if (!intervalGap.InGapAlready)
+                intervalGap.Missing(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Cannot find OneTransitInterval for {0:0.00} time", time));
             return;
         }
+        intervalGap.Found();
         currentInterval = row;
         fromLocation = toLocation;
         toLocation = Extensions.GetValueFromWeightList(row.weights);
         currentLocationInterval = row.minDuration + (row.maxDuration - row.minDuration) * GameRandom.Shared.Range(0f, 1f);
         OnUpdateLocationsInfo.SafeInvoke();
     }
+
+    readonly RowGapLog intervalGap = new();
 
     OneTransitInterval FindInterval(float time)
     {

@@ -8,11 +8,9 @@ namespace NightSleigh.World;
 /// </summary>
 public sealed class RenderTexuresContainer
 {
-    static RenderTexuresContainer inst;
+    static readonly ContextSlot<RenderTexuresContainer> InstSlot = new();
+    static RenderTexuresContainer inst { get => InstSlot.Value; set => InstSlot.Value = value; }
     public static RenderTexuresContainer instance => inst ??= new RenderTexuresContainer();
-    public static void ResetInstance() => inst = null;
-    static RenderTexuresContainer() { GameHost.RegisterReset(ResetInstance); }
-
     public readonly List<Texture> textures = new();
     public event Action OnTexturesReady;
     readonly Dictionary<Texture, Sprite> sprites = new();

@@ -29,10 +29,11 @@ public static class ScreenSpace
         return w <= 0 ? 0f : (RightX(cam, depth) - LeftX(cam, depth)) / w;
     }
 
-    /// <summary>The sprite drawn with its pivot at the bottom-left corner (shared copies, made once per sprite).</summary>
+    /// <summary>The sprite drawn with its pivot at the bottom-left corner (shared copies, made once per sprite and application run).</summary>
     public static Sprite BottomLeft(Sprite s)
     {
         if (s == null || s.pivot == Vector2.Zero) return s;
+        var bottomLeft = BottomLeftCopies.Value;
         lock (bottomLeft)
         {
             if (bottomLeft.TryGetValue(s, out var copy)) return copy;
@@ -49,5 +50,6 @@ public static class ScreenSpace
         }
     }
 
-    static readonly Dictionary<Sprite, Sprite> bottomLeft = new(ReferenceEqualityComparer.Instance as IEqualityComparer<Sprite>);
+    // the bottom-left copies made in this application run
+    static readonly ContextSlot<Dictionary<Sprite, Sprite>> BottomLeftCopies = new(static () => new Dictionary<Sprite, Sprite>(ReferenceEqualityComparer.Instance as IEqualityComparer<Sprite>));
 }

@@ -3,9 +3,8 @@ namespace NightSleigh.World;
 /// <summary>Access point of the run state for the world's components.</summary>
 public static class WorldRun
 {
-    public static IWorldRunState State;
-
-    static WorldRun() { GameHost.RegisterReset(() => State = null); }
+    static readonly ContextSlot<IWorldRunState> StateSlot = new();
+    public static IWorldRunState State { get => StateSlot.Value; set => StateSlot.Value = value; }
 
     public static bool HasPlayer => State != null;
 

@@ -56,9 +56,8 @@ public static class WorldSceneContent
         public ParticleEmitter snow;
     }
 
-    public static Content Last { get; private set; }
-
-    static WorldSceneContent() { GameHost.RegisterReset(() => Last = null); }
+    static readonly ContextSlot<Content> LastSlot = new();
+    public static Content Last { get => LastSlot.Value; private set => LastSlot.Value = value; }
 
     /// <summary>Builds the world into the active scene in front of the main camera.</summary>
     public static Content Build(Camera mainCamera)
@@ -337,13 +336,15 @@ public static class WorldSceneContent
         ["snowflake"] = new(16, 16),
         ["glow"] = new(128, 128),
     };
-    static readonly Dictionary<string, Sprite> standIns = new();
+    // the stand-ins made in this application run, from its sprite library
+    static readonly ContextSlot<Dictionary<string, Sprite>> StandIns = new(static () => new Dictionary<string, Sprite>());
 
     /// <summary>The named sprite, or (reported once by the library) a texture-less stand-in of its design size.</summary>
     public static Sprite SpriteOrStandIn(SpriteLibrary lib, string name)
     {
         var found = lib.Find(name);
         if (found != null) return found;
+        var standIns = StandIns.Value;
         lock (standIns)
         {
             if (standIns.TryGetValue(name, out var known)) return known;

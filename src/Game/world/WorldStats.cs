@@ -3,19 +3,19 @@ namespace NightSleigh.World;
 /// <summary>Counters of the world for the automation report: locations entered, live scenery pieces.</summary>
 public static class WorldStats
 {
-    static readonly List<int> visited = new(64);
-    public static int LivePieces { get; private set; }
-    public static int MaxLivePieces { get; private set; }
-    public static IReadOnlyList<int> LocationsVisited => visited;
-
-    static WorldStats() { GameHost.RegisterReset(Reset); }
-
-    public static void Reset()
+    // the counters of the application run
+    sealed class Counters
     {
-        visited.Clear();
-        LivePieces = 0;
-        MaxLivePieces = 0;
+        public readonly List<int> visited = new(64);
+        public int live, maxLive;
     }
+
+    static readonly ContextSlot<Counters> State = new(static () => new Counters());
+    static List<int> visited => State.Value.visited;
+
+    public static int LivePieces => State.Value.live;
+    public static int MaxLivePieces => State.Value.maxLive;
+    public static IReadOnlyList<int> LocationsVisited => visited;
 
     internal static void LocationEntered(int location)
     {
@@ -28,19 +28,22 @@ public static class WorldStats
 
     internal static void PieceShown()
     {
-        LivePieces++;
-        if (LivePieces > MaxLivePieces) MaxLivePieces = LivePieces;
+        var c = State.Value;
+        c.live++;
+        if (c.live > c.maxLive) c.maxLive = c.live;
     }
 
-    internal static void PieceHidden() { if (LivePieces > 0) LivePieces--; }
+    internal static void PieceHidden() { var c = State.Value; if (c.live > 0) c.live--; }
 
     /// <summary>Publishes the world's counters under "locationsVisited", "transitsStarted", "transitsFinished", "maxLiveSceneryPieces".</summary>
     public static void RegisterReportProviders()
     {
-        var p = Automation.ReportProviders;
-        p[GameReportMembers.LocationsVisited] = () => visited.ToArray();
-        p[GameReportMembers.TransitsStarted] = () => LocationsControllerInstance.instance.transitsStarted;
-        p[GameReportMembers.TransitsFinished] = () => LocationsControllerInstance.instance.transitsFinished;
-        p[GameReportMembers.MaxLiveSceneryPieces] = () => MaxLivePieces;
+        var p = Automation.Report;
+        var c = State.Value;
+        var hub = LocationsControllerInstance.instance;
+        p.Add(GameReportMembers.LocationsVisited, () => c.visited.ToArray());
+        p.Add(GameReportMembers.TransitsStarted, () => hub.transitsStarted);
+        p.Add(GameReportMembers.TransitsFinished, () => hub.transitsFinished);
+        p.Add(GameReportMembers.MaxLiveSceneryPieces, () => c.maxLive);
     }
 }

@@ -24,11 +24,18 @@ public sealed class ZoneRandomizer : Component
     public OnScreenSprite lastSprite;
     public bool isTransitStart;
 
-    Action generateHandler, closeHandler;
+    Action generateHandler, closeHandler, resizedHandler;
+    // the pieces of this strip still in play, oldest first
+    readonly List<OnScreenSprite> live = new(32);
     Action<OnScreenSprite> handBackHandler, continueHandler;
     bool listening;
     bool closedByDisable;
     int piecesTaken;
+
+    /// <summary>The pieces of this strip still in play, oldest first.</summary>
+    public IReadOnlyList<OnScreenSprite> LivePieces => live;
+    /// <summary>Whether the strip is closed for a transit (it runs out rather than grows).</summary>
+    public bool IsClosing => isTransitStart;
 
     /// <summary>Pieces this generator has taken from the pool so far.</summary>
     public int PiecesTaken => piecesTaken;
@@ -38,6 +45,7 @@ public sealed class ZoneRandomizer : Component
         if (generateHandler != null) return;
         generateHandler = StartGeneration;
         closeHandler = StartTransit;
+        resizedHandler = OnScreenResized;
         handBackHandler = HandBack;
         continueHandler = ContinueStrip;
     }
@@ -46,6 +54,7 @@ public sealed class ZoneRandomizer : Component
     {
         EnsureHandlers();
         closedByDisable = false;
+        Screen.Resized += resizedHandler;
         var hub = LocationsControllerInstance.instance;
         if (isForTransition)
         {
@@ -65,6 +74,7 @@ public sealed class ZoneRandomizer : Component
 
     void StopListening()
     {
+        Screen.Resized -= resizedHandler;
         if (!listening) return;
         listening = false;
         var hub = LocationsControllerInstance.instance;
@@ -95,8 +105,26 @@ public sealed class ZoneRandomizer : Component
 
     static float Floor10(float v) => MathF.Floor(v * 10f) / 10f;
 
+    /// <summary>
+    /// The screen changed size: an open strip is laid out anew from the new left edge to the new
+    /// right edge at once, so the scenery fills the new width (a closing strip runs out as it is).
+    /// </summary>
+    void OnScreenResized()
+    {
+        if (isTransitStart || isForTransition || live.Count == 0 || Cam == null) return;
+        for (int i = live.Count - 1; i >= 0; i--) HandBack(live[i]);
+        lastSprite = null;
+        Generate(fromLeft: true, withStart: false, firstOfLocation: false);
+    }
+
     /// <summary>Lays out a fresh strip: from the left edge at a run's start, otherwise from the right edge.</summary>
     public void StartGeneration()
+    {
+        var hub = LocationsControllerInstance.instance;
+        Generate(!isForTransition && hub.isFirstGeneration, !hub.isFirstGeneration, firstOfLocation: true);
+    }
+
+    void Generate(bool fromLeft, bool withStart, bool firstOfLocation)
     {
         isTransitStart = false;
         var cam = Cam;
@@ -105,13 +133,13 @@ public sealed class ZoneRandomizer : Component
         var hub = LocationsControllerInstance.instance;
         float left = ScreenSpace.LeftX(cam, depth), right = ScreenSpace.RightX(cam, depth);
         float z = ScreenSpace.World(cam, 0f, 0f, depth).Z;
-        float x = !isForTransition && hub.isFirstGeneration ? left : right;
+        float x = fromLeft ? left : right;
         minWorldY = ScreenSpace.WorldY(cam, minY, depth);
         maxWorldY = ScreenSpace.WorldY(cam, maxY, depth);
         float y = RandomHeight();
 
         OnScreenSprite first = null, newest = null;
-        if (startTemplate != null && !hub.isFirstGeneration)
+        if (startTemplate != null && withStart)
         {
             newest = Take(startTemplate, new Vector3(x, y, z), true);
             if (newest != null)
@@ -154,7 +182,8 @@ public sealed class ZoneRandomizer : Component
             }
         }
 
-        if (first != null)
+        // a strip laid out again after a resize is no location's first piece
+        if (first != null && firstOfLocation)
             for (int i = 0; i < firstSpritesController.Count; i++) firstSpritesController[i]?.SetLastSprite(first);
         if (newest != null)
         {
@@ -185,6 +214,7 @@ public sealed class ZoneRandomizer : Component
         piece.Init();
         piece.MarkScenery();
         piece.OnLeftCornerReached.Add(handBackHandler);
+        live.Add(piece);
         return piece;
     }
 
@@ -201,6 +231,7 @@ public sealed class ZoneRandomizer : Component
         piece.OnLeftCornerReached.Remove(handBackHandler);
         piece.OnRightCornerReached.Remove(continueHandler);
         if (lastSprite == piece) lastSprite = null;
+        live.Remove(piece);
         ObjectPool.Destroy(piece.gameObject);
     }
 

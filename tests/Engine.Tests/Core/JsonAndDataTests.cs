@@ -69,7 +69,7 @@ public class JsonAndDataTests
     }
 
     [Fact]
-    public void Log_filters_below_its_level_counts_problems_and_strips_colour_tags()
+    public void Log_filters_below_its_level_and_by_the_run_filter_counts_problems_and_strips_colour_tags()
     {
         Log.Reset();
         var seen = new List<string>();
@@ -82,6 +82,14 @@ public class JsonAndDataTests
         Assert.Equal(1, Log.WarningCount);
         Assert.Equal(1, Log.ErrorCount);
         Assert.Equal("Warning: careful", Log.FirstProblems[0]);
+
+        // the run's filter drops a message before it is counted or heard
+        ApplicationContext.Current.Logging.Filter = (level, message) => !message.Contains("noise");
+        Log.Error("noise from a chatty part");
+        Log.Error("worse");
+        Assert.Equal(3, seen.Count);
+        Assert.Equal(2, Log.ErrorCount);
         Log.Reset();
+        Assert.Null(ApplicationContext.Current.Logging.Filter);
     }
 }

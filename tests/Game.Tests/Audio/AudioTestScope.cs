@@ -3,8 +3,8 @@ using System.Reflection;
 namespace NightSleigh.Tests.Audio;
 
 /// <summary>
-/// A headless host with a small clip library (no files), an in-memory settings store and the
-/// location hub cleared; collects warnings and errors. Dispose puts everything back.
+/// A headless host with a small clip library (no files) and an in-memory settings store; collects
+/// warnings and errors. Dispose ends the host, and with it everything the run held.
 /// </summary>
 public sealed class AudioTestScope : IDisposable
 {
@@ -13,17 +13,13 @@ public sealed class AudioTestScope : IDisposable
     public readonly InMemorySettingsStore Store;
     public readonly List<string> Warnings = new();
     public readonly List<string> Errors = new();
-    readonly ISettingsStore previousStore;
 
     public const float MusicMix = 0.5f;
 
     public AudioTestScope(float frameTime = 1f / 60f, InMemorySettingsStore store = null, SoundLibrary library = null, int seed = 7)
     {
-        previousStore = SettingsStore.Current;
         Store = store ?? new InMemorySettingsStore();
-        SettingsStore.Current = Store;
-        Host = new GameHost(seed: seed) { FrameTime = frameTime, RenderFrames = false };
-        LocationsControllerInstance.ResetInstance();
+        Host = new GameHost(seed: seed, settings: Store) { FrameTime = frameTime, RenderFrames = false };
         Library = library ?? FixtureLibrary();
         SoundLibrary.Current = Library;
         Log.MessageReceived += OnLog;
@@ -94,10 +90,6 @@ public sealed class AudioTestScope : IDisposable
     {
         Log.MessageReceived -= OnLog;
         Host.Dispose();
-        LocationsControllerInstance.ResetInstance();
-        SoundsController.ResetInstance();
-        SoundLibrary.Reset();
-        SettingsStore.Current = previousStore;
     }
 }
 

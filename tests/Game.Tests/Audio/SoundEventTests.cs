@@ -91,7 +91,7 @@ public class SoundEventTests
         Assert.Equal(1, s.PlayedCount("coins"));
 
         // one count per request, however many sources played it; nothing for unknown events
-        var report = (IDictionary<string, int>)Automation.ReportProviders["soundEvents"]();
+        var report = (IDictionary<string, int>)Automation.Report.Value("soundEvents");
         Assert.Equal(1, report["UI_CLICK"]);
         Assert.False(report.ContainsKey("UI_RECORD"));
         Assert.Equal(1, report["COINS_ADD"]);

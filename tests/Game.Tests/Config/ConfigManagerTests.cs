@@ -194,6 +194,68 @@ public class ConfigManagerTests
         Assert.Contains("\"replacers.json\": intervals starts a condition with REPLACEMENT_COINS_CHANGED, which can only end one", config.LoadWarnings);
     }
 
+    [Theory]
+    [InlineData(16777215f)]   // 2^24 - 1: the next float step after it is 2
+    [InlineData(16777216f)]
+    [InlineData(99999999f)]   // a designer's catch-all
+    [InlineData(1e30f)]
+    public async Task Huge_coins_bounds_are_checked_without_hanging(float bound)
+    {
+        var rows = new List<OneStartSpeedSetting>
+        {
+            new() { minCoins = 0, maxCoins = bound, startSpeed = 1 },
+            new() { minCoins = bound + 1, startSpeed = 2 },
+        };
+        // the check used to spin forever once a bound passed 2^24; a timeout turns that into a failure
+        var check = Task.Run(() => ConfigCoverage.FindCoinsGap(rows));
+        Assert.Same(check, await Task.WhenAny(check, Task.Delay(TimeSpan.FromSeconds(20))));
+        Assert.Null(await check);
+    }
+
+    [Theory]
+    // file, text -> the member path the warning names
+    [InlineData("combo.json", """{ "maxComboValu": 6, "standartIncrement": 1 }""", "maxComboValu")]
+    [InlineData("movement.json", """{ "horizontalSpeed": [ { "minCoins": 0, "speed": 420 }, { "minCoins": 50, "sped": 470 } ] }""", "horizontalSpeed[1].sped")]
+    [InlineData("movement.json", """{ "zMovement": { "minNear": 1, "maxNeer": 2 } }""", "zMovement.maxNeer")]
+    [InlineData("replacers.json", """{ "intervals": [ { "replacers": [ { "startEvnt": "SESSION_LOCAL" } ], "data": { } } ] }""", "intervals[0].replacers[0].startEvnt")]
+    public void A_member_the_game_does_not_know_gives_one_warning_naming_file_and_member(string file, string text, string member)
+    {
+        using var data = ConfigFixtures.TempData.ShippedWith((file, text));
+        var config = data.Load();
+
+        Assert.Empty(config.LoadErrors);
+        var warning = Assert.Single(config.LoadWarnings, w => w.Contains("does not know"));
+        Assert.Equal("The configuration file \"" + file + "\" has a member \"" + member + "\" that the game does not know; it is ignored", warning);
+    }
+
+    [Fact]
+    public void Member_names_match_ignoring_case_and_the_shipped_files_have_no_unknown_members()
+    {
+        using var data = ConfigFixtures.TempData.ShippedWith(("combo.json", """{ "MaxComboValue": 6, "STANDARTINCREMENT": 1 }"""));
+        Assert.DoesNotContain(data.Load().LoadWarnings, w => w.Contains("does not know"));
+        Assert.DoesNotContain(ConfigFixtures.LoadShipped().LoadWarnings, w => w.Contains("does not know"));
+    }
+
+    [Theory]
+    [InlineData(960, 2160)]
+    [InlineData(1280, 720)]
+    public void Scaling_a_loaded_configuration_gives_the_values_of_loading_at_that_size(int width, int height)
+    {
+        using var data = ScalingData();
+        var direct = data.Load(width, height);
+        var later = data.Load();
+        later.ScaleTo(width, height);
+        Assert.Equal(Json.ToJson(direct.MovementSettings), Json.ToJson(later.MovementSettings));
+        Assert.Equal(Json.ToJson(direct.ChimneySpawnSettings), Json.ToJson(later.ChimneySpawnSettings));
+        Assert.Equal(Json.ToJson(direct.PresentSettings), Json.ToJson(later.PresentSettings));
+        Assert.Equal(Json.ToJson(direct.ConfigReplacerSettings), Json.ToJson(later.ConfigReplacerSettings));
+
+        // a second size starts from the first one's values, not from the authored ones again
+        later.ScaleTo(1920, 1080);
+        Assert.Equal(960, later.MovementSettings.startPositionX, 2);
+        Assert.Equal(540, later.MovementSettings.startPositionY, 2);
+    }
+
     [Fact]
     public void GetGrade_returns_the_level_entry_and_logs_unknown_items()
     {

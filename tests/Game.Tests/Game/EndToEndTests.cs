@@ -6,8 +6,8 @@ public class EndToEndTests
     [Fact]
     public void TheBotPlaysThreeMinutesBooksDeliveriesAndFinishesARun()
     {
-        int errors = Log.ErrorCount;
         using var s = new GameSession(seed: 7, autoplay: true);
+        int errors = Log.ErrorCount;   // counted in the run of this session
         // copies of the templates the game scene prepares (presents, chimneys, roof pieces), per run
         var prepared = new Dictionary<int, int>();
         ObjectPool seen = null;

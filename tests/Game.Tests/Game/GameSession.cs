@@ -7,9 +7,7 @@ public sealed class GameSession : IDisposable
 
     public GameSession(int seed = 1, Action<UserData> record = null, bool loadScene = true, bool autoplay = false)
     {
-        SettingsStore.Current = new InMemorySettingsStore();
-        Host = new GameHost(seed: seed);
-        Automation.Autoplay = autoplay;
+        Host = new GameHost(seed: seed, settings: new InMemorySettingsStore(), autoplay: autoplay);
         GameEntry.RegisterScenes(Host.Runtime, Host.Data);
         record?.Invoke(GameController.userData);
         if (loadScene) Host.Runtime.Scenes.LoadScene(SceneNames.GameScene);
@@ -23,8 +21,6 @@ public sealed class GameSession : IDisposable
 
     public void Dispose()
     {
-        Automation.Autoplay = false;
         Host.Dispose();
-        SettingsStore.Current = null;
     }
 }

@@ -250,6 +250,40 @@ public class PlayerTests
         Assert.Equal(420f, p.currentSpeed, 1);
     }
 
+    [Theory]
+    [InlineData(3f)]     // the raise to the transit speed has ended
+    [InlineData(1.5f)]   // the raise is still blending when the next location begins
+    [InlineData(1.1f)]
+    public void TheForwardSpeedBlendsWithoutAJumpThroughATransit(float transitSeconds)
+    {
+        using var s = new GameSession(record: Veteran);
+        s.RunUntilReady();
+        var p = s.Player;
+        var hub = LocationsControllerInstance.instance;
+        var movement = GameController.configManager.MovementSettings;
+        s.Host.RunSeconds(3);
+        float row = p.currentSpeed;
+        float dt = s.Host.FrameTime;
+        // no blend moves faster than the widest speed change over the shortest blend time
+        float widest = MathF.Abs(movement.transitSpeed - row) + 1f;
+        float maxStep = widest / MathF.Min(movement.hotizontalSpeedLerpTime, p.transitLerpTime) * dt * 1.01f;
+
+        var speeds = new List<float> { p.currentSpeed };
+        void Frames(float seconds)
+        {
+            for (int i = 0; i < (int)MathF.Round(seconds / dt); i++) { s.Host.Step(); speeds.Add(p.currentSpeed); }
+        }
+        hub.RiseAction(LocationActions.Any, LocationActions.Any, "front_layer_end");
+        Frames(transitSeconds);
+        hub.RiseAction(LocationActions.Any, LocationActions.Any, "front_layer_start");
+        Frames(2f);
+
+        for (int i = 1; i < speeds.Count; i++)
+            Assert.True(MathF.Abs(speeds[i] - speeds[i - 1]) <= maxStep,
+                $"frame {i}: the speed went from {speeds[i - 1]} to {speeds[i]} (at most {maxStep} a frame)");
+        Assert.Equal(row, speeds[^1], 1);
+    }
+
     [Fact]
     public void PauseFreezesRunTimeDistanceAndTheSpeedBlend()
     {

@@ -13,7 +13,6 @@ public class SaveProblemNoticeTests : IDisposable
     public SaveProblemNoticeTests()
     {
         Directory.CreateDirectory(dir);
-        Log.MessageReceived += OnMessage;
     }
 
     void OnMessage(LogLevel level, string message) { if (level == LogLevel.Warning) warnings.Add(message); }
@@ -44,6 +43,7 @@ public class SaveProblemNoticeTests : IDisposable
         File.WriteAllText(blocker, "in the way");
         var store = new FileSettingsStore(Path.Combine(blocker, "settings.json"));
         using var host = new GameHost(profileFolder: dir);
+        Log.MessageReceived += OnMessage;
         SettingsStore.Current = store;
         var locale = L.Instance;
         locale.store = new InMemorySettingsStore();
@@ -88,7 +88,6 @@ public class SaveProblemNoticeTests : IDisposable
 
     public void Dispose()
     {
-        Log.MessageReceived -= OnMessage;
         SettingsStore.Current = previous;
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }

@@ -83,6 +83,34 @@ public sealed class LocationHubTests
         Assert.False(f.Hub.isInTransit);
     }
 
+    [Fact]
+    public void AGapInTheTableIsLoggedOncePerGapNotEveryFrame()
+    {
+        using var f = new WorldFixture();
+        // no row from 10 to 15 s and from 20 to 25 s
+        f.Hub.transitSettings = WorldFixture.Transit(
+            WorldFixture.Row(0, 10, 5, 5, (1, 1f)), WorldFixture.Row(15, 20, 5, 5, (1, 1f)), WorldFixture.Row(25, -1, 5, 5, (1, 1f)));
+        f.Hub.toLocation = 1;
+        f.Run.inGame = true;
+        f.Run.transitsAllowed = true;
+        var errors = new List<string>();
+        Action<LogLevel, string> sink = (l, m) => { if (l == LogLevel.Error) errors.Add(m); };
+        Log.MessageReceived += sink;
+        try
+        {
+            // the countdown is over on every frame, so each frame looks the row up again
+            for (f.Run.runTime = 9f; f.Run.runTime < 30f; f.Run.runTime += 0.05f)
+            {
+                f.Hub.currentLocationInterval = -1f;
+                f.Host.RunFrames(1);
+            }
+        }
+        finally { Log.MessageReceived -= sink; }
+
+        Assert.Equal(2, errors.Count);
+        Assert.All(errors, e => Assert.StartsWith("Cannot find OneTransitInterval for ", e));
+    }
+
     [Theory]
     [InlineData(true, false, true, true)]    // playing: counts down
     [InlineData(true, true, true, false)]    // paused

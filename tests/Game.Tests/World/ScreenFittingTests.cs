@@ -16,6 +16,47 @@ public sealed class ScreenFittingTests
         Assert.Equal(match, CanvasRescaler.MatchFor(w, h, 1920f, 1080f));
     }
 
+    [Theory]
+    [InlineData(600, 900, 1580, 400)]    // tall to wide and low
+    [InlineData(600, 900, 1800, 400)]
+    [InlineData(1800, 400, 600, 900)]    // and back
+    public void AResizeMidRunRefitsTheSceneryChimneysAndTuningAtOnce(int w0, int h0, int w1, int h1)
+    {
+        using var s = new NightSleigh.Tests.Game.GameSession(record: r => r.playerData.globalSessionsCountFinish = 5);
+        Screen.SetSize(w0, h0);
+        s.RunUntilReady();
+        s.Host.RunSeconds(2);
+        var cam = Camera.main;
+        var spikes = GameController.configManager.MovementSettings.spikeHeights[0];
+        float bottomShare = spikes.minBottom / h0;
+
+        Screen.SetSize(w1, h1);
+        s.Host.RunFrames(1);
+
+        // every open scenery strip covers the new width from edge to edge
+        int strips = 0;
+        foreach (var strip in Component.FindObjectsOfType<ZoneRandomizer>())
+        {
+            if (!strip.isActiveAndEnabled || strip.IsClosing || strip.LivePieces.Count == 0) continue;
+            strips++;
+            float depth = ScreenSpace.DepthOf(cam, strip.transform.position);
+            float left = float.MaxValue, right = float.MinValue;
+            foreach (var piece in strip.LivePieces)
+            {
+                left = MathF.Min(left, piece.transform.position.X);
+                right = MathF.Max(right, piece.transform.position.X + piece.width);
+            }
+            Assert.True(left <= ScreenSpace.LeftX(cam, depth) + 0.01f, strip.name + " leaves the left of the screen empty");
+            Assert.True(right >= ScreenSpace.RightX(cam, depth) - 0.01f, strip.name + " leaves the right of the screen empty");
+        }
+        Assert.True(strips > 0);
+        // new chimneys come in past the new right edge, not inside the screen
+        var spawn = s.Player.ChimneyController.chimneySpawnPoint;
+        Assert.True(cam.WorldToScreenPoint(spawn.transform.position).X > w1);
+        // the flight's heights are the same share of the new height
+        Assert.Equal(bottomShare, spikes.minBottom / h1, 3);
+    }
+
     [Fact]
     public void CanvasRescalerAppliesOnCreationAndAfterAResize()
     {

@@ -23,11 +23,11 @@ public sealed class WorldPreviewTests
         Assert.True(hub.transitsFinished >= 1, "no transit finished: " + string.Join(",", actions));
         Assert.InRange(maxLive, 10, 200);
         Assert.True(WorldStats.MaxLivePieces >= maxLive);
-        Assert.Equal(WorldStats.MaxLivePieces, (int)Automation.ReportProviders["maxLiveSceneryPieces"]());
-        var visited = (int[])Automation.ReportProviders["locationsVisited"]();
+        Assert.Equal(WorldStats.MaxLivePieces, (int)Automation.Report.Value("maxLiveSceneryPieces"));
+        var visited = (int[])Automation.Report.Value("locationsVisited");
         Assert.True(visited.Length >= 2);
         for (int i = 1; i < visited.Length; i++) Assert.NotEqual(visited[i - 1], visited[i]);
-        Assert.Equal(hub.transitsStarted, (int)Automation.ReportProviders["transitsStarted"]());
+        Assert.Equal(hub.transitsStarted, (int)Automation.Report.Value("transitsStarted"));
 
         // every finished transit went through the whole sequence in order
         int first = actions.IndexOf(LocationActions.FrontLayerEnd);

@@ -1,0 +1,100 @@
+using System.Numerics;
+
+namespace NightSleigh.Game;
+
+/// <summary>
+/// Builds a scene's loading overlay on a canvas above everything else: the back layer, the progress
+/// panel (bar, percentage, tip), the front layer and, for the loader scene, the consent window.
+/// </summary>
+public static class LoadingScreenContent
+{
+    /// <summary>Drawing order of the overlay's canvas: over the scenes' interfaces (only the save-problem banner lies higher).</summary>
+    public const int CanvasOrder = 900;
+
+    public static LoadingScreen Build(bool isLoader)
+    {
+        var canvas = ScreenWidgets.Canvas("LoadingScreen", CanvasOrder);
+        var root = canvas.transform;
+
+        var container = ScreenWidgets.Stretch(root, "Container").gameObject;
+        var back = ScreenWidgets.Image(ScreenWidgets.Stretch(container.transform, "Back"), "ui_white", Color.black, raycast: true);
+
+        var content = ScreenWidgets.Stretch(container.transform, "Content").gameObject;
+        var sliderRt = ScreenWidgets.Rect(content.transform, "Progress", new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(900, 44));
+        ScreenWidgets.Image(ScreenWidgets.Stretch(sliderRt, "Background"), "ui_bar_bg", Color.white, sliced: true);
+        var fill = ScreenWidgets.Stretch(ScreenWidgets.Stretch(sliderRt, "FillArea"), "Fill");
+        ScreenWidgets.Image(fill, "ui_bar_fill", Color.white, sliced: true);
+        var slider = sliderRt.gameObject.AddComponent<Slider>();
+        slider.fillRect = fill;
+        slider.interactable = false;
+        // the bar only shows progress: the disabled tint would grey it
+        slider.targetGraphic = null;
+
+        var percent = ScreenWidgets.Label(ScreenWidgets.Rect(content.transform, "Percentage", new Vector2(0.5f, 0.2f), new Vector2(0, 64), new Vector2(900, 60)),
+            LocaleKeys.LOADING_PROGRESS, 40, ScreenWidgets.Cream);
+        var tip = ScreenWidgets.Label(ScreenWidgets.Rect(content.transform, "Tip", new Vector2(0.5f, 0.2f), new Vector2(0, -90), new Vector2(1500, 110)),
+            "", 42, new Color(0.85f, 0.9f, 1f, 1f), bold: false);
+
+        var front = ScreenWidgets.Image(ScreenWidgets.Stretch(container.transform, "Front"), "ui_white", Color.black, raycast: true);
+
+        // the first frame is drawn before the screen starts: make it look the way the screen begins,
+        // black over the loader, the panel over black in a scene that arrives, nothing in a scene opened on its own
+        bool arriving = !isLoader && GameController.isFirstInit;
+        back.color = new Color(0f, 0f, 0f, isLoader || arriving ? 1f : 0f);
+        front.color = new Color(0f, 0f, 0f, isLoader ? 1f : 0f);
+        content.SetActive(arriving);
+        if (arriving)
+        {
+            // the labels of the scene being left, already in place for that first frame
+            if (LoadingScreen.lastToken != null) tip.SetNewToken(LoadingScreen.lastToken);
+            percent.SetParams((int)(LoadingScreen.lastPersentage * 100f + 1e-3f));
+            slider.SetValueWithoutNotify(LoadingScreen.lastPersentage);
+        }
+
+        var go = canvas.gameObject;
+        go.SetActive(false);
+        var screen = go.AddComponent<LoadingScreen>();
+        screen.container = container;
+        screen.back = back;
+        screen.front = front;
+        screen.content = content;
+        screen.slider = slider;
+        screen.tip = tip;
+        screen.persentage = percent;
+        screen.gameLoadingTips.AddRange(LocaleKeys.GameLoadingTips);
+        screen.sessionLoadingTips.AddRange(LocaleKeys.SessionLoadingTips);
+        screen.isLoaderScreen = isLoader;
+        if (isLoader) BuildConsent(screen, root);
+        go.SetActive(true);
+        return screen;
+    }
+
+    static void BuildConsent(LoadingScreen screen, Transform root)
+    {
+        var window = ScreenWidgets.Stretch(root, "GDPRWindow");
+        var panel = window.gameObject.AddComponent<FadePanel>();
+        // the dimmed screen behind the window takes every click, so nothing under it can be pressed
+        ScreenWidgets.Image(ScreenWidgets.Stretch(window, "Shade"), "ui_white", new Color(0.01f, 0.02f, 0.08f, 0.7f), raycast: true);
+        var box = ScreenWidgets.Rect(window, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1240, 720));
+        ScreenWidgets.Image(box, "ui_panel", Color.white, sliced: true, raycast: true);
+
+        var controller = window.gameObject.AddComponent<GDPRWindow>();
+        var labels = controller.locales;
+        ScreenWidgets.Label(ScreenWidgets.Rect(box, "Title", new Vector2(0.5f, 1f), new Vector2(0, -90), new Vector2(1080, 90)),
+            LocaleKeys.GDPR_TITLE, 64, ScreenWidgets.Cream, labels: labels);
+        var body = ScreenWidgets.Label(ScreenWidgets.Rect(box, "Text", new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(1060, 300)),
+            LocaleKeys.GDPR_TEXT, 36, new Color(0.92f, 0.94f, 1f, 1f), bold: false, labels: labels);
+        body.cachedText.wordWrap = true;
+
+        controller.termsButton = ScreenWidgets.Button(box, "Terms", new Vector2(0.5f, 0f), new Vector2(-290, 210), new Vector2(540, 90), "ui_button_blue", LocaleKeys.GDPR_TERMS, 30, labels);
+        controller.privacyButton = ScreenWidgets.Button(box, "Privacy", new Vector2(0.5f, 0f), new Vector2(290, 210), new Vector2(540, 90), "ui_button_blue", LocaleKeys.GDPR_PRIVACY, 30, labels);
+        controller.confirmButton = ScreenWidgets.Button(box, "Accept", new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(460, 110), "ui_button", LocaleKeys.GDPR_ACCEPT, 44, labels);
+
+        var settings = GameController.configManager?.GeneralSettings;
+        controller.termsOfUseURL = settings?.termsOfUseURL ?? "";
+        controller.privacyPolicyURL = settings?.privacyPolicyURL ?? "";
+
+        screen.gdprWindow = panel;
+        screen.gdprController = controller;
+    }
+}
