@@ -5,11 +5,14 @@ namespace NightSleigh.Desktop;
 public static class Program
 {
     public const string ArtManifest = "sprites/manifest.json";
+    // from the first moment the program's code runs, for the start-up line
+    static Stopwatch sinceStart = new();
 
     // the program owns its command line's output: usage, bad options and a stop it cannot log elsewhere
 #pragma warning disable RS0030
     public static int Main(string[] args)
     {
+        sinceStart = Stopwatch.StartNew();
         try { return Run(args, Console.Out, Console.Error); }
         catch (Exception e)
         {
@@ -54,15 +57,17 @@ public static class Program
             Autoplay = o.Autoplay,
             Headless = o.Headless,
         };
-        context.Logging.WriteToConsole = true;
         context.Logging.MinimumLevel = LogLevel.Info;
+        // the log's lines go where the program's own messages go, so one writer holds all the player reads
+        var console = new ConsoleLog(stderr);
+        context.Logging.MessageReceived += console.Write;
         prepare?.Invoke(context);
         ApplicationContext.Begin(context);
         try
         {
             // a broken configuration stops start-up with one clear line, before any window or scene
             // exists; the configuration read here is the one the game runs with
-            var problem = CheckConfiguration(context);
+            var problem = CheckConfiguration(context, console);
             if (problem != null) return CannotStart(o, data, problem, stderr);
             return o.Headless ? RunHeadless(o, context, stderr) : RunWindow(o, context, stderr);
         }
@@ -89,11 +94,15 @@ public static class Program
     /// Reads the configuration once, for the whole run: the first file problem, or null when every
     /// file loads (the game controller then takes this configuration instead of reading it again).
     /// </summary>
-    internal static string CheckConfiguration(ApplicationContext context)
+    internal static string CheckConfiguration(ApplicationContext context, ConsoleLog console)
     {
         var config = new NightSleigh.Config.ConfigManager(context.Data, 0, 0);
+        // what loading says is held back: a file that stops start-up is told once, in the line that stops it
+        console.Hold();
         config.Init();
-        if (config.LoadErrors.Count > 0) return config.LoadErrors[0];
+        string problem = config.LoadErrors.Count > 0 ? config.LoadErrors[0] : null;
+        console.Release(problem);
+        if (problem != null) return problem;
         NightSleigh.Config.ConfigManager.SetLoaded(context, config);
         return null;
     }
@@ -127,6 +136,8 @@ public static class Program
         var settings = OpenSettings(context);
         using var host = new GameHost(context, o.Width ?? 1920, o.Height ?? 1080);
         host.FrameTime = o.Dt;
+        // nobody sees a headless frame: only the renders the game asks for are made
+        host.DrawRequestedOnly = true;
         host.NullAudio.Record = false;   // the sound report counts events itself; a long run keeps no list of every clip
         if (!OpenFirstScene(host, o, stderr)) return 2;
         var meter = new AllocationMeter();
@@ -136,6 +147,7 @@ public static class Program
         {
             host.Step();
             meter.Frame();
+            if (Application.QuitRequested) { done++; break; }
         }
         wall.Stop();
         settings.Save();
@@ -166,6 +178,8 @@ public static class Program
         if (!window.Open(placement, data, AntiAliasing.ForNextWindow(settings))) { stderr.WriteLine("NightSleigh: the window could not be opened (is there a display?); try --headless"); return 1; }
         AntiAliasing.RememberRenderer(settings, window.Renderer);
         Log.Info("graphics: " + (window.Renderer.Length > 0 ? window.Renderer : "unknown renderer") + ", anti-aliasing " + (window.AntiAliased ? "on" : "off"));
+        // a mode or size change (from the keys or the settings window) is kept at once
+        window.PlacementChanged += () => { SavePlacement(settings, window.Placement); settings.Save(); };
         var backend = new RaylibRenderBackend(data);
         RaylibAudioDevice audio = null;
         bool screenshotFailed = false;
@@ -187,6 +201,9 @@ public static class Program
             host.Renderer = backend;
             Text.SetMeasurer(backend);   // labels laid out before the first canvas draws measure with the real font
             if (!OpenFirstScene(host, o, stderr)) return 2;
+            // the first scene's images decode side by side and are on the GPU before its first frame
+            var fonts = host.Runtime.CollectFonts();
+            backend.Preload(host.Runtime.CollectTextures(), fonts);
             Automation.Report.Add(ReportMembers.PointerPresses, () => input.PointerPresses);
             Automation.Report.Add(ReportMembers.ApplicationPauses, () => window.ApplicationPauses);
 
@@ -197,7 +214,7 @@ public static class Program
             float nextShotAt = o.ScreenshotEvery;
             while (true)
             {
-                bool closing = window.CloseRequested;
+                bool closing = window.CloseRequested || Application.QuitRequested;
                 bool lastFrame = closing
                     || (maxFrames.HasValue && frames + 1 >= maxFrames.Value)
                     || (maxSeconds.HasValue && Time.unscaledTime >= maxSeconds.Value);
@@ -220,6 +237,7 @@ public static class Program
                 // the screenshot's encoding is not the game's per-frame memory
                 if (!(lastFrame && o.Screenshot != null) && !periodic) meter.Frame();
                 frames++;
+                if (frames == 1) context.Report.Extra[ReportMembers.FirstFrameSeconds] = Math.Round(sinceStart.Elapsed.TotalSeconds, 4);
                 if (lastFrame) break;
             }
             // quitting goes through the same path as going to the background, so the game saves its state

@@ -5,7 +5,8 @@ namespace NightSleigh.Engine.RaylibBackend;
 
 /// <summary>
 /// Window input: the left mouse button (or a real finger) is the pointer, keys map to the
-/// engine's keys, arrow keys or the first gamepad's left stick tilt the device, the wheel scrolls.
+/// engine's keys (and the first gamepad's buttons to keys), arrow keys or the first gamepad's left
+/// stick tilt the device, the wheel scrolls.
 /// Positions are turned to bottom-left origin.
 /// </summary>
 public sealed class RaylibInput : IInputSource
@@ -19,6 +20,17 @@ public sealed class RaylibInput : IInputSource
         (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down),
         (Key.Backspace, KeyboardKey.Backspace), (Key.Tab, KeyboardKey.Tab),
         (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
+    };
+
+    /// <summary>
+    /// The first gamepad's buttons as keys: the lower face button drops and presses the focused
+    /// button (as Space does), the right one and Start are the back key, the pad moves the focus.
+    /// </summary>
+    static readonly (GamepadButton button, Key key)[] PadButtons =
+    {
+        (GamepadButton.RightFaceDown, Key.Space), (GamepadButton.RightFaceRight, Key.Escape), (GamepadButton.MiddleRight, Key.Escape),
+        (GamepadButton.LeftFaceUp, Key.Up), (GamepadButton.LeftFaceDown, Key.Down),
+        (GamepadButton.LeftFaceLeft, Key.Left), (GamepadButton.LeftFaceRight, Key.Right),
     };
 
     /// <summary>Tilt in g that a fully held arrow key reports.</summary>
@@ -75,6 +87,20 @@ public sealed class RaylibInput : IInputSource
             var (key, ray) = Keys[i];
             if (Raylib.IsKeyDown(ray)) f.held.Add(key);
             if (WasPressed(ray)) { f.pressed.Add(key); f.held.Add(key); }
+        }
+        if (Raylib.IsGamepadAvailable(0))
+        {
+            for (int i = 0; i < PadButtons.Length; i++)
+            {
+                var (button, key) = PadButtons[i];
+                if (Raylib.IsGamepadButtonDown(0, button)) f.held.Add(key);
+                if (Raylib.IsGamepadButtonPressed(0, button)) { f.pressed.Add(key); f.held.Add(key); }
+            }
+        }
+        for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
+        {
+            if (c < 0x10000) f.typed.Add((char)c);
+            else { var pair = char.ConvertFromUtf32(c); f.typed.Add(pair[0]); f.typed.Add(pair[1]); }
         }
         for (int i = 0; i < queuedKeys.Count; i++) queued[queuedKeys[i]] = false;
         queuedKeys.Clear();

@@ -23,6 +23,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     /// <summary>Glyphs baked into every font: Latin, Latin-1, Cyrillic and common punctuation.</summary>
     static readonly int[] Codepoints = BuildCodepoints();
     const int BakeSize = 64;
+    // space around each glyph in the atlas, as raylib's own font loader leaves
+    const int GlyphPadding = 4;
 
     readonly DataFolder data;
     readonly Dictionary<string, GpuTexture?> byPath = new(StringComparer.Ordinal);
@@ -168,25 +170,138 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     {
         if (string.IsNullOrEmpty(path)) { Log.Warning("a texture without a file name cannot be drawn"); return null; }
         if (byPath.TryGetValue(path, out var shared)) return shared;
-        byte[]? bytes = null;
+        var image = Decode(path, out var problem);
+        if (problem != null) { Log.Warning(problem); byPath[path] = null; return null; }
+        return Upload(path, image);
+    }
+
+    /// <summary>Reads and decodes one image; touches no GPU state, so any thread may do it.</summary>
+    Raylib_cs.Image Decode(string path, out string? problem)
+    {
+        problem = null;
+        byte[] bytes;
         try { bytes = File.ReadAllBytes(data.FullPath(path)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            Log.Warning("image \"" + path + "\" could not be read: " + e.Message);
-            byPath[path] = null;
-            return null;
+            problem = "image \"" + path + "\" could not be read: " + e.Message;
+            return default;
         }
         var image = Raylib.LoadImageFromMemory(".png", bytes);
         if (image.Data == null || image.Width <= 0)
         {
-            Log.Warning("image \"" + path + "\" is not a readable PNG");
-            byPath[path] = null;
-            return null;
+            problem = "image \"" + path + "\" is not a readable PNG";
+            return default;
         }
+        // the smaller levels are made here too, not by the driver (a software one takes long over them)
+        if (image.Format == PixelFormat.UncompressedR8G8B8A8) BoxMipmaps(ref image);
+        else Raylib.ImageMipmaps(ref image);
+        return image;
+    }
+
+    /// <summary>
+    /// Appends the image's smaller levels, each the average of 2x2 pixels of the one above, down to 1x1
+    /// (RGBA bytes only). Much quicker than raylib's resampling, and the same filter a driver uses.
+    /// </summary>
+    static void BoxMipmaps(ref Raylib_cs.Image image)
+    {
+        int w = image.Width, h = image.Height, levels = 1;
+        long total = (long)w * h * 4;
+        for (int mw = w, mh = h; mw > 1 || mh > 1; levels++)
+        {
+            mw = Math.Max(1, mw / 2); mh = Math.Max(1, mh / 2);
+            total += (long)mw * mh * 4;
+        }
+        if (levels == 1 || total > uint.MaxValue) return;
+        var dst = (byte*)Raylib.MemAlloc((uint)total);
+        if (dst == null) return;
+        Buffer.MemoryCopy(image.Data, dst, total, (long)w * h * 4);
+        byte* src = dst;
+        int sw = w, sh = h;
+        byte* next = dst + (long)w * h * 4;
+        for (int l = 1; l < levels; l++)
+        {
+            int nw = Math.Max(1, sw / 2), nh = Math.Max(1, sh / 2);
+            for (int y = 0; y < nh; y++)
+            {
+                int y0 = Math.Min(2 * y, sh - 1), y1 = Math.Min(2 * y + 1, sh - 1);
+                byte* r0 = src + (long)y0 * sw * 4, r1 = src + (long)y1 * sw * 4;
+                byte* o = next + (long)y * nw * 4;
+                for (int x = 0; x < nw; x++)
+                {
+                    int x0 = Math.Min(2 * x, sw - 1) * 4, x1 = Math.Min(2 * x + 1, sw - 1) * 4;
+                    for (int c = 0; c < 4; c++)
+                        o[x * 4 + c] = (byte)((r0[x0 + c] + r0[x1 + c] + r1[x0 + c] + r1[x1 + c] + 2) >> 2);
+                }
+            }
+            src = next;
+            next += (long)nw * nh * 4;
+            sw = nw; sh = nh;
+        }
+        Raylib.MemFree(image.Data);
+        image.Data = dst;
+        image.Mipmaps = levels;
+    }
+
+    /// <summary>
+    /// Loads the given textures and fonts now: their files are read and decoded on worker threads, then
+    /// uploaded here, so the first frame that shows them does not wait for them one by one.
+    /// </summary>
+    public void Preload(IReadOnlyList<Texture> textures, IReadOnlyList<EFont> fontsToLoad)
+    {
+        var paths = new List<string>();
+        foreach (var t in textures)
+        {
+            if (t == null || t is RenderTarget || t.native != null || t.loadFailed || string.IsNullOrEmpty(t.path)) continue;
+            if (!byPath.ContainsKey(t.path) && !paths.Contains(t.path)) paths.Add(t.path);
+        }
+        var fontPaths = new List<string>();
+        foreach (var f in fontsToLoad)
+            if (f?.path != null && f.native == null && !fonts.ContainsKey(f.path) && !fontPaths.Contains(f.path)) fontPaths.Add(f.path);
+
+        var images = new Raylib_cs.Image[paths.Count];
+        var problems = new string?[paths.Count];
+        var baked = new BakedFont?[fontPaths.Count];
+        var fontProblems = new string?[fontPaths.Count];
+        // workers decode; this thread uploads each one as soon as it is ready, while the others still decode
+        using var ready = new System.Collections.Concurrent.BlockingCollection<int>();
+        var work = Task.Run(() =>
+        {
+            try
+            {
+                Parallel.For(0, paths.Count + fontPaths.Count, i =>
+                {
+                    if (i < paths.Count) images[i] = Decode(paths[i], out problems[i]);
+                    else baked[i - paths.Count] = BakeFont(fontPaths[i - paths.Count], out fontProblems[i - paths.Count]);
+                    ready.Add(i);
+                });
+            }
+            finally { ready.CompleteAdding(); }
+        });
+        foreach (int i in ready.GetConsumingEnumerable())
+        {
+            if (i >= paths.Count) { fonts[fontPaths[i - paths.Count]] = UploadFont(baked[i - paths.Count], fontProblems[i - paths.Count]); continue; }
+            if (problems[i] != null) { Log.Warning(problems[i]!); byPath[paths[i]] = null; continue; }
+            Upload(paths[i], images[i]);
+        }
+        work.Wait();
+        foreach (var t in textures)
+        {
+            if (t == null || t is RenderTarget || t.native != null || string.IsNullOrEmpty(t.path)) continue;
+            if (!byPath.TryGetValue(t.path, out var g)) continue;
+            if (g != null) t.native = g; else t.loadFailed = true;
+            // forgotten again when the backend goes, as lazily loaded ones are
+            loaded.Add(t);
+        }
+        foreach (var f in fontsToLoad) if (f?.path != null && fonts.TryGetValue(f.path, out var gf)) f.native = gf;
+    }
+
+    /// <summary>Uploads a decoded image (and frees it); the GPU work stays on the window's thread.</summary>
+    GpuTexture? Upload(string path, Raylib_cs.Image image)
+    {
         var tex = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         if (tex.Id == 0) { Log.Warning("image \"" + path + "\" could not be uploaded"); byPath[path] = null; return null; }
-        Raylib.GenTextureMipmaps(ref tex);
+        if (tex.Mipmaps <= 1) Raylib.GenTextureMipmaps(ref tex);
         Raylib.SetTextureFilter(tex, tex.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         var g = new GpuTexture { tex = tex };
@@ -256,33 +371,67 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         if (font == null) return null;
         if (font.native is GpuFont f) return f;
         var key = font.path ?? "";
-        if (fonts.TryGetValue(key, out var known)) f = known;
-        else
+        if (!fonts.TryGetValue(key, out f!))
         {
-            f = new GpuFont();
-            byte[]? bytes = null;
-            try { bytes = File.ReadAllBytes(data.FullPath(key)); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
-            {
-                Log.Warning("font \"" + font.path + "\" could not be read: " + e.Message + "; the built-in font is used");
-            }
-            if (bytes != null)
-            {
-                var ext = Path.GetExtension(key).ToLowerInvariant();
-                f.font = Raylib.LoadFontFromMemory(ext == ".otf" ? ".otf" : ".ttf", bytes, BakeSize, Codepoints, Codepoints.Length);
-                f.ok = f.font.Texture.Id != 0 && f.font.GlyphCount > 0;
-                if (!f.ok) Log.Warning("font \"" + font.path + "\" is not a readable TrueType font; the built-in font is used");
-                else
-                {
-                    Raylib.GenTextureMipmaps(ref f.font.Texture);
-                    Raylib.SetTextureFilter(f.font.Texture, f.font.Texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
-                }
-            }
-            if (!f.ok) f.font = Raylib.GetFontDefault();
+            var baked = BakeFont(key, out var problem);
+            f = UploadFont(baked, problem);
             fonts[key] = f;
         }
         font.native = f;
         fontUsers.Add(font);
+        return f;
+    }
+
+    /// <summary>A font's glyphs rasterised into an atlas image with its smaller levels; no GPU work.</summary>
+    sealed class BakedFont { public GlyphInfo* glyphs; public Rectangle* recs; public Raylib_cs.Image atlas; public int count; public string? path; }
+
+    BakedFont? BakeFont(string path, out string? problem)
+    {
+        problem = null;
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(data.FullPath(path)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            problem = "font \"" + path + "\" could not be read: " + e.Message + "; the built-in font is used";
+            return null;
+        }
+        var baked = new BakedFont { path = path, count = Codepoints.Length };
+        fixed (byte* b = bytes)
+        fixed (int* cps = Codepoints)
+        {
+            baked.glyphs = Raylib.LoadFontData(b, bytes.Length, BakeSize, cps, Codepoints.Length, FontType.Default);
+        }
+        if (baked.glyphs == null)
+        {
+            problem = "font \"" + path + "\" is not a readable TrueType font; the built-in font is used";
+            return null;
+        }
+        Rectangle* recs = null;
+        baked.atlas = Raylib.GenImageFontAtlas(baked.glyphs, &recs, baked.count, BakeSize, GlyphPadding, 0);
+        baked.recs = recs;
+        // the atlas's smaller levels are made here, not by the driver (a software one takes long over them)
+        Raylib.ImageMipmaps(ref baked.atlas);
+        return baked;
+    }
+
+    GpuFont UploadFont(BakedFont? baked, string? problem)
+    {
+        var f = new GpuFont();
+        if (baked != null)
+        {
+            var tex = Raylib.LoadTextureFromImage(baked.atlas);
+            Raylib.UnloadImage(baked.atlas);
+            if (tex.Id != 0)
+            {
+                f.font = new RFont { BaseSize = BakeSize, GlyphCount = baked.count, GlyphPadding = GlyphPadding, Texture = tex, Recs = baked.recs, Glyphs = baked.glyphs };
+                f.ok = true;
+                if (tex.Mipmaps <= 1) Raylib.GenTextureMipmaps(ref f.font.Texture);
+                Raylib.SetTextureFilter(f.font.Texture, f.font.Texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+            }
+            else problem = "font \"" + baked.path + "\" could not be uploaded; the built-in font is used";
+        }
+        if (problem != null) Log.Warning(problem);
+        if (!f.ok) f.font = Raylib.GetFontDefault();
         return f;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace NightSleigh.Engine.Animation;
 
@@ -113,6 +114,7 @@ public sealed class ParticleEmitter : Renderer
     }
 
     /// <summary>Advances the particles and emission by a step of seconds.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Simulate(float dt)
     {
         if (dt <= 0) return;
@@ -194,12 +196,21 @@ public sealed class ParticleEmitter : Renderer
     /// <summary>Position of a living particle in its simulation space.</summary>
     public Vector3 ParticlePosition(int i) => pool[i].position;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override void Draw(DrawContext ctx)
     {
         if (count == 0) return;
         var uv = sprite?.uv ?? new Rect(0, 0, 1, 1);
         bool local = simulationSpace == SimulationSpace.Local;
-        var m = transform.localToWorldMatrix;
+        // particle space to view space in one matrix; a flake's corners are its centre plus two turned axes
+        var toView = local ? transform.localToWorldMatrix * ctx.View : ctx.View;
+        float spaceScale = 1f;
+        if (local)
+        {
+            var s = transform.lossyScale;
+            spaceScale = MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+        }
+        var toWorld = transform.localToWorldMatrix;
         for (int i = 0; i < count; i++)
         {
             ref var p = ref pool[i];
@@ -207,17 +218,14 @@ public sealed class ParticleEmitter : Renderer
             var col = Color.Lerp(startColor, endColor, t);
             if (col.a <= 0.001f) continue;
             float half = p.size * (1f + (endSizeFactor - 1f) * t) * 0.5f;
+            // off-screen flakes are dropped before their corners are made
+            if (!ctx.MayShow(local ? Vector3.Transform(p.position, toWorld) : p.position, half * spaceScale)) continue;
             float c = MathF.Cos(p.rotation) * half, s = MathF.Sin(p.rotation) * half;
             // corners turned by the particle's rotation in the x-y plane
-            var ax = new Vector3(c, s, 0); var ay = new Vector3(-s, c, 0);
-            var o = p.position;
-            Vector3 bl = o - ax - ay, br = o + ax - ay, tr = o + ax + ay, tl = o - ax + ay;
-            if (local)
-            {
-                bl = Vector3.Transform(bl, m); br = Vector3.Transform(br, m);
-                tr = Vector3.Transform(tr, m); tl = Vector3.Transform(tl, m);
-            }
-            ctx.SpriteQuad(sprite, bl, br, tr, tl, uv, col);
+            var o = Vector3.Transform(p.position, toView);
+            var ax = Vector3.TransformNormal(new Vector3(c, s, 0), toView);
+            var ay = Vector3.TransformNormal(new Vector3(-s, c, 0), toView);
+            ctx.SpriteViewQuad(sprite, o - ax - ay, o + ax - ay, o + ax + ay, o - ax + ay, uv, col);
         }
     }
 }

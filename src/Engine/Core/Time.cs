@@ -4,7 +4,8 @@ namespace NightSleigh.Engine.Core;
 /// <summary>
 /// Frame time of the application run. The host advances it once per frame; frame time is the real
 /// (or manual) step clamped to <see cref="maximumDeltaTime"/> and multiplied by <see cref="timeScale"/>.
-/// The values live in the run's context (<see cref="ApplicationContext.Clock"/>).
+/// The values live in the run's context (<see cref="ApplicationContext.Clock"/>). The clocks are summed
+/// in doubles, so a long run keeps its time to the frame; the float members are those sums rounded.
 /// </summary>
 public static class Time
 {
@@ -12,9 +13,11 @@ public static class Time
 
     public static float deltaTime => C.deltaTime;
     public static float unscaledDeltaTime => C.unscaledDeltaTime;
-    public static float time => C.time;
-    public static float unscaledTime => C.unscaledTime;
-    public static float realtimeSinceStartup => C.unscaledTime;
+    public static float time => (float)C.time;
+    public static float unscaledTime => (float)C.unscaledTime;
+    public static double timeAsDouble => C.time;
+    public static double unscaledTimeAsDouble => C.unscaledTime;
+    public static float realtimeSinceStartup => (float)C.unscaledTime;
     public static float timeScale { get => C.timeScale; set => C.timeScale = value; }
     public static float fixedDeltaTime { get => C.fixedDeltaTime; set => C.fixedDeltaTime = value; }
     public static float maximumDeltaTime { get => C.maximumDeltaTime; set => C.maximumDeltaTime = value; }

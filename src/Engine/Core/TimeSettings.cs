@@ -14,7 +14,8 @@ public sealed class TimeSettings
     public int targetFrameRate = 60;
     public bool vSync;
 
-    internal float deltaTime, unscaledDeltaTime, time, unscaledTime, savedDelta;
+    internal float deltaTime, unscaledDeltaTime, savedDelta;
+    internal double time, unscaledTime;
     internal int frameCount;
     internal bool inFixedTimeStep;
 }

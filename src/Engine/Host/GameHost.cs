@@ -23,6 +23,11 @@ public sealed class GameHost : IDisposable
     public NullAudioDevice NullAudio { get; }
     public float FrameTime { get; set; } = 1f / 60f;
     public bool RenderFrames { get; set; } = true;
+    /// <summary>
+    /// Draws only what the game asked for (cameras rendering on request, such as still backdrops) and the
+    /// screen overlays; the cameras that draw every frame are skipped. For runs nobody watches.
+    /// </summary>
+    public bool DrawRequestedOnly { get; set; }
     readonly bool ownsContext;
     bool disposed;
 
@@ -75,7 +80,7 @@ public sealed class GameHost : IDisposable
         Input.BeginFrame();
         Runtime.Step(dt ?? FrameTime);
         AudioListener.Device.Update();
-        if (RenderFrames && Renderer != null) Runtime.Rendering.Render(Renderer);
+        if (RenderFrames && Renderer != null) Runtime.Rendering.Render(Renderer, DrawRequestedOnly);
     }
 
     public void RunFrames(int n) { for (int i = 0; i < n; i++) Step(); }

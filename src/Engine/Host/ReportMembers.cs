@@ -11,6 +11,8 @@ public static class ReportMembers
     public const string Warnings = "warnings";
     public const string Errors = "errors";
     public const string FirstProblems = "firstProblems";
+    /// <summary>Window runs: seconds from the start of the program to the first frame on the screen.</summary>
+    public const string FirstFrameSeconds = "firstFrameSeconds";
     /// <summary>Presses of the pointer button a window saw.</summary>
     public const string PointerPresses = "pointerPresses";
     /// <summary>Times a window sent the run to the background (focus lost or minimized).</summary>

@@ -16,10 +16,25 @@ public static class Input
     static Vector2 lastPointer;
 
     public static bool multiTouchEnabled = false;
+    static bool textEntryClaimed;
+
+    /// <summary>
+    /// A text field had the keyboard in the last frame: single-key shortcuts (such as the mute keys)
+    /// leave the keys to it.
+    /// </summary>
+    public static bool TextEntryActive { get; private set; }
+
+    /// <summary>A focused text field claims the keyboard for the next frame.</summary>
+    public static void ClaimTextEntry() => textEntryClaimed = true;
+
+    /// <summary>Characters typed this frame.</summary>
+    public static IReadOnlyList<char> typed => Frame.typed;
 
     /// <summary>Polls the source; the host calls this once at the start of every frame.</summary>
     public static void BeginFrame()
     {
+        TextEntryActive = textEntryClaimed;
+        textEntryClaimed = false;
         if (Source == null) { Frame.ClearEdges(); hasTouch = false; return; }
         Source.Poll(Frame);
         if (Frame.pointerPressed) { touch.phase = TouchPhase.Began; hasTouch = true; }
@@ -50,6 +65,7 @@ public static class Input
     public static void Reset()
     {
         Source = null; hasTouch = false; touch = default; lastPhase = TouchPhase.Ended; multiTouchEnabled = false;
+        TextEntryActive = false; textEntryClaimed = false;
         Frame.ClearEdges(); Frame.held.Clear(); Frame.pointerDown = false; Frame.pointer = default;
         Frame.acceleration = new Vector3(0, 0, -1); lastPointer = default;
     }

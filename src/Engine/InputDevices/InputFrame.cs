@@ -20,6 +20,8 @@ public sealed class InputFrame
     /// <summary>Device tilt in g (x right, y up), as an accelerometer reports it.</summary>
     public Vector3 acceleration = new(0, 0, -1);
     public float scroll;
+    /// <summary>Characters typed this frame, in order (the keyboard's text, not its keys).</summary>
+    public readonly List<char> typed = new(8);
 
-    public void ClearEdges() { pressed.Clear(); pointerPressed = false; pointerReleased = false; scroll = 0; }
+    public void ClearEdges() { pressed.Clear(); pointerPressed = false; pointerReleased = false; scroll = 0; typed.Clear(); }
 }

@@ -15,6 +15,9 @@ public sealed class ScriptedInput : IInputSource
     public void Tap(Vector2 screenPoint) { tapQueued = true; tapAt = screenPoint; }
     public void Tap(float x, float y) => Tap(new Vector2(x, y));
     public void PressKey(Key k) { queuedKeys.Add(k); }
+    readonly List<char> queuedText = new();
+    /// <summary>Types text, all of it in the next frame.</summary>
+    public void Type(string text) { if (text != null) queuedText.AddRange(text); }
     public void HoldKey(Key k, bool down) { if (down) heldKeys.Add(k); else heldKeys.Remove(k); }
     public void PointerDown(Vector2 p) { tapQueued = true; tapAt = p; holding = true; }
     public void PointerUp() { releaseQueued = true; holding = false; }
@@ -26,6 +29,8 @@ public sealed class ScriptedInput : IInputSource
         foreach (var k in heldKeys) f.held.Add(k);
         foreach (var k in queuedKeys) { f.pressed.Add(k); f.held.Add(k); }
         queuedKeys.Clear();
+        f.typed.AddRange(queuedText);
+        queuedText.Clear();
         f.acceleration = tilt;
         if (tapQueued)
         {

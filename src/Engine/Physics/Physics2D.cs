@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace NightSleigh.Engine.Physics;
 
@@ -12,6 +13,7 @@ public sealed class Physics2D
 {
     readonly SceneRuntime world;
     readonly List<Collider2D> colliders = new(128);
+    readonly List<Collider2D> active = new(64);
     HashSet<long> contacts = new(128), previous = new(128);
     readonly List<(Collider2D a, Collider2D b)> enters = new(16);
 
@@ -31,16 +33,23 @@ public sealed class Physics2D
 
     static bool Active(Collider2D c) => c.enabled && !c.destroyed && c.awoken && c.gameObject.activeInHierarchy;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Step()
     {
         (previous, contacts) = (contacts, previous);
         contacts.Clear();
         enters.Clear();
-        int n = colliders.Count;
+        // the active ones once, in the order of the full list, so contacts are found in the same order
+        active.Clear();
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (Active(c)) active.Add(c); else c.hasPrev = false;
+        }
+        int n = active.Count;
         for (int i = 0; i < n; i++)
         {
-            var a = colliders[i];
-            if (!Active(a)) { a.hasPrev = false; continue; }
+            var a = active[i];
             a.body ??= a.attachedRigidbody;
             if (a.body == null || !GameObject.IsAlive(a.body)) continue;
             var now = a.bounds;
@@ -48,8 +57,7 @@ public sealed class Physics2D
             for (int j = 0; j < n; j++)
             {
                 if (i == j) continue;
-                var b = colliders[j];
-                if (!Active(b)) continue;
+                var b = active[j];
                 if (b.body != null && b.body == a.body) continue;
                 if (!(a.isTrigger || b.isTrigger)) continue;
                 var bb = b.bounds;

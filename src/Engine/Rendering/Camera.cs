@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace NightSleigh.Engine.Rendering;
 
@@ -56,6 +57,7 @@ public sealed class Camera : Component
     Matrix4x4 worldToCamera, cameraToWorld;
     int viewVersion = -1;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void RefreshView()
     {
         int v = transform.Version;
@@ -77,7 +79,21 @@ public sealed class Camera : Component
 
     public Vector3 ViewportToWorldPoint(Vector3 v) => ScreenToWorldPoint(new Vector3(v.X * pixelWidth, v.Y * pixelHeight, v.Z));
 
+    // the tangent of half the field of view, made again only when the field of view changes
+    float tanFor = float.NaN, tanHalfFov;
+
+    /// <summary>Tangent of half the vertical field of view.</summary>
+    public float TanHalfFieldOfView
+    {
+        get
+        {
+            if (fieldOfView != tanFor) { tanHalfFov = MathF.Tan(fieldOfView * 0.5f * Mathf.Deg2Rad); tanFor = fieldOfView; }
+            return tanHalfFov;
+        }
+    }
+
     /// <summary>View-space point to screen pixels (origin bottom-left) and depth.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Vector3 ViewToScreen(Vector3 v)
     {
         float w = pixelWidth, h = pixelHeight;
@@ -87,25 +103,26 @@ public sealed class Camera : Component
         {
             float z = v.Z;
             if (MathF.Abs(z) < 1e-6f) z = 1e-6f;
-            halfH = z * MathF.Tan(fieldOfView * 0.5f * Mathf.Deg2Rad);
+            halfH = z * TanHalfFieldOfView;
             halfW = halfH * aspect;
         }
         return new Vector3((v.X / halfW * 0.5f + 0.5f) * w, (v.Y / halfH * 0.5f + 0.5f) * h, v.Z);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Vector3 ScreenToView(Vector3 s)
     {
         float w = pixelWidth, h = pixelHeight;
         float halfH, halfW;
         if (orthographic) { halfH = orthographicSize; halfW = halfH * aspect; }
-        else { halfH = s.Z * MathF.Tan(fieldOfView * 0.5f * Mathf.Deg2Rad); halfW = halfH * aspect; }
+        else { halfH = s.Z * TanHalfFieldOfView; halfW = halfH * aspect; }
         return new Vector3((s.X / w - 0.5f) * 2f * halfW, (s.Y / h - 0.5f) * 2f * halfH, s.Z);
     }
 
     /// <summary>World units covered by one screen pixel at a depth (same on both axes).</summary>
     public float WorldUnitsPerPixel(float depth)
     {
-        float halfH = orthographic ? orthographicSize : depth * MathF.Tan(fieldOfView * 0.5f * Mathf.Deg2Rad);
+        float halfH = orthographic ? orthographicSize : depth * TanHalfFieldOfView;
         return 2f * halfH / pixelHeight;
     }
 }

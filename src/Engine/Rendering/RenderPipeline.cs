@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace NightSleigh.Engine.Rendering;
 
@@ -10,6 +11,8 @@ namespace NightSleigh.Engine.Rendering;
 public sealed class RenderPipeline
 {
     readonly List<Renderer> renderers = new(512);
+    // the renderers that draw now: registered, enabled and on an active object (the order does not matter: items are sorted)
+    readonly List<Renderer> live = new(256);
     readonly List<IScreenOverlay> overlays = new(8);
     readonly List<Camera> cameraOrder = new(8);
     DrawItem[] items = new DrawItem[512];
@@ -46,14 +49,49 @@ public sealed class RenderPipeline
         }
     }
 
-    internal void Add(Renderer r) => renderers.Add(r);
-    internal void Remove(Renderer r) => renderers.Remove(r);
+    internal void Add(Renderer r)
+    {
+        if (r.registered) return;
+        r.registeredIndex = renderers.Count;
+        renderers.Add(r);
+        r.registered = true;
+        SyncLive(r);
+    }
+
+    internal void Remove(Renderer r)
+    {
+        if (!r.registered) return;
+        // the order of this list does not matter (drawing sorts): the last one takes the free place
+        int i = r.registeredIndex, last = renderers.Count - 1;
+        renderers[i] = renderers[last]; renderers[i].registeredIndex = i;
+        renderers.RemoveAt(last);
+        r.registered = false;
+        SyncLive(r);
+    }
+
+    /// <summary>Puts the renderer into the drawing list or takes it out, after its state changed.</summary>
+    internal void SyncLive(Renderer r)
+    {
+        bool want = r.registered && r.enabledCalled && !r.destroyed;
+        bool has = r.liveIndex >= 0;
+        if (want == has) return;
+        if (want) { r.liveIndex = live.Count; live.Add(r); return; }
+        int i = r.liveIndex, last = live.Count - 1;
+        live[i] = live[last]; live[i].liveIndex = i;
+        live.RemoveAt(last);
+        r.liveIndex = -1;
+    }
     public void AddOverlay(IScreenOverlay o) { if (!overlays.Contains(o)) overlays.Add(o); }
     public void RemoveOverlay(IScreenOverlay o) => overlays.Remove(o);
     public int RendererCount => renderers.Count;
+    /// <summary>Renderers that draw now (enabled, on an active object); a camera draws those its mask lets through.</summary>
+    public int LiveRendererCount => live.Count;
 
-    /// <summary>Cameras with <see cref="ManualCamera"/> render only when asked; the rest every frame.</summary>
-    public void Render(IRenderBackend backend)
+    /// <summary>
+    /// Cameras with <see cref="ManualCamera"/> render only when asked; the rest every frame, unless
+    /// <paramref name="requestedOnly"/> leaves them out (their targets still count as rendered).
+    /// </summary>
+    public void Render(IRenderBackend backend, bool requestedOnly = false)
     {
         backend.BeginFrame(Screen.width, Screen.height);
         cameraOrder.Clear();
@@ -64,6 +102,11 @@ public sealed class RenderPipeline
             if (!c.isActiveAndEnabled) continue;
             var manual = c.gameObject.GetComponent<ManualCamera>();
             if (manual != null && !manual.TakeRequest()) continue;
+            if (requestedOnly && manual == null)
+            {
+                if (c.targetTexture != null) c.targetTexture.rendered = true;
+                continue;
+            }
             cameraOrder.Add(c);
         }
         // a handful of cameras: insertion sort, stable and without the delegate List.Sort would make
@@ -114,13 +157,14 @@ public sealed class RenderPipeline
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     int DrawCamera(Camera cam, IRenderBackend backend)
     {
         itemCount = 0;
         var view = cam.worldToCameraMatrix;
-        for (int i = 0; i < renderers.Count; i++)
+        for (int i = 0; i < live.Count; i++)
         {
-            var r = renderers[i];
+            var r = live[i];
             if (!r.enabled || r.IsDestroyed || !r.gameObject.activeInHierarchy) continue;
             if ((cam.cullingMask & (1 << r.gameObject.layer)) == 0) continue;
             if (itemCount == items.Length) Array.Resize(ref items, items.Length * 2);
@@ -128,7 +172,7 @@ public sealed class RenderPipeline
             items[itemCount++] = new DrawItem { r = r, layer = r.sortingLayerID, order = r.sortingOrder, seq = r.sequence, depth = p.Z };
         }
         items.AsSpan(0, itemCount).Sort(compareItems);
-        ctx.backend = backend; ctx.camera = cam;
+        ctx.Begin(backend, cam);
         for (int i = 0; i < itemCount; i++)
         {
             try { items[i].r!.Draw(ctx); } catch (Exception e) { Log.Exception(e); }

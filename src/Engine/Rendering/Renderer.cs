@@ -10,6 +10,9 @@ public abstract class Renderer : Component
     public int sortingLayerID;
     public int sortingOrder;
     internal int sequence;
+    // kept by the pipeline: whether it holds this renderer, and its place in the list of those that draw now
+    internal bool registered;
+    internal int liveIndex = -1, registeredIndex = -1;
     static int nextSequence;
 
     protected Renderer() { sequence = Interlocked.Increment(ref nextSequence); }

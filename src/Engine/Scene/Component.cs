@@ -28,6 +28,13 @@ public abstract class Component
     internal bool awoken, started, enabledCalled, destroyed, destroyCalled;
     internal ComponentHooks hooks = null!; // set by the runtime when the component is added
     internal RoutineList? routines;
+    // kept by the runtime: the order the component was added in (its place in the update lists), its place
+    // in the queue of components waiting to start, and which of the runtime's live lists hold it
+    internal int seq;
+    internal int startMajor, startMinor;
+    internal int startBatchBorn;
+    internal bool waitingToStart;
+    internal byte liveLists;
 
     public bool enabled
     {
@@ -88,7 +95,7 @@ public abstract class Component
 /// <summary>Which of the frame callbacks a component type overrides, looked up once per type.</summary>
 internal sealed class ComponentHooks
 {
-    public bool update, lateUpdate, fixedUpdate, trigger, appPause, appFocus;
+    public bool update, lateUpdate, fixedUpdate, trigger, appPause, appFocus, renderer;
     static readonly Dictionary<Type, ComponentHooks> Cache = new();
 
     public static ComponentHooks For(Type t)
@@ -104,6 +111,7 @@ internal sealed class ComponentHooks
                 trigger = Overrides(t, nameof(Component.OnTriggerEnter2D)),
                 appPause = Overrides(t, nameof(Component.OnApplicationPause)),
                 appFocus = Overrides(t, nameof(Component.OnApplicationFocus)),
+                renderer = typeof(Renderer).IsAssignableFrom(t),
             };
             Cache[t] = h;
             return h;

@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
 namespace NightSleigh.Engine.Scene;
 
 /// <summary>
@@ -32,14 +33,21 @@ public sealed class GameObject
     }
 
     public bool activeSelf => activeSelfFlag;
-    public bool activeInHierarchy
+    public bool activeInHierarchy => !destroyed && ChainActive();
+
+    // the answer is kept until an object somewhere is activated, deactivated, re-parented or destroyed
+    int activeCheckedAt = -1;
+    bool chainActive;
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    bool ChainActive()
     {
-        get
-        {
-            if (destroyed) return false;
-            for (var t = transform; t != null; t = t.parent) if (!t.gameObject.activeSelfFlag) return false;
-            return true;
-        }
+        int v = world.hierarchyVersion;
+        if (activeCheckedAt == v) return chainActive;
+        var p = transform.parent;
+        chainActive = activeSelfFlag && (p == null || p.gameObject.ChainActive());
+        activeCheckedAt = v;
+        return chainActive;
     }
     public bool IsDestroyed => destroyed || destroyPending;
     public string? SceneName => scene?.name;
@@ -51,6 +59,7 @@ public sealed class GameObject
     {
         if (activeSelfFlag == value || destroyed) return;
         activeSelfFlag = value;
+        world.hierarchyVersion++;
         world.HierarchyActiveChanged(this);
     }
 
@@ -58,6 +67,7 @@ public sealed class GameObject
     {
         var p = transform.parent;
         MoveToScene(p != null ? p.gameObject.scene : scene);
+        if (world != null) world.hierarchyVersion++;
         world?.HierarchyActiveChanged(this);
         world?.MarkDrawOrderDirty();
     }

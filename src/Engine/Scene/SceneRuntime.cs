@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace NightSleigh.Engine.Scene;
 
 /// <summary>
@@ -19,9 +20,18 @@ public sealed class SceneRuntime
     public RenderPipeline Rendering { get; } = new();
 
     readonly List<Component> all = new(256);
-    readonly List<Component> updates = new(256), lateUpdates = new(64), fixedUpdates = new(16);
-    readonly List<Component> pendingStart = new(64);
+    // only the components whose callback runs this frame: started, enabled and on an active object
+    readonly LiveComponents updates = new(256), lateUpdates = new(64), fixedUpdates = new(16);
+    // awake, enabled components that have not started yet; parked ones (inactive or disabled) are not here
+    readonly List<Component> readyToStart = new(64);
     readonly List<Component> startBatch = new(64);
+    readonly Comparison<Component> compareStartOrder = CompareStartOrder;
+    int nextSeq, startBatchStamp;
+    int nextStartMajor, nextStartMinor, currentStartMajor, currentStartMinor;
+    int startBatchIndex;
+    bool inStartBatch;
+    /// <summary>Changes whenever an object is activated, deactivated, moved to another parent or destroyed.</summary>
+    internal int hierarchyVersion;
     internal readonly List<Routine> routines = new(64);
     readonly List<GameObject> destroyQueue = new(32);
     readonly List<Component> componentDestroyQueue = new(8);
@@ -57,10 +67,8 @@ public sealed class SceneRuntime
     internal void ComponentAdded(Component c)
     {
         c.hooks = ComponentHooks.For(c.GetType());
+        c.seq = ++nextSeq;
         all.Add(c);
-        if (c.hooks.update) updates.Add(c);
-        if (c.hooks.lateUpdate) lateUpdates.Add(c);
-        if (c.hooks.fixedUpdate) fixedUpdates.Add(c);
         if (c is Collider2D col) Physics.Add(col);
         if (c.gameObject.activeInHierarchy) AwakeAndEnable(c);
     }
@@ -70,9 +78,11 @@ public sealed class SceneRuntime
         if (!c.awoken)
         {
             c.awoken = true;
+            // the place in the start queue: at its end, or, when a Start makes the component, right after that one
+            if (inStartBatch) { c.startMajor = currentStartMajor; c.startMinor = ++nextStartMinor; c.startBatchBorn = startBatchStamp; }
+            else { c.startMajor = ++nextStartMajor; c.startMinor = 0; c.startBatchBorn = 0; }
             Safe(c, 0);
             if (c.destroyed) return;
-            pendingStart.Add(c);
         }
         RefreshEnabled(c);
     }
@@ -86,13 +96,70 @@ public sealed class SceneRuntime
     void RefreshEnabled(Component c)
     {
         bool want = c.awoken && !c.destroyed && c.enabled && c.gameObject.activeInHierarchy;
-        if (want && !c.enabledCalled) { c.enabledCalled = true; Safe(c, 1); }
+        if (want && !c.enabledCalled) { c.enabledCalled = true; Sync(c); Safe(c, 1); }
         else if (!want && c.enabledCalled)
         {
             c.enabledCalled = false;
+            Sync(c);
             c.routines?.StopAll();
             Safe(c, 2);
         }
+    }
+
+    const byte InUpdates = 1, InLateUpdates = 2, InFixedUpdates = 4;
+
+    /// <summary>Puts the component into (or takes it out of) the lists the frame walks, after a change of its state.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal void Sync(Component c)
+    {
+        bool live = c.enabledCalled && !c.destroyed;
+        bool run = live && c.started;
+        var h = c.hooks;
+        if (h.update) SetLive(updates, c, InUpdates, run);
+        if (h.lateUpdate) SetLive(lateUpdates, c, InLateUpdates, run);
+        if (h.fixedUpdate) SetLive(fixedUpdates, c, InFixedUpdates, run);
+        if (h.renderer) Rendering.SyncLive((Renderer)c);
+        if (live && !c.started && c.awoken) QueueStart(c);
+    }
+
+    static void SetLive(LiveComponents list, Component c, byte bit, bool want)
+    {
+        bool has = (c.liveLists & bit) != 0;
+        if (want == has) return;
+        if (want) { list.Add(c); c.liveLists |= bit; }
+        else { list.Remove(c); c.liveLists &= (byte)~bit; }
+    }
+
+    void QueueStart(Component c)
+    {
+        // a waiting component enabled by a Start earlier in this frame's queue starts in this frame, as it
+        // would have when its turn came; one made during these starts waits for the next frame
+        if (inStartBatch && c.startBatchBorn != startBatchStamp && CompareStartOrder(c, currentStartMajor, currentStartMinor) > 0)
+        {
+            int at = startBatch.Count;
+            for (int i = startBatchIndex + 1; i < startBatch.Count; i++)
+            {
+                if (startBatch[i] == c) return;
+                if (at == startBatch.Count && CompareStartOrder(startBatch[i], c) > 0) at = i;
+            }
+            startBatch.Insert(at, c);
+            return;
+        }
+        if (c.waitingToStart) return;
+        c.waitingToStart = true;
+        readyToStart.Add(c);
+    }
+
+    static int CompareStartOrder(Component a, Component b)
+    {
+        if (a.startMajor != b.startMajor) return a.startMajor.CompareTo(b.startMajor);
+        return a.startMinor.CompareTo(b.startMinor);
+    }
+
+    static int CompareStartOrder(Component a, int major, int minor)
+    {
+        if (a.startMajor != major) return a.startMajor.CompareTo(major);
+        return a.startMinor.CompareTo(minor);
     }
 
     readonly Stack<List<Component>> listPool = new();
@@ -109,7 +176,7 @@ public sealed class SceneRuntime
             if (c.gameObject.activeInHierarchy) AwakeAndEnable(c);
             else
             {
-                if (c.enabledCalled) { c.enabledCalled = false; Safe(c, 2); }
+                if (c.enabledCalled) { c.enabledCalled = false; Sync(c); Safe(c, 2); }
                 c.routines?.StopAll();
             }
         }
@@ -134,6 +201,7 @@ public sealed class SceneRuntime
     }
 
     // ---------- the frame ----------
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Step(float realDelta)
     {
         Current = this;
@@ -163,40 +231,74 @@ public sealed class SceneRuntime
         InFrame = false;
     }
 
+    /// <summary>
+    /// Starts the components waiting to start, in the order they were awoken (one awoken by another's
+    /// Start comes right after that one); a component that is inactive or disabled at its turn waits.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void RunPendingStarts()
     {
-        if (pendingStart.Count == 0) return;
+        if (readyToStart.Count == 0) return;
         startBatch.Clear();
-        startBatch.AddRange(pendingStart);
-        pendingStart.Clear();
-        for (int i = 0; i < startBatch.Count; i++)
+        for (int i = 0; i < readyToStart.Count; i++)
         {
-            var c = startBatch[i];
+            var c = readyToStart[i];
+            c.waitingToStart = false;
+            if (!c.destroyed && !c.started) startBatch.Add(c);
+        }
+        readyToStart.Clear();
+        if (startBatch.Count == 0) return;
+        // mostly in order already: insertion sort, which allocates nothing
+        for (int i = 1; i < startBatch.Count; i++)
+        {
+            var x = startBatch[i]; int j = i - 1;
+            while (j >= 0 && compareStartOrder(startBatch[j], x) > 0) { startBatch[j + 1] = startBatch[j]; j--; }
+            startBatch[j + 1] = x;
+        }
+        startBatchStamp++;
+        inStartBatch = true;
+        for (startBatchIndex = 0; startBatchIndex < startBatch.Count; startBatchIndex++)
+        {
+            var c = startBatch[startBatchIndex];
             if (c.destroyed || c.started) continue;
-            if (!c.isActiveAndEnabled) { pendingStart.Add(c); continue; }
+            if (!c.isActiveAndEnabled)
+            {
+                if (c.enabledCalled && !c.waitingToStart) { c.waitingToStart = true; readyToStart.Add(c); }
+                continue;
+            }
+            currentStartMajor = c.startMajor; currentStartMinor = c.startMinor;
             c.started = true;
+            Sync(c);
             try { c.Start(); } catch (Exception e) { Log.Exception(e); }
         }
+        inStartBatch = false;
         startBatch.Clear();
     }
 
-    void Iterate(List<Component> list, int kind)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    void Iterate(LiveComponents list, int kind)
     {
-        int n = list.Count;
-        for (int i = 0; i < n; i++)
+        int i = 0;
+        while (i < list.Count)
         {
             var c = list[i];
-            if (c == null || !c.started || c.destroyed || !c.enabled || !c.gameObject.activeInHierarchy) continue;
-            try
+            int version = list.Version;
+            if (c.started && !c.destroyed && c.enabledCalled)
             {
-                if (kind == 0) c.Update();
-                else if (kind == 1) c.LateUpdate();
-                else c.FixedUpdate();
+                try
+                {
+                    if (kind == 0) c.Update();
+                    else if (kind == 1) c.LateUpdate();
+                    else c.FixedUpdate();
+                }
+                catch (Exception e) { Log.Exception(e); }
             }
-            catch (Exception e) { Log.Exception(e); }
+            // the callback enabled or disabled others: go on after this one
+            i = list.Version == version ? i + 1 : list.IndexAfter(c.seq);
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void ResumeRoutines()
     {
         int n = routines.Count;
@@ -296,16 +398,18 @@ public sealed class SceneRuntime
         var list = go.GetComponentsInChildren<Component>(true);
         foreach (var c in list)
         {
-            if (c.enabledCalled) { c.enabledCalled = false; Safe(c, 2); }
+            if (c.enabledCalled) { c.enabledCalled = false; Sync(c); Safe(c, 2); }
             c.routines?.StopAll();
         }
         foreach (var c in list)
         {
             c.destroyed = true;
+            Sync(c);
             if (c.awoken && !c.destroyCalled) { c.destroyCalled = true; Safe(c, 3); }
             if (c is Collider2D col) Physics.Remove(col);
         }
         MarkDestroyedRecursive(go.transform);
+        hierarchyVersion++;
         var parent = go.transform.parent;
         parent?.DetachChild(go.transform);
         go.scene?.roots.Remove(go);
@@ -323,9 +427,10 @@ public sealed class SceneRuntime
     void DestroyComponentNow(Component c)
     {
         if (c.destroyed) return;
-        if (c.enabledCalled) { c.enabledCalled = false; Safe(c, 2); }
+        if (c.enabledCalled) { c.enabledCalled = false; Sync(c); Safe(c, 2); }
         c.routines?.StopAll();
         c.destroyed = true;
+        Sync(c);
         if (c.awoken && !c.destroyCalled) { c.destroyCalled = true; Safe(c, 3); }
         if (c is Collider2D col) Physics.Remove(col);
         c.gameObject.components.Remove(c);
@@ -336,10 +441,6 @@ public sealed class SceneRuntime
     {
         removalsPending = false;
         all.RemoveAll(static c => c.destroyed);
-        updates.RemoveAll(static c => c.destroyed);
-        lateUpdates.RemoveAll(static c => c.destroyed);
-        fixedUpdates.RemoveAll(static c => c.destroyed);
-        pendingStart.RemoveAll(static c => c.destroyed);
     }
 
     // ---------- scenes ----------
@@ -398,4 +499,41 @@ public sealed class SceneRuntime
     }
 
     public int ComponentCount => all.Count;
+
+    /// <summary>
+    /// The image textures the active objects show now (sprites, particles, interface images, animation
+    /// frames), each once, so a window can load them before it draws the first frame.
+    /// </summary>
+    public List<Texture> CollectTextures()
+    {
+        var seen = new HashSet<Texture>();
+        var list = new List<Texture>();
+        void Add(Sprite? s)
+        {
+            var t = s?.texture;
+            if (t != null && t is not RenderTarget && seen.Add(t)) list.Add(t);
+        }
+        for (int i = 0; i < all.Count; i++)
+        {
+            var c = all[i];
+            if (!c.isActiveAndEnabled) continue;
+            switch (c)
+            {
+                case SpriteRenderer r: Add(r.sprite); break;
+                case ParticleEmitter p: Add(p.sprite); break;
+                case Image img: Add(img.sprite); break;
+                case SpriteAnimator a: foreach (var f in a.frames) Add(f); break;
+            }
+        }
+        return list;
+    }
+
+    /// <summary>The fonts of the active text labels, each once.</summary>
+    public List<Font> CollectFonts()
+    {
+        var list = new List<Font>();
+        for (int i = 0; i < all.Count; i++)
+            if (all[i] is Text t && t.isActiveAndEnabled && t.font != null && !list.Contains(t.font)) list.Add(t.font);
+        return list;
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace NightSleigh.Engine.Scene;
 
@@ -18,6 +19,11 @@ public sealed class Transform
     Matrix4x4 worldMatrix = Matrix4x4.Identity;
     bool dirty = true;
     int version;
+    // the inverse of the world matrix, made when a child is placed in world space and kept until this moves
+    Matrix4x4 inverseWorld;
+    Matrix4x4 scaleRotation;
+    bool scaleRotationDirty = true;
+    int inverseVersion = -1;
 
     internal Transform(GameObject go) { gameObject = go; }
 
@@ -26,7 +32,7 @@ public sealed class Transform
     public Transform GetChild(int i) => children[i];
     public string name => gameObject.name;
     /// <summary>Changes each time this transform or a parent moves; cheap change detection.</summary>
-    public int Version { get { Refresh(); return version; } }
+    public int Version => version;
 
     public void SetParent(Transform p, bool worldPositionStays = false)
     {
@@ -44,6 +50,7 @@ public sealed class Transform
             position = wp; rotation = wr;
             var ps = p == null ? Vector3.One : p.lossyScale;
             localScl = new Vector3(ps.X == 0 ? 0 : ws.X / ps.X, ps.Y == 0 ? 0 : ws.Y / ps.Y, ps.Z == 0 ? 0 : ws.Z / ps.Z);
+            scaleRotationDirty = true;
         }
         MarkDirty();
     }
@@ -51,8 +58,8 @@ public sealed class Transform
     internal void DetachChild(Transform child) => children.Remove(child);
 
     public Vector3 localPosition { get => localPos; set { localPos = value; MarkDirty(); } }
-    public Quaternion localRotation { get => localRot; set { localRot = Quaternion.Normalize(value); MarkDirty(); } }
-    public Vector3 localScale { get => localScl; set { localScl = value; MarkDirty(); } }
+    public Quaternion localRotation { get => localRot; set { localRot = Quaternion.Normalize(value); scaleRotationDirty = true; MarkDirty(); } }
+    public Vector3 localScale { get => localScl; set { localScl = value; scaleRotationDirty = true; MarkDirty(); } }
     public Vector3 localEulerAngles { get => ToEuler(localRot); set => localRotation = FromEuler(value); }
 
     public Vector3 position
@@ -63,8 +70,7 @@ public sealed class Transform
             if (parentT == null) localPosition = value;
             else
             {
-                Matrix4x4.Invert(parentT.localToWorldMatrix, out var inv);
-                localPosition = Vector3.Transform(value, inv);
+                localPosition = Vector3.Transform(value, parentT.worldToLocalMatrix);
             }
         }
     }
@@ -88,12 +94,22 @@ public sealed class Transform
 
     public Matrix4x4 localToWorldMatrix { get { Refresh(); return worldMatrix; } }
 
+    public Matrix4x4 worldToLocalMatrix
+    {
+        get
+        {
+            Refresh();
+            if (inverseVersion != version) { Matrix4x4.Invert(worldMatrix, out inverseWorld); inverseVersion = version; }
+            return inverseWorld;
+        }
+    }
+
     public Vector3 forward => Vector3.Transform(Vector3.UnitZ, rotation);
     public Vector3 up => Vector3.Transform(Vector3.UnitY, rotation);
     public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
 
     public Vector3 TransformPoint(Vector3 p) => Vector3.Transform(p, localToWorldMatrix);
-    public Vector3 InverseTransformPoint(Vector3 p) { Matrix4x4.Invert(localToWorldMatrix, out var inv); return Vector3.Transform(p, inv); }
+    public Vector3 InverseTransformPoint(Vector3 p) => Vector3.Transform(p, worldToLocalMatrix);
 
     public void Translate(Vector3 delta) => position += delta;
     public void Translate(float x, float y, float z) => position += new Vector3(x, y, z);
@@ -108,6 +124,7 @@ public sealed class Transform
     public void SetAsFirstSibling() { if (parentT == null) return; parentT.children.Remove(this); parentT.children.Insert(0, this); gameObject.OnSiblingOrderChanged(); }
     public int GetSiblingIndex() => parentT == null ? 0 : parentT.children.IndexOf(this);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void MarkDirty()
     {
         if (dirty) { version++; return; }
@@ -115,10 +132,14 @@ public sealed class Transform
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Refresh()
     {
         if (!dirty) return;
-        var local = Matrix4x4.CreateScale(localScl) * Matrix4x4.CreateFromQuaternion(localRot) * Matrix4x4.CreateTranslation(localPos);
+        // scale and rotation change far less often than the position: their product is kept
+        // scale and rotation change far less often than the position: their product is kept
+        if (scaleRotationDirty) { scaleRotation = Matrix4x4.CreateScale(localScl) * Matrix4x4.CreateFromQuaternion(localRot); scaleRotationDirty = false; }
+        var local = scaleRotation * Matrix4x4.CreateTranslation(localPos);
         worldMatrix = parentT == null ? local : local * parentT.localToWorldMatrix;
         dirty = false;
     }

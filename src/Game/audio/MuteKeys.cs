@@ -5,6 +5,7 @@ public sealed class MuteKeys : Component
 {
     protected override void Update()
     {
+        if (Input.TextEntryActive) return;   // the letters belong to the text being typed
         if (Input.GetKeyDown(Key.M)) SoundComponent.SetMusicMute(!SoundComponent.MusicMuted);
         if (Input.GetKeyDown(Key.N)) SoundComponent.SetSoundMute(!SoundComponent.SoundMuted);
     }

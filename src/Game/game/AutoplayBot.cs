@@ -11,12 +11,12 @@ public sealed class AutoplayBot : Component
 {
     public sealed class RunRecord
     {
-        public bool completed;
+        public bool completed, revived, doubledScore;
         public int coins, maxMultiplier, livesAtEnd, misses;
         public readonly int[] deliveries = new int[3];
         public readonly int[] spawned = new int[3];
         public readonly int[] bonuses = new int[4];
-        public float distance, runTime;
+        public double distance, runTime;
 
         public Dictionary<string, object> ToReport() => new()
         {
@@ -33,8 +33,10 @@ public sealed class AutoplayBot : Component
                 [nameof(ChimneyBonusType.SpeedBoosterReplacer)] = bonuses[(int)ChimneyBonusType.SpeedBoosterReplacer],
                 [nameof(ChimneyBonusType.SpikesBoosterReplacer)] = bonuses[(int)ChimneyBonusType.SpikesBoosterReplacer],
             },
-            ["distance"] = MathF.Round(distance, 2),
-            ["runTime"] = MathF.Round(runTime, 2),
+            ["distance"] = Math.Round(distance, 2),
+            ["runTime"] = Math.Round(runTime, 2),
+            ["revived"] = revived,
+            ["doubledScore"] = doubledScore,
         };
 
         static Dictionary<string, int> Kinds(int[] v) => new()
@@ -50,6 +52,20 @@ public sealed class AutoplayBot : Component
     public static List<RunRecord> Runs => RunsSlot.Value;
 
     public float missChance = 0.08f;
+    /// <summary>Every how many revive offers the bot takes one (by coins when it has enough, else by video).</summary>
+    public int reviveEvery = 2;
+    /// <summary>Every how many end-of-run windows it watches the video for the bonus.</summary>
+    public int doubleEvery = 2;
+    // counted over the application run; the decisions take nothing from the game's random source,
+    // so the world plays the same draws with or without the windows
+    static readonly ContextSlot<int[]> SeenSlot = new(static () => new int[2]);
+    static int[] Seen => SeenSlot.Value;
+    /// <summary>Seconds it looks at a window before it acts.</summary>
+    public float readTime = 0.6f;
+
+    GameObject lastWindow;
+    float windowWait;
+    bool windowDecided;
     /// <summary>Share of the hit zone's half width the prediction must fall inside.</summary>
     public float aimTolerance = 0.6f;
 
@@ -63,6 +79,7 @@ public sealed class AutoplayBot : Component
         // the runs of this application run, read when the report is written
         var runs = Runs;
         Automation.Report.Add(GameReportMembers.Runs, () => BuildReport(runs));
+        Automation.Report.Add(GameReportMembers.WindowsShown, WindowStats.ReportFor(ApplicationContext.Current));
     }
 
     public static object BuildReport() => BuildReport(Runs);
@@ -81,6 +98,7 @@ public sealed class AutoplayBot : Component
         if (p == null) return;
         if (p != player) Attach(p);
         Track(p);
+        DriveWindows();
         if (p.CurrentLives <= 0) return;
 
         var gc = GameController.instance;
@@ -103,18 +121,90 @@ public sealed class AutoplayBot : Component
 
     void Attach(Player p)
     {
-        if (player != null) { player.OnChimneyHit -= OnChimneyHit; player.OnZeroLives -= OnZeroLives; }
+        Detach();
         player = p;
         current = new RunRecord();
         Runs.Add(current);
         p.OnChimneyHit += OnChimneyHit;
         p.OnZeroLives += OnZeroLives;
+        p.OnRebuy += OnRebuy;
+        p.OnDoubleScore += OnDoubleScore;
     }
 
-    protected override void OnDestroy()
+    void Detach()
     {
-        if (player != null) { player.OnChimneyHit -= OnChimneyHit; player.OnZeroLives -= OnZeroLives; }
+        if (player == null) return;
+        player.OnChimneyHit -= OnChimneyHit;
+        player.OnZeroLives -= OnZeroLives;
+        player.OnRebuy -= OnRebuy;
+        player.OnDoubleScore -= OnDoubleScore;
     }
+
+    void OnRebuy()
+    {
+        if (current == null) return;
+        current.revived = true;
+        current.completed = false;
+    }
+
+    void OnDoubleScore(int bonus)
+    {
+        if (current == null) return;
+        current.doubledScore = true;
+        current.coins = player.CurrentCoins;
+    }
+
+    /// <summary>Plays through the windows: the revive offer, the end of the run and what follows it, always ending in a new run.</summary>
+    void DriveWindows()
+    {
+        var windows = WindowsMovementController.instance;
+        var ui = GameUIController.instance;
+        if (windows == null || ui == null || windows.IsMoving || ui.IsBusy() || AdsHelper.Instance.IsShowing) return;
+        var top = windows.Top;
+        if (top == null) { lastWindow = null; return; }
+        if (top != lastWindow) { lastWindow = top; windowWait = readTime; windowDecided = false; }
+        if (windowWait > 0f) { windowWait -= Time.unscaledDeltaTime; return; }
+
+        var rebuy = top.GetComponent<RebuyWindow>();
+        if (rebuy != null)
+        {
+            if (windowDecided || rebuy.WaitingForVideo) return;
+            windowDecided = true;
+            bool revive = reviveEvery > 0 && Seen[0]++ % reviveEvery == 0;
+            if (revive && rebuy.coinsButton.interactable) rebuy.coinsButton.Press();
+            else if (revive && rebuy.saveButton.interactable) rebuy.saveButton.Press();
+            else rebuy.noButton.Press();
+            return;
+        }
+        var end = top.GetComponent<EndGameWindow>();
+        if (end != null)
+        {
+            if (end.claimButton.gameObject.activeInHierarchy) { if (end.canClaim) end.claimButton.Press(); return; }
+            var video = end.doubleScoreButton;
+            if (!windowDecided && video.gameObject.activeInHierarchy && video.interactable)
+            {
+                windowDecided = true;
+                if (doubleEvery > 0 && Seen[1]++ % doubleEvery == 0) { video.Press(); return; }
+            }
+            if (video.gameObject.activeInHierarchy && !video.interactable && windowDecided && AdsHelper.Instance.IsShowing) return;
+            // every few runs the bot goes home through the main menu; otherwise on to the next run
+            if (AutoplayStartup.ReturnToMenuAfterRun(Runs.Count)) { end.BtnHomePressed(); return; }
+            if (end.retryButton.gameObject.activeInHierarchy && end.retryButton.interactable) end.retryButton.Press();
+            else if (!end.retryButton.gameObject.activeInHierarchy) end.ReplayClick();
+            return;
+        }
+        if (windowDecided) return;
+        // a pause waits for the player (who paused it, or went away)
+        if (top.GetComponent<PauseWindow>() != null || top.GetComponent<ConfirmWindow>() != null) return;
+        windowDecided = true;
+        // the follow-ups: decline or take what is offered
+        var w = top.GetComponent<UIWindow>();
+        if (w == null) return;
+        if (w is RewardedWindow) w.primaryButton?.Press();
+        else w.OnBack();
+    }
+
+    protected override void OnDestroy() => Detach();
 
     void OnChimneyHit(ChimneyType type)
     {
@@ -138,8 +228,8 @@ public sealed class AutoplayBot : Component
         int m = p.ComboController != null ? p.ComboController.currentMultiplier : 1;
         if (m > current.maxMultiplier) current.maxMultiplier = m;
         current.livesAtEnd = p.CurrentLives;
-        current.distance = p.Distance;
-        current.runTime = p.GameTime;
+        current.distance = p.DistanceExact;
+        current.runTime = p.GameTimeExact;
         var spawner = p.ChimneyController;
         if (spawner != null)
         {

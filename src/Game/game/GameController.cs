@@ -27,9 +27,6 @@ public sealed class GameController : Component
     public static bool isFirstInit { get => IsFirstInitSlot.Value; set => IsFirstInitSlot.Value = value; }
     public static ClientController ClientController => instance?.clientController;
 
-    static readonly ContextSlot<Func<bool>> PointerOverUiSlot = new();
-    /// <summary>Answers whether the pointer is over an interface element (set by the interface layer).</summary>
-    public static Func<bool> PointerOverUi { get => PointerOverUiSlot.Value; set => PointerOverUiSlot.Value = value; }
     static readonly ContextSlot<bool> UNDEADSlot = new();
     /// <summary>The testers' no-life-loss switch; honoured in debug builds only.</summary>
     public static bool UNDEAD { get => UNDEADSlot.Value; set => UNDEADSlot.Value = value; }
@@ -183,7 +180,8 @@ public sealed class GameController : Component
         if (CanDropNow()) Player.instance.SpawnPresent();
     }
 
-    static bool IsPointerOverUIObject() => PointerOverUi != null && PointerOverUi();
+    /// <summary>True when the interface event system's raycast at the pointer hits an interface element.</summary>
+    static bool IsPointerOverUIObject() => EventSystem.current != null && EventSystem.current.IsPointerOverGameObject();
 
     /// <summary>The remote override file of the profile folder; null when the run keeps nothing on disk.</summary>
     static string RemoteOverridePath()
@@ -225,7 +223,10 @@ public sealed class GameController : Component
             return;
         }
         var hud = GameUIController.instance;
-        if (top != "EndGame" && hud != null && !hud.IsBusy() && top == ConfigFiles.UNKNOWN) hud.ShowHidePausePopup(true);
+        if (hud == null || hud.IsBusy()) return;
+        // with no window open the back key pauses; over a window it does what that window's back button does
+        if (top == ConfigFiles.UNKNOWN) hud.ShowHidePausePopup(true);
+        else windows.CloseTopWindow();
     }
 
     protected override void OnApplicationPause(bool pause)

@@ -133,7 +133,7 @@ public static class GameScene
         var hint = new GameObject("FingerHelper");
         player.fingerHelper = hint;
 
-        new GameObject("HUD").AddComponent<MiniHud>();
+        GameSceneUi.Build();
         new GameObject("AutoplayBot").AddComponent<AutoplayBot>();
 
         WorldSceneContent.Build(cam);

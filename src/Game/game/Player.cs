@@ -35,9 +35,16 @@ public sealed class Player : Component, IWorldRunState, IRunSoundState
     float transitTimer;
     float timeToIdleDie;
     public float targetTimeScale = 1f;
+    // the run's clock and distance as the tuning tables read them (summed in floats, as they were tuned);
+    // the same sums in doubles are what the run reports, so hours of play keep their time to the frame
     public float GameTime { get; private set; }
     public float Distance { get; private set; }
+    double gameTimeExact, distanceExact;
+    public double GameTimeExact => gameTimeExact;
+    public double DistanceExact => distanceExact;
     public Present currentPresent;
+    /// <summary>The chimney the last present went into (where the HUD shows what it earned).</summary>
+    public Chimney lastReachedChimney;
     public readonly Dictionary<ChimneyType, int> chimneyStats = new();
     public readonly Dictionary<ChimneyBonusType, int> boostersStats = new();
     bool started;
@@ -47,6 +54,8 @@ public sealed class Player : Component, IWorldRunState, IRunSoundState
     public event Action OnZeroLives;
     public event Action OnRebuy;
     public event Action<ChimneyType> OnChimneyHit;
+    /// <summary>The end-of-run video bonus was added (the bonus).</summary>
+    public event Action<int> OnDoubleScore;
 
     public ModelsController ModelsController => modelsController;
     public ComboController ComboController => comboController;
@@ -258,6 +267,7 @@ public sealed class Player : Component, IWorldRunState, IRunSoundState
     public void OnPresentChimneyReached(Chimney chimney)
     {
         if (currentLives <= 0 || chimney == null) return;
+        lastReachedChimney = chimney;
         int m = comboController != null ? comboController.currentMultiplier : 1;
         int c = chimney.GetCost();
         var metrica = MetricaHelper.Instance;
@@ -358,6 +368,7 @@ public sealed class Player : Component, IWorldRunState, IRunSoundState
         chimneyStats.Clear();
         boostersStats.Clear();
         Distance = 0;
+        distanceExact = 0;
         GameController.instance?.LoadGameScene();
     }
 
@@ -370,6 +381,7 @@ public sealed class Player : Component, IWorldRunState, IRunSoundState
         CurrentCoins += bonus;
         // the bonus is already in the saved total: keep the next life-out from banking it again
         lastAddedTotalCoins += bonus;
+        OnDoubleScore.SafeInvoke(bonus);
     }
 
     // ---- transit ----
@@ -398,7 +410,12 @@ public sealed class Player : Component, IWorldRunState, IRunSoundState
         float dt = Time.deltaTime;
 
         if (MathF.Abs(Time.timeScale - targetTimeScale) > 0.001f) Time.timeScale = Mathf.MoveTowards(Time.timeScale, targetTimeScale, 0.05f);
-        if (!isInTransit) Distance += currentSpeed * dt / 20f;
+        if (!isInTransit)
+        {
+            float step = currentSpeed * dt / 20f;
+            Distance += step;
+            distanceExact += step;
+        }
 
         CheckAutoDrop();
         var tutor = TutorialCanvas.Instance;
@@ -411,6 +428,7 @@ public sealed class Player : Component, IWorldRunState, IRunSoundState
         if (currentLives > 0)
         {
             GameTime += dt;
+            gameTimeExact += dt;
             Replacers?.ParameterChanged(ConfigReplacerEvent.SESSION_TIME, GameTime);
         }
 

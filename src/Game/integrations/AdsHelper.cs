@@ -1,9 +1,10 @@
 namespace NightSleigh.Integrations;
 
 /// <summary>
-/// The rewarded-video facade the screens use. Stand-in: there is no ad provider on the desktop, so
-/// no video is ever ready, and a video asked for anyway reports failure on the next frame, the way a
-/// real provider's result would arrive.
+/// The rewarded-video facade the screens use: whether a video can be shown, and showing one for a
+/// place with a callback that gets whether it was watched to the end. Videos come from
+/// <see cref="provider"/> (the stand-in of builds without an ad network until one exists); their
+/// results are handed over on the game controller's frame, never from inside the provider.
 /// </summary>
 public sealed class AdsHelper
 {
@@ -11,6 +12,7 @@ public sealed class AdsHelper
     /// <summary>The one of this application run, made on first use.</summary>
     public static AdsHelper Instance => InstanceSlot.Value ??= new AdsHelper();
 
+    public IRewardedVideoProvider provider = new EditorAdsProvider();
     public Action<bool> rewardedFinished;
     public bool isRewardedFinished;
     public bool lastVideoResult;
@@ -24,23 +26,43 @@ public sealed class AdsHelper
     {
         if (IsInitialized) return;
         IsInitialized = true;
-        updateSource = GameController.instance;
-        if (updateSource != null) updateSource.EventUpdate += OnUpdate;
+        Follow();
     }
 
-    public bool IsCanShowRewardedVideo() => false;
+    public bool IsCanShowRewardedVideo() => provider != null && provider.IsReady && rewardedFinished == null;
 
-    /// <summary><paramref name="callback"/> gets true when the reward was earned, false when no video could be shown.</summary>
+    /// <summary>A video is playing or its result is still to be handed over.</summary>
+    public bool IsShowing => rewardedFinished != null;
+
+    /// <summary><paramref name="callback"/> gets true when the reward was earned, false when the video was closed early or none could be shown.</summary>
     public void ShowRewardedVideo(Action<bool> callback, string source)
     {
-        rewardedFinished = callback;
+        Follow();
         lastSource = source;
+        rewardedFinished = callback;
+        if (provider == null || !provider.IsReady) { Finish(false); return; }
+        Log.Debug("Rewarded video for \"" + source + "\"");
+        provider.Show(source, Finish);
+    }
+
+    void Finish(bool ok)
+    {
+        lastVideoResult = ok;
         isRewardedFinished = true;
-        lastVideoResult = false;
+    }
+
+    void Follow()
+    {
+        var gc = GameController.instance;
+        if (gc == updateSource) return;
+        if (updateSource != null) updateSource.EventUpdate -= OnUpdate;
+        updateSource = gc;
+        if (gc != null) gc.EventUpdate += OnUpdate;
     }
 
     void OnUpdate()
     {
+        provider?.Tick(Time.unscaledDeltaTime);
         if (!isRewardedFinished || rewardedFinished == null) return;
         isRewardedFinished = false;
         var callback = rewardedFinished;

@@ -12,4 +12,6 @@ public sealed class MetricaHelper
     /// <summary>Keeps the larger of the stored and the given value.</summary>
     public int MaxCombo1 { get => maxCombo; set { if (value > maxCombo) maxCombo = value; } }
     public static void Reset() => instance = new MetricaHelper();
+    /// <summary>Sends the run's collected events.</summary>
+    public void SendEvents() { }
 }

@@ -15,6 +15,12 @@ public static class LocaleKeys
     // ---- run: hint, misses, pause, HUD ----
     public const string HINT_DROP_PRESENT = "HINT_DROP_PRESENT";
     public const string HUD_MULTIPLIER = "HUD_MULTIPLIER";
+    /// <summary>The idle timeout is near; one parameter, the seconds left.</summary>
+    public const string HUD_IDLE_WARNING = "HUD_IDLE_WARNING";
+    public const string HUD_MUSIC_ON = "HUD_MUSIC_ON";
+    public const string HUD_MUSIC_OFF = "HUD_MUSIC_OFF";
+    public const string HUD_SOUND_ON = "HUD_SOUND_ON";
+    public const string HUD_SOUND_OFF = "HUD_SOUND_OFF";
     public const string PAUSE_TITLE = "PAUSE_TITLE";
     public const string PAUSE_CONTINUE = "PAUSE_CONTINUE";
     public const string PAUSE_RESUME = "PAUSE_RESUME";
@@ -68,6 +74,13 @@ public static class LocaleKeys
     public const string MENU_FREE_COINS = "MENU_FREE_COINS";
     public const string MENU_TUTORIAL = "MENU_TUTORIAL";
     public const string MENU_COINS = "MENU_COINS";
+    /// <summary>The short lines of the windows whose content is still on its way.</summary>
+    public const string STORE_EMPTY = "STORE_EMPTY";
+    public const string ACHIEVEMENTS_EMPTY = "ACHIEVEMENTS_EMPTY";
+    public const string LEADERBOARD_EMPTY_TEXT = "LEADERBOARD_EMPTY_TEXT";
+    /// <summary>The lines of the how-to-play window.</summary>
+    public static readonly string[] TutorialLines = { "TUTORIAL_TEXT_1", "TUTORIAL_TEXT_2", "TUTORIAL_TEXT_3" };
+    public const string TUTORIAL_OK = "TUTORIAL_OK";
 
     // ---- settings window, with the desktop's own items ----
     public const string SETTINGS_TITLE = "SETTINGS_TITLE";
@@ -86,6 +99,12 @@ public static class LocaleKeys
     public const string SETTINGS_CONTROLS = "SETTINGS_CONTROLS";
     public const string SETTINGS_QUIT = "SETTINGS_QUIT";
     public const string SETTINGS_GROUP_PAGE = "SETTINGS_GROUP_PAGE";
+    public const string SETTINGS_ACCOUNT = "SETTINGS_ACCOUNT";
+    public const string SETTINGS_WRITE_TO_US = "SETTINGS_WRITE_TO_US";
+    public const string SETTINGS_GROUP_FB = "SETTINGS_GROUP_FB";
+    public const string SETTINGS_GROUP_VK = "SETTINGS_GROUP_VK";
+    public const string SETTINGS_NEXT_START = "SETTINGS_NEXT_START";
+    public const string SETTINGS_SCREEN = "SETTINGS_SCREEN";
     public const string CONTROLS_DROP = "CONTROLS_DROP";
     public const string CONTROLS_PAUSE = "CONTROLS_PAUSE";
     public const string CONTROLS_FULLSCREEN = "CONTROLS_FULLSCREEN";
@@ -130,6 +149,9 @@ public static class LocaleKeys
     public const string REBUY_TEXT = "REBUY_TEXT";
     public const string REBUY_WATCH = "REBUY_WATCH";
     public const string REBUY_NO = "REBUY_NO";
+    /// <summary>The revive for coins; one parameter, the price.</summary>
+    public const string REBUY_COINS = "REBUY_COINS";
+    public const string ENDGAME_NO_ACHIEVEMENTS = "ENDGAME_NO_ACHIEVEMENTS";
     public const string PRERATE_TEXT = "PRERATE_TEXT";
     public const string PRERATE_YES = "PRERATE_YES";
     public const string PRERATE_NO = "PRERATE_NO";

@@ -7,6 +7,8 @@ public class TutorialCanvas
     public static TutorialCanvas Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
     public virtual bool CanDropPresents() => true;
     public bool CanSpawnChimneys() => true;
+    /// <summary>Whether the interface takes new presses now.</summary>
+    public virtual bool IsInputPassed() => true;
     public bool IsUndead() => false;
     public bool NeedStopPlayer() => false;
     public bool NeedResumePlayer() => false;

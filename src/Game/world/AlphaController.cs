@@ -37,6 +37,7 @@ public sealed class AlphaController : Component
 
     protected override void Update()
     {
+        if (WorldRun.Paused) return;   // the pause holds captions and fades where they are
         if (currentFadeTime > 0f)
         {
             LocationActionMatch.SetAlpha(sprite, inverse ? 1f - currentFadeTime : currentFadeTime);

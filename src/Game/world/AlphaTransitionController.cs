@@ -44,6 +44,7 @@ public sealed class AlphaTransitionController : Component
 
     protected override void Update()
     {
+        if (WorldRun.Paused) return;   // the pause holds captions and fades where they are
         if (currentFadeTime <= 0f) return;
         LocationActionMatch.SetAlpha(sprite, inverse ? 1f - currentFadeTime : currentFadeTime);
         currentFadeTime -= Time.deltaTime;

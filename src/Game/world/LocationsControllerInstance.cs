@@ -72,7 +72,7 @@ public sealed class LocationsControllerInstance
         if (run == null || !run.TransitsAllowed || !run.InGame || run.IsPaused) return;
         if (!isInTransit) currentLocationInterval -= Time.deltaTime;
         isFirstGeneration = false;
-        if (currentLocationInterval < 0f || (!isInTransit && Input.GetKeyDown(Key.L))) TryTransit();
+        if (currentLocationInterval < 0f || (!isInTransit && Input.GetKeyDown(Key.L) && !Input.TextEntryActive)) TryTransit();
     }
 
     /// <summary>Chooses the next location; starts a transit when it differs from the current one.</summary>

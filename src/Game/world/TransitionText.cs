@@ -33,6 +33,7 @@ public sealed class TransitionText : Component
 
     protected override void Update()
     {
+        if (WorldRun.Paused) return;   // the pause holds captions and fades where they are
         float dt = Time.deltaTime;
         if (isInTransit)
         {

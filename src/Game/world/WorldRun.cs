@@ -18,5 +18,8 @@ public static class WorldRun
         }
     }
 
+    /// <summary>A run exists and is paused: everything it owns stands still.</summary>
+    public static bool Paused => State != null && State.IsPaused;
+
     public static float RunTime => State?.RunTime ?? 0f;
 }

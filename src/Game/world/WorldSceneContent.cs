@@ -534,7 +534,8 @@ public static class WorldSceneContent
             var moonSprite = SpriteOrStandIn(lib, "moon");
             var moonPlace = moonGo.AddComponent<ScreenFractionPlacer>();
             moonPlace.targetCamera = cam;
-            moonPlace.screenPoint = new Vector2(0.62f + 0.1f * n, 0.86f - 0.04f * n);
+            // every location's moon hangs at the same point, so a cross-fade shows one moon, not two
+            moonPlace.screenPoint = new Vector2(0.72f, 0.82f);
             moonPlace.depth = 10f;
             var mr = moonGo.AddComponent<SpriteRenderer>();
             mr.sprite = moonSprite;

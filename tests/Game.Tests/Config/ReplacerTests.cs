@@ -2,6 +2,8 @@ using E = NightSleigh.Config.ConfigReplacerEvent;
 
 namespace NightSleigh.Tests.Config;
 
+// the weighted draws use the shared random source, which every host replaces: never beside a host test
+[Collection("host")]
 public class ReplacerTests
 {
     // base speed rows: 0-99 → 100, 100+ → 200

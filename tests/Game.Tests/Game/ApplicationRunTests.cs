@@ -72,7 +72,10 @@ public class ApplicationRunTests
         Assert.Equal(0, WorldStats.MaxLivePieces);
         Assert.Empty(WorldStats.LocationsVisited);
         Assert.Equal(0, LocationsControllerInstance.instance.transitsStarted);
-        Assert.False(MiniHud.everDropped);
+        Assert.False(HudControlller.everDropped);
+        Assert.Equal(0, WindowStats.Shown(GameUIController.EndGameName));
+        Assert.Null(WindowsMovementController.instance);
+        Assert.Null(GameUIController.instance);
         Assert.False(SoundBehaviour.IsCreated);
         // and the engine's
         Assert.Null(SpriteLibrary.Current);

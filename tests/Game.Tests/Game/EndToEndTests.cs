@@ -44,26 +44,3 @@ public class EndToEndTests
         Assert.Contains("\"standart\"", json);
     }
 }
-
-[Collection("host")]
-public class ReplayTests
-{
-    [Fact]
-    public void WhenTheLivesRunOutTheRunEndsAndANewRunStartsAfterTheFall()
-    {
-        using var s = new GameSession();
-        s.RunUntilReady();
-        var first = s.Player;
-        int finished = GameController.userData.playerData.globalSessionsCountFinish;
-        while (first.CurrentLives > 0) first.OnPresentFailure();
-        s.Host.RunSeconds(1f);
-        Assert.Same(first, Player.instance);
-
-        Assert.True(s.Host.RunUntil(() => Player.instance != null && Player.instance != first, 5));
-        s.Host.RunFrames(2);
-        Assert.Equal(finished + 1, GameController.userData.playerData.globalSessionsCountFinish);
-        Assert.Equal(2, s.Controller.playSessionsCount);
-        Assert.Equal(Player.StartingLives(), Player.instance.CurrentLives);
-        Assert.Equal(0, Player.instance.CurrentCoins);
-    }
-}

@@ -53,7 +53,10 @@ public class GameControllerTests
                 s.Host.Step();
                 s.Controller.IsPause = false;
                 break;
-            case TapCase.OverInterface: GameController.PointerOverUi = () => true; s.Host.Script.Tap(at); break;
+            case TapCase.OverInterface:
+                // a click on the HUD's pause button is the button's, not a drop
+                s.Host.Script.Tap(GameUIController.instance.btnPause.GetComponent<RectTransform>().screenRect.center);
+                break;
             case TapCase.Paused: s.Controller.IsPause = true; s.Host.Script.Tap(at); break;
             case TapCase.NoLives:
                 GameController.UNDEAD = false;
@@ -68,34 +71,50 @@ public class GameControllerTests
 
     sealed class NoDrops : TutorialCanvas { public override bool CanDropPresents() => false; }
 
+    public enum BackCase { PlainPlay, WhileAWindowSlides, OverThePause, OverTheConfirmation }
+
     [Theory]
-    [InlineData("unknown", false, false, true)]
-    [InlineData("EndGame", false, false, false)]
-    [InlineData("unknown", true, false, false)]
-    [InlineData("unknown", false, true, false)]
-    public void TheBackKeyInARunOpensThePauseOnlyOverPlainPlay(string top, bool hudBusy, bool moving, bool pauses)
+    [InlineData(BackCase.PlainPlay, "PausePopup", true)]
+    [InlineData(BackCase.WhileAWindowSlides, "PausePopup", true)]
+    [InlineData(BackCase.OverThePause, "unknown", false)]
+    [InlineData(BackCase.OverTheConfirmation, "PausePopup", true)]
+    public void TheBackKeyInARunPausesOverPlainPlayAndOtherwiseGoesBackOneWindow(BackCase c, string topAfter, bool pausedAfter)
     {
         using var s = ReadyRun();
-        var windows = WindowsMovementController.instance = new WindowsMovementController { topWindow = top, IsMoving = moving };
-        var hud = GameUIController.instance = new GameUIController { busy = hudBusy };
+        var ui = GameUIController.instance;
+        var windows = WindowsMovementController.instance;
+        switch (c)
+        {
+            case BackCase.WhileAWindowSlides: ui.ShowHidePausePopup(true); s.Host.Step(); Assert.True(windows.IsMoving); break;
+            case BackCase.OverThePause: ui.ShowHidePausePopup(true); break;
+            case BackCase.OverTheConfirmation: ui.ShowHidePausePopup(true); s.Host.RunSeconds(1); ui.ShowConfirmPopup(true, false); break;
+        }
+        if (c != BackCase.WhileAWindowSlides) s.Host.RunSeconds(1);
         s.Host.Script.PressKey(Key.Escape);
         s.Host.Step();
-        Assert.Equal(pauses, hud.pausePopupShown);
-        Assert.Equal(top, windows.topWindow);
+        s.Host.RunSeconds(1);
+        Assert.Equal(topAfter, windows.GetTopWindowName());
+        Assert.Equal(pausedAfter, s.Controller.IsPause);
+        Assert.False(windows.IsMoving);
     }
 
     [Theory]
-    [InlineData("unknown", true)]
-    [InlineData("Settings", false)]
-    public void TheBackKeyOutsideARunAsksToExitOrClosesTheTopWindow(string top, bool asksToExit)
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void TheBackKeyOutsideARunAsksToExitOrClosesTheTopWindow(bool windowOpen, bool asksToExit)
     {
         using var s = new GameSession(loadScene: false);
-        var windows = WindowsMovementController.instance = new WindowsMovementController { topWindow = top };
+        var windows = new GameObject("Windows").AddComponent<WindowsMovementController>();
+        var settings = new GameObject("Settings");
+        settings.AddComponent<RectTransform>();
         var menu = MenuUIController.instance = new MenuUIController();
+        if (windowOpen) { windows.MovePanel(settings, true, false); s.Host.RunSeconds(1); }
         s.Host.Script.PressKey(Key.Escape);
         s.Host.Step();
+        s.Host.RunSeconds(1);
         Assert.Equal(asksToExit, menu.exitWindowShown);
-        Assert.Equal("unknown", windows.topWindow);
+        Assert.Equal("unknown", windows.GetTopWindowName());
+        Assert.False(settings.activeSelf && windowOpen);
     }
 
     static List<string> Listen(GameController c)

@@ -7,7 +7,7 @@ public class HudHintTests
     public void TheDropHintShowsUntilTheFirstDropOfTheApplicationRunAndNotAgainAfterAReplay()
     {
         using var s = new GameSession();
-        var hud = Component.FindObjectOfType<MiniHud>();
+        var hud = Component.FindObjectOfType<HudControlller>();
         Assert.False(hud.HintVisible);   // nothing in the hand while the sleigh flies in
         s.RunUntilReady();
         s.Host.Step();
@@ -22,6 +22,6 @@ public class HudHintTests
         s.Player.Replay();
         s.RunUntilReady();
         s.Host.Step();
-        Assert.False(Component.FindObjectOfType<MiniHud>().HintVisible);
+        Assert.False(Component.FindObjectOfType<HudControlller>().HintVisible);
     }
 }

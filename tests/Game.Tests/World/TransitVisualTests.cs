@@ -113,6 +113,27 @@ public sealed class TransitVisualTests
         Assert.False(text.isShow);
     }
 
+    [Fact]
+    public void ThePauseHoldsTheCaptionWhereItIs()
+    {
+        using var f = new WorldFixture();
+        var label = new FakeLabel();
+        var go = new GameObject("caption");
+        go.SetActive(false);
+        go.AddComponent<TransitionText>().transitionText = label;
+        go.SetActive(true);
+        f.Hub.RiseAction(LocationActions.Any, LocationActions.Any, "front_layer_end");
+        f.Host.Step();
+        f.Host.RunSeconds(0.5f);
+        float shown = label.Alpha;
+        f.Run.isPaused = true;
+        f.Host.RunSeconds(3f);
+        Assert.Equal(shown, label.Alpha);
+        f.Run.isPaused = false;
+        f.Host.RunSeconds(0.25f);
+        Assert.True(label.Alpha > shown);
+    }
+
     [Theory]
     [InlineData(3)]
     [InlineData(0)]

@@ -1,0 +1,3 @@
+namespace NightSleigh.UI;
+
+public enum MissHitState { Show = 0, Hide = 1, None = 2, Delay = 3 }

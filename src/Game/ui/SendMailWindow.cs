@@ -1,0 +1,47 @@
+namespace NightSleigh.UI;
+
+/// <summary>
+/// The feedback window: the player's message goes to the game server with the device and system
+/// names. Closing it counts this version as rated.
+/// </summary>
+public sealed class SendMailWindow : UIWindow
+{
+    public Text placeholder;
+    public InputField message;
+    public Button sendButton;
+    public Button closeButton;
+
+    public override void Wire()
+    {
+        sendButton?.onClick.AddListener(OnSend);
+        closeButton?.onClick.AddListener(OnClose);
+        primaryButton = sendButton;
+        backButton = closeButton;
+    }
+
+    protected override void OnEnable()
+    {
+        if (message != null) message.text = "";
+        if (placeholder == null) return;
+        placeholder.fontSize = 22f * 1.6f;
+        placeholder.text = NightSleigh.Locale.Locale.Instance.GetLocale(LocaleKeys.MAIL_PLACEHOLDER);
+    }
+
+    public void OnSend()
+    {
+        string text = message?.text;
+        string device = Environment.MachineName, system = Environment.OSVersion.VersionString;
+        GameController.ClientController?.SendFeedback(Or(text), Or(device), Or(system));
+        OnClose();
+    }
+
+    static string Or(string s) => string.IsNullOrEmpty(s) ? "unknow" : s;
+
+    public void OnClose()
+    {
+        Utils.ApplyRateVersion(GameController.userData);
+        // the window lives in either scene; in the main menu it was opened over the settings and goes back to them
+        if (GameUIController.instance != null) GameUIController.instance.ShowEmailPopup(false, true);
+        else MenuUIController.instance?.ShowEmailPopup(false, false);
+    }
+}
