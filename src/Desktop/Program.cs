@@ -147,6 +147,7 @@ public static class Program
         {
             host.Step();
             meter.Frame();
+            if (Application.QuitRequested) { done++; break; }
         }
         wall.Stop();
         settings.Save();
@@ -177,6 +178,8 @@ public static class Program
         if (!window.Open(placement, data, AntiAliasing.ForNextWindow(settings))) { stderr.WriteLine("NightSleigh: the window could not be opened (is there a display?); try --headless"); return 1; }
         AntiAliasing.RememberRenderer(settings, window.Renderer);
         Log.Info("graphics: " + (window.Renderer.Length > 0 ? window.Renderer : "unknown renderer") + ", anti-aliasing " + (window.AntiAliased ? "on" : "off"));
+        // a mode or size change (from the keys or the settings window) is kept at once
+        window.PlacementChanged += () => { SavePlacement(settings, window.Placement); settings.Save(); };
         var backend = new RaylibRenderBackend(data);
         RaylibAudioDevice audio = null;
         bool screenshotFailed = false;
@@ -211,7 +214,7 @@ public static class Program
             float nextShotAt = o.ScreenshotEvery;
             while (true)
             {
-                bool closing = window.CloseRequested;
+                bool closing = window.CloseRequested || Application.QuitRequested;
                 bool lastFrame = closing
                     || (maxFrames.HasValue && frames + 1 >= maxFrames.Value)
                     || (maxSeconds.HasValue && Time.unscaledTime >= maxSeconds.Value);

@@ -158,6 +158,21 @@ public sealed unsafe class RaylibWindow : IDisposable
         PlacementChanged?.Invoke();
     }
 
+    /// <summary>Makes the window fullscreen or windowed, whichever is asked.</summary>
+    public void SetFullscreen(bool fullscreen)
+    {
+        if (fullscreen != IsFullscreen) ToggleFullscreen();
+    }
+
+    /// <summary>Gives the window a new windowed size (kept for later while fullscreen).</summary>
+    public void SetWindowedSize(int w, int h)
+    {
+        w = Math.Clamp(w, 320, 16384); h = Math.Clamp(h, 240, 16384);
+        windowedW = w; windowedH = h;
+        if (!IsFullscreen) Raylib.SetWindowSize(w, h);
+        PlacementChanged?.Invoke();
+    }
+
     /// <summary>What should be remembered for the next run.</summary>
     public WindowPlacement Placement => new()
     {
@@ -178,6 +193,10 @@ public sealed unsafe class RaylibWindow : IDisposable
         altLastFrame = altNow;
         altSinceFrame = false;
         if (Pressed(KeyboardKey.F11) || (alt && Pressed(KeyboardKey.Enter))) ToggleFullscreen();
+        // what the game's settings asked for since the last frame
+        Application.TakeWindowRequests(out var wantFullscreen, out var wantSize);
+        if (wantSize.HasValue) SetWindowedSize(wantSize.Value.width, wantSize.Value.height);
+        if (wantFullscreen.HasValue) SetFullscreen(wantFullscreen.Value);
 
         bool resized = resizedSinceFrame || Raylib.IsWindowResized();
         resizedSinceFrame = false;

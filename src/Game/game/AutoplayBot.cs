@@ -187,7 +187,8 @@ public sealed class AutoplayBot : Component
                 if (doubleEvery > 0 && Seen[1]++ % doubleEvery == 0) { video.Press(); return; }
             }
             if (video.gameObject.activeInHierarchy && !video.interactable && windowDecided && AdsHelper.Instance.IsShowing) return;
-            // always on to the next run, also when the window offers the way home first
+            // every few runs the bot goes home through the main menu; otherwise on to the next run
+            if (AutoplayStartup.ReturnToMenuAfterRun(Runs.Count)) { end.BtnHomePressed(); return; }
             if (end.retryButton.gameObject.activeInHierarchy && end.retryButton.interactable) end.retryButton.Press();
             else if (!end.retryButton.gameObject.activeInHierarchy) end.ReplayClick();
             return;

@@ -5,7 +5,7 @@ public static class GameReportMembers
 {
     /// <summary>One entry per finished or cut-off run of the autoplay bot.</summary>
     public const string Runs = "runs";
-    /// <summary>Window name → times opened.</summary>
+    /// <summary>Window object name → times opened, the windows of both scenes.</summary>
     public const string WindowsShown = "windowsShown";
     /// <summary>Sound event name → times played.</summary>
     public const string SoundEvents = "soundEvents";

@@ -74,6 +74,13 @@ public static class LocaleKeys
     public const string MENU_FREE_COINS = "MENU_FREE_COINS";
     public const string MENU_TUTORIAL = "MENU_TUTORIAL";
     public const string MENU_COINS = "MENU_COINS";
+    /// <summary>The short lines of the windows whose content is still on its way.</summary>
+    public const string STORE_EMPTY = "STORE_EMPTY";
+    public const string ACHIEVEMENTS_EMPTY = "ACHIEVEMENTS_EMPTY";
+    public const string LEADERBOARD_EMPTY_TEXT = "LEADERBOARD_EMPTY_TEXT";
+    /// <summary>The lines of the how-to-play window.</summary>
+    public static readonly string[] TutorialLines = { "TUTORIAL_TEXT_1", "TUTORIAL_TEXT_2", "TUTORIAL_TEXT_3" };
+    public const string TUTORIAL_OK = "TUTORIAL_OK";
 
     // ---- settings window, with the desktop's own items ----
     public const string SETTINGS_TITLE = "SETTINGS_TITLE";
@@ -92,6 +99,12 @@ public static class LocaleKeys
     public const string SETTINGS_CONTROLS = "SETTINGS_CONTROLS";
     public const string SETTINGS_QUIT = "SETTINGS_QUIT";
     public const string SETTINGS_GROUP_PAGE = "SETTINGS_GROUP_PAGE";
+    public const string SETTINGS_ACCOUNT = "SETTINGS_ACCOUNT";
+    public const string SETTINGS_WRITE_TO_US = "SETTINGS_WRITE_TO_US";
+    public const string SETTINGS_GROUP_FB = "SETTINGS_GROUP_FB";
+    public const string SETTINGS_GROUP_VK = "SETTINGS_GROUP_VK";
+    public const string SETTINGS_NEXT_START = "SETTINGS_NEXT_START";
+    public const string SETTINGS_SCREEN = "SETTINGS_SCREEN";
     public const string CONTROLS_DROP = "CONTROLS_DROP";
     public const string CONTROLS_PAUSE = "CONTROLS_PAUSE";
     public const string CONTROLS_FULLSCREEN = "CONTROLS_FULLSCREEN";

@@ -360,7 +360,7 @@ public static class GameSceneUi
         return w.gameObject;
     }
 
-    static GameObject BuildEmail(Transform canvas)
+    public static GameObject BuildEmail(Transform canvas)
     {
         var w = Window<SendMailWindow>(canvas, "EmailWindow", new Vector2(1100f, 680f), null, out var panel);
         Body(panel.transform, LocaleKeys.EMAIL_TEXT, 210f, 960f, 46f);
@@ -394,7 +394,7 @@ public static class GameSceneUi
         return w.gameObject;
     }
 
-    static GameObject BuildNoInternet(Transform canvas)
+    public static GameObject BuildNoInternet(Transform canvas)
     {
         var w = Window<NoInternetWindow>(canvas, "NoInternetPanel", new Vector2(1000f, 560f), LocaleKeys.NO_INTERNET_TITLE, out var panel);
         Body(panel.transform, LocaleKeys.NO_INTERNET_TEXT, 20f, 860f, 44f);
@@ -404,7 +404,7 @@ public static class GameSceneUi
         return w.gameObject;
     }
 
-    static GameObject BuildReward(Transform canvas, GameUIController ui)
+    public static GameObject BuildReward(Transform canvas, GameUIController ui)
     {
         var w = Window<RewardedWindow>(canvas, "RewardWindow", new Vector2(1000f, 620f), null, out var panel);
         var text = Body(panel.transform, LocaleKeys.REWARD_VIDEO_TOKEN, 170f, 860f, 44f);
@@ -421,7 +421,7 @@ public static class GameSceneUi
         return w.gameObject;
     }
 
-    static GameObject BuildLock()
+    public static GameObject BuildLock()
     {
         var canvas = UiBuild.Canvas("LockLoading", LockOrder);
         var dim = UiBuild.Image(canvas.transform, "Dim", "ui_white", UiBuild.Center, Vector2.Zero, Vector2.Zero, catchesPointer: true);

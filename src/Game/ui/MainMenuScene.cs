@@ -3,11 +3,20 @@ using System.Numerics;
 namespace NightSleigh.UI;
 
 /// <summary>
-/// The main menu scene: the game's title, the play button and the language switch over the night
-/// sky, with the scene's loading screen on top.
+/// The main menu scene: the night-town picture whose pieces follow the tilt, the item pictures of
+/// the upgrades, the coin counter, the play and free-video buttons and the buttons of the menu's
+/// windows; the window stack with its dimming layer and focus ring, every window of the menu, and
+/// the scene's loading screen on top.
 /// </summary>
 public static class MainMenuScene
 {
+    public const int MenuOrder = 100, WindowsOrder = 200, LockOrder = 300;
+    /// <summary>Depth of the town picture in front of the camera.</summary>
+    public const float BackgroundDepth = 10f;
+
+    /// <summary>The tilt item of each picture piece, by the piece's place in the layout: far pieces move least.</summary>
+    static readonly int[] PieceTilt = { 0, 0, 0, 0, 0, 3, 3, 3, 3, 2, 1, 1, 2, 2, 2, 2 };
+
     public static void Build()
     {
         if (GameController.instance == null) GameEntry.EnsureController();
@@ -19,36 +28,147 @@ public static class MainMenuScene
         camGo.transform.position = new Vector3(0, 0, -GameScene.PlayDepth);
         var cam = camGo.AddComponent<Camera>();
         cam.backgroundColor = Color.Hex(0x0b1633);
+        BuildBackground(cam);
 
-        MenuUIController.instance = new MenuUIController();
-        WindowsMovementController.instance ??= new WindowsMovementController();
+        var esGo = new GameObject("EventSystem");
+        var events = esGo.AddComponent<EventSystem>();
+        esGo.AddComponent<VirtualInput>();
+        SoundsController.Selection = new UiSelection();
 
-        var canvas = ScreenWidgets.Canvas("MenuCanvas", 10);
-        var root = canvas.transform;
-        ScreenWidgets.Image(ScreenWidgets.Stretch(root, "Sky"), "sky_1", Color.white);
-        ScreenWidgets.Image(ScreenWidgets.Rect(root, "Moon", new Vector2(0.82f, 0.8f), Vector2.Zero, new Vector2(220, 220)), "moon", Color.white).preserveAspect = true;
-        ScreenWidgets.Label(ScreenWidgets.Rect(root, "Title", new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(1600, 200)),
-            LocaleKeys.GAME_TITLE, 150, ScreenWidgets.Cream);
+        var menuCanvas = UiBuild.Canvas("MenuCanvas", MenuOrder);
+        var menuGroup = menuCanvas.gameObject.AddComponent<CanvasGroup>();
+        var winCanvas = UiBuild.Canvas("Windows", WindowsOrder);
+        var windows = winCanvas.gameObject.AddComponent<WindowsMovementController>();
+        windows.disabledItems = menuGroup;
+        windows.bareScope = menuCanvas.transform;
+        var dim = UiBuild.Image(winCanvas.transform, "Dim", "ui_white", UiBuild.Center, Vector2.Zero, Vector2.Zero, catchesPointer: true);
+        dim.rectTransform.Stretch();
+        dim.color = new Color(0.01f, 0.02f, 0.08f, 0.6f);
+        var dimGroup = dim.gameObject.AddComponent<AlphaGroup>();
+        dimGroup.group.alpha = 0f;
+        dimGroup.group.blocksRaycasts = false;
+        windows.background = dimGroup;
 
-        var play = ScreenWidgets.Button(root, "Play", new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(520, 150), "ui_button", LocaleKeys.MENU_PLAY, 64);
-        play.onClick.AddListener(() => GameController.instance?.LoadGameScene());
+        var ui = new GameObject("MenuUI").AddComponent<MenuUIController>();
+        MenuUIController.instance = ui;
+        var play = BuildMenu(menuCanvas.transform, ui);
+        windows.barePrimary = play;
+        MenuWindows.Build(winCanvas.transform, ui);
+        ui.LockLoading = GameSceneUi.BuildLock();
 
-        var group = new GameObject("Languages", root).AddComponent<ToggleGroup>();
-        string current = NightSleigh.Locale.Locale.Instance.CurrentLanguage;
-        AddLanguage(root, group, NightSleigh.Locale.Locale.English, LocaleKeys.LANGUAGE_EN, -180, current);
-        AddLanguage(root, group, NightSleigh.Locale.Locale.Russian, LocaleKeys.LANGUAGE_RU, 180, current);
+        var ringGo = new GameObject("FocusRing", winCanvas.transform);
+        ringGo.AddComponent<RectTransform>();
+        var ring = ringGo.AddComponent<FocusRing>();
+        ring.color = UiBuild.Gold;
+        ring.sprite = UiBuild.S("ui_white");
+        var focus = winCanvas.gameObject.AddComponent<FocusNavigator>();
+        focus.ring = ring;
+        windows.focus = focus;
 
-        var events = new GameObject("EventSystem").AddComponent<EventSystem>();
-        events.SetSelectedGameObject(play.gameObject);
-        new GameObject("AutoplayStartup").AddComponent<AutoplayStartup>().playButton = play;
+        var bot = new GameObject("AutoplayStartup").AddComponent<AutoplayStartup>();
+        bot.playButton = play;
+        bot.menu = ui;
 
         NightSleigh.Audio.SoundSceneContent.BuildPersistent();
         NightSleigh.Audio.SoundSceneContent.BuildMainMenu();
     }
 
-    static void AddLanguage(Transform root, ToggleGroup group, string code, string key, float x, string current)
+    /// <summary>The town picture; each piece follows the tilt inside its own small box.</summary>
+    static void BuildBackground(Camera cam)
     {
-        var toggle = ScreenWidgets.Toggle(root, "Language_" + code, new Vector2(0.5f, 0.2f), new Vector2(x, 0), new Vector2(320, 100), key, 40, group, current == code);
-        toggle.gameObject.AddComponent<LanguageToggle>().languageCode = code;
+        var bg = MainMenuBackground.Build(cam, BackgroundDepth);
+        for (int i = 0; i < MainMenuBackground.Layout.Length; i++)
+        {
+            var piece = bg.Piece(i);
+            if (piece == null) continue;
+            var go = piece.gameObject;
+            go.SetActive(false);
+            var tilt = go.AddComponent<AccelerometrController>();
+            tilt.ConfigId = PieceTilt[i];
+            tilt.targetCamera = cam;
+            go.SetActive(true);
+        }
     }
+
+    static Button BuildMenu(Transform canvas, MenuUIController ui)
+    {
+        var title = UiBuild.Label(canvas, "Title", LocaleKeys.GAME_TITLE, 116f, UiBuild.Top, new Vector2(0f, -130f), new Vector2(1500f, 190f));
+        title.color = UiBuild.Gold;
+        title.outline = true;
+        title.outlineColor = new Color(0.25f, 0.1f, 0f, 0.85f);
+        title.outlineWidth = 4f;
+
+        // the coins, top left
+        UiBuild.Image(canvas, "CoinIcon", "ui_coin", UiBuild.TopLeft, new Vector2(48f, -40f), new Vector2(88f, 88f));
+        var coins = UiBuild.Label(canvas, "Coins", null, 64f, UiBuild.TopLeft, new Vector2(156f, -40f), new Vector2(520f, 88f), TextAlign.Left);
+        coins.outline = true;
+        coins.outlineColor = new Color(0.05f, 0.05f, 0.2f, 0.8f);
+        var counter = coins.gameObject.AddComponent<IntTextSetter>();
+        counter.textfield = coins;
+        counter.needDecrement = true;
+        ui.coinCountText = counter;
+
+        // the free video under the coins, with its glow
+        var glow = UiBuild.Image(canvas, "VideoGlow", "glow", UiBuild.TopLeft, new Vector2(8f, -230f), new Vector2(240f, 240f));
+        glow.color = new Color(1f, 0.85f, 0.35f, 0.9f);
+        glow.gameObject.AddComponent<BlinkingSpriteRnderer>().image = glow;
+        ui.glowForVideoAdsButton = glow.gameObject;
+        var video = IconButton(canvas, "FreeVideo", "ui_video", LocaleKeys.MENU_FREE_COINS, UiBuild.TopLeft, new Vector2(78f, -290f), TextAlign.Left);
+        video.onClick.AddListener(ui.ShowVideoAds);
+        ui.videoAdsButton = video;
+
+        // the windows' buttons, top right
+        var settings = IconButton(canvas, "SettingsButton", "ui_settings", LocaleKeys.MENU_SETTINGS, UiBuild.TopRight, new Vector2(-70f, -40f));
+        settings.onClick.AddListener(() => ui.ShowHideSettings(true));
+        var board = IconButton(canvas, "LeaderboardButton", "ui_trophy", LocaleKeys.MENU_LEADERBOARD, UiBuild.TopRight, new Vector2(-320f, -40f));
+        board.onClick.AddListener(() => ui.ShowHideLeaderboard(true));
+        var achievements = IconButton(canvas, "AchievementsButton", "ui_star", LocaleKeys.MENU_ACHIEVEMENTS, UiBuild.TopRight, new Vector2(-570f, -40f));
+        achievements.onClick.AddListener(() => ui.ShowHideMenuAchievements(true));
+
+        ui.gradeHolder = BuildGrades(canvas);
+
+        var play = UiBuild.Button(canvas, "Play", "ui_button", LocaleKeys.MENU_PLAY, UiBuild.Bottom, new Vector2(0f, 150f), new Vector2(560f, 160f), 72f);
+        play.onClick.AddListener(ui.LoadGameScene);
+        var store = UiBuild.Button(canvas, "StoreButton", "ui_button_blue", LocaleKeys.MENU_STORE, UiBuild.Bottom, new Vector2(-560f, 165f), new Vector2(400f, 120f), 48f);
+        store.onClick.AddListener(() => ui.ShowHideStore(true));
+        var howTo = UiBuild.Button(canvas, "TutorialButton", "ui_button_blue", LocaleKeys.MENU_TUTORIAL, UiBuild.Bottom, new Vector2(560f, 165f), new Vector2(400f, 120f), 44f);
+        howTo.onClick.AddListener(ui.ShowTutorial);
+        return play;
+    }
+
+    /// <summary>A round icon button with its caption beside or under it.</summary>
+    static Button IconButton(Transform canvas, string name, string sprite, string key, Vector2 anchor, Vector2 at, TextAlign captionAlign = TextAlign.Center)
+    {
+        var b = UiBuild.Button(canvas, name, sprite, null, anchor, at, new Vector2(110f, 110f));
+        var caption = captionAlign == TextAlign.Left
+            ? UiBuild.Label(b.transform, "Caption", key, 34f, new Vector2(1f, 0.5f), new Vector2(20f, 0f), new Vector2(360f, 60f), TextAlign.Left)
+            : UiBuild.Label(b.transform, "Caption", key, 30f, UiBuild.Bottom, new Vector2(0f, -46f), new Vector2(220f, 50f));
+        if (captionAlign == TextAlign.Left) caption.rectTransform.pivot = new Vector2(0f, 0.5f);
+        return b;
+    }
+
+    /// <summary>The four upgradeable items at their saved levels.</summary>
+    static GameObject BuildGrades(Transform canvas)
+    {
+        var holder = UiBuild.Rect(canvas, "GradeHolder", UiBuild.Center, new Vector2(0f, -20f), new Vector2(1300f, 300f));
+        var record = GameController.userData;
+        (string name, string sprite)[] items =
+        {
+            ("Santa", "santa_" + Level(record?.santaLevel)),
+            ("Deer", "deer_run_0"),
+            ("Sleigh", "sleigh_" + Level(record?.sleighLevel)),
+            ("Chimney", "chimney_standart_" + Level(record?.chimneyLevel)),
+        };
+        for (int i = 0; i < items.Length; i++)
+        {
+            float x = -480f + i * 320f;
+            var back = UiBuild.Image(holder.transform, items[i].name + "Back", "ui_ring", UiBuild.Center, new Vector2(x, 0f), new Vector2(260f, 260f));
+            back.color = new Color(0.55f, 0.7f, 1f, 0.35f);
+            var pic = UiBuild.Image(holder.transform, items[i].name, items[i].sprite, UiBuild.Center, new Vector2(x, 0f), new Vector2(210f, 210f));
+            pic.preserveAspect = true;
+        }
+        return holder.gameObject;
+    }
+
+    static int Level(int? level) => Math.Clamp(level ?? 0, 0, 3);
 }

@@ -8,6 +8,8 @@ public sealed class RewardedWindow : UIWindow
     public GameObject AwardContainer;
     public Button takeButton;
     public GameUIController gameUiController;
+    /// <summary>The main menu's controller when the window lives in the main menu.</summary>
+    public MenuUIController menuUiController;
     RewardedWindowData data;
 
     public override void Wire()
@@ -40,5 +42,9 @@ public sealed class RewardedWindow : UIWindow
         d.GetAction?.Invoke(d.Count);
     }
 
-    public void Close(bool reset = false) => (gameUiController ?? GameUIController.instance)?.ShowRewardWindow(false, null, reset);
+    public void Close(bool reset = false)
+    {
+        if (menuUiController != null) menuUiController.ShowRewardPopup(false, null, reset);
+        else (gameUiController ?? GameUIController.instance)?.ShowRewardWindow(false, null, reset);
+    }
 }

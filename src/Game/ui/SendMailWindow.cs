@@ -40,6 +40,8 @@ public sealed class SendMailWindow : UIWindow
     public void OnClose()
     {
         Utils.ApplyRateVersion(GameController.userData);
-        GameUIController.instance?.ShowEmailPopup(false, true);
+        // the window lives in either scene; in the main menu it was opened over the settings and goes back to them
+        if (GameUIController.instance != null) GameUIController.instance.ShowEmailPopup(false, true);
+        else MenuUIController.instance?.ShowEmailPopup(false, false);
     }
 }

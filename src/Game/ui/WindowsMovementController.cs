@@ -26,6 +26,10 @@ public sealed class WindowsMovementController : Component
     public AlphaGroup background;
     /// <summary>Keyboard and gamepad focus, kept on the visible window.</summary>
     public FocusNavigator focus;
+    /// <summary>Where the focus moves while no window is open (the bare screen's own buttons); none when unset.</summary>
+    public Transform bareScope;
+    /// <summary>The button Enter presses on the bare screen while nothing has the focus.</summary>
+    public Button barePrimary;
     /// <summary>For windows that want to know when they are in place; the stack itself does not raise it.</summary>
 #pragma warning disable CS0067
     public event Action popupArrived;
@@ -211,8 +215,8 @@ public sealed class WindowsMovementController : Component
         if (focus == null) return;
         focus.holdInput = IsMoving;
         var top = IsMoving ? null : Top;
-        focus.scope = top?.transform;
-        focus.primary = top?.GetComponent<UIWindow>()?.primaryButton;
+        focus.scope = top != null ? top.transform : IsMoving ? null : bareScope;
+        focus.primary = top != null ? top.GetComponent<UIWindow>()?.primaryButton : IsMoving ? null : barePrimary;
     }
 
     void Gate(bool moving)

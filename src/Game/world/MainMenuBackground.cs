@@ -80,6 +80,11 @@ public sealed class MainMenuBackground : Component
 
     protected override void Awake() => Arrange();
 
+    // a window given a new size lays the picture out again
+    protected override void OnEnable() => Screen.Resized += Arrange;
+
+    protected override void OnDisable() => Screen.Resized -= Arrange;
+
     /// <summary>Places and scales every piece for the current screen.</summary>
     public void Arrange()
     {

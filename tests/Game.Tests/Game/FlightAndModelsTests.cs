@@ -129,18 +129,26 @@ public class FlightAndModelsTests
         Assert.True(s.Player.IsReadyForDrops());
     }
 
-    [Fact]
-    public void TheFallLeavesTheScreenAndAReviveFliesInAgainFromTheTopLeft()
+    // Where the sleigh shows on the screen depends on how deep the depth wave happens to be, and
+    // that on every random number the run drew before; these seeds give different depths.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    [InlineData(7)]
+    [InlineData(14)]
+    public void TheFallLeavesTheScreenAndAReviveFliesInAgainFromTheTopLeft(int seed)
     {
-        using var s = new GameSession();
+        using var s = new GameSession(seed: seed);
         s.RunUntilReady();
         s.Host.RunSeconds(3);
         var flight = GameObject.Find("Sleigh").GetComponent<PlayerMovementController>();
         var cam = Camera.main;
+        var settings = GameController.configManager.MovementSettings;
         while (s.Player.CurrentLives > 0) s.Player.OnPresentFailure();
         Assert.True(flight.needDuying);
-        Assert.True(s.Host.RunUntil(() => flight.endDuying, GameController.configManager.MovementSettings.timeToDie + 2f));
-        Assert.True(cam.WorldToScreenPoint(flight.destroyPointer.transform.position).Y < 0);
+        Assert.True(s.Host.RunUntil(() => flight.endDuying, settings.timeToDie + 2f));
+        // the depth wave moves after the fall step in the same frame and may lift it a fraction of a pixel
+        Assert.True(cam.WorldToScreenPoint(flight.destroyPointer.transform.position).Y < 1f);
 
         s.Player.Rebuy();
         Assert.False(flight.needDuying);
@@ -149,9 +157,21 @@ public class FlightAndModelsTests
         var start = cam.WorldToScreenPoint(flight.transform.position);
         Assert.True(start.X < 0 && start.Y > Screen.height, "start " + start);
         Assert.False(s.Player.IsReadyForDrops());
+        // the fly-in aims at the start point, seen at the depth the sleigh had when it was revived
+        var target = flight.stopAnimPosition;
+        var aim = cam.WorldToScreenPoint(target);
+        Assert.Equal(settings.startPositionX, aim.X, 0.5f);
+        Assert.Equal(settings.startPositionY, aim.Y, 0.5f);
+
         s.Host.RunSeconds(flight.maxStartTime + 0.1f);
-        var stop = cam.WorldToScreenPoint(flight.transform.position);
-        // the depth wave shifts the screen x a little through the perspective
-        Assert.InRange(stop.X, GameController.configManager.MovementSettings.startPositionX - 20, GameController.configManager.MovementSettings.startPositionX + 20);
+        // neither wave moves the sleigh sideways in the world: it stays on the start point's x while
+        // the depth wave carries it nearer or farther, which shifts it on the screen through the
+        // perspective, at most as far as the wave's nearest and farthest depths do
+        var landed = flight.transform.position;
+        Assert.Equal(target.X, landed.X, 1e-3f);
+        var z = settings.zMovement;
+        float nearX = cam.WorldToScreenPoint(new Vector3(target.X, target.Y, z.minNear)).X;
+        float farX = cam.WorldToScreenPoint(new Vector3(target.X, target.Y, z.maxFar)).X;
+        Assert.InRange(cam.WorldToScreenPoint(landed).X, MathF.Min(nearX, farX) - 0.5f, MathF.Max(nearX, farX) + 0.5f);
     }
 }
