@@ -24,15 +24,7 @@ public static class GameSceneUi
         var hud = BuildHud(hudCanvas.transform, out var pauseButton, out var missText);
 
         var winCanvas = ScreenWidgets.Canvas("Windows", WindowsOrder);
-        var windows = winCanvas.gameObject.AddComponent<WindowsMovementController>();
-        windows.disabledItems = hudGroup;
-        var dim = ScreenWidgets.Image(winCanvas.transform, "Dim", "ui_white", ScreenWidgets.Center, Vector2.Zero, Vector2.Zero, catchesPointer: true);
-        dim.rectTransform.Stretch();
-        dim.color = new Color(0.01f, 0.02f, 0.08f, 0.6f);
-        var dimGroup = dim.gameObject.AddComponent<AlphaGroup>();
-        dimGroup.group.alpha = 0f;
-        dimGroup.group.blocksRaycasts = false;
-        windows.background = dimGroup;
+        var windows = BuildWindowStack(winCanvas, hudGroup);
 
         var ui = new GameObject("GameUI").AddComponent<GameUIController>();
         ui.hud = hud;
@@ -52,6 +44,28 @@ public static class GameSceneUi
         ui.RewardWindow = BuildReward(winCanvas.transform, ui);
         ui.LockLoading = BuildLock();
 
+        AddFocusRing(winCanvas, windows);
+        return ui;
+    }
+
+    /// <summary>The window stack on its canvas, with the dimmed screen behind the open window; <paramref name="disabledItems"/> stops taking input while a window is open.</summary>
+    internal static WindowsMovementController BuildWindowStack(Canvas winCanvas, CanvasGroup disabledItems)
+    {
+        var windows = winCanvas.gameObject.AddComponent<WindowsMovementController>();
+        windows.disabledItems = disabledItems;
+        var dim = ScreenWidgets.Image(winCanvas.transform, "Dim", "ui_white", ScreenWidgets.Center, Vector2.Zero, Vector2.Zero, catchesPointer: true);
+        dim.rectTransform.Stretch();
+        dim.color = new Color(0.01f, 0.02f, 0.08f, 0.6f);
+        var dimGroup = dim.gameObject.AddComponent<AlphaGroup>();
+        dimGroup.group.alpha = 0f;
+        dimGroup.group.blocksRaycasts = false;
+        windows.background = dimGroup;
+        return windows;
+    }
+
+    /// <summary>The keyboard focus ring over the windows; built after them so it draws on top.</summary>
+    internal static void AddFocusRing(Canvas winCanvas, WindowsMovementController windows)
+    {
         var ringGo = new GameObject("FocusRing", winCanvas.transform);
         ringGo.AddComponent<RectTransform>();
         var ring = ringGo.AddComponent<FocusRing>();
@@ -60,7 +74,6 @@ public static class GameSceneUi
         var focus = winCanvas.gameObject.AddComponent<FocusNavigator>();
         focus.ring = ring;
         windows.focus = focus;
-        return ui;
     }
 
     // ---- HUD ----

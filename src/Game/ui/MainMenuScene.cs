@@ -38,16 +38,8 @@ public static class MainMenuScene
         var menuCanvas = ScreenWidgets.Canvas("MenuCanvas", MenuOrder);
         var menuGroup = menuCanvas.gameObject.AddComponent<CanvasGroup>();
         var winCanvas = ScreenWidgets.Canvas("Windows", WindowsOrder);
-        var windows = winCanvas.gameObject.AddComponent<WindowsMovementController>();
-        windows.disabledItems = menuGroup;
+        var windows = GameSceneUi.BuildWindowStack(winCanvas, menuGroup);
         windows.bareScope = menuCanvas.transform;
-        var dim = ScreenWidgets.Image(winCanvas.transform, "Dim", "ui_white", ScreenWidgets.Center, Vector2.Zero, Vector2.Zero, catchesPointer: true);
-        dim.rectTransform.Stretch();
-        dim.color = new Color(0.01f, 0.02f, 0.08f, 0.6f);
-        var dimGroup = dim.gameObject.AddComponent<AlphaGroup>();
-        dimGroup.group.alpha = 0f;
-        dimGroup.group.blocksRaycasts = false;
-        windows.background = dimGroup;
 
         var ui = new GameObject("MenuUI").AddComponent<MenuUIController>();
         MenuUIController.instance = ui;
@@ -56,14 +48,7 @@ public static class MainMenuScene
         MenuWindows.Build(winCanvas.transform, ui);
         ui.LockLoading = GameSceneUi.BuildLock();
 
-        var ringGo = new GameObject("FocusRing", winCanvas.transform);
-        ringGo.AddComponent<RectTransform>();
-        var ring = ringGo.AddComponent<FocusRing>();
-        ring.color = ScreenWidgets.Gold;
-        ring.sprite = ScreenWidgets.S("ui_white");
-        var focus = winCanvas.gameObject.AddComponent<FocusNavigator>();
-        focus.ring = ring;
-        windows.focus = focus;
+        GameSceneUi.AddFocusRing(winCanvas, windows);
 
         var bot = new GameObject("AutoplayStartup").AddComponent<AutoplayStartup>();
         bot.playButton = play;
