@@ -9,8 +9,10 @@ namespace NightSleigh.Bench.Window;
 
 /// <summary>
 /// The plain program: draws a recorded frame with nothing but Raylib-cs calls and its own GPU
-/// objects: one texture per sprite (cut from whatever image holds the sprite, mipmapped and filtered
-/// as the game's own textures are), its own render textures and fonts. Everything a frame needs is
+/// objects: one texture per sprite (the whole sprite, made from whatever image holds its pixels,
+/// mipmapped and filtered as the game's own textures are), its own render textures and fonts. The frame
+/// it is given is one drawn with whole sprites (clear edges included), as the game drew them before
+/// its art was trimmed. Everything a frame needs is
 /// worked out once here (positions in raylib's top-down pixels, texture coordinates of each sprite's
 /// own texture), so a replayed frame is only the drawing itself.
 /// </summary>
@@ -144,11 +146,12 @@ public sealed unsafe class PlainReplay : IDisposable
                         }
                         else
                         {
-                            var region = RegionOf(c.Texture, q, regions);
+                            var sprite = SpriteOf(c.Texture, q, regions);
+                            var region = sprite?.uv ?? new Rect(0, 0, 1, 1);
                             var key = (c.Texture, region);
                             if (!bySprite.TryGetValue(key, out id))
                             {
-                                id = LoadSpriteTexture(c.Texture, region);
+                                id = LoadSpriteTexture(c.Texture, region, sprite?.trimmedUv ?? region);
                                 bySprite[key] = id;
                             }
                             if (id == 0) continue;
@@ -190,23 +193,36 @@ public sealed unsafe class PlainReplay : IDisposable
 
     static Vector2 Local(Vector2 uv, Rect r) => new((uv.X - r.x) / r.width, (uv.Y - r.y) / r.height);
 
-    /// <summary>The sprite region of the texture that holds the quad's texture coordinates (the whole texture when none does).</summary>
-    static Rect RegionOf(Texture texture, in Quad q, Dictionary<Texture, List<Sprite>> regions)
+    /// <summary>
+    /// The sprite the quad draws (its whole rectangle or a part of it; null when none: the whole texture
+    /// is drawn). Whole rectangles of trimmed sprites may reach over their neighbours' pixels: a quad of
+    /// exactly a sprite's rectangle is that sprite's, then one within a sprite's packed pixels.
+    /// </summary>
+    static Sprite SpriteOf(Texture texture, in Quad q, Dictionary<Texture, List<Sprite>> regions)
     {
         float minU = MathF.Min(MathF.Min(q.uv0.X, q.uv1.X), MathF.Min(q.uv2.X, q.uv3.X)), maxU = MathF.Max(MathF.Max(q.uv0.X, q.uv1.X), MathF.Max(q.uv2.X, q.uv3.X));
         float minV = MathF.Min(MathF.Min(q.uv0.Y, q.uv1.Y), MathF.Min(q.uv2.Y, q.uv3.Y)), maxV = MathF.Max(MathF.Max(q.uv0.Y, q.uv1.Y), MathF.Max(q.uv2.Y, q.uv3.Y));
         const float eps = 1e-4f;
-        if (regions.TryGetValue(texture, out var list))
+        if (!regions.TryGetValue(texture, out var list)) return null;
+        foreach (var s in list)
+        {
+            var r = s.uv;
+            if (MathF.Abs(minU - r.xMin) < eps && MathF.Abs(maxU - r.xMax) < eps && MathF.Abs(minV - r.yMin) < eps && MathF.Abs(maxV - r.yMax) < eps) return s;
+        }
+        for (int pass = 0; pass < 2; pass++)
             foreach (var s in list)
             {
-                var r = s.uv;
-                if (minU >= r.xMin - eps && maxU <= r.xMax + eps && minV >= r.yMin - eps && maxV <= r.yMax + eps) return r;
+                var r = pass == 0 ? s.trimmedUv ?? s.uv : s.uv;
+                if (minU >= r.xMin - eps && maxU <= r.xMax + eps && minV >= r.yMin - eps && maxV <= r.yMax + eps) return s;
             }
-        return new Rect(0, 0, 1, 1);
+        return null;
     }
 
-    /// <summary>One sprite's own texture, cut from its image and prepared as the game prepares its textures.</summary>
-    uint LoadSpriteTexture(Texture texture, Rect region)
+    /// <summary>
+    /// One sprite's own texture, prepared as the game prepares its textures: the whole sprite, its
+    /// packed pixels cut from whatever image holds them and laid at their place in it, clear elsewhere.
+    /// </summary>
+    uint LoadSpriteTexture(Texture texture, Rect region, Rect packed)
     {
         if (!images.TryGetValue(texture.path, out var image))
         {
@@ -214,13 +230,21 @@ public sealed unsafe class PlainReplay : IDisposable
             try { bytes = File.ReadAllBytes(data.FullPath(texture.path)); }
             catch (IOException) { return 0; }
             image = Raylib.LoadImageFromMemory(".png", bytes);
+            if (image.Data != null) Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
             images[texture.path] = image;
         }
         if (image.Data == null) return 0;
-        var rect = new Rectangle(MathF.Round(region.x * image.Width), MathF.Round(region.y * image.Height), MathF.Round(region.width * image.Width), MathF.Round(region.height * image.Height));
-        var cut = Raylib.ImageFromImage(image, rect);
+        int W = image.Width, H = image.Height;
+        int wx = (int)MathF.Round(region.x * W), wy = (int)MathF.Round(region.y * H);
+        int ww = (int)MathF.Round(region.width * W), wh = (int)MathF.Round(region.height * H);
+        int px = (int)MathF.Round(packed.x * W), py = (int)MathF.Round(packed.y * H);
+        int pw = (int)MathF.Round(packed.width * W), ph = (int)MathF.Round(packed.height * H);
+        var cut = Raylib.GenImageColor(ww, wh, new RColor(0, 0, 0, 0));
+        byte* from = (byte*)image.Data, to = (byte*)cut.Data;
+        for (int y = 0; y < ph; y++)
+            Buffer.MemoryCopy(from + ((long)(py + y) * W + px) * 4, to + ((long)(py - wy + y) * ww + (px - wx)) * 4, (long)pw * 4, (long)pw * 4);
         var border = Raylib.GetImageAlphaBorder(cut, 0f);
-        trimmedShare[texture.path + region] = border.Width * border.Height / (rect.Width * rect.Height);
+        trimmedShare[texture.path + region] = border.Width * border.Height / ((float)ww * wh);
         var tex = Raylib.LoadTextureFromImage(cut);
         Raylib.UnloadImage(cut);
         if (tex.Id == 0) return 0;

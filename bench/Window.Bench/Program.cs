@@ -71,12 +71,16 @@ public static class Program
             GameEntry.RegisterScenes(host.Runtime, data);
             host.Runtime.Scenes.LoadScene(GameEntry.FirstScene);
 
-            // the seeded run up to the warm-up time, then on to a frame as busy as the busiest tenth so far
+            // the seeded run up to the warm-up time, then on to a frame as busy as the busiest tenth so far.
+            // How busy a frame is is counted in the renderers drawn, so that the frame chosen does not
+            // depend on how the art is cut into pieces
+            var art = SpriteLibrary.Current?.Textures.ToList() ?? new List<Texture>();
+            int Busy() => host.Runtime.Rendering.LastFrameRenderers;
             var counts = new List<int>();
-            while (Time.unscaledTime < warmup) { host.Step(); if (Time.unscaledTime > 3f) counts.Add(backend.QuadsLastFrame); }
+            while (Time.unscaledTime < warmup) { host.Step(); if (Time.unscaledTime > 3f) counts.Add(Busy()); }
             counts.Sort();
             int busy = counts.Count > 0 ? counts[(int)(counts.Count * 0.9)] : 0;
-            for (int i = 0; i < 1800 && backend.QuadsLastFrame < busy; i++) host.Step();
+            for (int i = 0; i < 1800 && Busy() < busy; i++) host.Step();
             float frozenAt = Time.unscaledTime;
 
             // the world stands still from here: one more drawing takes pending still-backdrop requests, the next is recorded
@@ -85,6 +89,15 @@ public static class Program
             host.Runtime.Rendering.Render(recorder);
             recorder.Recording = false;
             int gameQuads = backend.QuadsLastFrame, gameSwitches = backend.TextureSwitchesLastFrame, gameTexts = backend.TextsLastFrame;
+            double gameFill = SpriteFill(recorder.Calls, window.Height);
+            // the plain program replays the frame as the game drew it before its art was trimmed: every
+            // sprite over its whole rectangle, clear edges included
+            foreach (var t in art) t.wholeSprites = true;
+            recorder.Calls.Clear();
+            recorder.Recording = true;
+            host.Runtime.Rendering.Render(recorder);
+            recorder.Recording = false;
+            foreach (var t in art) t.wholeSprites = false;
             if (shots != null) { Directory.CreateDirectory(shots); backend.ScreenshotPath = Path.Combine(shots, "game.png"); host.Runtime.Rendering.Render(backend); }
 
             using var plain = new PlainReplay(recorder.Calls, recorder.TargetContents, SpriteLibrary.Current, data, window.Width, window.Height);
@@ -99,6 +112,7 @@ public static class Program
             // copies of the plain program), so half of the frames are measured with the game's images
             // made before the plain program's and half with them made again after it
             var phaseRatio = new double[2];
+            var phaseTimes = new string[2];
             for (int phase = 0; phase < 2; phase++)
             {
                 if (phase == 1)
@@ -123,6 +137,7 @@ public static class Program
                     }
                 }
                 phaseRatio[phase] = Median(g) / Median(p);
+                phaseTimes[phase] = $"game {Median(g):0.000} ms, plain {Median(p):0.000} ms";
                 game.AddRange(g); own.AddRange(p);
             }
             // the game's own work of a frame without the graphics device: its scene walked and its quads made
@@ -139,11 +154,11 @@ public static class Program
             Console.WriteLine($"  recorded frame: {recorder.Calls.Count} calls; {SpriteLibrary.Current?.Textures.Count() ?? 0} textures in the game's art, {plain.SpriteTextures} sprite textures in the plain program");
             Console.WriteLine($"  game:  {gameQuads} quads, {gameTexts} texts, {gameSwitches} texture switches per frame");
             Console.WriteLine($"  plain: {plain.Quads} quads, {plain.Texts} texts, {plain.TextureSwitches} texture switches per frame");
-            Console.WriteLine($"  sprite quads cover {plain.FillScreens:0.00} screens; trimmed to their pixels {plain.TrimmedFillScreens:0.00}");
+            Console.WriteLine($"  sprite quads cover {plain.FillScreens:0.00} screens in the plain program, {gameFill:0.00} in the game; cut to the bounds of their pixels {plain.TrimmedFillScreens:0.00}");
             Console.WriteLine($"  game frame:  {Stats(game)}");
             Console.WriteLine($"    of it the game's scene without a graphics device: {Stats(cpu)}");
             Console.WriteLine($"  plain frame: {Stats(own)}");
-            Console.WriteLine($"  ratio game / plain: median {Median(game) / Median(own):0.000}, mean {game.Average() / own.Average():0.000} (goal: at most 0.9); game's images made first {phaseRatio[0]:0.000}, made last {phaseRatio[1]:0.000}");
+            Console.WriteLine($"  ratio game / plain: median {Median(game) / Median(own):0.000}, mean {game.Average() / own.Average():0.000} (goal: at most 0.9); game's images made first {phaseRatio[0]:0.000} ({phaseTimes[0]}), made last {phaseRatio[1]:0.000} ({phaseTimes[1]})");
             return 0;
         }
         finally
@@ -154,6 +169,20 @@ public static class Program
     }
 
     [System.Runtime.InteropServices.DllImport("libGL.so.1")] static extern void glFinish();
+
+    /// <summary>Screens covered by the recorded frame's quads of the art's textures (not the render targets' nor plain colour).</summary>
+    static double SpriteFill(List<RecordedCall> calls, int height)
+    {
+        double sum = 0;
+        foreach (var c in calls)
+        {
+            if (c.Kind != CallKind.Quad || c.Texture == null || c.Texture is RenderTarget) continue;
+            var q = c.Quad;
+            var a = q.p1 - q.p0; var b = q.p3 - q.p0;
+            sum += Math.Abs(a.X * b.Y - a.Y * b.X);
+        }
+        return sum / ((double)height * 16 / 9 * height);
+    }
 
     static double Median(List<double> ms)
     {

@@ -205,6 +205,7 @@ public static class Program
             var fonts = host.Runtime.CollectFonts();
             backend.Preload(host.Runtime.CollectTextures(), fonts);
             Automation.Report.Add(ReportMembers.PointerPresses, () => input.PointerPresses);
+            Automation.Report.Add(ReportMembers.CharactersTyped, () => input.CharactersTyped);
             Automation.Report.Add(ReportMembers.ApplicationPauses, () => window.ApplicationPauses);
 
             int? maxFrames = o.Frames;

@@ -41,6 +41,8 @@ public sealed class RaylibInput : IInputSource
     // within one frame still counts
     readonly bool[] queued = new bool[512];
     readonly List<int> queuedKeys = new(16);
+    // characters typed since the last frame: each poll of raylib's events forgets the previous poll's
+    readonly List<char> queuedChars = new(16);
     // the pointer button's edges since the last frame (the window looks more often than once a frame)
     readonly PointerEdgeQueue pointerEdges = new();
     float wheel;
@@ -48,6 +50,8 @@ public sealed class RaylibInput : IInputSource
 
     /// <summary>Pointer presses seen since the window opened.</summary>
     public int PointerPresses => pointerEdges.Presses;
+    /// <summary>Characters the game was handed since the window opened.</summary>
+    public int CharactersTyped { get; private set; }
 
     /// <summary>
     /// Takes what raylib's last look at the devices found: key presses, button edges, wheel. Call it
@@ -58,6 +62,11 @@ public sealed class RaylibInput : IInputSource
         captured = true;
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
             if (k > 0 && k < queued.Length && !queued[k]) { queued[k] = true; queuedKeys.Add(k); }
+        for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
+        {
+            if (c < 0x10000) queuedChars.Add((char)c);
+            else { var pair = char.ConvertFromUtf32(c); queuedChars.Add(pair[0]); queuedChars.Add(pair[1]); }
+        }
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) pointerEdges.Add(true);
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) pointerEdges.Add(false);
         wheel += Raylib.GetMouseWheelMove();
@@ -97,11 +106,9 @@ public sealed class RaylibInput : IInputSource
                 if (Raylib.IsGamepadButtonPressed(0, button)) { f.pressed.Add(key); f.held.Add(key); }
             }
         }
-        for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
-        {
-            if (c < 0x10000) f.typed.Add((char)c);
-            else { var pair = char.ConvertFromUtf32(c); f.typed.Add(pair[0]); f.typed.Add(pair[1]); }
-        }
+        for (int i = 0; i < queuedChars.Count; i++) f.typed.Add(queuedChars[i]);
+        CharactersTyped += queuedChars.Count;
+        queuedChars.Clear();
         for (int i = 0; i < queuedKeys.Count; i++) queued[queuedKeys[i]] = false;
         queuedKeys.Clear();
         captured = false;

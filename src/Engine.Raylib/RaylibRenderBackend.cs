@@ -17,7 +17,7 @@ namespace NightSleigh.Engine.RaylibBackend;
 public sealed unsafe class RaylibRenderBackend : IRenderBackend
 {
     sealed class GpuTexture { public Texture2D tex; }
-    sealed class GpuTarget { public RenderTexture2D rt; public int w, h; }
+    sealed class GpuTarget { public RenderTexture2D rt; public int w, h; public bool point; }
     sealed class GpuFont { public RFont font; public bool ok; }
 
     /// <summary>Glyphs baked into every font: Latin, Latin-1, Cyrillic and common punctuation.</summary>
@@ -39,6 +39,10 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
 
     int quads, texts, switches;
     uint boundId;
+    bool keepingOpaque;
+
+    // OpenGL's blend factors and equation
+    const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 
     /// <summary>Quads and lines of text drawn in the last finished frame.</summary>
     public int QuadsLastFrame { get; private set; }
@@ -78,6 +82,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     public void BeginTarget(RenderTarget? target, bool clear, EColor clearColor)
     {
         if (inTexture) { Raylib.EndTextureMode(); inTexture = false; }
+        KeepOpaque(false);
         if (target == null)
         {
             targetH = screenH;
@@ -91,6 +96,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         inTexture = true;
         targetH = gpu.h;
         if (clear) Raylib.ClearBackground(ToRay(target.opaque ? clearColor.WithAlpha(1f) : clearColor));
+        KeepOpaque(target.opaque);
     }
 
     public void EndTarget()
@@ -98,7 +104,25 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
         if (inTexture) { Raylib.EndTextureMode(); inTexture = false; }
+        KeepOpaque(false);
         targetH = screenH;
+    }
+
+    /// <summary>
+    /// Into an opaque target colours blend as everywhere, but its alpha stays whole (what is drawn
+    /// covers the rest of what is behind it in alpha too), so the target can later be drawn without
+    /// blending.
+    /// </summary>
+    void KeepOpaque(bool on)
+    {
+        if (on == keepingOpaque) return;
+        keepingOpaque = on;
+        if (on)
+        {
+            Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+            Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+        }
+        else Rlgl.SetBlendMode(BlendMode.Alpha);
     }
 
     GpuTarget? EnsureTarget(RenderTarget target)
@@ -293,6 +317,16 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         if (id != boundId) { switches++; boundId = id; }
         var c = ToRay(color);
         float h = targetH;
+        // an opaque target drawn whole covers what is behind it: no blending (which reads every pixel behind it)
+        bool cover = c.A == 255 && texture is RenderTarget { opaque: true };
+        if (cover)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            // drawn pixel for pixel, the nearest texel is what filtering would give, and the driver
+            // copies such a quad far faster than it filters it
+            if (texture is RenderTarget { native: GpuTarget gt }) PointSampled(gt, PixelForPixel(q, gt.w, gt.h));
+        }
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.Begin(DrawMode.Quads);
         // the texture goes after Begin: a change of primitive may bind the default texture
@@ -305,6 +339,25 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         Vertex(q.p2, q.uv2, h, flipV);
         Rlgl.End();
         Rlgl.SetTexture(0);
+        if (cover) { Rlgl.DrawRenderBatchActive(); Rlgl.EnableColorBlend(); }
+    }
+
+    /// <summary>Whether a quad shows its whole w x h texture upright on w x h whole pixels (to a thousandth of a pixel).</summary>
+    static bool PixelForPixel(in Quad q, int w, int h)
+    {
+        const float e = 1e-3f;
+        static bool Near(float a, float b) => MathF.Abs(a - b) < e;
+        static bool Whole(float a) => Near(a, MathF.Round(a));
+        return Whole(q.p0.X) && Whole(q.p0.Y) && Near(q.p1.X - q.p0.X, w) && Near(q.p1.Y, q.p0.Y) && Near(q.p3.Y - q.p0.Y, h) && Near(q.p3.X, q.p0.X)
+            && Near(q.p2.X, q.p1.X) && Near(q.p2.Y, q.p3.Y)
+            && q.uv0 == new Vector2(0, 1) && q.uv1 == new Vector2(1, 1) && q.uv2 == new Vector2(1, 0) && q.uv3 == new Vector2(0, 0);
+    }
+
+    static void PointSampled(GpuTarget t, bool on)
+    {
+        if (t.point == on) return;
+        t.point = on;
+        Raylib.SetTextureFilter(t.rt.Texture, on ? TextureFilter.Point : TextureFilter.Bilinear);
     }
 
     static void Vertex(Vector2 p, Vector2 uv, float h, bool flipV)
@@ -435,6 +488,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     {
         QuadsLastFrame = quads; TextsLastFrame = texts; TextureSwitchesLastFrame = switches;
         if (inTexture) { Raylib.EndTextureMode(); inTexture = false; }
+        KeepOpaque(false);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
         if (ScreenshotPath != null)

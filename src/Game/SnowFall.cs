@@ -45,13 +45,12 @@ public sealed class SnowFall : Renderer
     public override void Draw(DrawContext ctx)
     {
         if (flakes == null) return;
-        var tex = sprite?.texture;
         var uv = sprite?.uv ?? new Rect(0, 0, 1, 1);
         var c = new Color(1f, 1f, 1f, 0.85f);
         for (int i = 0; i < count; i++)
         {
             var f = flakes[i]; float s = size[i];
-            ctx.WorldQuad(tex, new Vector3(f.X - s, f.Y - s, f.Z), new Vector3(f.X + s, f.Y - s, f.Z),
+            ctx.SpriteQuad(sprite, new Vector3(f.X - s, f.Y - s, f.Z), new Vector3(f.X + s, f.Y - s, f.Z),
                 new Vector3(f.X + s, f.Y + s, f.Z), new Vector3(f.X - s, f.Y + s, f.Z), uv, c);
         }
     }

@@ -70,8 +70,21 @@ public class ArtGenTests : IClassFixture<GeneratedSet>
             var size = s.GetProperty("size");
             var rect = s.GetProperty("rect");
             int x = rect[0].GetInt32(), y = rect[1].GetInt32();
-            Assert.Equal(size[0].GetInt32() * 2, rect[2].GetInt32());
-            Assert.Equal(size[1].GetInt32() * 2, rect[3].GetInt32());
+            if (s.TryGetProperty("offset", out var offset))
+            {
+                // packed without clear edges: the rectangle lies inside the whole image, cut on the gutter's grid
+                int ox = offset[0].GetInt32(), oy = offset[1].GetInt32();
+                Assert.True(ox >= 0 && oy >= 0 && ox % AtlasPacker.Padding == 0 && oy % AtlasPacker.Padding == 0, name + " is cut off the grid");
+                Assert.InRange(ox + rect[2].GetInt32(), 1, size[0].GetInt32() * 2);
+                Assert.InRange(oy + rect[3].GetInt32(), 1, size[1].GetInt32() * 2);
+                Assert.True(rect[2].GetInt32() * rect[3].GetInt32() < size[0].GetInt32() * size[1].GetInt32() * 4, name + " is cut to its whole image");
+                Assert.NotEqual("ui", AtlasPacker.GroupOf(name));
+            }
+            else
+            {
+                Assert.Equal(size[0].GetInt32() * 2, rect[2].GetInt32());
+                Assert.Equal(size[1].GetInt32() * 2, rect[3].GetInt32());
+            }
             // the gutter lies on the page too
             Assert.True(x >= AtlasPacker.Padding && y >= AtlasPacker.Padding, name + " has no gutter on its left or top");
             Assert.True(x + rect[2].GetInt32() + AtlasPacker.Padding <= page.W && y + rect[3].GetInt32() + AtlasPacker.Padding <= page.H, name + " runs off its atlas");
@@ -110,45 +123,94 @@ public class ArtGenTests : IClassFixture<GeneratedSet>
         }
     }
 
+    /// <summary>The sprite's whole image as it renders by itself, and where its packed rectangle lies in it.</summary>
+    static (SKBitmap Alone, int Ox, int Oy) Whole(AtlasSlot slot)
+        => (SKBitmap.Decode(Program.RenderPng(slot.Sprite)), slot.Sprite.Trim?[0] ?? 0, slot.Sprite.Trim?[1] ?? 0);
+
     [Theory]
     [InlineData("roof_tile_0")]   // opaque to its edges: joins its neighbours seamlessly
     [InlineData("sky_1")]         // a thin strip stretched across the screen
-    [InlineData("loc1_far_0")]
+    [InlineData("loc1_far_0")]    // cut above its skyline
+    [InlineData("cloud_0")]       // cut at the sides
     [InlineData("ui_button")]
-    public void GuttersRepeatTheSpritesOwnEdgePixels(string name)
+    public void GuttersHoldWhatLiesBeyondThePackedPixels(string name)
     {
+        // the image's own edge pixels repeated past its edges, its clear pixels where it was cut:
+        // filtering and mipmaps see what they would see around the whole image
         var slot = gen.Slot(name);
         var img = gen.Image(name);
-        int pad = AtlasPacker.Padding;
-        int right = slot.X + slot.Width - 1, bottom = slot.Y + slot.Height - 1;
-        for (int y = slot.Y; y <= bottom; y += 7)
-            for (int k = 1; k <= pad; k++)
-            {
-                Assert.Equal(img.GetPixel(slot.X, y), img.GetPixel(slot.X - k, y));
-                Assert.Equal(img.GetPixel(right, y), img.GetPixel(right + k, y));
-            }
-        for (int x = slot.X; x <= right; x += 7)
-            for (int k = 1; k <= pad; k++)
-            {
-                Assert.Equal(img.GetPixel(x, slot.Y), img.GetPixel(x, slot.Y - k));
-                Assert.Equal(img.GetPixel(x, bottom), img.GetPixel(x, bottom + k));
-            }
-        Assert.Equal(img.GetPixel(slot.X, slot.Y), img.GetPixel(slot.X - pad, slot.Y - pad));
+        var (alone, ox, oy) = Whole(slot);
+        using (alone)
+        {
+            int pad = AtlasPacker.Padding;
+            SKColor Beyond(int x, int y) => alone.GetPixel(Math.Clamp(ox + x, 0, alone.Width - 1), Math.Clamp(oy + y, 0, alone.Height - 1));
+            for (int y = -pad; y < slot.Height + pad; y++)
+                for (int k = 1; k <= pad; k++)
+                {
+                    Assert.Equal(Beyond(-k, y), img.GetPixel(slot.X - k, slot.Y + y));
+                    Assert.Equal(Beyond(slot.Width - 1 + k, y), img.GetPixel(slot.X + slot.Width - 1 + k, slot.Y + y));
+                }
+            for (int x = 0; x < slot.Width; x += 3)
+                for (int k = 1; k <= pad; k++)
+                {
+                    Assert.Equal(Beyond(x, -k), img.GetPixel(slot.X + x, slot.Y - k));
+                    Assert.Equal(Beyond(x, slot.Height - 1 + k), img.GetPixel(slot.X + x, slot.Y + slot.Height - 1 + k));
+                }
+        }
     }
 
     [Fact]
     public void PackedPixelsAreTheSpritesOwn()
     {
-        // the atlas holds what the sprite renders by itself, pixel for pixel
-        foreach (var name in new[] { "santa_0", "chimney_negative_2", "ui_coin" })
+        // the atlas holds what the sprite renders by itself, pixel for pixel, and every pixel cut away is clear
+        foreach (var name in new[] { "santa_0", "chimney_negative_2", "ui_coin", "loc1_far_0", "cloud_0" })
         {
             var slot = gen.Slot(name);
-            using var alone = SKBitmap.Decode(Program.RenderPng(slot.Sprite));
-            var img = gen.Image(name);
-            for (int y = 0; y < slot.Height; y += 3)
-                for (int x = 0; x < slot.Width; x += 3)
-                    Assert.Equal(alone.GetPixel(x, y), img.GetPixel(slot.X + x, slot.Y + y));
+            var (alone, ox, oy) = Whole(slot);
+            using (alone)
+            {
+                var img = gen.Image(name);
+                for (int y = 0; y < slot.Height; y += 3)
+                    for (int x = 0; x < slot.Width; x += 3)
+                        Assert.Equal(alone.GetPixel(ox + x, oy + y), img.GetPixel(slot.X + x, slot.Y + y));
+                for (int y = 0; y < alone.Height; y++)
+                    for (int x = 0; x < alone.Width; x++)
+                        if (x < ox || y < oy || x >= ox + slot.Width || y >= oy + slot.Height)
+                            Assert.True(alone.GetPixel(x, y).Alpha == 0, $"{name}: pixel {x},{y} is cut away but not clear");
+            }
         }
+        // the scenery, the sky and the run's art lose their clear edges, the interface keeps them
+        Assert.NotNull(gen.Slot("loc1_far_0").Sprite.Trim);
+        Assert.NotNull(gen.Slot("cloud_0").Sprite.Trim);
+        Assert.NotNull(gen.Slot("loc1_far_0").Sprite.Pieces);
+        Assert.Null(gen.Slot("ui_coin").Sprite.Trim);
+    }
+
+    [Theory]
+    // a 64 x 48 image with pixels in one box (x0, y0, x1, y1, inclusive) → what is packed (x, y, w, h)
+    [InlineData(20, 30, 20, 30, 8, 16, 24, 24)]     // one pixel: a clear margin of at least 8 on the grid
+    [InlineData(0, 0, 3, 3, 0, 0, 16, 16)]          // at the corner: nothing to cut on two sides
+    [InlineData(16, 8, 47, 39, 8, 0, 48, 48)]       // a margin of exactly 8 is kept
+    [InlineData(5, 5, 60, 44, -1, 0, 0, 0)]         // too little clear to cut: packed whole
+    public void TrimKeepsAClearMarginOnTheGrid(int x0, int y0, int x1, int y1, int x, int y, int w, int h)
+    {
+        using var surface = SKSurface.Create(new SKImageInfo(64, 48, SKColorType.Rgba8888, SKAlphaType.Premul));
+        surface.Canvas.Clear(SKColors.Transparent);
+        using (var paint = new SKPaint { Color = new SKColor(255, 255, 255, 40) })
+            surface.Canvas.DrawRect(SKRect.Create(x0, y0, x1 - x0 + 1, y1 - y0 + 1), paint);
+        using var image = surface.Snapshot();
+        var trim = Program.TrimOf(image, 8);
+        if (x < 0) Assert.Null(trim);
+        else Assert.Equal(new[] { x, y, w, h }, trim);
+    }
+
+    [Fact]
+    public void AClearImageIsPackedWhole()
+    {
+        using var surface = SKSurface.Create(new SKImageInfo(32, 32, SKColorType.Rgba8888, SKAlphaType.Premul));
+        surface.Canvas.Clear(SKColors.Transparent);
+        using var image = surface.Snapshot();
+        Assert.Null(Program.TrimOf(image, 8));
     }
 
     [Fact]
@@ -258,11 +320,15 @@ public class ArtGenTests : IClassFixture<GeneratedSet>
 
     SKColor[] Column(string name, bool right)
     {
+        // the whole image's edge column, clear where the packing cut it away
         var slot = gen.Slot(name);
         var bmp = gen.Image(name);
-        int x = right ? slot.X + slot.Width - 1 : slot.X;
-        var col = new SKColor[slot.Height];
-        for (int y = 0; y < slot.Height; y++) col[y] = bmp.GetPixel(x, slot.Y + y);
+        int ox = slot.Sprite.Trim?[0] ?? 0, oy = slot.Sprite.Trim?[1] ?? 0;
+        int w = slot.Sprite.Width * Program.ImageScale, h = slot.Sprite.Height * Program.ImageScale;
+        int x = right ? w - 1 : 0;
+        var col = new SKColor[h];
+        for (int y = 0; y < h; y++)
+            col[y] = x < ox || x >= ox + slot.Width || y < oy || y >= oy + slot.Height ? SKColors.Transparent : bmp.GetPixel(slot.X + x - ox, slot.Y + y - oy);
         return col;
     }
 

@@ -69,6 +69,22 @@ public class WindowRunTests : IDisposable
         Assert.Equal(10, Report().GetProperty(ReportMembers.PointerPresses).GetInt32());
     }
 
+    [SkippableFact]
+    public void Every_typed_character_reaches_the_game()
+    {
+        using var display = VirtualDisplay.Start(withWindowManager: false);
+        // the window looks at the devices many times a frame; each look must keep what was typed before it
+        var game = display.StartGame(Args("--size", "800x600", "--seconds", "5"));
+        var window = display.WaitForWindow(game);
+        Assert.NotNull(window);
+        Thread.Sleep(1500);
+        display.Xdotool("mousemove", "--window", window, "400", "300");
+        display.Xdotool("type", "--delay", "40", "hello santa");
+        var (code, output) = VirtualDisplay.Finish(game);
+        Assert.True(code == 0, output);
+        Assert.Equal(11, Report().GetProperty(ReportMembers.CharactersTyped).GetInt32());
+    }
+
     [SkippableTheory]
     [InlineData("another window takes the focus")]
     [InlineData("the window is minimized")]

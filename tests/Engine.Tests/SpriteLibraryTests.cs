@@ -43,9 +43,26 @@ public class SpriteLibraryTests
         { ""name"": ""roof"", ""file"": ""atlas_0.png"", ""rect"": [100, 50, 400, 200], ""size"": [200, 100] },
         { ""name"": ""moon"", ""file"": ""atlas_0.png"", ""rect"": [600, 0, 128, 128], ""size"": [64, 64] },
         { ""name"": ""past_the_edge"", ""file"": ""atlas_0.png"", ""rect"": [900, 400, 128, 128], ""size"": [64, 64] },
-        { ""name"": ""whole"", ""file"": ""single.png"", ""size"": [10, 20] }
+        { ""name"": ""whole"", ""file"": ""single.png"", ""size"": [10, 20] },
+        { ""name"": ""pine"", ""file"": ""atlas_0.png"", ""rect"": [300, 300, 100, 50], ""offset"": [40, 20], ""size"": [100, 50] },
+        { ""name"": ""pine_past_its_image"", ""file"": ""atlas_0.png"", ""rect"": [300, 300, 100, 50], ""offset"": [120, 0], ""size"": [100, 50] }
       ]
     }";
+
+    [Fact]
+    public void A_trimmed_sprite_reaches_its_whole_image_and_draws_its_packed_rectangle()
+    {
+        var lib = new SpriteLibrary();
+        lib.Parse(AtlasManifest);
+        var s = lib.Get("pine");
+        // the whole 200 x 100 image starts 40 px left of and 20 px above the packed rectangle
+        Assert.Equal(new Rect(0.26f, 0.56f, 0.2f, 0.2f), Rounded(s.uv));
+        Assert.Equal(new Rect(0.3f, 0.6f, 0.1f, 0.1f), Rounded(s.trimmedUv!.Value));
+        Assert.Null(lib.Get("roof").trimmedUv);
+        Assert.False(lib.Has("pine_past_its_image"));
+    }
+
+    static Rect Rounded(Rect r) => new(MathF.Round(r.x, 5), MathF.Round(r.y, 5), MathF.Round(r.width, 5), MathF.Round(r.height, 5));
 
     [Theory]
     [InlineData("roof", 0.1f, 0.1f, 0.4f, 0.4f)]
@@ -72,7 +89,7 @@ public class SpriteLibraryTests
     {
         var lib = new SpriteLibrary();
         lib.Parse(AtlasManifest);
-        Assert.Equal(3, lib.Count);
+        Assert.Equal(4, lib.Count);
         Assert.Null(lib.Find("past_the_edge"));
     }
 

@@ -48,8 +48,8 @@ public static class AtlasPacker
             var list = members[g];
             list.Sort((a, b) =>
             {
-                int c = b.Height.CompareTo(a.Height);
-                if (c == 0) c = b.Width.CompareTo(a.Width);
+                int c = b.PackedHeight(imageScale).CompareTo(a.PackedHeight(imageScale));
+                if (c == 0) c = b.PackedWidth(imageScale).CompareTo(a.PackedWidth(imageScale));
                 return c != 0 ? c : string.CompareOrdinal(a.Name, b.Name);
             });
             // the page width that wastes the least area (fewest pages first)
@@ -77,7 +77,7 @@ public static class AtlasPacker
         int index = 0;
         foreach (var s in sorted)
         {
-            int w = s.Width * scale, h = s.Height * scale;
+            int w = s.PackedWidth(scale), h = s.PackedHeight(scale);
             int cellW = Align(w + 2 * pad, pad), cellH = Align(h + 2 * pad, pad);
             if (cellW > maxSize || cellH > maxSize)
                 throw new InvalidOperationException($"sprite {s.Name} ({w}x{h} px) does not fit on a {maxSize} px atlas page");

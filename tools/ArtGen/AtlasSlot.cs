@@ -1,6 +1,6 @@
 namespace NightSleigh.Tools.ArtGen;
 
-/// <summary>Where a sprite sits on its page: the rectangle of its own pixels (top-left origin, image pixels), gutter excluded.</summary>
+/// <summary>Where a sprite sits on its page: the rectangle of its packed pixels (top-left origin, image pixels), gutter excluded.</summary>
 public sealed class AtlasSlot
 {
     public SpriteDef Sprite;

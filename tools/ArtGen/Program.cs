@@ -111,13 +111,23 @@ public static class Program
     public static List<AtlasPage> Generate(SpriteSet set, string outDir)
     {
         Directory.CreateDirectory(outDir);
-        var pages = AtlasPacker.Pack(set.Sprites, ImageScale);
         var images = new SKImage[set.Sprites.Count];
         var index = new Dictionary<SpriteDef, int>();
         for (int i = 0; i < set.Sprites.Count; i++) index[set.Sprites[i]] = i;
+        List<AtlasPage> pages;
         try
         {
-            Parallel.For(0, images.Length, i => images[i] = Render(set.Sprites[i]));
+            Parallel.For(0, images.Length, i =>
+            {
+                images[i] = Render(set.Sprites[i]);
+                var def = set.Sprites[i];
+                def.Trim = AtlasPacker.GroupOf(def.Name) == "ui" ? null : TrimOf(images[i], AtlasPacker.Padding);
+                // the scenery and the sky, large and never turned, are cut into columns as well; a turned
+                // sprite in pieces would sample slightly differently along their seams
+                string group = AtlasPacker.GroupOf(def.Name);
+                def.Pieces = def.Trim == null || group == "play" ? null : PiecesOf(images[i], def.Trim, AtlasPacker.Padding, PieceWidth);
+            });
+            pages = AtlasPacker.Pack(set.Sprites, ImageScale);
             var pngs = new byte[pages.Count][];
             Parallel.For(0, pages.Count, p => pngs[p] = ComposePage(pages[p], images, index));
             for (int p = 0; p < pages.Count; p++) File.WriteAllBytes(Path.Combine(outDir, pages[p].File), pngs[p]);
@@ -162,7 +172,100 @@ public static class Program
         }
     }
 
-    /// <summary>Copies each sprite's pixels onto the page and repeats its edge pixels across the gutter; returns the PNG.</summary>
+    /// <summary>
+    /// The part of an image to pack: its pixels that are not fully clear, with a clear margin of at
+    /// least <paramref name="step"/> pixels where it is cut, every cut on a multiple of the step from the
+    /// image's corner. Drawn with the filtering and the mipmap levels the gutter covers, the cut-away
+    /// clear pixels would have added nothing to any pixel on screen. Null when nothing can be cut
+    /// (or nothing is drawn at all).
+    /// </summary>
+    public static int[] TrimOf(SKImage image, int step)
+    {
+        int w = image.Width, h = image.Height;
+        var px = Pixels(image);
+        if (px == null) return null;
+        int x0 = w, y0 = h, x1 = -1, y1 = -1;
+        for (int y = 0; y < h; y++)
+        {
+            var row = px.AsSpan(y * w, w);
+            for (int x = 0; x < w; x++)
+            {
+                // alpha is the top byte of a little-endian RGBA pixel
+                if ((row[x] >> 24) == 0) continue;
+                if (x < x0) x0 = x;
+                if (x > x1) x1 = x;
+                if (y < y0) y0 = y;
+                y1 = y;
+            }
+        }
+        if (x1 < 0) return null;
+        int left = Math.Max(0, (x0 - step) / step * step), top = Math.Max(0, (y0 - step) / step * step);
+        int right = Math.Min(w, (x1 + 1 + step + step - 1) / step * step), bottom = Math.Min(h, (y1 + 1 + step + step - 1) / step * step);
+        if (left == 0 && top == 0 && right == w && bottom == h) return null;
+        return new[] { left, top, right - left, bottom - top };
+    }
+
+    /// <summary>Image px wide of the columns a trimmed sprite is cut into (each then drawn only as tall as its pixels).</summary>
+    public const int PieceWidth = 64;
+
+    static uint[] Pixels(SKImage image)
+    {
+        var px = new uint[image.Width * image.Height];
+        var info = new SKImageInfo(image.Width, image.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        unsafe
+        {
+            fixed (uint* p = px)
+                if (!image.ReadPixels(info, (IntPtr)p, image.Width * 4, 0, 0)) return null;
+        }
+        return px;
+    }
+
+    /// <summary>
+    /// The packed rectangle cut into columns <paramref name="width"/> px wide (on that grid from the
+    /// image's corner), each as tall as the pixels within <paramref name="step"/> px of it plus a clear
+    /// margin of at least the step, on the step's grid; neighbours of the same height join. What no piece
+    /// covers is clear, at least the step away from any pixel that is not. Null when one piece would do.
+    /// </summary>
+    public static List<int[]> PiecesOf(SKImage image, int[] trim, int step, int width)
+    {
+        int w = image.Width, h = image.Height;
+        var px = Pixels(image);
+        if (px == null) return null;
+        int left = trim[0], top = trim[1], right = trim[0] + trim[2], bottom = trim[1] + trim[3];
+        var pieces = new List<int[]>();
+        for (int x = left; x < right;)
+        {
+            int end = Math.Min(right, (x / width + 1) * width);
+            int near0 = Math.Max(0, x - step), near1 = Math.Min(w, end + step);
+            int y0 = h, y1 = -1;
+            for (int y = top; y < bottom; y++)
+            {
+                var row = px.AsSpan(y * w + near0, near1 - near0);
+                bool any = false;
+                foreach (uint p in row) if ((p >> 24) != 0) { any = true; break; }
+                if (!any) continue;
+                if (y < y0) y0 = y;
+                y1 = y;
+            }
+            if (y1 >= 0)
+            {
+                int pt = Math.Max(top, Math.Max(0, (y0 - step) / step * step));
+                int pb = Math.Min(bottom, (y1 + 1 + step + step - 1) / step * step);
+                var last = pieces.Count > 0 ? pieces[^1] : null;
+                if (last != null && last[0] + last[2] == x && last[1] == pt && last[3] == pb - pt) last[2] += end - x;
+                else pieces.Add(new[] { x, pt, end - x, pb - pt });
+            }
+            x = end;
+        }
+        if (pieces.Count == 1 && pieces[0][0] == left && pieces[0][1] == top && pieces[0][2] == trim[2] && pieces[0][3] == trim[3]) return null;
+        return pieces;
+    }
+
+    /// <summary>
+    /// Copies each sprite's packed pixels onto the page and fills the gutter with what lies beyond
+    /// them: the image's own edge pixels repeated where it was not cut, its clear pixels where it was;
+    /// returns the PNG.
+    /// </summary>
     static byte[] ComposePage(AtlasPage page, SKImage[] images, Dictionary<SpriteDef, int> index)
     {
         using var bmp = new SKBitmap(new SKImageInfo(page.Width, page.Height, SKColorType.Rgba8888, SKAlphaType.Premul));
@@ -172,22 +275,23 @@ public static class Program
         foreach (var slot in page.Slots)
         {
             var img = images[index[slot.Sprite]];
-            var src = new uint[slot.Width * slot.Height];
-            var info = new SKImageInfo(slot.Width, slot.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
+            int w = img.Width, h = img.Height;
+            var src = new uint[w * h];
+            var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
             unsafe
             {
                 fixed (uint* p = src)
-                    if (!img.ReadPixels(info, (IntPtr)p, slot.Width * 4, 0, 0))
+                    if (!img.ReadPixels(info, (IntPtr)p, w * 4, 0, 0))
                         throw new InvalidOperationException("sprite " + slot.Sprite.Name + " could not be read back");
             }
+            var trim = slot.Sprite.Trim;
+            int ox = trim?[0] ?? 0, oy = trim?[1] ?? 0;
             for (int y = -pad; y < slot.Height + pad; y++)
             {
-                int sy = Math.Clamp(y, 0, slot.Height - 1);
-                var row = src.AsSpan(sy * slot.Width, slot.Width);
+                int sy = Math.Clamp(oy + y, 0, h - 1);
+                var row = src.AsSpan(sy * w, w);
                 var line = dst.Slice((slot.Y + y) * page.Width + slot.X - pad, slot.Width + 2 * pad);
-                line.Slice(0, pad).Fill(row[0]);
-                row.CopyTo(line.Slice(pad));
-                line.Slice(pad + slot.Width).Fill(row[slot.Width - 1]);
+                for (int x = -pad; x < slot.Width + pad; x++) line[x + pad] = row[Math.Clamp(ox + x, 0, w - 1)];
             }
         }
         // a lighter compression than the default: the large pages encode in a fifth of the time for about a third more bytes
@@ -224,6 +328,22 @@ public static class Program
                 w.WriteStartArray("rect");
                 w.WriteNumberValue(slot.X); w.WriteNumberValue(slot.Y); w.WriteNumberValue(slot.Width); w.WriteNumberValue(slot.Height);
                 w.WriteEndArray();
+                if (s.Trim != null)
+                {
+                    // where the packed rectangle lies in the whole image (image px from its top-left corner)
+                    w.WriteStartArray("offset"); w.WriteNumberValue(s.Trim[0]); w.WriteNumberValue(s.Trim[1]); w.WriteEndArray();
+                    if (s.Pieces != null)
+                    {
+                        w.WriteStartArray("pieces");
+                        foreach (var p in s.Pieces)
+                        {
+                            w.WriteStartArray();
+                            foreach (int v in p) w.WriteNumberValue(v);
+                            w.WriteEndArray();
+                        }
+                        w.WriteEndArray();
+                    }
+                }
                 w.WriteStartArray("size"); w.WriteNumberValue(s.Width); w.WriteNumberValue(s.Height); w.WriteEndArray();
                 w.WriteStartArray("pivot"); w.WriteNumberValue(R(s.PivotX, 4)); w.WriteNumberValue(R(s.PivotY, 4)); w.WriteEndArray();
                 if (s.Border != null)

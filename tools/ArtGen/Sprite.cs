@@ -17,6 +17,17 @@ public sealed class SpriteDef
     public readonly List<KeyValuePair<string, SKPoint>> Anchors = new();
     /// <summary>Draws in design px with y down and the origin at the top-left corner.</summary>
     public Action<SKCanvas, Rng> Draw;
+    /// <summary>
+    /// The part of the rendered image that is packed (image px, top-left origin: x, y, width, height):
+    /// its pixels with a clear margin, or null for the whole image.
+    /// </summary>
+    public int[] Trim;
+    /// <summary>The parts of the packed rectangle that hold pixels (image px of the whole image), each drawn as a quad; null for the whole rectangle.</summary>
+    public List<int[]> Pieces;
+
+    /// <summary>Packed width and height in image px at the given scale.</summary>
+    public int PackedWidth(int scale) => Trim != null ? Trim[2] : Width * scale;
+    public int PackedHeight(int scale) => Trim != null ? Trim[3] : Height * scale;
 
     /// <summary>Adds an anchor given in drawing coordinates (top-left origin, y down).</summary>
     public SpriteDef Anchor(string name, float x, float yDown)

@@ -200,7 +200,6 @@ public sealed class ParticleEmitter : Renderer
     public override void Draw(DrawContext ctx)
     {
         if (count == 0) return;
-        var tex = sprite?.texture;
         var uv = sprite?.uv ?? new Rect(0, 0, 1, 1);
         bool local = simulationSpace == SimulationSpace.Local;
         // particle space to view space in one matrix; a flake's corners are its centre plus two turned axes
@@ -226,7 +225,7 @@ public sealed class ParticleEmitter : Renderer
             var o = Vector3.Transform(p.position, toView);
             var ax = Vector3.TransformNormal(new Vector3(c, s, 0), toView);
             var ay = Vector3.TransformNormal(new Vector3(-s, c, 0), toView);
-            ctx.ViewQuad(tex, o - ax - ay, o + ax - ay, o + ax + ay, o - ax + ay, uv, col);
+            ctx.SpriteViewQuad(sprite, o - ax - ay, o + ax - ay, o + ax + ay, o - ax + ay, uv, col);
         }
     }
 }

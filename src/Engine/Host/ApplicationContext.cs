@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace NightSleigh.Engine.Host;
 
 /// <summary>
@@ -19,7 +21,15 @@ public sealed class ApplicationContext
     static int slotCount;
 
     /// <summary>The context of the running application: the host's, else this thread's standalone one.</summary>
-    public static ApplicationContext Current => current ?? (standalone ??= new ApplicationContext());
+    public static ApplicationContext Current
+    {
+        // read by every singleton accessor many times a frame: the host's context inline, the rest aside
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => current ?? Standalone();
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static ApplicationContext Standalone() => standalone ??= new ApplicationContext();
 
     ISettingsStore settings = new InMemorySettingsStore();
     DataFolder? data;

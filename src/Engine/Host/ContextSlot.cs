@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace NightSleigh.Engine.Host;
 
 /// <summary>
@@ -30,6 +32,7 @@ public sealed class ContextSlot<T>
     /// <summary>The value in the current application context.</summary>
     public T Value
     {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         get => Cell(ApplicationContext.Current).value;
         set => Cell(ApplicationContext.Current).value = value;
     }
@@ -38,10 +41,17 @@ public sealed class ContextSlot<T>
     public T Get(ApplicationContext context) => Cell(context).value;
     public void Set(ApplicationContext context, T value) => Cell(context).value = value;
 
+    // read by every singleton accessor many times a frame: only this slot ever fills its index, and
+    // always with a cell of its own type, so a non-null entry needs no type test
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     ContextCell<T> Cell(ApplicationContext context)
     {
         var cells = context.cells;
-        if (index < cells.Length && cells[index] is ContextCell<T> cell) return cell;
-        return (ContextCell<T>)context.AddCell(index, new ContextCell<T>(create != null ? create() : initial));
+        if ((uint)index < (uint)cells.Length && cells[index] is { } cell) return Unsafe.As<ContextCell<T>>(cell);
+        return AddCell(context);
     }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    ContextCell<T> AddCell(ApplicationContext context) =>
+        (ContextCell<T>)context.AddCell(index, new ContextCell<T>(create != null ? create() : initial));
 }

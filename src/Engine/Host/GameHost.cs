@@ -24,8 +24,8 @@ public sealed class GameHost : IDisposable
     public float FrameTime { get; set; } = 1f / 60f;
     public bool RenderFrames { get; set; } = true;
     /// <summary>
-    /// Draws only what the game asked for (cameras rendering on request, such as still backdrops) and the
-    /// screen overlays; the cameras that draw every frame are skipped. For runs nobody watches.
+    /// Draws only what the game asked for (cameras rendering on request, such as still backdrops); the
+    /// cameras that draw every frame and the screen overlays are skipped. For runs nobody watches.
     /// </summary>
     public bool DrawRequestedOnly { get; set; }
     readonly bool ownsContext;

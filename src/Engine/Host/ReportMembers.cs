@@ -15,6 +15,8 @@ public static class ReportMembers
     public const string FirstFrameSeconds = "firstFrameSeconds";
     /// <summary>Presses of the pointer button a window saw.</summary>
     public const string PointerPresses = "pointerPresses";
+    /// <summary>Characters typed that a window saw.</summary>
+    public const string CharactersTyped = "charactersTyped";
     /// <summary>Times a window sent the run to the background (focus lost or minimized).</summary>
     public const string ApplicationPauses = "applicationPauses";
 }

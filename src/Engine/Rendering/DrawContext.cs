@@ -96,6 +96,46 @@ public sealed class DrawContext
         backend.DrawQuad(tex, q, color);
     }
 
+    /// <summary>A sprite's texture region over a quad of four world corners, drawn only where the sprite has pixels (see <see cref="Sprite.Trim"/>).</summary>
+    public void SpriteQuad(Sprite? sprite, Vector3 bl, Vector3 br, Vector3 tr, Vector3 tl, Rect uv, Color color)
+    {
+        if (sprite?.trimmedUv == null) { WorldQuad(sprite?.texture, bl, br, tr, tl, uv, color); return; }
+        // the corners are those of a parallelogram in the world: each part keeps its edges' directions
+        Vector3 ds = br - bl, dt = tl - bl;
+        for (int k = 0, n = sprite.PieceCount; k < n; k++)
+        {
+            var part = uv;
+            if (!sprite.Trim(k, ref part, out float s0, out float s1, out float t0, out float t1)) continue;
+            WorldQuad(sprite.texture, bl + ds * s0 + dt * t0, bl + ds * s1 + dt * t0, bl + ds * s1 + dt * t1, bl + ds * s0 + dt * t1, part, color);
+        }
+    }
+
+    /// <summary>A sprite's texture region over a quad of four corners already in the camera's view space, drawn only where the sprite has pixels.</summary>
+    public void SpriteViewQuad(Sprite? sprite, Vector3 v0, Vector3 v1, Vector3 v2, Vector3 v3, Rect uv, Color color)
+    {
+        if (sprite?.trimmedUv == null) { ViewQuad(sprite?.texture, v0, v1, v2, v3, uv, color); return; }
+        Vector3 ds = v1 - v0, dt = v3 - v0;
+        for (int k = 0, n = sprite.PieceCount; k < n; k++)
+        {
+            var part = uv;
+            if (!sprite.Trim(k, ref part, out float s0, out float s1, out float t0, out float t1)) continue;
+            ViewQuad(sprite.texture, v0 + ds * s0 + dt * t0, v0 + ds * s1 + dt * t0, v0 + ds * s1 + dt * t1, v0 + ds * s0 + dt * t1, part, color);
+        }
+    }
+
+    /// <summary>A sprite's texture region over a rectangle of the object's local plane, drawn only where the sprite has pixels.</summary>
+    public void SpriteRect(Sprite sprite, in Matrix4x4 m, float x0, float y0, float x1, float y1, Rect uv, Color color)
+    {
+        if (sprite.trimmedUv == null) { LocalRect(sprite.texture, m, x0, y0, x1, y1, uv, color); return; }
+        float w = x1 - x0, h = y1 - y0;
+        for (int k = 0, n = sprite.PieceCount; k < n; k++)
+        {
+            var part = uv;
+            if (!sprite.Trim(k, ref part, out float s0, out float s1, out float t0, out float t1)) continue;
+            LocalRect(sprite.texture, m, x0 + w * s0, y0 + h * t0, x0 + w * s1, y0 + h * t1, part, color);
+        }
+    }
+
     /// <summary>A rectangle in the object's local plane, local x from x0 to x1 and y from y0 to y1 (world units before the transform).</summary>
     public void LocalRect(Texture? tex, in Matrix4x4 m, float x0, float y0, float x1, float y1, Rect uv, Color color)
     {

@@ -42,7 +42,7 @@ public static class NineSlice
             for (int i = 0; i < 3; i++)
             {
                 if (xs[i + 1] - xs[i] <= 1e-6f || ys[j + 1] - ys[j] <= 1e-6f) continue;
-                ctx.LocalRect(s.texture, m, xs[i], ys[j], xs[i + 1], ys[j + 1], Cell(us, vs, i, j), color);
+                ctx.SpriteRect(s, m, xs[i], ys[j], xs[i + 1], ys[j + 1], Cell(us, vs, i, j), color);
             }
     }
 }

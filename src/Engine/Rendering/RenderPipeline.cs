@@ -89,7 +89,8 @@ public sealed class RenderPipeline
 
     /// <summary>
     /// Cameras with <see cref="ManualCamera"/> render only when asked; the rest every frame, unless
-    /// <paramref name="requestedOnly"/> leaves them out (their targets still count as rendered).
+    /// <paramref name="requestedOnly"/> leaves them and the screen overlays out (their targets still
+    /// count as rendered).
     /// </summary>
     public void Render(IRenderBackend backend, bool requestedOnly = false)
     {
@@ -135,7 +136,8 @@ public sealed class RenderPipeline
         }
         if (!screenStarted) backend.BeginTarget(null, true, Color.Hex(0x0b1633));
         SortOverlays();
-        for (int i = 0; i < overlays.Count; i++)
+        // the interface is drawn only for someone to see it: a run nobody watches leaves it out
+        for (int i = 0; !requestedOnly && i < overlays.Count; i++)
         {
             var o = overlays[i];
             if (!o.OverlayVisible) continue;

@@ -6,7 +6,10 @@ namespace NightSleigh.Engine.Rendering;
 /// Sprites by name from the art manifest ("sprites/manifest.json"): one texture per image file,
 /// shared by every sprite that names it. Sprites packed into an atlas name their rectangle of it
 /// ("rect": x, y, width, height in image pixels from the top-left corner; the "atlases" list gives
-/// each atlas's size); a sprite without one covers its whole image. A missing sprite logs one
+/// each atlas's size); a sprite without one covers its whole image. A sprite packed without its clear
+/// edges gives where its rectangle lies in its whole image ("offset": x, y in image pixels) and may
+/// list the parts of it that hold pixels ("pieces": x, y, width, height in its whole image), each drawn
+/// as a quad of its own. A missing sprite logs one
 /// warning and yields a 1x1 placeholder that draws nothing.
 /// </summary>
 public sealed class SpriteLibrary
@@ -33,6 +36,8 @@ public sealed class SpriteLibrary
         public string? file;
         public float[]? size;
         public int[]? rect;
+        public int[]? offset;
+        public int[][]? pieces;
         public float[]? pivot;
         public float[]? border;
         public Dictionary<string, float[]>? anchors;
@@ -143,6 +148,16 @@ public sealed class SpriteLibrary
                 var r = s.rect;
                 if (r[0] < 0 || r[1] < 0 || r[2] <= 0 || r[3] <= 0 || r[0] + r[2] > tex.width || r[1] + r[3] > tex.height) { outside++; continue; }
                 sprite.uv = new Rect((float)r[0] / tex.width, (float)r[1] / tex.height, (float)r[2] / tex.width, (float)r[3] / tex.height);
+                if (s.offset != null && s.offset.Length >= 2)
+                {
+                    // packed without its clear edges: the region reaches beyond the rectangle to the whole image
+                    float fullW = size.X * ImageScale, fullH = size.Y * ImageScale;
+                    var o = s.offset;
+                    if (o[0] < 0 || o[1] < 0 || o[0] + r[2] > fullW + 0.5f || o[1] + r[3] > fullH + 0.5f) { outside++; continue; }
+                    sprite.trimmedUv = sprite.uv;
+                    sprite.uv = new Rect((r[0] - o[0]) / (float)tex.width, (r[1] - o[1]) / (float)tex.height, fullW / tex.width, fullH / tex.height);
+                    if (s.pieces != null && s.pieces.Length > 0 && !ReadPieces(sprite, s.pieces, r, o, tex)) { outside++; continue; }
+                }
             }
             if (s.pivot != null && s.pivot.Length >= 2) sprite.pivot = new Vector2(s.pivot[0], s.pivot[1]);
             if (s.border != null && s.border.Length >= 4) sprite.border = new Vector4(s.border[0], s.border[1], s.border[2], s.border[3]);
@@ -155,8 +170,25 @@ public sealed class SpriteLibrary
             sprites[name] = sprite;
         }
         if (skipped > 0) Log.Warning("art manifest \"" + sourceName + "\": " + skipped + " entries without name, file or size were skipped");
-        if (outside > 0) Log.Warning("art manifest \"" + sourceName + "\": " + outside + " entries whose rectangle lies outside their atlas were skipped");
+        if (outside > 0) Log.Warning("art manifest \"" + sourceName + "\": " + outside + " entries whose rectangle lies outside their atlas or their image were skipped");
         Loaded = true;
+    }
+
+    /// <summary>The pieces of a trimmed sprite (image px of its whole image: x, y, width, height), each within its packed rectangle.</summary>
+    static bool ReadPieces(Sprite sprite, int[][] pieces, int[] rect, int[] offset, Texture tex)
+    {
+        var list = new Vector4[pieces.Length];
+        for (int i = 0; i < pieces.Length; i++)
+        {
+            var p = pieces[i];
+            if (p == null || p.Length < 4 || p[2] <= 0 || p[3] <= 0 || p[0] < offset[0] || p[1] < offset[1]
+                || p[0] + p[2] > offset[0] + rect[2] || p[1] + p[3] > offset[1] + rect[3]) return false;
+            // each edge from its own whole pixel, so a neighbour's edge on the same pixel has the same value
+            int x = rect[0] - offset[0] + p[0], y = rect[1] - offset[1] + p[1];
+            list[i] = new Vector4((float)x / tex.width, (float)y / tex.height, (float)(x + p[2]) / tex.width, (float)(y + p[3]) / tex.height);
+        }
+        sprite.pieces = list;
+        return true;
     }
 
     public bool Has(string name) => name != null && sprites.ContainsKey(name);

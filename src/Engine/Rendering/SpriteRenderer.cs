@@ -41,7 +41,7 @@ public sealed class SpriteRenderer : Renderer
         else if (drawMode == SpriteDrawMode.Tiled)
             DrawTiled(ctx, m, x0, y0, x1, y1);
         else
-            ctx.LocalRect(sprite.texture, m, x0, y0, x1, y1, uv, color);
+            ctx.SpriteRect(sprite, m, x0, y0, x1, y1, uv, color);
     }
 
     void DrawTiled(DrawContext ctx, in Matrix4x4 m, float x0, float y0, float x1, float y1)
@@ -57,7 +57,7 @@ public sealed class SpriteRenderer : Renderer
                 float xe = MathF.Min(x + tile.X, x1), ye = MathF.Min(y + tile.Y, y1);
                 float fu = (xe - x) / tile.X, fv = (ye - y) / tile.Y;
                 var uv = new Rect(sprite.uv.x, sprite.uv.y + sprite.uv.height * (1 - fv), sprite.uv.width * fu, sprite.uv.height * fv);
-                ctx.LocalRect(sprite.texture, m, x, y, xe, ye, uv, color);
+                ctx.SpriteRect(sprite, m, x, y, xe, ye, uv, color);
             }
     }
 }

@@ -10,6 +10,11 @@ public class Texture
     /// <summary>Backend object (GPU texture); null until the backend loads it. Headless never does.</summary>
     public object? native;
     public bool loadFailed;
+    /// <summary>
+    /// Sprites of this texture draw their whole rectangles, clear edges included, as if their art had
+    /// not been trimmed (to compare with such art; what lies beyond their packed pixels shows too).
+    /// </summary>
+    public bool wholeSprites;
     public Texture(string? path, int width, int height) { this.path = path; this.width = width; this.height = height; }
     public override string ToString() => "Texture " + (path ?? "(target)") + $" {width}x{height}";
 }

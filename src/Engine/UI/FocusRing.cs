@@ -31,10 +31,9 @@ public sealed class FocusRing : Graphic
         float px = padding * k.X, py = padding * k.Y, tx = thickness * k.X, ty = thickness * k.Y;
         float x0 = r.x - px, y0 = r.y - py, x1 = r.xMax + px, y1 = r.yMax + py;
         var uv = sprite?.uv ?? new Rect(0, 0, 1, 1);
-        var tex = sprite?.texture;
-        ctx.Rect(tex, x0, y1 - ty, x1, y1, uv, col);
-        ctx.Rect(tex, x0, y0, x1, y0 + ty, uv, col);
-        ctx.Rect(tex, x0, y0 + ty, x0 + tx, y1 - ty, uv, col);
-        ctx.Rect(tex, x1 - tx, y0 + ty, x1, y1 - ty, uv, col);
+        ctx.SpriteRect(sprite, x0, y1 - ty, x1, y1, uv, col);
+        ctx.SpriteRect(sprite, x0, y0, x1, y0 + ty, uv, col);
+        ctx.SpriteRect(sprite, x0, y0 + ty, x0 + tx, y1 - ty, uv, col);
+        ctx.SpriteRect(sprite, x1 - tx, y0 + ty, x1, y1 - ty, uv, col);
     }
 }

@@ -66,10 +66,10 @@ public sealed class Image : Graphic
             // the texture region shrinks with the rectangle
             float u0 = uv.x + uv.width * ((f.x - r.x) / r.width), u1 = uv.x + uv.width * ((f.xMax - r.x) / r.width);
             float vTop = uv.y + uv.height * ((r.yMax - f.yMax) / r.height), vBottom = uv.y + uv.height * ((r.yMax - f.y) / r.height);
-            ctx.Rect(Tex, f.x, f.y, f.xMax, f.yMax, new Rect(u0, vTop, u1 - u0, vBottom - vTop), col);
+            ctx.SpriteRect(sprite, f.x, f.y, f.xMax, f.yMax, new Rect(u0, vTop, u1 - u0, vBottom - vTop), col);
             return;
         }
-        ctx.Rect(Tex, r.x, r.y, r.xMax, r.yMax, Uv, col);
+        ctx.SpriteRect(sprite, r.x, r.y, r.xMax, r.yMax, Uv, col);
     }
 
     void DrawSliced(UIDrawContext ctx, Color col)
@@ -84,14 +84,15 @@ public sealed class Image : Graphic
             for (int i = 0; i < 3; i++)
             {
                 if (xs[i + 1] - xs[i] <= 1e-4f || ys[j + 1] - ys[j] <= 1e-4f) continue;
-                ctx.Rect(s.texture, xs[i], ys[j], xs[i + 1], ys[j + 1], NineSlice.Cell(us, vs, i, j), col);
+                ctx.SpriteRect(s, xs[i], ys[j], xs[i + 1], ys[j + 1], NineSlice.Cell(us, vs, i, j), col);
             }
     }
 
     /// <summary>
     /// The filled fan of a radial fill as triangles from the centre; each triangle is emitted as a
     /// quad whose last corner repeats its third. The boundary is split at the rectangle's corners, so
-    /// the fan covers exactly the filled part of the rectangle.
+    /// the fan covers exactly the filled part of the rectangle. The fan is not narrowed to a trimmed
+    /// sprite's pixels: the interface art, the only art filled this way, is packed whole.
     /// </summary>
     void DrawRadial(UIDrawContext ctx, Rect r, Color col)
     {

@@ -46,6 +46,19 @@ public sealed class UIDrawContext
         Quad(tex, q, color);
     }
 
+    /// <summary>A sprite's texture region over an axis-aligned screen rectangle, drawn only where the sprite has pixels (see <see cref="Sprite.Trim"/>).</summary>
+    public void SpriteRect(Sprite? sprite, float x0, float y0, float x1, float y1, Rect uv, Color color)
+    {
+        if (sprite?.trimmedUv == null) { Rect(sprite?.texture, x0, y0, x1, y1, uv, color); return; }
+        float w = x1 - x0, h = y1 - y0;
+        for (int k = 0, n = sprite.PieceCount; k < n; k++)
+        {
+            var part = uv;
+            if (!sprite.Trim(k, ref part, out float s0, out float s1, out float t0, out float t1)) continue;
+            Rect(sprite.texture, x0 + w * s0, y0 + h * t0, x0 + w * s1, y0 + h * t1, part, color);
+        }
+    }
+
     /// <summary>A quad in screen pixels, turned by the current graphic's rotation.</summary>
     public void Quad(Texture? tex, in Quad q, Color color)
     {

@@ -439,7 +439,8 @@ public static class GameSceneUi
         var canvas = ScreenWidgets.Canvas("LockLoading", LockOrder);
         var dim = ScreenWidgets.Image(canvas.transform, "Dim", "ui_white", ScreenWidgets.Center, Vector2.Zero, Vector2.Zero, catchesPointer: true);
         dim.rectTransform.Stretch();
-        dim.color = new Color(0f, 0f, 0.05f, 0.55f);
+        // dark enough that the window under it recedes: the wait line sits over that window's own texts
+        dim.color = new Color(0f, 0f, 0.05f, 0.8f);
         var spinner = ScreenWidgets.Image(canvas.transform, "Spinner", "ui_spinner", ScreenWidgets.Center, new Vector2(0f, 40f), new Vector2(140f, 140f));
         ScreenWidgets.Label(canvas.transform, "Wait", LocaleKeys.LOADING_WAIT, 44f, ScreenWidgets.Center, new Vector2(0f, -90f), new Vector2(1000f, 70f));
         canvas.gameObject.AddComponent<LockLoadingOverlay>().spinner = spinner.rectTransform;

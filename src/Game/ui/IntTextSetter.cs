@@ -20,11 +20,21 @@ public sealed class IntTextSetter : Component
     public float oneChycleTime;
     public float currentChycleTime;
     public int oneCycleIncrement;
-    // printed values 0..cache-1 are made once per application run, so counting makes no new strings
-    static readonly ContextSlot<string[]> Printed = new(static () => new string[4096]);
+    // printed values 0..cache-1 are made once per application run, all of them as the first counter
+    // wakes up (while its scene is built), so counting during play makes no new strings
+    static readonly ContextSlot<string[]> Printed = new(static () =>
+    {
+        var printed = new string[4096];
+        for (int i = 0; i < printed.Length; i++) printed[i] = i.ToString();
+        return printed;
+    });
     int shownValue = int.MinValue;
 
-    protected override void Awake() { oneChycleTime = maxTime / maxCount; }
+    protected override void Awake()
+    {
+        oneChycleTime = maxTime / maxCount;
+        _ = Printed.Value;
+    }
 
     /// <summary>Shows <paramref name="v"/> at the next frame without counting.</summary>
     public void ResetValue(int v)
@@ -71,6 +81,6 @@ public sealed class IntTextSetter : Component
     public static string Print(int v)
     {
         var printed = Printed.Value;
-        return v >= 0 && v < printed.Length ? printed[v] ??= v.ToString() : v.ToString();
+        return v >= 0 && v < printed.Length ? printed[v] : v.ToString();
     }
 }

@@ -77,7 +77,8 @@ public static class MainMenuScene
 
     static Button BuildMenu(Transform canvas, MenuUIController ui)
     {
-        var title = ScreenWidgets.Label(canvas, "Title", LocaleKeys.GAME_TITLE, 116f, ScreenWidgets.Top, new Vector2(0f, -130f), new Vector2(1500f, 190f));
+        // low enough that its letters stay clear of the captions under the top-right buttons
+        var title = ScreenWidgets.Label(canvas, "Title", LocaleKeys.GAME_TITLE, 116f, ScreenWidgets.Top, new Vector2(0f, -180f), new Vector2(1500f, 190f));
         title.color = ScreenWidgets.Gold;
         title.outline = true;
         title.outlineColor = new Color(0.25f, 0.1f, 0f, 0.85f);

@@ -35,10 +35,11 @@ public static class MenuWindows
     static GameObject EmptyState(Transform canvas, string name, string titleKey, string lineKey, string icon, Action close)
     {
         var w = GameSceneUi.Window<UIWindow>(canvas, name, new Vector2(1200f, 760f), titleKey, out var panel);
-        var pic = ScreenWidgets.Image(panel.transform, "Picture", icon, ScreenWidgets.Center, new Vector2(0f, 60f), new Vector2(200f, 200f));
+        var pic = ScreenWidgets.Image(panel.transform, "Picture", icon, ScreenWidgets.Center, new Vector2(0f, 110f), new Vector2(180f, 180f));
         pic.preserveAspect = true;
         pic.color = new Color(1f, 1f, 1f, 0.85f);
-        var line = GameSceneUi.Body(panel.transform, lineKey, -120f, 980f, 42f);
+        // three wrapped lines (four in Russian) stay clear of the picture above and the button below
+        var line = GameSceneUi.Body(panel.transform, lineKey, -75f, 980f, 42f);
         line.color = Soft;
         var ok = GameSceneUi.WideButton(panel.transform, "Ok", "ui_button", LocaleKeys.BTN_OK, 0f, 90f, 360f);
         ok.onClick.AddListener(close);

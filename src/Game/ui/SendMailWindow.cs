@@ -19,12 +19,28 @@ public sealed class SendMailWindow : UIWindow
         backButton = closeButton;
     }
 
+    // the field takes the keyboard once the window has settled on top, so a player who starts typing
+    // at once writes into it (a space would otherwise press Send, and M and N flip the sound)
+    bool fieldWaitsForKeyboard;
+
     protected override void OnEnable()
     {
+        fieldWaitsForKeyboard = true;
         if (message != null) message.text = "";
         if (placeholder == null) return;
         placeholder.fontSize = 22f * 1.6f;
         placeholder.text = NightSleigh.Locale.Locale.Instance.GetLocale(LocaleKeys.MAIL_PLACEHOLDER);
+    }
+
+    protected override void Update()
+    {
+        if (!fieldWaitsForKeyboard || message == null) return;
+        var events = EventSystem.current;
+        var windows = WindowsMovementController.instance;
+        if (events == null || windows == null || windows.IsMoving || windows.Top != gameObject) return;
+        // the focus is cleared in the frame the window becomes the focus scope: wait until the field keeps it
+        if (events.currentSelectedGameObject == message.gameObject) { fieldWaitsForKeyboard = false; return; }
+        if (events.currentSelectedGameObject == null && message.IsInteractable()) events.SetSelectedGameObject(message.gameObject);
     }
 
     public void OnSend()

@@ -179,6 +179,6 @@ public sealed class MainMenuBackground : Component
     {
         if (s.pivot == pivot) return s;
         if (pivot == Vector2.Zero) return ScreenSpace.BottomLeft(s);
-        return new Sprite(s.name, s.texture, s.size) { uv = s.uv, pivot = pivot, border = s.border, pixelsPerUnit = s.pixelsPerUnit, anchors = s.anchors };
+        return s.WithPivot(pivot);
     }
 }

@@ -37,14 +37,7 @@ public static class ScreenSpace
         lock (bottomLeft)
         {
             if (bottomLeft.TryGetValue(s, out var copy)) return copy;
-            copy = new Sprite(s.name, s.texture, s.size)
-            {
-                uv = s.uv,
-                pivot = Vector2.Zero,
-                border = s.border,
-                pixelsPerUnit = s.pixelsPerUnit,
-                anchors = s.anchors,
-            };
+            copy = s.WithPivot(Vector2.Zero);
             bottomLeft[s] = copy;
             return copy;
         }

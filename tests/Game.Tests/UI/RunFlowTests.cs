@@ -235,6 +235,29 @@ public class RunFlowTests
     }
 
     [Fact]
+    public void TypingAtOnceInTheFeedbackWindowWritesIntoTheFieldAndSpacesSendNothing()
+    {
+        using var s = Run(r => { r.maxCoinsPerGame = 10000; r.runCounter = 5; });
+        bool musicMuted = SoundComponent.MusicMuted;
+        Ui.ShowEmailPopup(true, true);
+        s.Host.RunSeconds(1);
+        var mail = Ui.EmailWindow.GetComponent<SendMailWindow>();
+        // a real keyboard both types the character and presses the key
+        s.Host.Script.Type("no");
+        s.Host.Step();
+        s.Host.Script.Type(" ");
+        s.Host.Script.PressKey(Key.Space);
+        s.Host.Step();
+        s.Host.Script.Type("m");
+        s.Host.Script.PressKey(Key.M);
+        s.Host.RunFrames(3);
+        Assert.Equal("no m", mail.message.text);
+        Assert.Equal("EmailWindow", Windows.GetTopWindowName());   // the spaces pressed no button
+        Assert.Null(GameController.ClientController.lastFeedback);
+        Assert.Equal(musicMuted, SoundComponent.MusicMuted);
+    }
+
+    [Fact]
     public void LeavingForTheMenuReachesTheMainMenuScene()
     {
         using var s = Run(r => { r.maxCoinsPerGame = 10000; r.runCounter = 5; });
