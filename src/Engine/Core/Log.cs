@@ -29,6 +29,8 @@ public static class Log
     /// <summary>When true, lines also go to standard error.</summary>
     public static bool WriteToConsole { get => Settings.WriteToConsole; set => Settings.WriteToConsole = value; }
 
+    /// <summary>Whether a message of the level would be kept: callers on frame paths ask before building one.</summary>
+    public static bool IsEnabled(LogLevel level) => level >= Settings.MinimumLevel;
     public static void Debug(string message) => Write(LogLevel.Debug, message);
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warning(string message) => Write(LogLevel.Warning, message);

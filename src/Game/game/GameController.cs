@@ -215,7 +215,7 @@ public sealed class GameController : Component
         var windows = WindowsMovementController.instance;
         if (windows == null || windows.IsMoving) return;
         string top = windows.GetTopWindowName();
-        Log.Debug("Back key over window " + top);
+        if (Log.IsEnabled(LogLevel.Debug)) Log.Debug("Back key over window " + top);
         if (SceneRuntime.Current?.Scenes.ActiveSceneName != SceneNames.GameScene)
         {
             if (top == ConfigFiles.UNKNOWN) MenuUIController.instance?.ShowExitGameWindow(true);
@@ -245,7 +245,7 @@ public sealed class GameController : Component
             }
             string window = WindowsMovementController.instance?.GetTopWindowName() ?? ConfigFiles.UNKNOWN;
             if (window == ConfigFiles.UNKNOWN) window = SceneRuntime.Current?.Scenes.ActiveSceneName == SceneNames.GameScene ? SceneNames.GameScene : SceneNames.MainMenu;
-            Log.Debug("Application closed over " + window);
+            if (Log.IsEnabled(LogLevel.Debug)) Log.Debug("Application closed over " + window);
             Metrica.Instance.SendOneParamEvent("AppClosed", "window", window);
         }
         OnAppPause.SafeInvoke(pause);

@@ -41,7 +41,7 @@ public sealed class AdsHelper
         lastSource = source;
         rewardedFinished = callback;
         if (provider == null || !provider.IsReady) { Finish(false); return; }
-        Log.Debug("Rewarded video for \"" + source + "\"");
+        if (Log.IsEnabled(LogLevel.Debug)) Log.Debug("Rewarded video for \"" + source + "\"");
         provider.Show(source, Finish);
     }
 

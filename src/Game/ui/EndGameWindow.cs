@@ -135,8 +135,8 @@ public sealed class EndGameWindow : UIWindow
         }
         var record = GameController.userData;
         if (record != null && total > 0) { record.totalCoins += total; record.SaveData(true); }
-        if (firstClaim > 0) { claimReward = firstClaim; timer = -1f; Log.Debug("Reward for one claim: " + firstClaim); }
-        Log.Debug("Max claim data: " + maxDelta);
+        if (firstClaim > 0) { claimReward = firstClaim; timer = -1f; if (Log.IsEnabled(LogLevel.Debug)) Log.Debug("Reward for one claim: " + firstClaim); }
+        if (Log.IsEnabled(LogLevel.Debug)) Log.Debug("Max claim data: " + maxDelta);
         if (maxDelta <= 0)
         {
             claimButton?.gameObject.SetActive(false);
@@ -186,7 +186,7 @@ public sealed class EndGameWindow : UIWindow
             if (levels != null && level < change.newData.level && level >= 0 && level < levels.Count) claimReward += levels[level].rewardForComplete;
             if (kv.Value > 0) left = true;
         }
-        if (claimReward > 0) { Log.Debug("Reward for one claim: " + claimReward); timer = 0f; shownClaim = -1; }
+        if (claimReward > 0) { if (Log.IsEnabled(LogLevel.Debug)) Log.Debug("Reward for one claim: " + claimReward); timer = 0f; shownClaim = -1; }
         if (!left && claimReward == 0)
         {
             claimButton?.gameObject.SetActive(false);

@@ -13,7 +13,16 @@ public sealed class FloatingCoins : Component
     readonly List<float> ages = new();
     readonly List<Vector2> starts = new();
     // "+N" and "−N" are made once per application run
-    static readonly ContextSlot<string[]> Plus = new(static () => new string[1000]), Minus = new(static () => new string[1000]);
+    // every delta's label is made once per application run, as the first floating coins are made
+    // (while their scene is built), so a delivery during play makes no new string
+    static readonly ContextSlot<string[]> Plus = new(static () => Labels("+")), Minus = new(static () => Labels("−"));
+
+    static string[] Labels(string sign)
+    {
+        var labels = new string[1000];
+        for (int i = 0; i < labels.Length; i++) labels[i] = sign + i;
+        return labels;
+    }
     Player subscribed;
     int lastDelta;
     int next;
@@ -23,6 +32,7 @@ public sealed class FloatingCoins : Component
     protected override void Start()
     {
         for (int i = 0; i < labels.Count; i++) { labels[i].gameObject.SetActive(false); ages.Add(0f); starts.Add(Vector2.Zero); }
+        _ = Plus.Value; _ = Minus.Value;
     }
 
     protected override void OnDestroy() => Detach();
@@ -61,7 +71,7 @@ public sealed class FloatingCoins : Component
         int a = Math.Abs(d);
         var plus = Plus.Value; var minus = Minus.Value;
         if (a >= plus.Length) return (d > 0 ? "+" : "−") + a;
-        return d > 0 ? plus[a] ??= "+" + a : minus[a] ??= "−" + a;
+        return d > 0 ? plus[a] : minus[a];
     }
 
     protected override void Update()

@@ -111,7 +111,7 @@ public sealed class GameUIController : Component
         var record = GameController.userData;
         int best = record?.maxCoinsPerGame ?? 0;
         float share = GameController.configManager?.GeneralSettings?.rebuyPercentage ?? 0.5f;
-        Log.Debug("Rebuy data. Current coins: " + p.CurrentCoins + ", maxCoins: " + best + ", persentage: " + share);
+        if (Log.IsEnabled(LogLevel.Debug)) Log.Debug("Rebuy data. Current coins: " + p.CurrentCoins + ", maxCoins: " + best + ", persentage: " + share);
         if (share * best <= (float)p.CurrentCoins)
         {
             Log.Debug("Decide to rebuy");
@@ -276,7 +276,7 @@ public sealed class GameUIController : Component
 
     void FollowUp(string marker, GameObject window, bool show, bool reset)
     {
-        Log.Debug(marker + (show ? "True" : "False"));
+        if (Log.IsEnabled(LogLevel.Debug)) Log.Debug(marker + (show ? "True" : "False"));
         WindowsMovementController.instance?.MovePanel(window, show, reset);
         if (!show) PostPromoFromResult();
     }

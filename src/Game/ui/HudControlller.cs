@@ -161,7 +161,15 @@ public sealed class HudControlller : Component
         if (multiplayerText == null) return;
         int m = p.ComboController != null ? p.ComboController.currentMultiplier : 1;
         var format = multiplierFormat.Text;
-        if (!ReferenceEquals(format, multiplierFormatMade)) { multiplierFormatMade = format; Array.Clear(multiplierTexts); lastMultiplier = -1; }
+        if (!ReferenceEquals(format, multiplierFormatMade))
+        {
+            // every label is made as the format comes (the scene's first frame, a language change),
+            // so a multiplier reached for the first time during play makes no new string
+            multiplierFormatMade = format;
+            var locale = NightSleigh.Locale.Locale.Instance;
+            for (int i = 0; i < multiplierTexts.Length; i++) multiplierTexts[i] = locale.Fill(LocaleKeys.HUD_MULTIPLIER, format, new object[] { i });
+            lastMultiplier = -1;
+        }
         if (m == lastMultiplier) return;
         // the effect plays when the multiplier falls back, so a lost combo catches the eye
         bool fell = lastMultiplier >= 0 && m < lastMultiplier;

@@ -22,9 +22,8 @@ public sealed class Chimney : Component
     public readonly List<Animator> bonusAnimator = new();
     public event Action<Chimney> OnShow;
     public event Action<Chimney> OnRemove;
-    bool isSubscribe, isOnShownRised;
+    bool isOnShownRised;
     Camera cam;
-    Player subscribedPlayer;
     float colliderBaseScaleX = float.NaN;
 
     public bool IsDelivered => collider != null && !collider.activeSelf;
@@ -54,11 +53,6 @@ public sealed class Chimney : Component
         if (emitter != null) emitter.SetActive(false);
     }
 
-    protected override void OnDestroy()
-    {
-        if (isSubscribe && subscribedPlayer != null) subscribedPlayer.OnRebuy -= OnRebuyCallback;
-    }
-
     protected override void LateUpdate()
     {
         var player = Player.instance;
@@ -81,14 +75,16 @@ public sealed class Chimney : Component
         RoofScroller.ScrollLeft(transform, cam, Time.deltaTime * player.currentSpeed);
     }
 
+    /// <summary>Set once the chimney controller takes this chimney's bonus off on every revive.</summary>
+    internal bool resetOnRebuy;
+    /// <summary>Whether this chimney holds one of the bonuses on screen, freed when it leaves.</summary>
+    internal bool holdsBonusSlot;
+
     public void ApplyColliderAnchor(Vector3 anchor)
     {
-        if (!isSubscribe && Player.instance != null)
-        {
-            subscribedPlayer = Player.instance;
-            subscribedPlayer.OnRebuy += OnRebuyCallback;
-            isSubscribe = true;
-        }
+        // the controller keeps a list instead of one event subscription per chimney, which made a
+        // bigger listener array on every chimney's first use
+        if (!resetOnRebuy) Player.instance?.ChimneyController?.ResetOnRebuy(this);
         if (collider == null) return;
         var c = collider.transform.position;
         collider.transform.position = new Vector3(c.X, c.Y, anchor.Z);
@@ -120,8 +116,6 @@ public sealed class Chimney : Component
         for (int i = 0; i < bonusVisualTypes.Count && i < bonusVisual.Count; i++)
             if (bonusVisual[i] != null) bonusVisual[i].SetActive(bonusVisualTypes[i] == b);
     }
-
-    void OnRebuyCallback() => SetBonusType(ChimneyBonusType.None);
 
     public int GetCost()
     {

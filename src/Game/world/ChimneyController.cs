@@ -35,13 +35,16 @@ public sealed class ChimneyController : Component
 
     /// <summary>Chimneys placed and not yet removed, oldest first.</summary>
     public readonly List<Chimney> ActiveChimneys = new(16);
+    // every chimney spawned by this controller since the scene was built, in the order of its first
+    // spawn: a revive takes the bonus off each of them (pooled ones included)
+    readonly List<Chimney> rebuyResets = new(32);
     /// <summary>Source of the draws (gaps, kinds, bonuses); the shared source unless a test sets one.</summary>
     public GameRandom random;
 
     Camera cam;
     Player subscribedPlayer;
     Action<OnScreenSprite> roofExtension;
-    Action<Chimney> onShow, onRemove, onBonusRemove;
+    Action<Chimney> onShow, onRemove;
 
     GameRandom Rng => random ?? GameRandom.Shared;
     static ReplacerController Replacers => GameController.ReplacerController;
@@ -56,7 +59,6 @@ public sealed class ChimneyController : Component
         roofExtension = OnRoofTileFullOnScreen;
         onShow = OnChimneyShowCallback;
         onRemove = OnChimneyRemoved;
-        onBonusRemove = OnBonusChimneyDestory;
         LocationsControllerInstance.instance.LocationAction += OnLocationAction;
         if (Replacers != null) Replacers.OnReplacerStatusChanged += OnReplacerStatusChanged;
     }
@@ -158,7 +160,20 @@ public sealed class ChimneyController : Component
         return chimney;
     }
 
-    internal void OnChimneyRemoved(Chimney chimney) => ActiveChimneys.Remove(chimney);
+    /// <summary>From now on each revive takes the chimney's bonus off (once per chimney: pooled ones stay listed).</summary>
+    internal void ResetOnRebuy(Chimney chimney)
+    {
+        if (chimney.resetOnRebuy) return;
+        chimney.resetOnRebuy = true;
+        rebuyResets.Add(chimney);
+    }
+
+    internal void OnChimneyRemoved(Chimney chimney)
+    {
+        ActiveChimneys.Remove(chimney);
+        // a chimney that carried a bonus frees that bonus for the chimneys to come
+        if (chimney.holdsBonusSlot) OnBonusChimneyDestory(chimney);
+    }
 
     void OnChimneyShowCallback(Chimney chimney)
     {
@@ -266,9 +281,8 @@ public sealed class ChimneyController : Component
                 if (r <= p)
                 {
                     chimney.SetBonusType(b);
-                    Log.Debug("Generate bonus on chimney. Type: " + b + ", propability: " + p + ", rand: " + r);
-                    chimney.OnRemove -= onBonusRemove;
-                    chimney.OnRemove += onBonusRemove;
+                    if (Log.IsEnabled(LogLevel.Debug)) Log.Debug("Generate bonus on chimney. Type: " + b + ", propability: " + p + ", rand: " + r);
+                    chimney.holdsBonusSlot = true;
                     chimneyBonusesOnScreen[b] = true;
                     return;
                 }
@@ -279,7 +293,7 @@ public sealed class ChimneyController : Component
 
     internal void OnBonusChimneyDestory(Chimney chimney)
     {
-        chimney.OnRemove -= onBonusRemove;
+        chimney.holdsBonusSlot = false;
         chimneyBonusesOnScreen[chimney.bonusType] = false;
     }
 
@@ -409,21 +423,24 @@ public sealed class ChimneyController : Component
             {
                 bool now = r.IsBoosterReplacerActive(ChimneyBonusType.SpeedBoosterReplacer);
                 activeBonuses[ChimneyBonusType.SpeedBoosterReplacer] = now;
-                Log.Debug("Change status SpeedBoosterReplacer replacement: " + (now ? "True" : "False"));
+                if (Log.IsEnabled(LogLevel.Debug)) Log.Debug("Change status SpeedBoosterReplacer replacement: " + (now ? "True" : "False"));
             }
             if (activeBonuses.TryGetValue(ChimneyBonusType.SpikesBoosterReplacer, out bool k) && k)
             {
                 bool now = r.IsBoosterReplacerActive(ChimneyBonusType.SpikesBoosterReplacer);
                 activeBonuses[ChimneyBonusType.SpikesBoosterReplacer] = now;
-                Log.Debug("Change status SpikesBoosterReplacer replacement: " + (now ? "True" : "False"));
+                if (Log.IsEnabled(LogLevel.Debug)) Log.Debug("Change status SpikesBoosterReplacer replacement: " + (now ? "True" : "False"));
             }
         }
     }
 
     void OnRebuy()
     {
-        chimneyBonusesOnScreen = new Dictionary<ChimneyBonusType, bool>();
+        chimneyBonusesOnScreen.Clear();
         for (int i = 0; i < bonusesPriority.Count; i++) chimneyBonusesOnScreen[bonusesPriority[i]] = false;
-        activeBonuses = new Dictionary<ChimneyBonusType, bool>();
+        activeBonuses.Clear();
+        // the chimneys' own bonuses go after the controller's bookkeeping, as they always have
+        for (int i = 0; i < rebuyResets.Count; i++)
+            if (GameObject.IsAlive(rebuyResets[i])) rebuyResets[i].SetBonusType(ChimneyBonusType.None);
     }
 }

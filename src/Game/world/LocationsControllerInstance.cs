@@ -123,7 +123,7 @@ public sealed class LocationsControllerInstance
     public void RiseAction(int location, int layer, string action)
     {
         LocationAction.SafeInvoke(location, layer, action);
-        Log.Info(ActionLine(location, layer, action));
+        if (Log.IsEnabled(LogLevel.Info)) Log.Info(ActionLine(location, layer, action));
         if (location == LocationActions.Any && layer == LocationActions.Any && isInTransit && action == LocationActions.TransitionEnd)
         {
             isInTransit = false;
