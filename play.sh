@@ -16,11 +16,11 @@ STAMP=src/Desktop/obj/play.stamp
 
 build_is_current() {
   # the last build this script made is current while no input is newer than its stamp: the sources
-  # and project files under src/ (folders too, so a deleted or renamed file counts) and the build
+  # and project files under src/ and build/ (folders too, so a deleted or renamed file counts) and the build
   # files at the top
   [ -f "$GAME" ] && [ -f "$STAMP" ] || return 1
   local newer
-  newer=$(find src \( -name bin -o -name obj \) -prune -o -newer "$STAMP" -print -quit 2>/dev/null)
+  newer=$(find src build \( -name bin -o -name obj \) -prune -o -newer "$STAMP" -print -quit 2>/dev/null)
   [ -z "$newer" ] || return 1
   newer=$(find . -maxdepth 1 \( -name 'Directory.Build.*' -o -name 'Directory.Packages.props' -o -name 'global.json' \
     -o -iname 'nuget.config' -o -name '*.slnx' \) -newer "$STAMP" -print -quit)

@@ -80,7 +80,7 @@ internal static class StartupProblemWindow
         var go = new GameObject("Label", parent);
         go.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), fromTop, box);
         var label = go.AddComponent<Text>();
-        label.font = UiBuild.Bold;
+        label.font = ScreenWidgets.Bold;
         label.fontSize = size;
         label.alignment = TextAlign.Center;
         label.color = color;

@@ -91,12 +91,7 @@ public sealed class LoadingScreen : Component
                 Uncovered();
                 return;
             }
-            container.SetActive(true);
-            content.SetActive(false);
-            Enable(true);
-            SetAlpha(back, 0f);
-            SetAlpha(front, 0f);
-            currentState = LoadingState.show_back1;
+            BeginCovering();
             lastToken = Pick(gameLoadingTips) ?? lastToken;
             ShowTip();
             fixedText = true;
@@ -113,6 +108,12 @@ public sealed class LoadingScreen : Component
     public void OnLoadingStart(SCENES target)
     {
         targetScene = target;
+        BeginCovering();
+    }
+
+    /// <summary>The back layer starts fading in over a clear screen, the panel still hidden.</summary>
+    void BeginCovering()
+    {
         container.SetActive(true);
         content.SetActive(false);
         Enable(true);

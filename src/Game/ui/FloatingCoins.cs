@@ -49,7 +49,7 @@ public sealed class FloatingCoins : Component
         ages[next] = 0f;
         starts[next] = new Vector2(sp.X, sp.Y);
         label.text = Sign(lastDelta);
-        label.color = lastDelta > 0 ? UiBuild.Gold : new Color(1f, 0.35f, 0.35f, 1f);
+        label.color = lastDelta > 0 ? ScreenWidgets.Gold : new Color(1f, 0.35f, 0.35f, 1f);
         label.gameObject.SetActive(true);
         label.rectTransform.screenPosition = starts[next];
         next = (next + 1) % labels.Count;

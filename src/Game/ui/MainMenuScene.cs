@@ -35,19 +35,11 @@ public static class MainMenuScene
         esGo.AddComponent<VirtualInput>();
         SoundsController.Selection = new UiSelection();
 
-        var menuCanvas = UiBuild.Canvas("MenuCanvas", MenuOrder);
+        var menuCanvas = ScreenWidgets.Canvas("MenuCanvas", MenuOrder);
         var menuGroup = menuCanvas.gameObject.AddComponent<CanvasGroup>();
-        var winCanvas = UiBuild.Canvas("Windows", WindowsOrder);
-        var windows = winCanvas.gameObject.AddComponent<WindowsMovementController>();
-        windows.disabledItems = menuGroup;
+        var winCanvas = ScreenWidgets.Canvas("Windows", WindowsOrder);
+        var windows = GameSceneUi.BuildWindowStack(winCanvas, menuGroup);
         windows.bareScope = menuCanvas.transform;
-        var dim = UiBuild.Image(winCanvas.transform, "Dim", "ui_white", UiBuild.Center, Vector2.Zero, Vector2.Zero, catchesPointer: true);
-        dim.rectTransform.Stretch();
-        dim.color = new Color(0.01f, 0.02f, 0.08f, 0.6f);
-        var dimGroup = dim.gameObject.AddComponent<AlphaGroup>();
-        dimGroup.group.alpha = 0f;
-        dimGroup.group.blocksRaycasts = false;
-        windows.background = dimGroup;
 
         var ui = new GameObject("MenuUI").AddComponent<MenuUIController>();
         MenuUIController.instance = ui;
@@ -56,14 +48,7 @@ public static class MainMenuScene
         MenuWindows.Build(winCanvas.transform, ui);
         ui.LockLoading = GameSceneUi.BuildLock();
 
-        var ringGo = new GameObject("FocusRing", winCanvas.transform);
-        ringGo.AddComponent<RectTransform>();
-        var ring = ringGo.AddComponent<FocusRing>();
-        ring.color = UiBuild.Gold;
-        ring.sprite = UiBuild.S("ui_white");
-        var focus = winCanvas.gameObject.AddComponent<FocusNavigator>();
-        focus.ring = ring;
-        windows.focus = focus;
+        GameSceneUi.AddFocusRing(winCanvas, windows);
 
         var bot = new GameObject("AutoplayStartup").AddComponent<AutoplayStartup>();
         bot.playButton = play;
@@ -93,15 +78,15 @@ public static class MainMenuScene
     static Button BuildMenu(Transform canvas, MenuUIController ui)
     {
         // low enough that its letters stay clear of the captions under the top-right buttons
-        var title = UiBuild.Label(canvas, "Title", LocaleKeys.GAME_TITLE, 116f, UiBuild.Top, new Vector2(0f, -180f), new Vector2(1500f, 190f));
-        title.color = UiBuild.Gold;
+        var title = ScreenWidgets.Label(canvas, "Title", LocaleKeys.GAME_TITLE, 116f, ScreenWidgets.Top, new Vector2(0f, -180f), new Vector2(1500f, 190f));
+        title.color = ScreenWidgets.Gold;
         title.outline = true;
         title.outlineColor = new Color(0.25f, 0.1f, 0f, 0.85f);
         title.outlineWidth = 4f;
 
         // the coins, top left
-        UiBuild.Image(canvas, "CoinIcon", "ui_coin", UiBuild.TopLeft, new Vector2(48f, -40f), new Vector2(88f, 88f));
-        var coins = UiBuild.Label(canvas, "Coins", null, 64f, UiBuild.TopLeft, new Vector2(156f, -40f), new Vector2(520f, 88f), TextAlign.Left);
+        ScreenWidgets.Image(canvas, "CoinIcon", "ui_coin", ScreenWidgets.TopLeft, new Vector2(48f, -40f), new Vector2(88f, 88f));
+        var coins = ScreenWidgets.Label(canvas, "Coins", null, 64f, ScreenWidgets.TopLeft, new Vector2(156f, -40f), new Vector2(520f, 88f), TextAlign.Left);
         coins.outline = true;
         coins.outlineColor = new Color(0.05f, 0.05f, 0.2f, 0.8f);
         var counter = coins.gameObject.AddComponent<IntTextSetter>();
@@ -110,29 +95,29 @@ public static class MainMenuScene
         ui.coinCountText = counter;
 
         // the free video under the coins, with its glow
-        var glow = UiBuild.Image(canvas, "VideoGlow", "glow", UiBuild.TopLeft, new Vector2(8f, -230f), new Vector2(240f, 240f));
+        var glow = ScreenWidgets.Image(canvas, "VideoGlow", "glow", ScreenWidgets.TopLeft, new Vector2(8f, -230f), new Vector2(240f, 240f));
         glow.color = new Color(1f, 0.85f, 0.35f, 0.9f);
         glow.gameObject.AddComponent<BlinkingSpriteRnderer>().image = glow;
         ui.glowForVideoAdsButton = glow.gameObject;
-        var video = IconButton(canvas, "FreeVideo", "ui_video", LocaleKeys.MENU_FREE_COINS, UiBuild.TopLeft, new Vector2(78f, -290f), TextAlign.Left);
+        var video = IconButton(canvas, "FreeVideo", "ui_video", LocaleKeys.MENU_FREE_COINS, ScreenWidgets.TopLeft, new Vector2(78f, -290f), TextAlign.Left);
         video.onClick.AddListener(ui.ShowVideoAds);
         ui.videoAdsButton = video;
 
         // the windows' buttons, top right
-        var settings = IconButton(canvas, "SettingsButton", "ui_settings", LocaleKeys.MENU_SETTINGS, UiBuild.TopRight, new Vector2(-70f, -40f));
+        var settings = IconButton(canvas, "SettingsButton", "ui_settings", LocaleKeys.MENU_SETTINGS, ScreenWidgets.TopRight, new Vector2(-70f, -40f));
         settings.onClick.AddListener(() => ui.ShowHideSettings(true));
-        var board = IconButton(canvas, "LeaderboardButton", "ui_trophy", LocaleKeys.MENU_LEADERBOARD, UiBuild.TopRight, new Vector2(-320f, -40f));
+        var board = IconButton(canvas, "LeaderboardButton", "ui_trophy", LocaleKeys.MENU_LEADERBOARD, ScreenWidgets.TopRight, new Vector2(-320f, -40f));
         board.onClick.AddListener(() => ui.ShowHideLeaderboard(true));
-        var achievements = IconButton(canvas, "AchievementsButton", "ui_star", LocaleKeys.MENU_ACHIEVEMENTS, UiBuild.TopRight, new Vector2(-570f, -40f));
+        var achievements = IconButton(canvas, "AchievementsButton", "ui_star", LocaleKeys.MENU_ACHIEVEMENTS, ScreenWidgets.TopRight, new Vector2(-570f, -40f));
         achievements.onClick.AddListener(() => ui.ShowHideMenuAchievements(true));
 
         ui.gradeHolder = BuildGrades(canvas);
 
-        var play = UiBuild.Button(canvas, "Play", "ui_button", LocaleKeys.MENU_PLAY, UiBuild.Bottom, new Vector2(0f, 150f), new Vector2(560f, 160f), 72f);
+        var play = ScreenWidgets.Button(canvas, "Play", "ui_button", LocaleKeys.MENU_PLAY, ScreenWidgets.Bottom, new Vector2(0f, 150f), new Vector2(560f, 160f), 72f);
         play.onClick.AddListener(ui.LoadGameScene);
-        var store = UiBuild.Button(canvas, "StoreButton", "ui_button_blue", LocaleKeys.MENU_STORE, UiBuild.Bottom, new Vector2(-560f, 165f), new Vector2(400f, 120f), 48f);
+        var store = ScreenWidgets.Button(canvas, "StoreButton", "ui_button_blue", LocaleKeys.MENU_STORE, ScreenWidgets.Bottom, new Vector2(-560f, 165f), new Vector2(400f, 120f), 48f);
         store.onClick.AddListener(() => ui.ShowHideStore(true));
-        var howTo = UiBuild.Button(canvas, "TutorialButton", "ui_button_blue", LocaleKeys.MENU_TUTORIAL, UiBuild.Bottom, new Vector2(560f, 165f), new Vector2(400f, 120f), 44f);
+        var howTo = ScreenWidgets.Button(canvas, "TutorialButton", "ui_button_blue", LocaleKeys.MENU_TUTORIAL, ScreenWidgets.Bottom, new Vector2(560f, 165f), new Vector2(400f, 120f), 44f);
         howTo.onClick.AddListener(ui.ShowTutorial);
         return play;
     }
@@ -140,10 +125,10 @@ public static class MainMenuScene
     /// <summary>A round icon button with its caption beside or under it.</summary>
     static Button IconButton(Transform canvas, string name, string sprite, string key, Vector2 anchor, Vector2 at, TextAlign captionAlign = TextAlign.Center)
     {
-        var b = UiBuild.Button(canvas, name, sprite, null, anchor, at, new Vector2(110f, 110f));
+        var b = ScreenWidgets.Button(canvas, name, sprite, null, anchor, at, new Vector2(110f, 110f));
         var caption = captionAlign == TextAlign.Left
-            ? UiBuild.Label(b.transform, "Caption", key, 34f, new Vector2(1f, 0.5f), new Vector2(20f, 0f), new Vector2(360f, 60f), TextAlign.Left)
-            : UiBuild.Label(b.transform, "Caption", key, 30f, UiBuild.Bottom, new Vector2(0f, -46f), new Vector2(220f, 50f));
+            ? ScreenWidgets.Label(b.transform, "Caption", key, 34f, new Vector2(1f, 0.5f), new Vector2(20f, 0f), new Vector2(360f, 60f), TextAlign.Left)
+            : ScreenWidgets.Label(b.transform, "Caption", key, 30f, ScreenWidgets.Bottom, new Vector2(0f, -46f), new Vector2(220f, 50f));
         if (captionAlign == TextAlign.Left) caption.rectTransform.pivot = new Vector2(0f, 0.5f);
         return b;
     }
@@ -151,7 +136,7 @@ public static class MainMenuScene
     /// <summary>The four upgradeable items at their saved levels.</summary>
     static GameObject BuildGrades(Transform canvas)
     {
-        var holder = UiBuild.Rect(canvas, "GradeHolder", UiBuild.Center, new Vector2(0f, -20f), new Vector2(1300f, 300f));
+        var holder = ScreenWidgets.Rect(canvas, "GradeHolder", ScreenWidgets.Center, new Vector2(0f, -20f), new Vector2(1300f, 300f));
         var record = GameController.userData;
         (string name, string sprite)[] items =
         {
@@ -163,9 +148,9 @@ public static class MainMenuScene
         for (int i = 0; i < items.Length; i++)
         {
             float x = -480f + i * 320f;
-            var back = UiBuild.Image(holder.transform, items[i].name + "Back", "ui_ring", UiBuild.Center, new Vector2(x, 0f), new Vector2(260f, 260f));
+            var back = ScreenWidgets.Image(holder.transform, items[i].name + "Back", "ui_ring", ScreenWidgets.Center, new Vector2(x, 0f), new Vector2(260f, 260f));
             back.color = new Color(0.55f, 0.7f, 1f, 0.35f);
-            var pic = UiBuild.Image(holder.transform, items[i].name, items[i].sprite, UiBuild.Center, new Vector2(x, 0f), new Vector2(210f, 210f));
+            var pic = ScreenWidgets.Image(holder.transform, items[i].name, items[i].sprite, ScreenWidgets.Center, new Vector2(x, 0f), new Vector2(210f, 210f));
             pic.preserveAspect = true;
         }
         return holder.gameObject;

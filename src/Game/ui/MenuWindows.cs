@@ -35,7 +35,7 @@ public static class MenuWindows
     static GameObject EmptyState(Transform canvas, string name, string titleKey, string lineKey, string icon, Action close)
     {
         var w = GameSceneUi.Window<UIWindow>(canvas, name, new Vector2(1200f, 760f), titleKey, out var panel);
-        var pic = UiBuild.Image(panel.transform, "Picture", icon, UiBuild.Center, new Vector2(0f, 110f), new Vector2(180f, 180f));
+        var pic = ScreenWidgets.Image(panel.transform, "Picture", icon, ScreenWidgets.Center, new Vector2(0f, 110f), new Vector2(180f, 180f));
         pic.preserveAspect = true;
         pic.color = new Color(1f, 1f, 1f, 0.85f);
         // three wrapped lines (four in Russian) stay clear of the picture above and the button below
@@ -55,8 +55,8 @@ public static class MenuWindows
         for (int i = 0; i < lines.Length; i++)
         {
             float y = 150f - i * 150f;
-            UiBuild.Image(panel.transform, "Bullet" + i, i == 2 ? "ui_heart" : i == 1 ? "ui_coin" : "ui_play", UiBuild.Center, new Vector2(-540f, y), new Vector2(72f, 72f));
-            var t = UiBuild.Label(panel.transform, "Line" + i, lines[i], 38f, UiBuild.Center, new Vector2(50f, y), new Vector2(1040f, 140f), TextAlign.Left);
+            ScreenWidgets.Image(panel.transform, "Bullet" + i, i == 2 ? "ui_heart" : i == 1 ? "ui_coin" : "ui_play", ScreenWidgets.Center, new Vector2(-540f, y), new Vector2(72f, 72f));
+            var t = ScreenWidgets.Label(panel.transform, "Line" + i, lines[i], 38f, ScreenWidgets.Center, new Vector2(50f, y), new Vector2(1040f, 140f), TextAlign.Left);
             t.wordWrap = true;
             t.color = Soft;
         }
@@ -115,27 +115,27 @@ public static class MenuWindows
         Heading(p, LocaleKeys.SETTINGS_SCREEN, -Col, y);
         w.fullscreenToggle = Switch(p, "Fullscreen", LocaleKeys.SETTINGS_FULLSCREEN, -Col, y - 80f);
         var size = Row(p, "WindowSize", LocaleKeys.SETTINGS_WINDOW_SIZE, -Col, y - 170f, out _);
-        w.windowSizeButton = UiBuild.Button(size, "Value", "ui_button_blue", null, new Vector2(1f, 0.5f), new Vector2(-130f, 0f), new Vector2(260f, 76f));
-        var sizeText = UiBuild.Label(w.windowSizeButton.transform, "Label", LocaleKeys.SETTINGS_WINDOW_SIZE_VALUE, 32f, UiBuild.Center, Vector2.Zero, new Vector2(240f, 70f));
+        w.windowSizeButton = ScreenWidgets.Button(size, "Value", "ui_button_blue", null, new Vector2(1f, 0.5f), new Vector2(-130f, 0f), new Vector2(260f, 76f));
+        var sizeText = ScreenWidgets.Label(w.windowSizeButton.transform, "Label", LocaleKeys.SETTINGS_WINDOW_SIZE_VALUE, 32f, ScreenWidgets.Center, Vector2.Zero, new Vector2(240f, 70f));
         w.windowSizeLabel = sizeText.GetComponent<UILocale>();
         w.windowSizeLabel.SetParams(Screen.width, Screen.height);
         w.antiAliasingToggle = Switch(p, "AntiAliasing", LocaleKeys.SETTINGS_ANTIALIASING, -Col, y - 260f);
-        var note = UiBuild.Label(p, "AntiAliasingNote", LocaleKeys.SETTINGS_NEXT_START, 26f, UiBuild.Center, new Vector2(-Col + 190f, y - 318f), new Vector2(400f, 36f), TextAlign.Center, UiBuild.Regular);
+        var note = ScreenWidgets.Label(p, "AntiAliasingNote", LocaleKeys.SETTINGS_NEXT_START, 26f, ScreenWidgets.Center, new Vector2(-Col + 190f, y - 318f), new Vector2(400f, 36f), TextAlign.Center, ScreenWidgets.Regular);
         note.color = new Color(1f, 0.95f, 0.82f, 0.65f);
 
         // right column: account and community, the keys
         y = 300f;
         Heading(p, LocaleKeys.SETTINGS_ACCOUNT, Col, y);
-        w.LoginFbButton = UiBuild.Button(p, "LoginFb", "ui_button_blue", null, UiBuild.Center, new Vector2(Col, y - 80f), new Vector2(700f, 84f));
-        var fbText = UiBuild.Label(w.LoginFbButton.transform, "Label", LocaleKeys.BTN_FACEBOOK_LOGIN, 29f, UiBuild.Center, new Vector2(40f, 0f), new Vector2(590f, 80f));
+        w.LoginFbButton = ScreenWidgets.Button(p, "LoginFb", "ui_button_blue", null, ScreenWidgets.Center, new Vector2(Col, y - 80f), new Vector2(700f, 84f));
+        var fbText = ScreenWidgets.Label(w.LoginFbButton.transform, "Label", LocaleKeys.BTN_FACEBOOK_LOGIN, 29f, ScreenWidgets.Center, new Vector2(40f, 0f), new Vector2(590f, 80f));
         fbText.color = Color.white;
         w.LoginFbTetx = fbText.GetComponent<UILocale>();
-        w.CoinIco = UiBuild.Image(w.LoginFbButton.transform, "Coin", "ui_coin", new Vector2(0f, 0.5f), new Vector2(44f, 0f), new Vector2(56f, 56f)).gameObject;
-        w.LogoutFBButton = UiBuild.Button(p, "LogoutFb", "ui_button_blue", LocaleKeys.BTN_FACEBOOK_LOGOUT, UiBuild.Center, new Vector2(Col, y - 80f), new Vector2(700f, 84f), 34f);
-        w.LogoutVkButton = UiBuild.Button(p, "LogoutVk", "ui_button_blue", LocaleKeys.BTN_FACEBOOK_LOGOUT, UiBuild.Center, new Vector2(Col, y - 80f), new Vector2(700f, 84f), 34f);
-        w.LoginVkButton = UiBuild.Button(p, "WriteToUs", "ui_button_blue", LocaleKeys.SETTINGS_WRITE_TO_US, UiBuild.Center, new Vector2(Col, y - 175f), new Vector2(700f, 84f), 34f);
-        w.CommunityFbButton = UiBuild.Button(p, "CommunityFb", "ui_button_blue", LocaleKeys.SETTINGS_GROUP_FB, UiBuild.Center, new Vector2(Col - 165f, y - 270f), new Vector2(310f, 76f), 28f);
-        w.CommunityVkButton = UiBuild.Button(p, "CommunityVk", "ui_button_blue", LocaleKeys.SETTINGS_GROUP_VK, UiBuild.Center, new Vector2(Col + 165f, y - 270f), new Vector2(310f, 76f), 28f);
+        w.CoinIco = ScreenWidgets.Image(w.LoginFbButton.transform, "Coin", "ui_coin", new Vector2(0f, 0.5f), new Vector2(44f, 0f), new Vector2(56f, 56f)).gameObject;
+        w.LogoutFBButton = ScreenWidgets.Button(p, "LogoutFb", "ui_button_blue", LocaleKeys.BTN_FACEBOOK_LOGOUT, ScreenWidgets.Center, new Vector2(Col, y - 80f), new Vector2(700f, 84f), 34f);
+        w.LogoutVkButton = ScreenWidgets.Button(p, "LogoutVk", "ui_button_blue", LocaleKeys.BTN_FACEBOOK_LOGOUT, ScreenWidgets.Center, new Vector2(Col, y - 80f), new Vector2(700f, 84f), 34f);
+        w.LoginVkButton = ScreenWidgets.Button(p, "WriteToUs", "ui_button_blue", LocaleKeys.SETTINGS_WRITE_TO_US, ScreenWidgets.Center, new Vector2(Col, y - 175f), new Vector2(700f, 84f), 34f);
+        w.CommunityFbButton = ScreenWidgets.Button(p, "CommunityFb", "ui_button_blue", LocaleKeys.SETTINGS_GROUP_FB, ScreenWidgets.Center, new Vector2(Col - 165f, y - 270f), new Vector2(310f, 76f), 28f);
+        w.CommunityVkButton = ScreenWidgets.Button(p, "CommunityVk", "ui_button_blue", LocaleKeys.SETTINGS_GROUP_VK, ScreenWidgets.Center, new Vector2(Col + 165f, y - 270f), new Vector2(310f, 76f), 28f);
         w.socialAuth = (network, answer) =>
         {
             if (GameController.utils != null) GameController.utils.SocialAuth(network, answer);
@@ -147,16 +147,16 @@ public static class MenuWindows
         string[] keys = { LocaleKeys.CONTROLS_DROP, LocaleKeys.CONTROLS_PAUSE, LocaleKeys.CONTROLS_FULLSCREEN, LocaleKeys.CONTROLS_MUSIC, LocaleKeys.CONTROLS_SOUND, LocaleKeys.CONTROLS_MENUS };
         for (int i = 0; i < keys.Length; i++)
         {
-            var k = UiBuild.Label(p, "Keys" + i, keys[i], 25f, UiBuild.Center, new Vector2(Col + 20f, y - 56f - i * 40f), new Vector2(700f, 40f), TextAlign.Left, UiBuild.Regular);
+            var k = ScreenWidgets.Label(p, "Keys" + i, keys[i], 25f, ScreenWidgets.Center, new Vector2(Col + 20f, y - 56f - i * 40f), new Vector2(700f, 40f), TextAlign.Left, ScreenWidgets.Regular);
             k.wordWrap = false;
             k.color = Soft;
         }
 
         // bottom: version and quitting
-        var version = UiBuild.Label(p, "Version", LocaleKeys.SETTINGS_VERSION, 26f, UiBuild.Bottom, new Vector2(0f, 36f), new Vector2(600f, 40f), TextAlign.Center, UiBuild.Regular);
+        var version = ScreenWidgets.Label(p, "Version", LocaleKeys.SETTINGS_VERSION, 26f, ScreenWidgets.Bottom, new Vector2(0f, 36f), new Vector2(600f, 40f), TextAlign.Center, ScreenWidgets.Regular);
         version.color = new Color(1f, 0.95f, 0.82f, 0.6f);
         w.versionLabel = version.GetComponent<UILocale>();
-        w.quitButton = UiBuild.Button(p, "Quit", "ui_button", LocaleKeys.SETTINGS_QUIT, UiBuild.Bottom, new Vector2(Col, 64f), new Vector2(380f, 84f), 34f);
+        w.quitButton = ScreenWidgets.Button(p, "Quit", "ui_button", LocaleKeys.SETTINGS_QUIT, ScreenWidgets.Bottom, new Vector2(Col, 64f), new Vector2(380f, 84f), 34f);
 
         w.closeButton = GameSceneUi.CloseButton(w);
         return Done(w);
@@ -164,15 +164,15 @@ public static class MenuWindows
 
     static void Heading(Transform panel, string key, float x, float y)
     {
-        var t = UiBuild.Label(panel, "Heading", key, 40f, UiBuild.Center, new Vector2(x, y), new Vector2(640f, 56f), TextAlign.Left);
-        t.color = UiBuild.Gold;
+        var t = ScreenWidgets.Label(panel, "Heading", key, 40f, ScreenWidgets.Center, new Vector2(x, y), new Vector2(640f, 56f), TextAlign.Left);
+        t.color = ScreenWidgets.Gold;
     }
 
     /// <summary>A row with its name on the left; what it sets goes on its right.</summary>
     static Transform Row(Transform panel, string name, string key, float x, float y, out Text label)
     {
-        var row = UiBuild.Rect(panel, name, UiBuild.Center, new Vector2(x, y), new Vector2(640f, 80f));
-        label = UiBuild.Label(row.transform, "Name", key, 34f, new Vector2(0f, 0.5f), new Vector2(190f, 0f), new Vector2(380f, 70f), TextAlign.Left);
+        var row = ScreenWidgets.Rect(panel, name, ScreenWidgets.Center, new Vector2(x, y), new Vector2(640f, 80f));
+        label = ScreenWidgets.Label(row.transform, "Name", key, 34f, new Vector2(0f, 0.5f), new Vector2(190f, 0f), new Vector2(380f, 70f), TextAlign.Left);
         label.rectTransform.pivot = new Vector2(0.5f, 0.5f);
         return row.transform;
     }
@@ -181,12 +181,12 @@ public static class MenuWindows
     static Toggle Switch(Transform panel, string name, string key, float x, float y)
     {
         var row = Row(panel, name, key, x, y, out _);
-        var img = UiBuild.Image(row, "Switch", "ui_button_blue", new Vector2(1f, 0.5f), new Vector2(-130f, 0f), new Vector2(260f, 76f), catchesPointer: true);
+        var img = ScreenWidgets.Image(row, "Switch", "ui_button_blue", new Vector2(1f, 0.5f), new Vector2(-130f, 0f), new Vector2(260f, 76f), catchesPointer: true);
         var toggle = img.gameObject.AddComponent<Toggle>();
         toggle.targetGraphic = img;
         toggle.colors = UiColors();
-        toggle.graphic = UiBuild.Image(img.transform, "On", "ui_button", UiBuild.Center, Vector2.Zero, new Vector2(260f, 76f));
-        var text = UiBuild.Label(img.transform, "Label", LocaleKeys.SETTINGS_OFF, 32f, UiBuild.Center, Vector2.Zero, new Vector2(240f, 70f));
+        toggle.graphic = ScreenWidgets.Image(img.transform, "On", "ui_button", ScreenWidgets.Center, Vector2.Zero, new Vector2(260f, 76f));
+        var text = ScreenWidgets.Label(img.transform, "Label", LocaleKeys.SETTINGS_OFF, 32f, ScreenWidgets.Center, Vector2.Zero, new Vector2(240f, 70f));
         text.color = Color.white;
         var state = img.gameObject.AddComponent<OnOffLabel>();
         state.toggle = toggle;
@@ -197,14 +197,14 @@ public static class MenuWindows
     /// <summary>One of a group's choices: bright while chosen.</summary>
     static Toggle Choice(Transform panel, string name, string key, float x, float y, float width, ToggleGroup group)
     {
-        var img = UiBuild.Image(panel, name, "ui_button_blue", UiBuild.Center, new Vector2(x, y), new Vector2(width, 84f), catchesPointer: true);
+        var img = ScreenWidgets.Image(panel, name, "ui_button_blue", ScreenWidgets.Center, new Vector2(x, y), new Vector2(width, 84f), catchesPointer: true);
         var toggle = img.gameObject.AddComponent<Toggle>();
         toggle.targetGraphic = img;
         toggle.colors = UiColors();
-        var on = UiBuild.Image(img.transform, "On", "ui_button", UiBuild.Center, Vector2.Zero, new Vector2(width, 84f));
+        var on = ScreenWidgets.Image(img.transform, "On", "ui_button", ScreenWidgets.Center, Vector2.Zero, new Vector2(width, 84f));
         toggle.graphic = on;
         toggle.group = group;
-        UiBuild.Label(img.transform, "Label", key, 36f, UiBuild.Center, Vector2.Zero, new Vector2(width - 20f, 80f)).color = Color.white;
+        ScreenWidgets.Label(img.transform, "Label", key, 36f, ScreenWidgets.Center, Vector2.Zero, new Vector2(width - 20f, 80f)).color = Color.white;
         return toggle;
     }
 

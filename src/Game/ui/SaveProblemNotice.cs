@@ -45,7 +45,7 @@ public sealed class SaveProblemNotice : Component
         var labelObject = new GameObject("Text", banner.transform);
         labelObject.AddComponent<RectTransform>().Stretch();
         var label = labelObject.AddComponent<Text>();
-        label.font = UiBuild.Bold;
+        label.font = ScreenWidgets.Bold;
         label.fontSize = 34f;
         label.alignment = TextAlign.Center;
         label.verticalAlignment = VerticalAlign.Middle;

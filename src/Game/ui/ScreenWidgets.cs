@@ -3,28 +3,47 @@ using System.Numerics;
 namespace NightSleigh.UI;
 
 /// <summary>
-/// Small builders for the screens made in code from the engine's interface widgets: a canvas laid
-/// out for the 1920×1080 design, rectangles, images, localized labels, buttons and toggles.
+/// Builds the screens made in code from the engine's interface widgets: canvases scaled from the
+/// design screen, rectangles with their own pivot, images, labels (looked up in the localization
+/// table) and buttons. Positions and sizes are in design pixels of a 1920 × 1080 screen.
 /// </summary>
 public static class ScreenWidgets
 {
     // a font object per label: the window's backend ties its glyphs to it, and no window outlives its host
-    static Font Bold => new("fonts/DejaVuSans-Bold.ttf");
-    static Font Regular => new("fonts/DejaVuSans.ttf");
-    /// <summary>The warm white of titles and button labels.</summary>
-    public static readonly Color Cream = new(1f, 0.96f, 0.86f, 1f);
+    public static Font Bold => new("fonts/DejaVuSans-Bold.ttf");
+    public static Font Regular => new("fonts/DejaVuSans.ttf");
+    /// <summary>The warm white of labels.</summary>
+    public static readonly Color Cream = new(1f, 0.95f, 0.82f, 1f);
+    public static readonly Color Gold = new(1f, 0.85f, 0.3f, 1f);
+    public static readonly Color Ink = new(0.05f, 0.07f, 0.2f, 1f);
 
-    static Sprite S(string name) => (SpriteLibrary.Current ??= new SpriteLibrary()).Get(name);
+    public static readonly Vector2 Center = new(0.5f, 0.5f);
+    public static readonly Vector2 TopLeft = new(0f, 1f);
+    public static readonly Vector2 TopRight = new(1f, 1f);
+    public static readonly Vector2 Top = new(0.5f, 1f);
+    public static readonly Vector2 Bottom = new(0.5f, 0f);
 
+    public static Sprite S(string name) => (SpriteLibrary.Current ??= new SpriteLibrary()).Get(name);
+
+    /// <summary>A screen canvas that follows the window's shape (by height on wide screens, by width on narrow ones).</summary>
     public static Canvas Canvas(string name, int order)
     {
         var go = new GameObject(name);
         go.AddComponent<RectTransform>();
         var canvas = go.AddComponent<Canvas>();
         canvas.sortingOrder = order;
-        var scaler = go.AddComponent<CanvasScaler>();
-        scaler.matchWidthOrHeight = CanvasScaler.MatchForScreen(Screen.width, Screen.height);
+        go.AddComponent<CanvasScaler>();
+        go.AddComponent<CanvasRescaler>();
         return canvas;
+    }
+
+    /// <summary>A child of a given size placed at a fraction of the parent plus an offset; the pivot is the anchor unless given.</summary>
+    public static RectTransform Rect(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
+    {
+        var go = new GameObject(name, parent);
+        var rt = go.AddComponent<RectTransform>();
+        rt.Place(anchor, pivot ?? anchor, position, size);
+        return rt;
     }
 
     /// <summary>A child filling its parent.</summary>
@@ -36,73 +55,63 @@ public static class ScreenWidgets
 
     public static RectTransform Stretch(RectTransform parent, string name) => Stretch(parent.transform, name);
 
-    public static RectTransform Rect(RectTransform parent, string name, Vector2 anchor, Vector2 offset, Vector2 size) => Rect(parent.transform, name, anchor, offset, size);
-
-    /// <summary>A child of a given size whose centre sits at a fraction of the parent plus an offset.</summary>
-    public static RectTransform Rect(Transform parent, string name, Vector2 anchor, Vector2 offset, Vector2 size)
+    /// <summary>An image on a rectangle that exists already, sliced when its sprite has a border.</summary>
+    public static Image Image(RectTransform at, string sprite, Color color, bool catchesPointer = false)
     {
-        var go = new GameObject(name, parent);
-        return go.AddComponent<RectTransform>().Place(anchor, new Vector2(0.5f, 0.5f), offset, size);
+        var img = at.gameObject.AddComponent<Image>();
+        img.sprite = sprite != null ? S(sprite) : null;
+        img.color = color;
+        if (img.sprite != null && img.sprite.HasBorder) img.type = ImageType.Sliced;
+        img.raycastTarget = catchesPointer;
+        return img;
     }
 
-    public static Image Image(RectTransform at, string sprite, Color color, bool sliced = false, bool raycast = false)
-    {
-        var image = at.gameObject.AddComponent<Image>();
-        image.sprite = S(sprite);
-        image.color = color;
-        image.raycastTarget = raycast;
-        if (sliced && image.sprite != null && image.sprite.HasBorder) image.type = ImageType.Sliced;
-        return image;
-    }
+    public static Image Image(Transform parent, string name, string sprite, Vector2 anchor, Vector2 position, Vector2 size, bool catchesPointer = false)
+        => Image(Rect(parent, name, anchor, position, size), sprite, Color.white, catchesPointer);
 
-    /// <summary>A label showing a key's text; <paramref name="labels"/> collects it when given.</summary>
-    public static UILocale Label(RectTransform at, string key, float size, Color color, TextAlign align = TextAlign.Center, bool bold = true, List<UILocale> labels = null)
+    /// <summary>A label on a rectangle that exists already; with a key it shows that key's text in the current language (and follows changes of it).</summary>
+    public static Text Label(RectTransform at, string key, float fontSize, TextAlign align = TextAlign.Center, Font font = null)
     {
         var text = at.gameObject.AddComponent<Text>();
-        text.font = bold ? Bold : Regular;
-        text.fontSize = size;
-        text.color = color;
+        text.font = font ?? Bold;
+        text.fontSize = fontSize;
         text.alignment = align;
         text.verticalAlignment = VerticalAlign.Middle;
+        text.color = Cream;
         text.raycastTarget = false;
         text.shadow = true;
-        var label = at.gameObject.AddComponent<UILocale>();
-        label.Token = key;
-        label.cachedText = text;
-        labels?.Add(label);
-        return label;
+        text.shadowColor = new Color(0f, 0f, 0.08f, 0.6f);
+        text.shadowOffset = new Vector2(3f, -3f);
+        if (key != null)
+        {
+            var locale = at.gameObject.AddComponent<UILocale>();
+            locale.cachedText = text;
+            locale.SetNewToken(key);
+        }
+        return text;
     }
 
-    public static Button Button(RectTransform parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, string sprite, string key, float fontSize, List<UILocale> labels = null)
-        => Button(parent.transform, name, anchor, offset, size, sprite, key, fontSize, labels);
+    public static Text Label(Transform parent, string name, string key, float fontSize, Vector2 anchor, Vector2 position, Vector2 size,
+        TextAlign align = TextAlign.Center, Font font = null)
+        => Label(Rect(parent, name, anchor, position, size), key, fontSize, align, font);
 
-    /// <summary>A sliced button with a localized label on it.</summary>
-    public static Button Button(Transform parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, string sprite, string key, float fontSize, List<UILocale> labels = null)
+    /// <summary>A sliced button with a centred label (none when the key is null) or an icon button.</summary>
+    public static Button Button(Transform parent, string name, string sprite, string key, Vector2 anchor, Vector2 position, Vector2 size, float fontSize = 44f)
     {
-        var rt = Rect(parent, name, anchor, offset, size);
-        var image = Image(rt, sprite, Color.white, sliced: true, raycast: true);
-        var button = rt.gameObject.AddComponent<Button>();
-        button.targetGraphic = image;
-        button.colors = FocusColors;
-        Label(Stretch(rt, "Label"), key, fontSize, Cream, labels: labels);
+        var img = Image(parent, name, sprite, anchor, position, size, catchesPointer: true);
+        var button = img.gameObject.AddComponent<Button>();
+        button.targetGraphic = img;
+        var c = ColorBlock.Default;
+        c.highlightedColor = new Color(1.12f, 1.12f, 1.05f, 1f);
+        c.pressedColor = new Color(0.8f, 0.8f, 0.85f, 1f);
+        c.disabledColor = new Color(0.55f, 0.55f, 0.6f, 0.6f);
+        button.colors = c;
+        if (key != null)
+        {
+            var label = Label(img.transform, "Label", key, fontSize, Center, Vector2.Zero, size - new Vector2(40f, 8f));
+            label.color = Color.white;
+        }
         return button;
-    }
-
-    /// <summary>A toggle drawn as a button with a bright frame while on.</summary>
-    public static Toggle Toggle(Transform parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, string key, float fontSize, ToggleGroup group, bool on, List<UILocale> labels = null)
-    {
-        var rt = Rect(parent, name, anchor, offset, size);
-        var image = Image(rt, "ui_button_blue", Color.white, sliced: true, raycast: true);
-        var mark = Rect(rt, "On", new Vector2(0.5f, 0f), new Vector2(0, 10), new Vector2(size.X * 0.6f, 8));
-        var markImage = Image(mark, "ui_white", new Color(1f, 0.85f, 0.3f, 1f));
-        var toggle = rt.gameObject.AddComponent<Toggle>();
-        toggle.targetGraphic = image;
-        toggle.colors = FocusColors;
-        toggle.graphic = markImage;
-        toggle.SetIsOnWithoutNotify(on);
-        toggle.group = group;
-        Label(Stretch(rt, "Label"), key, fontSize, Cream, labels: labels);
-        return toggle;
     }
 
     /// <summary>Tints that make the keyboard focus and the pointer plain to see.</summary>

@@ -21,12 +21,12 @@ public class WindowStackTests
             var es = new GameObject("EventSystem");
             es.AddComponent<EventSystem>();
             es.AddComponent<VirtualInput>();
-            var behind = UiBuild.Canvas("Behind", 0);
+            var behind = ScreenWidgets.Canvas("Behind", 0);
             Behind = behind.gameObject.AddComponent<CanvasGroup>();
-            BehindButton = UiBuild.Button(behind.transform, "Play", "ui_button", null, UiBuild.Center, Vector2.Zero, new Vector2(300f, 100f));
+            BehindButton = ScreenWidgets.Button(behind.transform, "Play", "ui_button", null, ScreenWidgets.Center, Vector2.Zero, new Vector2(300f, 100f));
             BehindButton.onClick.AddListener(() => behindClicks++);
 
-            var canvas = UiBuild.Canvas("Windows", 10);
+            var canvas = ScreenWidgets.Canvas("Windows", 10);
             Windows = canvas.gameObject.AddComponent<WindowsMovementController>();
             Windows.disabledItems = Behind;
             Windows.focus = canvas.gameObject.AddComponent<FocusNavigator>();
