@@ -46,7 +46,9 @@ public sealed class Camera : Component
 
     public int pixelWidth => targetTexture?.width ?? Screen.width;
     public int pixelHeight => targetTexture?.height ?? Screen.height;
-    public float aspect => pixelHeight == 0 ? 1f : (float)pixelWidth / pixelHeight;
+    public float aspect => AspectOf(pixelWidth, pixelHeight);
+
+    static float AspectOf(int w, int h) => h == 0 ? 1f : (float)w / h;
 
     /// <summary>World to view space: x right, y up, z forward (depth), without the camera's scale.</summary>
     public Matrix4x4 worldToCameraMatrix { get { RefreshView(); return worldToCamera; } }
@@ -67,9 +69,9 @@ public sealed class Camera : Component
         viewVersion = v;
     }
 
-    public Vector3 WorldToScreenPoint(Vector3 world) => ViewToScreen(Vector3.Transform(world, worldToCameraMatrix));
+    public Vector3 WorldToScreenPoint(Vector3 world) { RefreshView(); return ViewToScreen(Vector3.Transform(world, worldToCamera)); }
 
-    public Vector3 ScreenToWorldPoint(Vector3 screen) => Vector3.Transform(ScreenToView(screen), cameraToWorldMatrix);
+    public Vector3 ScreenToWorldPoint(Vector3 screen) { var view = ScreenToView(screen); RefreshView(); return Vector3.Transform(view, cameraToWorld); }
 
     public Vector3 WorldToViewportPoint(Vector3 world)
     {
@@ -96,7 +98,9 @@ public sealed class Camera : Component
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Vector3 ViewToScreen(Vector3 v)
     {
-        float w = pixelWidth, h = pixelHeight;
+        // the target's size is read once: the aspect comes from the same two numbers
+        int wi = pixelWidth, hi = pixelHeight;
+        float w = wi, h = hi, aspect = AspectOf(wi, hi);
         float halfH, halfW;
         if (orthographic) { halfH = orthographicSize; halfW = halfH * aspect; }
         else
@@ -112,7 +116,8 @@ public sealed class Camera : Component
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Vector3 ScreenToView(Vector3 s)
     {
-        float w = pixelWidth, h = pixelHeight;
+        int wi = pixelWidth, hi = pixelHeight;
+        float w = wi, h = hi, aspect = AspectOf(wi, hi);
         float halfH, halfW;
         if (orthographic) { halfH = orthographicSize; halfW = halfH * aspect; }
         else { halfH = s.Z * TanHalfFieldOfView; halfW = halfH * aspect; }

@@ -6,7 +6,7 @@ public sealed class AchievementsData : BaseUserData
     /// <summary>One entry per tracked type; null before the first achievement is tracked.</summary>
     public List<OneAchievementData> achievements;
 
-    public override string ToJson() => base.ToJson();
+    public override string ToJson() => System.Text.Json.JsonSerializer.Serialize(this, UserDataJsonContext.Default.AchievementsData);
 
     /// <summary>The stored list replaces the current one as a whole; empty entries are dropped.</summary>
     public override void FromJson(string data)

@@ -10,6 +10,6 @@ public sealed class PlayerData : BaseUserData
     /// <summary>The player confirmed the data-protection notice.</summary>
     public bool gdprAssepted;
 
-    public override string ToJson() => base.ToJson();
+    public override string ToJson() => System.Text.Json.JsonSerializer.Serialize(this, UserDataJsonContext.Default.PlayerData);
     public override void FromJson(string data) => FillFields(this, data);
 }

@@ -10,7 +10,7 @@ public sealed class TutorialData : BaseUserData
     public bool checkOldTutor;
     public bool isSantaGradeTutor;
 
-    public override string ToJson() => base.ToJson();
+    public override string ToJson() => System.Text.Json.JsonSerializer.Serialize(this, UserDataJsonContext.Default.TutorialData);
     public override void FromJson(string data) => FillFields(this, data);
 
     /// <summary>Sets all six marks at once.</summary>

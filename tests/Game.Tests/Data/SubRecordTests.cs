@@ -13,6 +13,21 @@ public class SubRecordTests
         Assert.Equal("{\"achievements\":[{\"type\":5,\"currentValue\":7,\"level\":1}]}", a.ToJson());
     }
 
+    public static TheoryData<BaseUserData> Records() => new()
+    {
+        new PlayerData { globalSessionsCountStart = int.MinValue, globalSessionsCountFinish = int.MaxValue },
+        new TutorialData { isMainTutorial = true, isSantaGradeTutor = true },
+        new AchievementsData(),
+        new AchievementsData { achievements = new List<OneAchievementData>() },
+        new AchievementsData { achievements = new List<OneAchievementData> { null, new((AchievementType)99, -1, 0), new(AchievementType.Distance, 12345, 3) } },
+    };
+
+    // the writers made at build time must keep the saved texts exactly as the general JSON writer makes them
+    [Theory]
+    [MemberData(nameof(Records))]
+    public void SavedTextsMatchTheGeneralWriter(BaseUserData record) =>
+        Assert.Equal(Json.ToJson(record, record.GetType()), record.ToJson());
+
     [Fact]
     public void FillingKeepsFieldsMissingFromTheText()
     {
