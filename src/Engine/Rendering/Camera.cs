@@ -100,14 +100,23 @@ public sealed class Camera : Component
     {
         // the target's size is read once: the aspect comes from the same two numbers
         int wi = pixelWidth, hi = pixelHeight;
-        float w = wi, h = hi, aspect = AspectOf(wi, hi);
+        return Project(v, orthographic, orthographicSize, TanHalfFieldOfView, AspectOf(wi, hi), wi, hi);
+    }
+
+    /// <summary>
+    /// A view-space point on a target of the given size, from a camera's projection numbers; the drawing
+    /// context calls it with the numbers it took once for the frame.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static Vector3 Project(Vector3 v, bool orthographic, float orthographicSize, float tanHalf, float aspect, float w, float h)
+    {
         float halfH, halfW;
         if (orthographic) { halfH = orthographicSize; halfW = halfH * aspect; }
         else
         {
             float z = v.Z;
             if (MathF.Abs(z) < 1e-6f) z = 1e-6f;
-            halfH = z * TanHalfFieldOfView;
+            halfH = z * tanHalf;
             halfW = halfH * aspect;
         }
         return new Vector3((v.X / halfW * 0.5f + 0.5f) * w, (v.Y / halfH * 0.5f + 0.5f) * h, v.Z);

@@ -56,19 +56,7 @@ public sealed class DrawContext
         return MathF.Abs(v.X) - r <= halfW && MathF.Abs(v.Y) - r <= halfH;
     }
 
-    Vector3 ToScreen(Vector3 v)
-    {
-        float halfH, halfW;
-        if (ortho) { halfH = orthoHalfH; halfW = halfH * aspect; }
-        else
-        {
-            float z = v.Z;
-            if (MathF.Abs(z) < 1e-6f) z = 1e-6f;
-            halfH = z * tanHalf;
-            halfW = halfH * aspect;
-        }
-        return new Vector3((v.X / halfW * 0.5f + 0.5f) * width, (v.Y / halfH * 0.5f + 0.5f) * height, v.Z);
-    }
+    Vector3 ToScreen(Vector3 v) => Camera.Project(v, ortho, orthoHalfH, tanHalf, aspect, width, height);
 
     /// <summary>A quad given by four world corners (bottom-left, bottom-right, top-right, top-left) and a texture region.</summary>
     public void WorldQuad(Texture? tex, Vector3 bl, Vector3 br, Vector3 tr, Vector3 tl, Rect uv, Color color)
@@ -99,15 +87,9 @@ public sealed class DrawContext
     /// <summary>A sprite's texture region over a quad of four world corners, drawn only where the sprite has pixels (see <see cref="Sprite.Trim"/>).</summary>
     public void SpriteQuad(Sprite? sprite, Vector3 bl, Vector3 br, Vector3 tr, Vector3 tl, Rect uv, Color color)
     {
-        if (sprite?.trimmedUv == null) { WorldQuad(sprite?.texture, bl, br, tr, tl, uv, color); return; }
-        // the corners are those of a parallelogram in the world: each part keeps its edges' directions
-        Vector3 ds = br - bl, dt = tl - bl;
-        for (int k = 0, n = sprite.PieceCount; k < n; k++)
-        {
-            var part = uv;
-            if (!sprite.Trim(k, ref part, out float s0, out float s1, out float t0, out float t1)) continue;
-            WorldQuad(sprite.texture, bl + ds * s0 + dt * t0, bl + ds * s1 + dt * t0, bl + ds * s1 + dt * t1, bl + ds * s0 + dt * t1, part, color);
-        }
+        if (color.a <= 0.001f) return;
+        // the view transform keeps a parallelogram one, so the pieces are cut once, in view space
+        SpriteViewQuad(sprite, Vector3.Transform(bl, view), Vector3.Transform(br, view), Vector3.Transform(tr, view), Vector3.Transform(tl, view), uv, color);
     }
 
     /// <summary>A sprite's texture region over a quad of four corners already in the camera's view space, drawn only where the sprite has pixels.</summary>
