@@ -139,8 +139,9 @@ public static class Program
         // nobody sees a headless frame: only the renders the game asks for are made
         host.DrawRequestedOnly = true;
         host.NullAudio.Record = false;   // the sound report counts events itself; a long run keeps no list of every clip
-        if (!OpenFirstScene(host, o, stderr)) return 2;
         var meter = new AllocationMeter();
+        meter.Watch(host.Runtime);
+        if (!OpenFirstScene(host, o, stderr)) return 2;
         var wall = Stopwatch.StartNew();
         int done = 0;
         for (; done < frames; done++)
@@ -200,6 +201,7 @@ public static class Program
             AudioListener.volume = 0.8f;
             host.Renderer = backend;
             Text.SetMeasurer(backend);   // labels laid out before the first canvas draws measure with the real font
+            meter.Watch(host.Runtime);
             if (!OpenFirstScene(host, o, stderr)) return 2;
             // the first scene's images decode side by side and are on the GPU before its first frame
             var fonts = host.Runtime.CollectFonts();
