@@ -11,6 +11,9 @@ public sealed class UILocale : Component
     /// <summary>Values for the text's placeholders; none shows the text as it is.</summary>
     public object[] parameters;
     public Text cachedText;
+    // one whole number as the only value (counters): filled through the language's kept texts
+    int number;
+    bool byNumber;
     /// <summary>The looked-up text, before the parameters.</summary>
     public string cachedTokenValue;
     bool lookedUp;
@@ -42,6 +45,17 @@ public sealed class UILocale : Component
     public void SetParams(params object[] param)
     {
         parameters = param;
+        byNumber = false;
+        if (!lookedUp) LookUp();
+        Show();
+    }
+
+    /// <summary>One whole number for the text's placeholder; the same number again makes no new text.</summary>
+    public void SetParams(int value)
+    {
+        parameters = null;
+        byNumber = true;
+        number = value;
         if (!lookedUp) LookUp();
         Show();
     }
@@ -66,6 +80,7 @@ public sealed class UILocale : Component
             cachedText = GetComponent<Text>();
             if (cachedText == null) { Log.Error("Cannot find Text component on object " + name); return; }
         }
-        cachedText.text = parameters != null ? Locale.Instance.Fill(Token, cachedTokenValue, parameters) : cachedTokenValue;
+        cachedText.text = byNumber ? Locale.Instance.Fill(Token, cachedTokenValue, number)
+            : parameters != null ? Locale.Instance.Fill(Token, cachedTokenValue, parameters) : cachedTokenValue;
     }
 }

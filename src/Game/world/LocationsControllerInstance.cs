@@ -82,7 +82,7 @@ public sealed class LocationsControllerInstance
         if (fromLocation == toLocation) return;
         isInTransit = true;
         transitsStarted++;
-        Log.Info("Switch transit state: " + isInTransit);
+        if (Log.IsEnabled(LogLevel.Info)) Log.Info("Switch transit state: " + isInTransit);
         OnTransitionStart.SafeInvoke();
     }
 

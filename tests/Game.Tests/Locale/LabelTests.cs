@@ -61,6 +61,29 @@ public sealed class LabelTests
     }
 
     [Fact]
+    public void ACounterCountingThroughTheSameNumbersAgainMakesNoNewTexts()
+    {
+        // a label of the next scene counts like the one before it (the loading percentage, the claim counter)
+        using var s = new Scope();
+        var (first, _) = Label("SCORE");
+        var (second, secondText) = Label("SCORE");
+        s.Host.RunFrames(1);
+        for (int i = 0; i <= 100; i++) first.SetParams(i);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i <= 100; i++) second.SetParams(i);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("Score: 100", secondText.text);
+
+        // a new language fills anew; a list of values after a number shows the list
+        s.Locale.SetLocale("ru");
+        Assert.Equal("Счёт: 100", secondText.text);
+        second.SetParams("x");
+        Assert.Equal("Счёт: x", secondText.text);
+        second.SetParams(7);
+        Assert.Equal("Счёт: 7", secondText.text);
+    }
+
+    [Fact]
     public void ALabelMadeBeforeTheTableShowsItsKeyUntilTheTableArrives()
     {
         using var s = new Scope(load: false);
