@@ -34,7 +34,12 @@ public sealed class FileSettingsStore : SettingsStoreBase
 
     /// <summary>Full path of the settings file.</summary>
     public string FilePath { get; }
-    public string TempPath => FilePath + TempSuffix;
+    public string TempPath { get; }
+    readonly string? folder;
+    // every save of this store writes through the same buffer, writer and file options
+    readonly ArrayBufferWriter<byte> saveBuffer = new(4096);
+    Utf8JsonWriter? saveWriter;
+    readonly FileStreamOptions writeOptions = WriteOptions();
 
     /// <summary>Where a broken file was moved or copied on load, or null.</summary>
     public string? BrokenFileMovedTo { get; private set; }
@@ -51,6 +56,8 @@ public sealed class FileSettingsStore : SettingsStoreBase
     {
         if (string.IsNullOrWhiteSpace(filePath)) throw new ArgumentException("settings file path is empty");
         FilePath = Path.GetFullPath(filePath);
+        TempPath = FilePath + TempSuffix;
+        folder = Path.GetDirectoryName(FilePath);
         Load();
     }
 
@@ -72,17 +79,19 @@ public sealed class FileSettingsStore : SettingsStoreBase
             return Failed("the damaged settings file could not be kept aside, so it is not overwritten");
         try
         {
-            var dir = Path.GetDirectoryName(FilePath);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            var bytes = Serialize(values.Map);
-            using (var fs = new FileStream(TempPath, WriteOptions()))
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            saveBuffer.ResetWrittenCount();
+            if (saveWriter == null) saveWriter = new Utf8JsonWriter(saveBuffer, new JsonWriterOptions { Indented = true });
+            else saveWriter.Reset(saveBuffer);
+            Serialize(saveWriter, values.Map);
+            using (var fs = new FileStream(TempPath, writeOptions))
             {
-                fs.Write(bytes, 0, bytes.Length);
+                fs.Write(saveBuffer.WrittenSpan);
                 fs.Flush(true);
             }
             File.Move(TempPath, FilePath, overwrite: true);
             // the rename lives in the folder: until the folder is on the disk, a power cut can undo it
-            LastSaveSyncedFolder = !string.IsNullOrEmpty(dir) && FolderSync.Sync(dir);
+            LastSaveSyncedFolder = !string.IsNullOrEmpty(folder) && FolderSync.Sync(folder);
             values.Changed = false;
             lastSaveError = null;
             saveProblemLogged = false;
@@ -108,7 +117,8 @@ public sealed class FileSettingsStore : SettingsStoreBase
 
     static FileStreamOptions WriteOptions()
     {
-        var o = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
+        // the file is written in one piece: no buffer of the stream's own
+        var o = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None, BufferSize = 0 };
         // the store also keeps login tokens: readable by the player's account only
         if (!OperatingSystem.IsWindows()) o.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
         return o;
@@ -240,19 +250,23 @@ public sealed class FileSettingsStore : SettingsStoreBase
         return SettingsFileReader.Read(bytes);
     }
 
+    /// <summary>The file's bytes for <paramref name="map"/>, as a save writes them.</summary>
     internal static byte[] Serialize(Dictionary<string, SettingValue> map)
     {
         var buffer = new ArrayBufferWriter<byte>(1024);
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
-        {
-            w.WriteStartObject();
-            w.WriteNumber("format", FormatVersion);
-            WriteSection(w, map, SettingKind.Int, "ints");
-            WriteSection(w, map, SettingKind.Float, "floats");
-            WriteSection(w, map, SettingKind.String, "strings");
-            w.WriteEndObject();
-        }
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true })) Serialize(w, map);
         return buffer.WrittenSpan.ToArray();
+    }
+
+    static void Serialize(Utf8JsonWriter w, Dictionary<string, SettingValue> map)
+    {
+        w.WriteStartObject();
+        w.WriteNumber("format", FormatVersion);
+        WriteSection(w, map, SettingKind.Int, "ints");
+        WriteSection(w, map, SettingKind.Float, "floats");
+        WriteSection(w, map, SettingKind.String, "strings");
+        w.WriteEndObject();
+        w.Flush();
     }
 
     static void WriteSection(Utf8JsonWriter w, Dictionary<string, SettingValue> map, SettingKind kind, string name)
