@@ -146,6 +146,7 @@ public sealed class Locale
         CurrentLanguage = locale;
         shownTexts.Clear();
         filledNumbers.Clear();
+        filledPairs.Clear();
         Version++;
         OnChangeLocale?.Invoke();
         return true;
@@ -172,6 +173,7 @@ public sealed class Locale
     // texts filled with one whole number, made once per text, number and language: counters and
     // percentages count through the same numbers every time
     readonly Dictionary<(string, int), string> filledNumbers = new();
+    readonly Dictionary<(string, int, int), string> filledPairs = new();
     const int MaxFilledNumbers = 8192;
 
     /// <summary><see cref="Fill(string, string, object[])"/> with one whole number, the filled text kept for the next time.</summary>
@@ -181,6 +183,16 @@ public sealed class Locale
         if (filledNumbers.TryGetValue((text, number), out var filled)) return filled;
         filled = Fill(key, text, new object[] { number });
         if (filledNumbers.Count < MaxFilledNumbers) filledNumbers[(text, number)] = filled;
+        return filled;
+    }
+
+    /// <summary>The same with two whole numbers (a window size).</summary>
+    public string Fill(string key, string text, int first, int second)
+    {
+        text ??= "";
+        if (filledPairs.TryGetValue((text, first, second), out var filled)) return filled;
+        filled = Fill(key, text, new object[] { first, second });
+        if (filledPairs.Count < MaxFilledNumbers) filledPairs[(text, first, second)] = filled;
         return filled;
     }
 

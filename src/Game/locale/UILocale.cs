@@ -11,9 +11,8 @@ public sealed class UILocale : Component
     /// <summary>Values for the text's placeholders; none shows the text as it is.</summary>
     public object[] parameters;
     public Text cachedText;
-    // one whole number as the only value (counters): filled through the language's kept texts
-    int number;
-    bool byNumber;
+    // one or two whole numbers as the only values (counters, a size): filled through the language's kept texts
+    int number, secondNumber, numbers;
     /// <summary>The looked-up text, before the parameters.</summary>
     public string cachedTokenValue;
     bool lookedUp;
@@ -45,7 +44,7 @@ public sealed class UILocale : Component
     public void SetParams(params object[] param)
     {
         parameters = param;
-        byNumber = false;
+        numbers = 0;
         if (!lookedUp) LookUp();
         Show();
     }
@@ -54,8 +53,19 @@ public sealed class UILocale : Component
     public void SetParams(int value)
     {
         parameters = null;
-        byNumber = true;
+        numbers = 1;
         number = value;
+        if (!lookedUp) LookUp();
+        Show();
+    }
+
+    /// <summary>Two whole numbers for the text's placeholders; the same pair again makes no new text.</summary>
+    public void SetParams(int first, int second)
+    {
+        parameters = null;
+        numbers = 2;
+        number = first;
+        secondNumber = second;
         if (!lookedUp) LookUp();
         Show();
     }
@@ -80,7 +90,9 @@ public sealed class UILocale : Component
             cachedText = GetComponent<Text>();
             if (cachedText == null) { Log.Error("Cannot find Text component on object " + name); return; }
         }
-        cachedText.text = byNumber ? Locale.Instance.Fill(Token, cachedTokenValue, number)
-            : parameters != null ? Locale.Instance.Fill(Token, cachedTokenValue, parameters) : cachedTokenValue;
+        var locale = Locale.Instance;
+        cachedText.text = numbers == 1 ? locale.Fill(Token, cachedTokenValue, number)
+            : numbers == 2 ? locale.Fill(Token, cachedTokenValue, number, secondNumber)
+            : parameters != null ? locale.Fill(Token, cachedTokenValue, parameters) : cachedTokenValue;
     }
 }

@@ -95,20 +95,26 @@ public sealed class EndGameWindow : UIWindow
     {
         if (!AdsHelper.Instance.IsCanShowRewardedVideo()) { doubleScoreButton?.gameObject.SetActive(false); return; }
         if (doubleScoreButton != null) doubleScoreButton.interactable = false;
-        var ui = GameUIController.instance;
-        ui?.ShowLockLoading(true);
-        AdsHelper.Instance.ShowRewardedVideo(ok =>
+        GameUIController.instance?.ShowLockLoading(true);
+        AdsHelper.Instance.ShowRewardedVideo(doubleScoreWatched, "DoubleScore");
+    }
+
+    // made with the window: offering the video makes nothing at the end of a run
+    readonly Action<bool> doubleScoreWatched;
+
+    public EndGameWindow() { doubleScoreWatched = OnDoubleScoreVideo; }
+
+    void OnDoubleScoreVideo(bool ok)
+    {
+        GameUIController.instance?.ShowLockLoading(false);
+        if (ok)
         {
-            ui?.ShowLockLoading(false);
-            if (ok)
-            {
-                var p = Player.instance;
-                p?.DoubleScore();
-                ShowScore(p?.CurrentCoins ?? 0);
-                SoundsController.PlaySound(SoundEvent.UI_RECORD, 0.33f);
-            }
-            doubleScoreButton?.gameObject.SetActive(false);
-        }, "DoubleScore");
+            var p = Player.instance;
+            p?.DoubleScore();
+            ShowScore(p?.CurrentCoins ?? 0);
+            SoundsController.PlaySound(SoundEvent.UI_RECORD, 0.33f);
+        }
+        doubleScoreButton?.gameObject.SetActive(false);
     }
 
     /// <summary>Credits every achievement coin of the run at once and prepares the claims that show them.</summary>
