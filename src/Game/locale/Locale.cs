@@ -170,10 +170,11 @@ public sealed class Locale
 
     // the texts as labels show them, made once per key and language, so a label switching keys makes nothing
     readonly Dictionary<string, string> shownTexts = new();
-    // texts filled with one whole number, made once per text, number and language: counters and
-    // percentages count through the same numbers every time
-    readonly Dictionary<(string, int), string> filledNumbers = new();
-    readonly Dictionary<(string, int, int), string> filledPairs = new();
+    // texts filled with one or two whole numbers, made once per text, numbers and language: counters and
+    // percentages count through the same numbers every time. The key comparers are made with the
+    // table, so the first text found again (in a window first opened late in the run) makes nothing
+    readonly Dictionary<(string, int), string> filledNumbers = new(EqualityComparer<(string, int)>.Default);
+    readonly Dictionary<(string, int, int), string> filledPairs = new(EqualityComparer<(string, int, int)>.Default);
     const int MaxFilledNumbers = 8192;
 
     /// <summary><see cref="Fill(string, string, object[])"/> with one whole number, the filled text kept for the next time.</summary>

@@ -13,6 +13,10 @@ public sealed class UILocale : Component
     public Text cachedText;
     // one or two whole numbers as the only values (counters, a size): filled through the language's kept texts
     int number, secondNumber, numbers;
+    // the text last filled from a list of values: shown again (the label's start, a window opened again)
+    // while neither the list nor the looked-up text changed
+    object[] filledFrom;
+    string filledText, filledFromText;
     /// <summary>The looked-up text, before the parameters.</summary>
     public string cachedTokenValue;
     bool lookedUp;
@@ -45,6 +49,7 @@ public sealed class UILocale : Component
     {
         parameters = param;
         numbers = 0;
+        filledFrom = null;
         if (!lookedUp) LookUp();
         Show();
     }
@@ -91,8 +96,19 @@ public sealed class UILocale : Component
             if (cachedText == null) { Log.Error("Cannot find Text component on object " + name); return; }
         }
         var locale = Locale.Instance;
+        if (numbers == 0 && parameters != null)
+        {
+            if (!ReferenceEquals(filledFrom, parameters) || !ReferenceEquals(filledFromText, cachedTokenValue))
+            {
+                filledFrom = parameters;
+                filledFromText = cachedTokenValue;
+                filledText = locale.Fill(Token, cachedTokenValue, parameters);
+            }
+            cachedText.text = filledText;
+            return;
+        }
         cachedText.text = numbers == 1 ? locale.Fill(Token, cachedTokenValue, number)
             : numbers == 2 ? locale.Fill(Token, cachedTokenValue, number, secondNumber)
-            : parameters != null ? locale.Fill(Token, cachedTokenValue, parameters) : cachedTokenValue;
+            : cachedTokenValue;
     }
 }

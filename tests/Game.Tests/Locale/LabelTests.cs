@@ -6,7 +6,7 @@ namespace NightSleigh.Tests.Locale;
 [Collection("host")]
 public sealed class LabelTests
 {
-    const string Table = "key,en,ru\nSCORE,\"Score: {0}\",\"Счёт: {0}\"\nCOINS,\"{0} {0:plural:coin|coins}\",\"{0} {0:plural:монета|монеты|монет}\"\nHELLO,Hello,Привет\n";
+    const string Table = "key,en,ru\nSCORE,\"Score: {0}\",\"Счёт: {0}\"\nCOINS,\"{0} {0:plural:coin|coins}\",\"{0} {0:plural:монета|монеты|монет}\"\nHELLO,Hello,Привет\nSIZE,{0} x {1},{0} x {1}\n";
 
     sealed class Scope : IDisposable
     {
@@ -73,6 +73,15 @@ public sealed class LabelTests
         for (int i = 0; i <= 100; i++) second.SetParams(i);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal("Score: 100", secondText.text);
+
+        // two numbers (a window size) the same way
+        var (size, sizeText) = Label("SIZE");
+        var (size2, _) = Label("SIZE");
+        size.SetParams(1920, 1080);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        size2.SetParams(1920, 1080);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("1920 x 1080", sizeText.text);
 
         // a new language fills anew; a list of values after a number shows the list
         s.Locale.SetLocale("ru");
