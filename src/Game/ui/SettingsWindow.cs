@@ -70,6 +70,8 @@ public sealed class SettingsWindow : UIWindow
 
     protected override void OnEnable()
     {
+        // opened again it starts as a fresh one: the size button steps on from the window's size
+        chosenSize = -1;
         SetSocialButtons();
         SetLanguageToggles();
         SetDesktopItems();
