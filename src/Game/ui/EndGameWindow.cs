@@ -33,6 +33,7 @@ public sealed class EndGameWindow : UIWindow
     public int currentClaimComplete;
     public int claimReward;
     public float timer = -1f;
+    const int ClaimCountSteps = 60;
     public bool canClaim;
     int bonus;
     int shownClaim = -1;
@@ -85,7 +86,10 @@ public sealed class EndGameWindow : UIWindow
         if (claimReward > 0 && timer < 1f)
         {
             timer += Time.unscaledDeltaTime;
-            int shown = timer >= 1f ? claimReward : (int)(claimReward * Mathf.Clamp01(timer));
+            // sixty steps a second whatever the frame rate: a reward counts through the same numbers every
+            // time, so their texts are made once
+            int step = (int)(Mathf.Clamp01(timer) * ClaimCountSteps);
+            int shown = timer >= 1f ? claimReward : (int)((long)claimReward * step / ClaimCountSteps);
             if (shown != shownClaim) { shownClaim = shown; claimMoneyCounter?.SetParams(shown); }
         }
     }
