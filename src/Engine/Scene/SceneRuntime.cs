@@ -395,19 +395,24 @@ public sealed class SceneRuntime
     internal void DestroyNow(GameObject go)
     {
         if (go.destroyed) return;
-        var list = go.GetComponentsInChildren<Component>(true);
-        foreach (var c in list)
+        // a rented list: a scene change destroys every root, and OnDestroy may destroy others at once
+        var list = RentList();
+        go.GetComponentsInChildren(true, list);
+        for (int i = 0; i < list.Count; i++)
         {
+            var c = list[i];
             if (c.enabledCalled) { c.enabledCalled = false; Sync(c); Safe(c, 2); }
             c.routines?.StopAll();
         }
-        foreach (var c in list)
+        for (int i = 0; i < list.Count; i++)
         {
+            var c = list[i];
             c.destroyed = true;
             Sync(c);
             if (c.awoken && !c.destroyCalled) { c.destroyCalled = true; Safe(c, 3); }
             if (c is Collider2D col) Physics.Remove(col);
         }
+        ReturnList(list);
         MarkDestroyedRecursive(go.transform);
         hierarchyVersion++;
         var parent = go.transform.parent;
@@ -444,11 +449,15 @@ public sealed class SceneRuntime
     }
 
     // ---------- scenes ----------
+    readonly List<GameObject> leavingRoots = new(256);
+
     /// <summary>Destroys every object of the active scene and opens an empty scene with the given name.</summary>
     internal void ReplaceActiveScene(string name)
     {
-        var old = ActiveScene.roots.ToArray();
-        foreach (var go in old) DestroyNow(go);
+        var old = leavingRoots;
+        old.AddRange(ActiveScene.roots);
+        for (int i = 0; i < old.Count; i++) DestroyNow(old[i]);
+        old.Clear();
         ActiveScene = new SceneData(name);
         if (removalsPending) Compact();
     }
