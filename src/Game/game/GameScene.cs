@@ -51,6 +51,7 @@ public static class GameScene
     {
         if (GameController.instance == null) GameEntry.EnsureController();
         GameController.InGame = true;
+        PoolShelf.Instance.BeginBuild();
         // first, so its start-up (the texts) runs before any other part of the scene starts
         LoadingScreenContent.Build(isLoader: false).targetScene = SCENES.Game;
 
@@ -287,11 +288,17 @@ public static class GameScene
         chimney.bonusAnimator.Add(animator);
     }
 
-    static Template RoofTemplate(string spriteName) => new(spriteName, go =>
+    // kept from scene to scene with their copies: a roof piece is a sprite that scrolls
+    static Template RoofTemplate(string spriteName) => PoolShelf.Instance.Template("roof " + spriteName, () => new(spriteName, go =>
     {
         Render(go, S(spriteName), "Roofs");
         go.AddComponent<OnScreenSprite>();
         go.AddComponent<OutScreenRemover>();
         go.AddComponent<RoofScroller>();
+    }), go =>
+    {
+        PoolShelf.ResetRoot(go, Vector3.One, 0);
+        PoolShelf.ResetRenderer(go.GetComponent<SpriteRenderer>(), S(spriteName), "Roofs", 0);
+        go.GetComponent<OnScreenSprite>().ReturnToTemplateState();
     });
 }

@@ -25,6 +25,9 @@ public sealed class PoolObject
 
     internal GameObject CreateMarked()
     {
+        // a copy kept from the last game scene comes inactive and marked already
+        var kept = PoolShelf.Instance.TakeCopy(prefab);
+        if (kept != null) return kept;
         var go = prefab.Instantiate();
         go.AddComponent<PoolMarker>().hash = prefab.Key;
         return go;
@@ -62,13 +65,17 @@ public sealed class PoolObject
         return true;
     }
 
-    /// <summary>Destroys the free copies; copies still in use lose their marker, so giving them back later destroys them.</summary>
+    /// <summary>
+    /// Destroys the free copies; copies still in use lose their marker, so giving them back later destroys
+    /// them. Copies of a template the shelf keeps, free or in use, go to the shelf instead.
+    /// </summary>
     public void DestroyAll()
     {
+        var shelf = PoolShelf.Instance;
         for (int i = 0; i < pool.Count; i++)
         {
             var go = pool[i];
-            if (!GameObject.IsAlive(go)) continue;
+            if (!GameObject.IsAlive(go) || shelf.Keep(go)) continue;
             if (!go.activeSelf) GameObject.Destroy(go);
             else { var m = go.GetComponent<PoolMarker>(); if (m != null) GameObject.Destroy(m); }
         }
