@@ -31,6 +31,9 @@ public sealed class PoolShelf
     readonly List<string> stale = new();
     int build;
 
+    /// <summary>When off, nothing is kept: every scene builds its copies anew (for comparisons).</summary>
+    public bool Enabled { get; set; } = true;
+
     /// <summary>A game scene begins to build: the templates it asks for from here on are the ones whose copies it keeps.</summary>
     public void BeginBuild() => build++;
 
@@ -73,7 +76,7 @@ public sealed class PoolShelf
     /// <summary>Takes a copy of a template of this shelf out of the scene that goes; false for any other object.</summary>
     public bool Keep(GameObject go)
     {
-        if (!GameObject.IsAlive(go) || go.template == null || !byTemplate.TryGetValue(go.template.Key, out var e) || e.build != build) return false;
+        if (!Enabled || !GameObject.IsAlive(go) || go.template == null || !byTemplate.TryGetValue(go.template.Key, out var e) || e.build != build) return false;
         var world = SceneRuntime.Current;
         if (world == null) return false;
         go.SetActive(false);
