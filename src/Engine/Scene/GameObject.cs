@@ -114,6 +114,9 @@ public sealed class GameObject
         world.ComponentAdded(c);
     }
 
+    public int ComponentCount => components.Count;
+    public Component GetComponentAt(int i) => components[i];
+
     public T? GetComponent<T>() where T : class
     {
         for (int i = 0; i < components.Count; i++)

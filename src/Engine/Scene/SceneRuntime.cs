@@ -511,7 +511,7 @@ public sealed class SceneRuntime
             c.shelved = false;
             c.seq = ++nextSeq;
             all.Add(c);
-            if (c is Collider2D col) Physics.Add(col);
+            if (c is Collider2D col) { col.Renumber(); Physics.Add(col); }
             if (c is Renderer r) r.Renumber();
         }
         // awoken in the order they were added, as when they were made

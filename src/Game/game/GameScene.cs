@@ -228,7 +228,8 @@ public static class GameScene
         present.scaleSpeed = 2.5f;
     });
 
-    static Template ChimneyTemplate(ChimneyType type, int level) => new("Chimney_" + type, go =>
+    // kept from scene to scene with their copies, per upgrade level
+    static Template ChimneyTemplate(ChimneyType type, int level) => PoolShelf.Instance.Template("chimney " + type + " " + level, () => new("Chimney_" + type, go =>
     {
         var chimney = go.AddComponent<Chimney>();
         chimney.type = type;
@@ -272,7 +273,22 @@ public static class GameScene
         AddBadge(chimney, go, ChimneyBonusType.SpeedBoosterReplacer, "speed", mouth + new Vector3(0, size.Y * 0.45f, 0));
         AddBadge(chimney, go, ChimneyBonusType.SpikesBoosterReplacer, "spikes", mouth + new Vector3(0, size.Y * 0.45f, 0));
         chimney.SetBonusType(ChimneyBonusType.None);
-    });
+    }), ReturnChimney);
+
+    static void ReturnChimney(GameObject go)
+    {
+        go.GetComponent<Chimney>().ReturnToTemplateState();
+        PoolShelf.ForEachComponent(go, static c =>
+        {
+            switch (c)
+            {
+                case Animator a: a.ReturnToStart(); break;
+                // the burst was enabled while built, before it had its frames
+                case SpriteAnimator b: b.ReturnToStart(playingAsBuilt: true); break;
+                case OnScreenSprite s: s.ReturnToTemplateState(); break;
+            }
+        });
+    }
 
     static void AddBadge(Chimney chimney, GameObject go, ChimneyBonusType bonus, string name, Vector3 at)
     {
@@ -295,10 +311,5 @@ public static class GameScene
         go.AddComponent<OnScreenSprite>();
         go.AddComponent<OutScreenRemover>();
         go.AddComponent<RoofScroller>();
-    }), go =>
-    {
-        PoolShelf.ResetRoot(go, Vector3.One, 0);
-        PoolShelf.ResetRenderer(go.GetComponent<SpriteRenderer>(), S(spriteName), "Roofs", 0);
-        go.GetComponent<OnScreenSprite>().ReturnToTemplateState();
-    });
+    }), go => go.GetComponent<OnScreenSprite>().ReturnToTemplateState());
 }

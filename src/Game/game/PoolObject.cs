@@ -18,7 +18,13 @@ public sealed class PoolObject
     /// <summary>Makes <see cref="count"/> inactive marked copies.</summary>
     public void Init()
     {
-        for (int i = 0; i < count; i++) AddToPool(CreateMarked());
+        for (int i = 0; i < count; i++)
+        {
+            var go = CreateMarked();
+            AddToPool(go);
+            // a new copy as it waits in the pool for its first use shows the shelf what kept ones go back to
+            PoolShelf.Instance.NoteNewCopy(go);
+        }
     }
 
     public void Init(Template template) { prefab = template; count = 1; Init(); }

@@ -1,14 +1,13 @@
-using System.Numerics;
-
 namespace NightSleigh.Game;
 
 /// <summary>
-/// Keeps the pool's copies of the simplest templates (roof pieces, scenery pieces) from one game scene
-/// to the next, so a replay (or a run after the main menu) takes them instead of building them again.
-/// A scene asks for such a template here by a key that names everything its copies are built from;
-/// when the scene goes, its pool hands every live copy of those templates to <see cref="Keep"/>, which
-/// puts the copy back into the state the template builds (its reset knows that state) and takes it out
-/// of the world. The next pool that needs a copy of the same template gets a kept one first, in the
+/// Keeps the pool's copies of templates whose state is simple (roof pieces, scenery pieces, chimneys)
+/// from one game scene to the next, so a replay (or a run after the main menu) takes them instead of
+/// building them again. A scene asks for such a template here by a key that names everything its copies
+/// are built from; when the scene goes, its pool hands every live copy of those templates to
+/// <see cref="Keep"/>, which puts the copy back into the state the template builds and takes it out of
+/// the world: what the engine sees (objects, placement, sprites shown) as the first new copy had it,
+/// the components' own state by the template's reset. The next pool that needs a copy of the same template gets a kept one first, in the
 /// place a new copy would take, and its components start again when it is first handed out.
 /// Copies of a template the scene that just went did not ask for are destroyed.
 /// </summary>
@@ -22,6 +21,7 @@ public sealed class PoolShelf
     {
         public Template template;
         public Action<GameObject> reset;
+        public TreeSnapshot built;
         public readonly Stack<GameObject> copies = new();
         public int build;
     }
@@ -38,8 +38,9 @@ public sealed class PoolShelf
     public void BeginBuild() => build++;
 
     /// <summary>
-    /// The template for a key, made once; <paramref name="reset"/> puts a used inactive root copy back
-    /// into the state <paramref name="make"/>'s template builds.
+    /// The template for a key, made once; <paramref name="reset"/> puts the components of a used inactive
+    /// root copy, whose objects and sprites are already back as built, into the state
+    /// <paramref name="make"/>'s template builds.
     /// </summary>
     public Template Template(string key, Func<Template> make, Action<GameObject> reset)
     {
@@ -64,6 +65,12 @@ public sealed class PoolShelf
         }
     }
 
+    /// <summary>A new copy of a template of this shelf waits in its pool, unused: the first one shows what kept ones go back to.</summary>
+    public void NoteNewCopy(GameObject go)
+    {
+        if (go?.template != null && byTemplate.TryGetValue(go.template.Key, out var e) && e.built == null) e.built = TreeSnapshot.Take(go);
+    }
+
     /// <summary>A kept copy of the template back in the active scene, inactive; null when none is kept.</summary>
     public GameObject TakeCopy(Template template)
     {
@@ -78,9 +85,11 @@ public sealed class PoolShelf
     {
         if (!Enabled || !GameObject.IsAlive(go) || go.template == null || !byTemplate.TryGetValue(go.template.Key, out var e) || e.build != build) return false;
         var world = SceneRuntime.Current;
-        if (world == null) return false;
+        if (world == null || e.built == null) return false;
         go.SetActive(false);
         if (go.transform.parent != null) go.transform.SetParent(null);
+        // a copy whose tree play has changed is not the template's any more: it goes with its scene
+        if (!e.built.Apply(go)) return false;
         e.reset(go);
         world.Shelve(go);
         e.copies.Push(go);
@@ -103,27 +112,11 @@ public sealed class PoolShelf
         }
     }
 
-    /// <summary>A kept root copy as a template makes it: named after it, untagged, at the origin, unturned, at its scale, on its layer.</summary>
-    public static void ResetRoot(GameObject go, Vector3 scale, int layer)
+    /// <summary>Calls the action for every component of an object and its children.</summary>
+    public static void ForEachComponent(GameObject go, Action<Component> action)
     {
-        go.name = go.template.Name;
-        go.tag = "Untagged";
-        go.layer = layer;
-        go.transform.localPosition = Vector3.Zero;
-        go.transform.localRotation = Quaternion.Identity;
-        go.transform.localScale = scale;
-    }
-
-    /// <summary>A kept copy's sprite renderer as a template makes it.</summary>
-    public static void ResetRenderer(SpriteRenderer r, Sprite sprite, string sortingLayer, int order)
-    {
-        r.sprite = sprite;
-        r.color = Color.white;
-        r.flipX = r.flipY = false;
-        r.drawMode = SpriteDrawMode.Simple;
-        r.size = Vector2.Zero;
-        r.sortingLayerName = sortingLayer;
-        r.sortingOrder = order;
-        r.enabled = true;
+        var t = go.transform;
+        for (int i = 0; i < go.ComponentCount; i++) action(go.GetComponentAt(i));
+        for (int i = 0; i < t.childCount; i++) ForEachComponent(t.GetChild(i).gameObject, action);
     }
 }

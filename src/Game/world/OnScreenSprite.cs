@@ -81,7 +81,6 @@ public sealed class OnScreenSprite : Component
         before = null;
         beforeSerial = 0;
         if (counted) { counted = false; WorldStats.PieceHidden(); }
-        enabled = true;
         Init();
     }
 

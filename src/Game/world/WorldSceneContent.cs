@@ -363,10 +363,9 @@ public static class WorldSceneContent
     // kept from scene to scene with their copies, for as long as the screen keeps its size
     static Template PieceTemplate(SpriteLibrary lib, string spriteName, float scale, int layer, int order)
     {
-        Sprite sprite = null;
         return PoolShelf.Instance.Template(spriteName + " " + scale.ToString("R", System.Globalization.CultureInfo.InvariantCulture) + " " + layer + " " + order, () =>
         {
-            sprite = ScreenSpace.BottomLeft(SpriteOrStandIn(lib, spriteName));
+            var sprite = ScreenSpace.BottomLeft(SpriteOrStandIn(lib, spriteName));
             return new Template(spriteName, go =>
             {
                 go.layer = SceneryLayer;
@@ -379,8 +378,6 @@ public static class WorldSceneContent
             });
         }, go =>
         {
-            PoolShelf.ResetRoot(go, new Vector3(scale, scale, 1f), SceneryLayer);
-            PoolShelf.ResetRenderer(go.GetComponent<SpriteRenderer>(), sprite, "Default", order);
             go.GetComponent<OnScreenSprite>().ReturnToTemplateState();
             go.GetComponent<Mover>().ReturnToTemplateState(layer);
         });

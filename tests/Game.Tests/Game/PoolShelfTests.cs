@@ -11,7 +11,7 @@ public sealed class PoolShelfTests
     static readonly HashSet<string> Bookkeeping = new()
     {
         "seq", "startMajor", "startMinor", "startBatchBorn", "waitingToStart", "liveLists", "hooks", "routines",
-        "sequence", "registeredIndex", "liveIndex", "serial", "beforeSerial", "<gameObject>k__BackingField",
+        "sequence", "registeredIndex", "liveIndex", "serial", "beforeSerial", "<gameObject>k__BackingField", "playVersion",
         // numbered across the process: a second session counts on
         "colliderId", "id",
     };
@@ -28,30 +28,43 @@ public sealed class PoolShelfTests
     static string Describe(GameObject go)
     {
         var sb = new StringBuilder();
+        Describe(go, go, sb, "");
+        return sb.ToString();
+    }
+
+    static void Describe(GameObject go, GameObject root, StringBuilder sb, string indent)
+    {
         var t = go.transform;
-        sb.Append($"{go.name} tag {go.tag} layer {go.layer} active {go.activeSelf} parent {t.parent?.name} at {t.localPosition} {t.localRotation} {t.localScale} children {t.childCount}");
+        sb.Append('\n').Append(indent).Append($"{go.name} tag {go.tag} layer {go.layer} active {go.activeSelf} parent {t.parent?.name} at {t.localPosition} {t.localRotation} {t.localScale} children {t.childCount}");
         var comps = new List<Component>();
         go.GetComponents(comps);
         foreach (var c in comps)
         {
-            sb.Append("\n  ").Append(c.GetType().Name).Append(':');
+            sb.Append('\n').Append(indent).Append("  ").Append(c.GetType().Name).Append(':');
             for (var type = c.GetType(); type != null && type != typeof(object); type = type.BaseType)
                 foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
                     if (Bookkeeping.Contains(f.Name)) continue;
                     // the key of a template made anew is a new number: what counts is that it names its own
                     if (c is PoolMarker m && f.Name == "hash") { sb.Append(" of its template ").Append(m.hash == go.template?.Key); continue; }
-                    sb.Append(' ').Append(f.Name).Append('=').Append(Value(f.GetValue(c), go));
+                    sb.Append(' ').Append(f.Name).Append('=').Append(Value(f.GetValue(c), root));
                 }
         }
-        return sb.ToString();
+        for (int i = 0; i < t.childCount; i++) Describe(t.GetChild(i).gameObject, root, sb, indent + "    ");
+    }
+
+    static bool Within(GameObject g, GameObject root)
+    {
+        for (var t = g?.transform; t != null; t = t.parent) if (t.gameObject == root) return true;
+        return false;
     }
 
     static string Value(object v, GameObject self) => v switch
     {
         null => "null",
-        GameObject g => g == self ? "self" : "object " + g.name,
-        Component c => (c.gameObject == self ? "own " : "other ") + c.GetType().Name,
+        GameObject g => (Within(g, self) ? "own " : "other ") + g.name,
+        Component c => (Within(c.gameObject, self) ? "own " : "other ") + c.GetType().Name + " of " + c.gameObject.name,
+        AnimationClip clip => "clip " + clip.name,
         PieceEvent e => "listeners " + e.Count,
         Delegate d => "call " + d.Method.Name,
         string s => s,
@@ -59,7 +72,7 @@ public sealed class PoolShelfTests
         _ => v.ToString(),
     };
 
-    static bool KeptKind(string name) => name.StartsWith("roof_") || name.StartsWith("loc") || name == "rails";
+    static bool KeptKind(string name) => name.StartsWith("roof_") || name.StartsWith("loc") || name == "rails" || name.StartsWith("Chimney_");
 
     /// <summary>A bot's run of 40 s, then a replay: the copies of the replay's pool, and how many of them came from the shelf.</summary>
     static (List<string> copies, int kept) ReplayAfterPlay(bool shelf)
