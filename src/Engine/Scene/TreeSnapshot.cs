@@ -49,9 +49,16 @@ public sealed class TreeSnapshot
         var t = go.transform;
         var node = new Node
         {
-            name = go.name, tag = go.tag, layer = go.layer, active = go.activeSelf,
-            position = t.localPosition, rotation = t.localRotation, scale = t.localScale,
-            childCount = t.childCount, firstComponent = parts.Count, componentCount = go.components.Count,
+            name = go.name,
+            tag = go.tag,
+            layer = go.layer,
+            active = go.activeSelf,
+            position = t.localPosition,
+            rotation = t.localRotation,
+            scale = t.localScale,
+            childCount = t.childCount,
+            firstComponent = parts.Count,
+            componentCount = go.components.Count,
         };
         nodes.Add(node);
         for (int i = 0; i < go.components.Count; i++)
