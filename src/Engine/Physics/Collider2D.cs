@@ -14,11 +14,13 @@ public abstract class Collider2D : Component
     static int nextId;
     internal int colliderId = Interlocked.Increment(ref nextId);
 
-    /// <summary>A collider brought back from the shelf pairs as a new one: a new number, no bounds of a last step.</summary>
+    /// <summary>A collider brought back from the shelf pairs as a new one: a new number, no bounds of a last step, its body looked up again.</summary>
     internal void Renumber()
     {
         colliderId = Interlocked.Increment(ref nextId);
         hasPrev = false;
+        prevBounds = default;
+        body = null;
     }
 
     /// <summary>World-space axis-aligned bounds.</summary>

@@ -216,7 +216,10 @@ public static class GameScene
         deer.animator = ModelAnimations.Looping(r, frames, 12f);
     });
 
-    static Template PresentTemplate(int index) => new("Present_" + index, go =>
+    const float PresentScaleSpeed = 2.5f;
+
+    // kept from scene to scene with their copies
+    static Template PresentTemplate(int index) => PoolShelf.Instance.Template("present " + index, () => new("Present_" + index, go =>
     {
         var sprite = S("present_" + index);
         Render(go, sprite, "Presents");
@@ -225,8 +228,8 @@ public static class GameScene
         go.AddComponent<Rigidbody2D>();
         var present = go.AddComponent<Present>();
         present.zMovement = go.AddComponent<PresentZMovement>();
-        present.scaleSpeed = 2.5f;
-    });
+        present.scaleSpeed = PresentScaleSpeed;
+    }), go => go.GetComponent<Present>().ReturnToTemplateState(PresentScaleSpeed));
 
     // kept from scene to scene with their copies, per upgrade level
     static Template ChimneyTemplate(ChimneyType type, int level) => PoolShelf.Instance.Template("chimney " + type + " " + level, () => new("Chimney_" + type, go =>

@@ -72,7 +72,7 @@ public sealed class PoolShelfTests
         _ => v.ToString(),
     };
 
-    static bool KeptKind(string name) => name.StartsWith("roof_") || name.StartsWith("loc") || name == "rails" || name.StartsWith("Chimney_");
+    static bool KeptKind(string name) => name.StartsWith("roof_") || name.StartsWith("loc") || name == "rails" || name.StartsWith("Chimney_") || name.StartsWith("Present_");
 
     /// <summary>A bot's run of 40 s, then a replay: the copies of the replay's pool, and how many of them came from the shelf.</summary>
     static (List<string> copies, int kept) ReplayAfterPlay(bool shelf)
