@@ -544,8 +544,9 @@ public sealed class SceneRuntime
         old.AddRange(ActiveScene.roots);
         // an object shelved while the scene goes (by an OnDestroy) stays
         for (int i = 0; i < old.Count; i++) if (!old[i].shelved) DestroyNow(old[i]);
+        // the same scene loaded again (a replay) makes about as many roots as the last time
+        ActiveScene = new SceneData(name, ActiveScene.name == name ? old.Count : 0);
         old.Clear();
-        ActiveScene = new SceneData(name);
         if (removalsPending) Compact();
     }
 
