@@ -10,7 +10,8 @@ namespace NightSleigh.Bench;
 /// this process frame by frame: times real time, µs per frame, and managed bytes per frame over the
 /// whole session and over the frames that load no scene. Then a replay: the game scene left for
 /// itself through the loading screen, as the end-of-run window's retry does, in bytes and time per
-/// replay, whole and for the frame that builds the new scene. Then, for each game build given (the one
+/// replay, whole and for the frame that builds the new scene, with the pooled copies kept from the
+/// last scene and with every copy built anew. Then, for each game build given (the one
 /// next to this checkout by default, and any --before build), the same sessions as separate
 /// programs through their run report, and the window's start-up: first frame and whole
 /// one-frame run, when a display is there.
@@ -50,14 +51,15 @@ public static class Program
             Console.WriteLine("  " + (bot ? "bot    " : "no bot ") + (drawAll ? "drawing every frame" : "") + "\n    " + best);
         }
 
+        foreach (var keep in new[] { true, false })
         {
             Replays best = null;
             for (int r = 0; r < repeat; r++)
             {
-                var s = RunReplays(data);
+                var s = RunReplays(data, keep);
                 if (best == null || s.Ms < best.Ms) best = s;
             }
-            Console.WriteLine("  replay (best of " + repeat + ")\n    " + best);
+            Console.WriteLine("  replay, " + (keep ? "pooled copies kept from the last scene" : "every pooled copy built anew") + " (best of " + repeat + ")\n    " + best);
         }
 
         if (!processes) return 0;
@@ -127,7 +129,7 @@ public static class Program
     /// running game scene and steps frames until the loading screen has gone again. The first replays
     /// warm the code up and are not counted.
     /// </summary>
-    static Replays RunReplays(DataFolder data, int warm = 10, int measured = 40)
+    static Replays RunReplays(DataFolder data, bool keepCopies, int warm = 10, int measured = 40)
     {
         var context = new ApplicationContext(1) { Data = data, Headless = true, Settings = new InMemorySettingsStore() };
         context.Logging.MinimumLevel = LogLevel.Error;
@@ -140,6 +142,7 @@ public static class Program
             host.NullAudio.Record = false;
             host.DrawRequestedOnly = true;
             GameEntry.RegisterScenes(host.Runtime, data);
+            PoolShelf.Instance.Enabled = keepCopies;
             bool loaded = false;
             host.Runtime.Scenes.SceneLoaded += _ => loaded = true;
             // a returning player who has agreed to the consent: the loader opens the main menu, which opens a run

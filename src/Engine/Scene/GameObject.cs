@@ -86,7 +86,7 @@ public sealed class GameObject
         for (int i = 0; i < transform.childCount; i++) transform.GetChild(i).gameObject.SetSceneRecursive(s);
     }
 
-    void SetSceneRecursive(SceneData? s)
+    internal void SetSceneRecursive(SceneData? s)
     {
         scene = s;
         for (int i = 0; i < transform.childCount; i++) transform.GetChild(i).gameObject.SetSceneRecursive(s);

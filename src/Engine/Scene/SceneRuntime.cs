@@ -477,9 +477,10 @@ public sealed class SceneRuntime
             if (c is Renderer r) Rendering.Remove(r);
         }
         ReturnList(list);
-        root.MoveToScene(null);
+        // the roots of a scene being left are dropped all at once, not one by one
+        if (root.scene == leaving) root.SetSceneRecursive(null);
+        else root.MoveToScene(null);
         root.shelved = true;
-        hierarchyVersion++;
         // the lists drop it at the next compaction: at the end of the scene change or of the frame
         removalsPending = true;
         MarkDrawOrderDirty();
@@ -523,7 +524,6 @@ public sealed class SceneRuntime
             if (c is Renderer r) Rendering.Add(r);
         }
         ReturnList(list);
-        hierarchyVersion++;
         MarkDrawOrderDirty();
     }
 
@@ -536,16 +536,19 @@ public sealed class SceneRuntime
 
     // ---------- scenes ----------
     readonly List<GameObject> leavingRoots = new(256);
+    SceneData? leaving;
 
     /// <summary>Destroys every object of the active scene and opens an empty scene with the given name.</summary>
     internal void ReplaceActiveScene(string name)
     {
         var old = leavingRoots;
         old.AddRange(ActiveScene.roots);
+        leaving = ActiveScene;
         // an object shelved while the scene goes (by an OnDestroy) stays
         for (int i = 0; i < old.Count; i++) if (!old[i].shelved) DestroyNow(old[i]);
         // the same scene loaded again (a replay) makes about as many roots as the last time
         ActiveScene = new SceneData(name, ActiveScene.name == name ? old.Count : 0);
+        leaving = null;
         old.Clear();
         if (removalsPending) Compact();
     }

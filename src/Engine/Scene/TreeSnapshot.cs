@@ -120,7 +120,8 @@ public sealed class TreeSnapshot
             if (c is SpriteRenderer r)
             {
                 r.sprite = p.sprite; r.color = p.color; r.flipX = p.flipX; r.flipY = p.flipY;
-                r.drawMode = p.drawMode; r.size = p.size; r.sortingLayerName = p.sortingLayer!; r.sortingOrder = p.sortingOrder;
+                r.drawMode = p.drawMode; r.size = p.size; r.sortingOrder = p.sortingOrder;
+                if (!ReferenceEquals(r.sortingLayerName, p.sortingLayer)) r.sortingLayerName = p.sortingLayer!;
             }
             c.enabled = p.enabled;
         }
