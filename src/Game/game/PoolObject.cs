@@ -18,6 +18,10 @@ public sealed class PoolObject
     /// <summary>Makes <see cref="count"/> inactive marked copies.</summary>
     public void Init()
     {
+        // room for as many copies as the last scene had, when the shelf kept them
+        int expected = Math.Max(count, PoolShelf.Instance.Waiting(prefab));
+        if (pool.Capacity < expected) pool.Capacity = expected;
+        availableObjects.EnsureCapacity(expected);
         for (int i = 0; i < count; i++)
         {
             var go = CreateMarked();

@@ -71,6 +71,9 @@ public sealed class PoolShelf
         if (go?.template != null && byTemplate.TryGetValue(go.template.Key, out var e) && e.built == null) e.built = TreeSnapshot.Take(go);
     }
 
+    /// <summary>Kept copies of the template waiting on the shelf.</summary>
+    public int Waiting(Template template) => template != null && byTemplate.TryGetValue(template.Key, out var e) ? e.copies.Count : 0;
+
     /// <summary>A kept copy of the template back in the active scene, inactive; null when none is kept.</summary>
     public GameObject TakeCopy(Template template)
     {
