@@ -94,8 +94,10 @@ public sealed class Measurement
         o.WriteLine($"  {b.Name} frame: {Times(allB)}");
         o.WriteLine($"  ratio {a.Name} / {b.Name}: {Spread(all)} ({goal})");
         var each = new List<string>();
-        foreach (var s in series) each.Add($"{Quantile(s.Ratios, 0.5):0.000}");
-        o.WriteLine($"  median ratio of each series in the order run ({a.Name} first, then {b.Name} first, ...): {string.Join(", ", each)}");
+        var medians = new List<double>();
+        foreach (var s in series) { medians.Add(Quantile(s.Ratios, 0.5)); each.Add($"{medians[^1]:0.000}"); }
+        o.WriteLine($"  median ratio of each series in the order run ({a.Name}'s textures made first, then last, ...): {string.Join(", ", each)}");
+        o.WriteLine($"  the series' medians range over {medians.Min():0.000} - {medians.Max():0.000}");
     }
 
     static string Spread(List<double> ratios) =>
