@@ -144,12 +144,30 @@ public static class Program
                 cpu.Add(sw.Elapsed.TotalMilliseconds);
             }
 
+            // the game's frame up to the point it is handed to the driver to be shown: its scene, the backend's
+            // calls and the driver's sorting of the triangles into tiles, all on this thread (drawing the pixels is not in it)
+            var submit = new List<double>();
+            var plainSubmit = new List<double>();
+            plain = NewPlain();
+            for (int f = 0; f < 300; f++)
+            {
+                host.Runtime.Rendering.Render(recorder);
+                glFinish();
+                submit.Add((recorder.EndingAt - recorder.BeganAt) * 1000.0 / Stopwatch.Frequency);
+                plain.DrawFrame();
+                glFinish();
+                plainSubmit.Add(plain.SubmitTicks * 1000.0 / Stopwatch.Frequency);
+            }
+            plain.Dispose();
+
             Console.WriteLine($"Window benchmark: {window.Width}x{window.Height}, {window.Renderer}, anti-aliasing {(window.AntiAliased ? "on (4x)" : "off")}, seed {seed}, frame frozen at {frozenAt:0.00} s of the run");
             Console.WriteLine($"  recorded frame: {recorder.Calls.Count} calls; {SpriteLibrary.Current?.Textures.Count() ?? 0} textures in the game's art, {plainTextures} sprite textures in the plain program");
             Console.WriteLine($"  game:  {gameQuads} quads, {gameTexts} texts, {gameSwitches} texture switches per frame");
             Console.WriteLine($"  plain: {plainQuads} quads, {plainTexts} texts, {plainSwitches} texture switches per frame");
             Console.WriteLine($"  sprite quads cover {plainFill:0.00} screens in the plain program, {gameFill:0.00} in the game; cut to the bounds of their pixels {plainTrimmedFill:0.00}");
             Console.WriteLine($"  of the game's frame, its scene without a graphics device: {Stats(cpu)}");
+            Console.WriteLine($"    with the backend's calls, until the frame is handed to the driver: {Stats(submit)}");
+            Console.WriteLine($"  of the plain frame, until it is handed to the driver: {Stats(plainSubmit)}");
             Console.WriteLine($"  {cycles * 2 * blocks} pairs of blocks of {framesPerBlock} frames, {first.Name} and plain taking turns (each frame waits for the driver to finish it); a block's time is the median of its frames");
             measured.Report(Console.Out, versus == "plain" ? "goal: 1.000, equal programs" : "goal: at most 0.9");
             return 0;
