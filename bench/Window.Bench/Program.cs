@@ -8,9 +8,10 @@ namespace NightSleigh.Bench.Window;
 /// <summary>
 /// Window benchmark: plays the game seeded by itself until a busy frame of a run, records the
 /// drawing calls of that frame, and then draws the frozen frame over and over two ways in the same
-/// window, in alternating rounds: the game's own drawing (its scene and its backend) and a plain
-/// Raylib-cs program replaying the recorded calls with one texture per sprite. Prints the frame
-/// times of each, their ratio, and the quads and texture switches per frame of both.
+/// window, taking turns in short blocks (see <see cref="Measurement"/>): the game's own drawing (its
+/// scene and its backend) and a plain Raylib-cs program replaying the recorded calls with one texture
+/// per sprite. Prints the frame times of each, their ratio, and the quads and texture switches per
+/// frame of both.
 /// Needs a display (run it under Xvfb); the art must be generated.
 /// </summary>
 public static class Program
