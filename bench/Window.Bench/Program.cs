@@ -19,7 +19,7 @@ public static class Program
     public static int Main(string[] args)
     {
         string dataDir = null, shots = null;
-        int width = 1280, height = 720, seed = 7, blocks = 20, framesPerBlock = 8, cycles = 3;
+        int width = 1280, height = 720, seed = 7, blocks = 20, framesPerBlock = 8, cycles = 4;
         string versus = "game";
         float warmup = 25f;
         bool? aa = null;
