@@ -14,6 +14,8 @@ public sealed class SceneManager
     public int LoadFrames = 3;
 
     public event Action<string>? SceneLoaded;
+    /// <summary>A scene (named) is about to be left for the next one, before any of its objects goes.</summary>
+    public event Action<string>? SceneLeaving;
 
     internal SceneManager(SceneRuntime w) { world = w; }
 
@@ -61,6 +63,8 @@ public sealed class SceneManager
 
     void Activate(string name)
     {
+        try { SceneLeaving?.Invoke(world.ActiveScene.name); }
+        catch (Exception e) { Log.Exception(e); }
         world.ReplaceActiveScene(name);
         try { builders[name](); }
         catch (Exception e) { Log.Exception(e); }

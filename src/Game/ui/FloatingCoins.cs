@@ -37,6 +37,9 @@ public sealed class FloatingCoins : Component
 
     protected override void OnDestroy() => Detach();
 
+    /// <summary>Lets go of the run, as its removal does.</summary>
+    internal void Release() => Detach();
+
     void Detach()
     {
         if (subscribed == null) return;

@@ -14,6 +14,10 @@ public static class GameSceneUi
 
     public static GameUIController Build()
     {
+        var keeper = KeptInterface.Instance;
+        var kept = keeper.Take();
+        if (kept != null) return kept;
+
         var esGo = new GameObject("EventSystem");
         esGo.AddComponent<EventSystem>();
         esGo.AddComponent<VirtualInput>();
@@ -45,6 +49,7 @@ public static class GameSceneUi
         ui.LockLoading = BuildLock();
 
         AddFocusRing(winCanvas, windows);
+        keeper.Built(ui, windows, new[] { esGo, hudCanvas.gameObject, winCanvas.gameObject, ui.gameObject, ui.LockLoading });
         return ui;
     }
 

@@ -63,10 +63,14 @@ public sealed class GameUIController : Component
         coinsTextfield?.ResetValue(0);
     }
 
-    protected override void OnDestroy()
+    protected override void OnDestroy() => Release();
+
+    /// <summary>Lets go of the run and the controller's pause, as its removal does.</summary>
+    internal void Release()
     {
         if (instance == this) instance = null;
         if (pauseSource != null) pauseSource.OnPause -= OnPauseEvent;
+        pauseSource = null;
         Detach();
     }
 

@@ -64,6 +64,9 @@ public sealed class HudControlller : Component
 
     protected override void OnDestroy() => Detach();
 
+    /// <summary>Lets go of the run, as its removal does.</summary>
+    internal void Release() => Detach();
+
     void Attach(Player p)
     {
         Detach();

@@ -59,7 +59,10 @@ public sealed class WindowsMovementController : Component
         alphaSpeed = 1f / MathF.Max(0.01f, timeToChangeSprite);
     }
 
-    protected override void OnDestroy()
+    protected override void OnDestroy() => Release();
+
+    /// <summary>No longer the scene's window stack, as at its removal.</summary>
+    internal void Release()
     {
         if (instance == this) instance = null;
     }

@@ -1,0 +1,119 @@
+using System.Collections;
+using System.Reflection;
+using System.Text;
+
+namespace NightSleigh.Tests.UI;
+
+[Collection("host")]
+public sealed class KeptInterfaceTests
+{
+    // the engine's own bookkeeping (places in its lists and orders) differs by design
+    static readonly HashSet<string> Bookkeeping = new()
+    {
+        "seq", "startMajor", "startMinor", "startBatchBorn", "waitingToStart", "liveLists", "hooks", "routines",
+        "sequence", "registeredIndex", "liveIndex", "serial", "beforeSerial", "<gameObject>k__BackingField", "playVersion",
+        "colliderId", "id",
+    };
+
+    /// <summary>The interface's roots in the order they are built.</summary>
+    static List<GameObject> Roots()
+    {
+        var ui = GameUIController.instance;
+        return new List<GameObject> { EventSystem.current.gameObject, ui.hud.gameObject, WindowsMovementController.instance.gameObject, ui.gameObject, ui.LockLoading };
+    }
+
+    static string Describe(List<GameObject> roots)
+    {
+        var sb = new StringBuilder();
+        var seen = new HashSet<object>(ReferenceEqualityComparer.Instance);
+        foreach (var r in roots) Describe(r, roots, sb, "", seen);
+        return sb.ToString();
+    }
+
+    static void Describe(GameObject go, List<GameObject> roots, StringBuilder sb, string indent, HashSet<object> seen)
+    {
+        var t = go.transform;
+        sb.Append('\n').Append(indent).Append($"{go.name} tag {go.tag} layer {go.layer} active {go.activeSelf}/{go.activeInHierarchy} parent {t.parent?.name} at {t.localPosition} {t.localRotation} {t.localScale} children {t.childCount}");
+        var comps = new List<Component>();
+        go.GetComponents(comps);
+        foreach (var c in comps)
+        {
+            sb.Append('\n').Append(indent).Append("  ").Append(c.GetType().Name).Append(" enabled ").Append(c.enabled).Append(':');
+            Fields(c, roots, sb, indent + "    ", seen);
+        }
+        for (int i = 0; i < t.childCount; i++) Describe(t.GetChild(i).gameObject, roots, sb, indent + "    ", seen);
+    }
+
+    static void Fields(object o, List<GameObject> roots, StringBuilder sb, string indent, HashSet<object> seen)
+    {
+        for (var type = o.GetType(); type != null && type != typeof(object) && type != typeof(Component); type = type.BaseType)
+            foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (Bookkeeping.Contains(f.Name)) continue;
+                var v = f.GetValue(o);
+                sb.Append(' ').Append(f.Name).Append('=').Append(Value(v, roots));
+                // the helpers a component owns, described in full once
+                if (v is UIEvent or LocalizedText || (v != null && v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == typeof(UIEvent<>)))
+                    if (seen.Add(v)) { sb.Append('{'); Fields(v, roots, sb, indent, seen); sb.Append('}'); }
+            }
+    }
+
+    static bool Within(GameObject g, List<GameObject> roots)
+    {
+        for (var t = g?.transform; t != null; t = t.parent) if (roots.Contains(t.gameObject)) return true;
+        return false;
+    }
+
+    static string Value(object v, List<GameObject> roots) => v switch
+    {
+        null => "null",
+        GameObject g => (Within(g, roots) ? "own " : GameObject.IsAlive(g) ? "other " : "dead ") + g.name,
+        Component c => (c.IsDestroyed ? "dead " : Within(c.gameObject, roots) ? "own " : "other ") + c.GetType().Name + " of " + c.gameObject.name,
+        Delegate d => "call " + d.Method.Name + " on " + Value(d.Target is Component or GameObject ? d.Target : d.Target?.GetType().Name, roots),
+        string s => "\"" + s + "\"",
+        IDictionary d => "{" + d.Count + " entries}",
+        IList l => "[" + string.Join(",", l.Cast<object>().Select(x => Value(x, roots))) + "]",
+        _ => v.ToString(),
+    };
+
+    /// <summary>
+    /// Two bot's runs of 40 s, each followed by a replay (the first game scene opened this way sets the language
+    /// after its interface is built, so the first replay builds its own): the interface described as the second
+    /// replay's scene is built, and after its first frames.
+    /// </summary>
+    static (string built, string started, GameUIController ui) ReplayAfterPlay(bool keep)
+    {
+        using var s = new GameSession(autoplay: true, loadScene: false);
+        KeptInterface.Instance.Enabled = keep;
+        s.Host.Runtime.Scenes.LoadScene(SceneNames.GameScene);
+        s.Host.RunSeconds(40);
+        s.Host.Runtime.Scenes.LoadScene(SceneNames.GameScene);
+        var first = GameUIController.instance;
+        s.Host.RunSeconds(40);
+        s.Host.Runtime.Scenes.LoadScene(SceneNames.GameScene);
+        var built = Describe(Roots());
+        s.Host.RunFrames(3);
+        var started = Describe(Roots());
+        return (built, started, GameUIController.instance == first ? first : null);
+    }
+
+    [Fact]
+    public void AReplayWithTheKeptInterfaceHasTheInterfaceOfAReplayThatBuildsItAnew()
+    {
+        var (built, started, none) = ReplayAfterPlay(keep: false);
+        var (keptBuilt, keptStarted, kept) = ReplayAfterPlay(keep: true);
+
+        Assert.Null(none);
+        Assert.NotNull(kept);
+        AssertSameLines(built, keptBuilt);
+        AssertSameLines(started, keptStarted);
+    }
+
+    static void AssertSameLines(string expected, string actual)
+    {
+        var e = expected.Split('\n');
+        var a = actual.Split('\n');
+        for (int i = 0; i < Math.Min(e.Length, a.Length); i++) Assert.Equal(e[i], a[i]);
+        Assert.Equal(e.Length, a.Length);
+    }
+}
