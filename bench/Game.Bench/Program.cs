@@ -62,6 +62,15 @@ public static class Program
             }
             Console.WriteLine("  replay, " + (keep ? "pooled copies and the interface kept from the last scene" : "every pooled copy and the interface built anew") + " (best of " + repeat + ")\n    " + best);
         }
+        {
+            Replays best = null;
+            for (int r = 0; r < repeat; r++)
+            {
+                var s = RunReplays(data, keepCopies: true, home: true, measured: 20);
+                if (best == null || s.Ms < best.Ms) best = s;
+            }
+            Console.WriteLine("  from a run to the main menu, as the end-of-run window's home button does (best of " + repeat + ")\n    " + best);
+        }
 
         if (!processes) return 0;
         var builds = new List<(string name, string dll)>();
@@ -122,11 +131,12 @@ public static class Program
 
     sealed class Replays
     {
+        public string What = "replay";
         public int Count, Frames;
         public double Bytes, Ms, LoadFrameBytes, LoadFrameMs;
 
         public override string ToString() =>
-            $"{Bytes:0} B and {Ms:0.000} ms per replay ({Frames} frames from the retry until the loading screen has gone, over {Count} replays); " +
+            $"{Bytes:0} B and {Ms:0.000} ms per {What} ({Frames} frames from the button until the loading screen has gone, over {Count} of them); " +
             $"the frame that builds the scene: {LoadFrameBytes:0} B, {LoadFrameMs:0.000} ms";
     }
 
@@ -135,12 +145,12 @@ public static class Program
     /// running game scene and steps frames until the loading screen has gone again. The first replays
     /// warm the code up and are not counted.
     /// </summary>
-    static Replays RunReplays(DataFolder data, bool keepCopies, int warm = 10, int measured = 40)
+    static Replays RunReplays(DataFolder data, bool keepCopies, bool home = false, int warm = 10, int measured = 40)
     {
         var context = new ApplicationContext(1) { Data = data, Headless = true, Settings = new InMemorySettingsStore() };
         context.Logging.MinimumLevel = LogLevel.Error;
         ApplicationContext.Begin(context);
-        var result = new Replays { Count = measured };
+        var result = new Replays { Count = measured, What = home ? "trip to the main menu" : "replay" };
         try
         {
             using var host = new GameHost(context, 1920, 1080);
@@ -173,7 +183,8 @@ public static class Program
                 loaded = false;
                 long b0 = GC.GetAllocatedBytesForCurrentThread();
                 long t0 = Stopwatch.GetTimestamp();
-                GameController.instance.LoadGameScene();
+                if (home) GameController.instance.LoadMainMenu();
+                else GameController.instance.LoadGameScene();
                 // until the new scene's screen has started, covered the scene and faded out again
                 int afterLoad = 0;
                 for (int f = 0; f < 1200 && (afterLoad < 2 || !Settled()); f++)
@@ -196,6 +207,12 @@ public static class Program
                     ticks += Stopwatch.GetTimestamp() - t0;
                     bytes += GC.GetAllocatedBytesForCurrentThread() - b0;
                 }
+                host.RunFrames(30);
+                if (!home) continue;
+                // and back to a run, which is not counted
+                GameController.instance.LoadGameScene();
+                host.RunSeconds(3);
+                if (!host.RunUntil(InRun, 30)) throw new InvalidOperationException("the run after the main menu did not open");
                 host.RunFrames(30);
             }
             result.Frames = frames / measured;
