@@ -40,8 +40,31 @@ public sealed class FileSettingsStore : SettingsStoreBase
     public string? BrokenFileMovedTo { get; private set; }
 
     /// <summary>The problem of the last failed save, or null after a successful one.</summary>
-    public override string? LastSaveError => lastSaveError;
+    public override string? LastSaveError
+    {
+        get
+        {
+            TakeWriterOutcome();
+            return lastSaveError;
+        }
+    }
     string? lastSaveError;
+
+    /// <summary>
+    /// Saves hand the file's new text to a writer of their own, so the frame that saves does not wait
+    /// for the disk. The text is taken at the save; when the writer falls behind, the newest text is
+    /// the one written. A failed write is told by the next save or <see cref="LastSaveError"/>, and the
+    /// values count as unsaved again. <see cref="Flush"/> waits until everything saved is on the disk:
+    /// the program calls it before it ends.
+    /// </summary>
+    public bool WritesInBackground { get; set; }
+
+    // the writer's share: the newest text not yet taken, and how its last write went
+    readonly object writerLock = new();
+    byte[]? pendingText;
+    Task? writer;
+    bool writerRunning, writerOutcomeNew;
+    string? writerProblem;
 
     /// <summary>Whether the last successful save also synced the folder (false where the platform cannot).</summary>
     internal bool LastSaveSyncedFolder { get; private set; }
@@ -67,14 +90,88 @@ public sealed class FileSettingsStore : SettingsStoreBase
     /// </summary>
     public bool TrySave()
     {
+        TakeWriterOutcome();
         if (!values.Changed) return true;
         if (writeBlocked)
             return Failed("the damaged settings file could not be kept aside, so it is not overwritten");
+        var bytes = Serialize(values.Map);
+        if (WritesInBackground)
+        {
+            values.Changed = false;
+            lock (writerLock)
+            {
+                pendingText = bytes;
+                if (!writerRunning) { writerRunning = true; writer = Task.Run(WritePending); }
+            }
+            return lastSaveError == null;
+        }
+        var problem = Write(bytes);
+        if (problem != null) return Failed(problem);
+        values.Changed = false;
+        Succeeded();
+        return true;
+    }
+
+    /// <summary>Waits until every save handed to the writer is on the disk (at once when none is under way).</summary>
+    public void Flush()
+    {
+        Task? running;
+        lock (writerLock) running = writer;
+        running?.Wait();
+        TakeWriterOutcome();
+    }
+
+    void WritePending()
+    {
+        while (true)
+        {
+            byte[]? bytes;
+            lock (writerLock)
+            {
+                bytes = pendingText;
+                pendingText = null;
+                if (bytes == null) { writerRunning = false; return; }
+            }
+            string? problem;
+            // nothing may stop the writer: a later save would never be written
+            try { problem = Write(bytes); }
+            catch (Exception e) { problem = e.Message; }
+            lock (writerLock) { writerProblem = problem; writerOutcomeNew = true; }
+        }
+    }
+
+    /// <summary>Takes how the writer's last write went: a failure counts like a failed save of its own.</summary>
+    void TakeWriterOutcome()
+    {
+        if (!WritesInBackground) return;
+        string? problem;
+        lock (writerLock)
+        {
+            if (!writerOutcomeNew) return;
+            writerOutcomeNew = false;
+            problem = writerProblem;
+        }
+        if (problem == null) { Succeeded(); return; }
+        values.Changed = true;
+        Failed(problem);
+    }
+
+    void Succeeded()
+    {
+        lastSaveError = null;
+        saveProblemLogged = false;
+    }
+
+    /// <summary>
+    /// Writes the file's text so that a crash at any moment leaves the old or the new state: the
+    /// problem, or null when it is on the disk.
+    /// </summary>
+    string? Write(byte[] bytes)
+    {
         try
         {
             var dir = Path.GetDirectoryName(FilePath);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            var bytes = Serialize(values.Map);
             using (var fs = new FileStream(TempPath, WriteOptions()))
             {
                 fs.Write(bytes, 0, bytes.Length);
@@ -83,15 +180,12 @@ public sealed class FileSettingsStore : SettingsStoreBase
             File.Move(TempPath, FilePath, overwrite: true);
             // the rename lives in the folder: until the folder is on the disk, a power cut can undo it
             LastSaveSyncedFolder = !string.IsNullOrEmpty(dir) && FolderSync.Sync(dir);
-            values.Changed = false;
-            lastSaveError = null;
-            saveProblemLogged = false;
-            return true;
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             TryDelete(TempPath);
-            return Failed(e.Message);
+            return e.Message;
         }
     }
 
