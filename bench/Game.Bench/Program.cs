@@ -8,7 +8,10 @@ namespace NightSleigh.Bench;
 /// The game's own figures: the seeded 10-minute headless session (36,000 frames at 1/60 s, seed 1)
 /// with the autoplay bot and without it (idle runs that end by the idle timeout and replay), run in
 /// this process frame by frame: times real time, µs per frame, and managed bytes per frame over the
-/// whole session and over the frames that load no scene. Then, for each game build given (the one
+/// whole session and over the frames that load no scene. Then a replay: the game scene left for
+/// itself through the loading screen, as the end-of-run window's retry does, in bytes and time per
+/// replay, whole and for the frame that builds the new scene, with the pooled copies kept from the
+/// last scene and with every copy built anew. Then, for each game build given (the one
 /// next to this checkout by default, and any --before build), the same sessions as separate
 /// programs through their run report, and the window's start-up: first frame and whole
 /// one-frame run, when a display is there.
@@ -46,6 +49,17 @@ public static class Program
                 if (best == null || s.WallSeconds < best.WallSeconds) best = s;
             }
             Console.WriteLine("  " + (bot ? "bot    " : "no bot ") + (drawAll ? "drawing every frame" : "") + "\n    " + best);
+        }
+
+        foreach (var keep in new[] { true, false })
+        {
+            Replays best = null;
+            for (int r = 0; r < repeat; r++)
+            {
+                var s = RunReplays(data, keep);
+                if (best == null || s.Ms < best.Ms) best = s;
+            }
+            Console.WriteLine("  replay, " + (keep ? "pooled copies kept from the last scene" : "every pooled copy built anew") + " (best of " + repeat + ")\n    " + best);
         }
 
         if (!processes) return 0;
@@ -98,6 +112,93 @@ public static class Program
             $"{600 / WallSeconds,7:0}x real time ({WallSeconds:0.000} s); per frame: mean {MeanUs:0.0} us, median {MedianUs:0.0} us, p99 {P99Us:0.0} us, max {MaxUs:0} us\n" +
             $"    allocated: {BytesPerFrame:0.##} B/frame over the session ({SceneLoads} scene loads), " +
             $"{BytesPerFrameNoLoad:0.##} B/frame over the frames without a scene load; frames allocating: {AllocatingFrames} ({AllocatingFramesNoLoad} without a load)";
+    }
+
+    sealed class Replays
+    {
+        public int Count, Frames;
+        public double Bytes, Ms, LoadFrameBytes, LoadFrameMs;
+
+        public override string ToString() =>
+            $"{Bytes:0} B and {Ms:0.000} ms per replay ({Frames} frames from the retry until the loading screen has gone, over {Count} replays); " +
+            $"the frame that builds the scene: {LoadFrameBytes:0} B, {LoadFrameMs:0.000} ms";
+    }
+
+    /// <summary>
+    /// Replays a run again and again: each replay asks the game controller for the game scene from the
+    /// running game scene and steps frames until the loading screen has gone again. The first replays
+    /// warm the code up and are not counted.
+    /// </summary>
+    static Replays RunReplays(DataFolder data, bool keepCopies, int warm = 10, int measured = 40)
+    {
+        var context = new ApplicationContext(1) { Data = data, Headless = true, Settings = new InMemorySettingsStore() };
+        context.Logging.MinimumLevel = LogLevel.Error;
+        ApplicationContext.Begin(context);
+        var result = new Replays { Count = measured };
+        try
+        {
+            using var host = new GameHost(context, 1920, 1080);
+            host.FrameTime = FrameTime;
+            host.NullAudio.Record = false;
+            host.DrawRequestedOnly = true;
+            GameEntry.RegisterScenes(host.Runtime, data);
+            PoolShelf.Instance.Enabled = keepCopies;
+            bool loaded = false;
+            host.Runtime.Scenes.SceneLoaded += _ => loaded = true;
+            // a returning player who has agreed to the consent: the loader opens the main menu, which opens a run
+            var record = GameController.userData;
+            record.playerData.gdprAssepted = true;
+            record.playerData.globalSessionsCountFinish = 1;
+            host.Runtime.Scenes.LoadScene(GameEntry.FirstScene);
+            bool Settled() => LoadingScreen.instance != null && !LoadingScreen.instance.IsBusy;
+            bool InRun() => host.Runtime.Scenes.ActiveSceneName == SceneNames.GameScene && Settled();
+            // a scene's screen reads as hidden until it has started: give each arrival a few seconds
+            host.RunSeconds(3);
+            if (!host.RunUntil(() => host.Runtime.Scenes.ActiveSceneName == SceneNames.MainMenu && Settled(), 30)) throw new InvalidOperationException("the main menu did not open");
+            GameController.instance.LoadGameScene();
+            host.RunSeconds(3);
+            if (!host.RunUntil(InRun, 30)) throw new InvalidOperationException("the first run did not open");
+            long bytes = 0, ticks = 0, loadBytes = 0, loadTicks = 0;
+            int frames = 0;
+            for (int n = 0; n < warm + measured; n++)
+            {
+                bool counted = n >= warm;
+                loaded = false;
+                long b0 = GC.GetAllocatedBytesForCurrentThread();
+                long t0 = Stopwatch.GetTimestamp();
+                GameController.instance.LoadGameScene();
+                // until the new scene's screen has started, covered the scene and faded out again
+                int afterLoad = 0;
+                for (int f = 0; f < 1200 && (afterLoad < 2 || !Settled()); f++)
+                {
+                    bool before = loaded;
+                    if (loaded) afterLoad++;
+                    long fb = GC.GetAllocatedBytesForCurrentThread();
+                    long ft = Stopwatch.GetTimestamp();
+                    host.Step();
+                    if (counted) frames++;
+                    if (counted && loaded && !before)
+                    {
+                        loadTicks += Stopwatch.GetTimestamp() - ft;
+                        loadBytes += GC.GetAllocatedBytesForCurrentThread() - fb;
+                    }
+                }
+                if (!loaded) throw new InvalidOperationException("the replay did not load the game scene");
+                if (counted)
+                {
+                    ticks += Stopwatch.GetTimestamp() - t0;
+                    bytes += GC.GetAllocatedBytesForCurrentThread() - b0;
+                }
+                host.RunFrames(30);
+            }
+            result.Frames = frames / measured;
+            result.Bytes = (double)bytes / measured;
+            result.Ms = ticks * 1e3 / Stopwatch.Frequency / measured;
+            result.LoadFrameBytes = (double)loadBytes / measured;
+            result.LoadFrameMs = loadTicks * 1e3 / Stopwatch.Frequency / measured;
+        }
+        finally { ApplicationContext.End(context); }
+        return result;
     }
 
     static Session RunSession(DataFolder data, bool bot, bool drawAll)

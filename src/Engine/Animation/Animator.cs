@@ -94,6 +94,16 @@ public sealed class Animator : Component
 
     public void Stop() { playing = false; }
 
+    /// <summary>Back to the state before anything played: no clip, no pending trigger (a pooled copy kept for later).</summary>
+    public void ReturnToStart()
+    {
+        current = null;
+        time = 0f;
+        playing = false;
+        includeStart = false;
+        pendingTriggers.Clear();
+    }
+
     public void SetTrigger(string trigger)
     {
         if (string.IsNullOrEmpty(trigger)) return;

@@ -54,6 +54,17 @@ public sealed class SpriteAnimator : Component
 
     public void Stop() { playing = false; }
 
+    /// <summary>
+    /// Back to the start of its run, nothing shown yet (a pooled copy kept for later); playing or not as
+    /// it was built: one enabled while being built began to play then.
+    /// </summary>
+    public void ReturnToStart(bool playingAsBuilt)
+    {
+        time = 0;
+        playing = playingAsBuilt;
+        shownFrame = -1;
+    }
+
     /// <summary>Jumps to a time in the run.</summary>
     public void SetTime(float t) { time = MathF.Max(0, t); Show(); }
 

@@ -12,7 +12,16 @@ public abstract class Collider2D : Component
     internal bool hasPrev;
     internal Rigidbody2D? body;
     static int nextId;
-    internal readonly int colliderId = Interlocked.Increment(ref nextId);
+    internal int colliderId = Interlocked.Increment(ref nextId);
+
+    /// <summary>A collider brought back from the shelf pairs as a new one: a new number, no bounds of a last step, its body looked up again.</summary>
+    internal void Renumber()
+    {
+        colliderId = Interlocked.Increment(ref nextId);
+        hasPrev = false;
+        prevBounds = default;
+        body = null;
+    }
 
     /// <summary>World-space axis-aligned bounds.</summary>
     public abstract Rect bounds { get; }

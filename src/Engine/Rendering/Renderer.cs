@@ -17,6 +17,9 @@ public abstract class Renderer : Component
 
     protected Renderer() { sequence = Interlocked.Increment(ref nextSequence); }
 
+    /// <summary>A renderer brought back from the shelf draws, among equals, after those made before it, as a new one would.</summary>
+    internal void Renumber() => sequence = Interlocked.Increment(ref nextSequence);
+
     protected internal override void Awake() { gameObject.world.Rendering.Add(this); }
     protected internal override void OnDestroy() { gameObject.world.Rendering.Remove(this); }
 

@@ -34,6 +34,8 @@ public abstract class Component
     internal int startMajor, startMinor;
     internal int startBatchBorn;
     internal bool waitingToStart;
+    // on an object taken out of the world for later use (SceneRuntime.Shelve)
+    internal bool shelved;
     internal byte liveLists;
 
     public bool enabled

@@ -20,6 +20,9 @@ public sealed class GameObject
     internal SceneRuntime world;
     internal SceneData? scene;
     internal bool destroyPending, destroyed;
+    /// <summary>Taken out of the world for later use (<see cref="SceneRuntime.Shelve"/>).</summary>
+    internal bool shelved;
+    public bool IsShelved => shelved;
     /// <summary>The template this object was made from, when it was instantiated from one.</summary>
     public Template? template { get; internal set; }
 
@@ -52,7 +55,8 @@ public sealed class GameObject
     public bool IsDestroyed => destroyed || destroyPending;
     public string? SceneName => scene?.name;
 
-    public static bool IsAlive(GameObject go) => go != null && !go.destroyed && !go.destroyPending;
+    /// <summary>True for an object in the world: not destroyed, not about to be, and not on the shelf.</summary>
+    public static bool IsAlive(GameObject go) => go != null && !go.destroyed && !go.destroyPending && !go.shelved;
     public static bool IsAlive(Component c) => c != null && !c.IsDestroyed && c.gameObject != null && !c.gameObject.IsDestroyed;
 
     public void SetActive(bool value)
@@ -82,7 +86,7 @@ public sealed class GameObject
         for (int i = 0; i < transform.childCount; i++) transform.GetChild(i).gameObject.SetSceneRecursive(s);
     }
 
-    void SetSceneRecursive(SceneData? s)
+    internal void SetSceneRecursive(SceneData? s)
     {
         scene = s;
         for (int i = 0; i < transform.childCount; i++) transform.GetChild(i).gameObject.SetSceneRecursive(s);
@@ -109,6 +113,9 @@ public sealed class GameObject
         components.Add(c);
         world.ComponentAdded(c);
     }
+
+    public int ComponentCount => components.Count;
+    public Component GetComponentAt(int i) => components[i];
 
     public T? GetComponent<T>() where T : class
     {

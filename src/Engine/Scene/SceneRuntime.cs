@@ -78,13 +78,18 @@ public sealed class SceneRuntime
         if (!c.awoken)
         {
             c.awoken = true;
-            // the place in the start queue: at its end, or, when a Start makes the component, right after that one
-            if (inStartBatch) { c.startMajor = currentStartMajor; c.startMinor = ++nextStartMinor; c.startBatchBorn = startBatchStamp; }
-            else { c.startMajor = ++nextStartMajor; c.startMinor = 0; c.startBatchBorn = 0; }
+            TakeStartPlace(c);
             Safe(c, 0);
             if (c.destroyed) return;
         }
         RefreshEnabled(c);
+    }
+
+    // the place in the start queue: at its end, or, when a Start makes the component, right after that one
+    void TakeStartPlace(Component c)
+    {
+        if (inStartBatch) { c.startMajor = currentStartMajor; c.startMinor = ++nextStartMinor; c.startBatchBorn = startBatchStamp; }
+        else { c.startMajor = ++nextStartMajor; c.startMinor = 0; c.startBatchBorn = 0; }
     }
 
     internal void ComponentEnabledChanged(Component c)
@@ -331,7 +336,7 @@ public sealed class SceneRuntime
         for (int i = 0; i < n; i++)
         {
             var c = all[i];
-            if (c == null || !c.hooks.appPause || c.destroyed || !c.awoken) continue;
+            if (c == null || !c.hooks.appPause || c.destroyed || c.shelved || !c.awoken) continue;
             try { c.OnApplicationPause(pause); } catch (Exception e) { Log.Exception(e); }
         }
     }
@@ -342,7 +347,7 @@ public sealed class SceneRuntime
         for (int i = 0; i < n; i++)
         {
             var c = all[i];
-            if (c == null || !c.hooks.appFocus || c.destroyed || !c.awoken) continue;
+            if (c == null || !c.hooks.appFocus || c.destroyed || c.shelved || !c.awoken) continue;
             try { c.OnApplicationFocus(focus); } catch (Exception e) { Log.Exception(e); }
         }
     }
@@ -395,19 +400,25 @@ public sealed class SceneRuntime
     internal void DestroyNow(GameObject go)
     {
         if (go.destroyed) return;
-        var list = go.GetComponentsInChildren<Component>(true);
-        foreach (var c in list)
+        go.shelved = false;
+        // a rented list: a scene change destroys every root, and OnDestroy may destroy others at once
+        var list = RentList();
+        go.GetComponentsInChildren(true, list);
+        for (int i = 0; i < list.Count; i++)
         {
+            var c = list[i];
             if (c.enabledCalled) { c.enabledCalled = false; Sync(c); Safe(c, 2); }
             c.routines?.StopAll();
         }
-        foreach (var c in list)
+        for (int i = 0; i < list.Count; i++)
         {
+            var c = list[i];
             c.destroyed = true;
             Sync(c);
             if (c.awoken && !c.destroyCalled) { c.destroyCalled = true; Safe(c, 3); }
             if (c is Collider2D col) Physics.Remove(col);
         }
+        ReturnList(list);
         MarkDestroyedRecursive(go.transform);
         hierarchyVersion++;
         var parent = go.transform.parent;
@@ -440,16 +451,105 @@ public sealed class SceneRuntime
     void Compact()
     {
         removalsPending = false;
-        all.RemoveAll(static c => c.destroyed);
+        all.RemoveAll(static c => c.destroyed || c.shelved);
+    }
+
+    // ---------- shelved objects ----------
+    /// <summary>
+    /// Takes an inactive root object out of the world without destroying it: it belongs to no scene,
+    /// gets no callbacks, is found by no query and is drawn by no camera, and a scene change leaves it
+    /// alone, until <see cref="Unshelve"/> brings it back. Its components count as not started again:
+    /// whoever shelves it has put them back in the state they had before they were first used.
+    /// </summary>
+    public void Shelve(GameObject root)
+    {
+        if (root.destroyed || root.shelved) return;
+        if (root.activeSelf || root.transform.parent != null) throw new InvalidOperationException("only an inactive root object can be shelved");
+        var list = RentList();
+        root.GetComponentsInChildren(true, list);
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            c.routines?.StopAll();
+            c.started = false;
+            c.shelved = true;
+            if (c is Collider2D col) Physics.Remove(col);
+            if (c is Renderer r) Rendering.Remove(r);
+        }
+        ReturnList(list);
+        // the roots of a scene being left are dropped all at once, not one by one
+        if (root.scene == leaving) root.SetSceneRecursive(null);
+        else root.MoveToScene(null);
+        root.shelved = true;
+        // the lists drop it at the next compaction: at the end of the scene change or of the frame
+        removalsPending = true;
+        MarkDrawOrderDirty();
+    }
+
+    /// <summary>
+    /// Brings a shelved object back into the active scene as a root, in the place an object made now
+    /// would take: its components, in the order they were first added, get new places in the frame's
+    /// update order, in the start queue, in the queries, among the trigger contacts and in drawing.
+    /// It comes back inactive, as it was shelved.
+    /// </summary>
+    public void Unshelve(GameObject root)
+    {
+        if (!root.shelved || root.destroyed) return;
+        var list = RentList();
+        root.GetComponentsInChildren(true, list);
+        // in the order they were added (their old places), insertion sort: a handful each
+        for (int i = 1; i < list.Count; i++)
+        {
+            var x = list[i]; int j = i - 1;
+            while (j >= 0 && list[j].seq > x.seq) { list[j + 1] = list[j]; j--; }
+            list[j + 1] = x;
+        }
+        root.shelved = false;
+        root.MoveToScene(ActiveScene);
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            c.shelved = false;
+            c.seq = ++nextSeq;
+            all.Add(c);
+            if (c is Collider2D col) { col.Renumber(); Physics.Add(col); }
+            if (c is Renderer r) r.Renumber();
+        }
+        // awoken in the order they were added, as when they were made
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!c.awoken) continue;
+            TakeStartPlace(c);
+            if (c is Renderer r) Rendering.Add(r);
+        }
+        ReturnList(list);
+        MarkDrawOrderDirty();
+    }
+
+    /// <summary>Destroys a shelved object (one that will not be needed again).</summary>
+    public void DestroyShelved(GameObject root)
+    {
+        if (!root.shelved) return;
+        DestroyNow(root);
     }
 
     // ---------- scenes ----------
+    readonly List<GameObject> leavingRoots = new(256);
+    SceneData? leaving;
+
     /// <summary>Destroys every object of the active scene and opens an empty scene with the given name.</summary>
     internal void ReplaceActiveScene(string name)
     {
-        var old = ActiveScene.roots.ToArray();
-        foreach (var go in old) DestroyNow(go);
-        ActiveScene = new SceneData(name);
+        var old = leavingRoots;
+        old.AddRange(ActiveScene.roots);
+        leaving = ActiveScene;
+        // an object shelved while the scene goes (by an OnDestroy) stays
+        for (int i = 0; i < old.Count; i++) if (!old[i].shelved) DestroyNow(old[i]);
+        // the same scene loaded again (a replay) makes about as many roots as the last time
+        ActiveScene = new SceneData(name, ActiveScene.name == name ? old.Count : 0);
+        leaving = null;
+        old.Clear();
         if (removalsPending) Compact();
     }
 
@@ -465,7 +565,7 @@ public sealed class SceneRuntime
         for (int i = 0; i < all.Count; i++)
         {
             var c = all[i];
-            if (c is T t && !c.destroyed && c.gameObject.activeInHierarchy) return t;
+            if (c is T t && !c.destroyed && !c.shelved && c.gameObject.activeInHierarchy) return t;
         }
         return null;
     }
@@ -476,7 +576,7 @@ public sealed class SceneRuntime
         for (int i = 0; i < all.Count; i++)
         {
             var c = all[i];
-            if (c is T t && !c.destroyed && (includeInactive || c.gameObject.activeInHierarchy)) r.Add(t);
+            if (c is T t && !c.destroyed && !c.shelved && (includeInactive || c.gameObject.activeInHierarchy)) r.Add(t);
         }
         return r;
     }

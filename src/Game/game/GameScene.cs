@@ -51,6 +51,7 @@ public static class GameScene
     {
         if (GameController.instance == null) GameEntry.EnsureController();
         GameController.InGame = true;
+        PoolShelf.Instance.BeginBuild();
         // first, so its start-up (the texts) runs before any other part of the scene starts
         LoadingScreenContent.Build(isLoader: false).targetScene = SCENES.Game;
 
@@ -215,7 +216,10 @@ public static class GameScene
         deer.animator = ModelAnimations.Looping(r, frames, 12f);
     });
 
-    static Template PresentTemplate(int index) => new("Present_" + index, go =>
+    const float PresentScaleSpeed = 2.5f;
+
+    // kept from scene to scene with their copies
+    static Template PresentTemplate(int index) => PoolShelf.Instance.Template("present " + index, () => new("Present_" + index, go =>
     {
         var sprite = S("present_" + index);
         Render(go, sprite, "Presents");
@@ -224,10 +228,11 @@ public static class GameScene
         go.AddComponent<Rigidbody2D>();
         var present = go.AddComponent<Present>();
         present.zMovement = go.AddComponent<PresentZMovement>();
-        present.scaleSpeed = 2.5f;
-    });
+        present.scaleSpeed = PresentScaleSpeed;
+    }), go => go.GetComponent<Present>().ReturnToTemplateState(PresentScaleSpeed));
 
-    static Template ChimneyTemplate(ChimneyType type, int level) => new("Chimney_" + type, go =>
+    // kept from scene to scene with their copies, per upgrade level
+    static Template ChimneyTemplate(ChimneyType type, int level) => PoolShelf.Instance.Template("chimney " + type + " " + level, () => new("Chimney_" + type, go =>
     {
         var chimney = go.AddComponent<Chimney>();
         chimney.type = type;
@@ -271,7 +276,22 @@ public static class GameScene
         AddBadge(chimney, go, ChimneyBonusType.SpeedBoosterReplacer, "speed", mouth + new Vector3(0, size.Y * 0.45f, 0));
         AddBadge(chimney, go, ChimneyBonusType.SpikesBoosterReplacer, "spikes", mouth + new Vector3(0, size.Y * 0.45f, 0));
         chimney.SetBonusType(ChimneyBonusType.None);
-    });
+    }), ReturnChimney);
+
+    static void ReturnChimney(GameObject go)
+    {
+        go.GetComponent<Chimney>().ReturnToTemplateState();
+        PoolShelf.ForEachComponent(go, static c =>
+        {
+            switch (c)
+            {
+                case Animator a: a.ReturnToStart(); break;
+                // the burst was enabled while built, before it had its frames
+                case SpriteAnimator b: b.ReturnToStart(playingAsBuilt: true); break;
+                case OnScreenSprite s: s.ReturnToTemplateState(); break;
+            }
+        });
+    }
 
     static void AddBadge(Chimney chimney, GameObject go, ChimneyBonusType bonus, string name, Vector3 at)
     {
@@ -287,11 +307,12 @@ public static class GameScene
         chimney.bonusAnimator.Add(animator);
     }
 
-    static Template RoofTemplate(string spriteName) => new(spriteName, go =>
+    // kept from scene to scene with their copies: a roof piece is a sprite that scrolls
+    static Template RoofTemplate(string spriteName) => PoolShelf.Instance.Template("roof " + spriteName, () => new(spriteName, go =>
     {
         Render(go, S(spriteName), "Roofs");
         go.AddComponent<OnScreenSprite>();
         go.AddComponent<OutScreenRemover>();
         go.AddComponent<RoofScroller>();
-    });
+    }), go => go.GetComponent<OnScreenSprite>().ReturnToTemplateState());
 }

@@ -66,11 +66,12 @@ public sealed class ObjectPool
         GameObject.Destroy(go);
     }
 
-    /// <summary>Destroys the pool's free copies and forgets every pool.</summary>
+    /// <summary>Destroys the pool's free copies (the shelf keeps those it can) and forgets every pool.</summary>
     public void Destoy()
     {
         foreach (var kv in optimizedObjects) kv.Value.DestroyAll();
         optimizedObjects.Clear();
+        PoolShelf.Instance.DropStale();
     }
 
     /// <summary>Copies held per template (for checks that a run does not grow the pool).</summary>

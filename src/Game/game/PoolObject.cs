@@ -18,13 +18,26 @@ public sealed class PoolObject
     /// <summary>Makes <see cref="count"/> inactive marked copies.</summary>
     public void Init()
     {
-        for (int i = 0; i < count; i++) AddToPool(CreateMarked());
+        // room for as many copies as the last scene had, when the shelf kept them
+        int expected = Math.Max(count, PoolShelf.Instance.Waiting(prefab));
+        if (pool.Capacity < expected) pool.Capacity = expected;
+        availableObjects.EnsureCapacity(expected);
+        for (int i = 0; i < count; i++)
+        {
+            var go = CreateMarked();
+            AddToPool(go);
+            // a new copy as it waits in the pool for its first use shows the shelf what kept ones go back to
+            PoolShelf.Instance.NoteNewCopy(go);
+        }
     }
 
     public void Init(Template template) { prefab = template; count = 1; Init(); }
 
     internal GameObject CreateMarked()
     {
+        // a copy kept from the last game scene comes inactive and marked already
+        var kept = PoolShelf.Instance.TakeCopy(prefab);
+        if (kept != null) return kept;
         var go = prefab.Instantiate();
         go.AddComponent<PoolMarker>().hash = prefab.Key;
         return go;
@@ -62,13 +75,17 @@ public sealed class PoolObject
         return true;
     }
 
-    /// <summary>Destroys the free copies; copies still in use lose their marker, so giving them back later destroys them.</summary>
+    /// <summary>
+    /// Destroys the free copies; copies still in use lose their marker, so giving them back later destroys
+    /// them. Copies of a template the shelf keeps, free or in use, go to the shelf instead.
+    /// </summary>
     public void DestroyAll()
     {
+        var shelf = PoolShelf.Instance;
         for (int i = 0; i < pool.Count; i++)
         {
             var go = pool[i];
-            if (!GameObject.IsAlive(go)) continue;
+            if (!GameObject.IsAlive(go) || shelf.Keep(go)) continue;
             if (!go.activeSelf) GameObject.Destroy(go);
             else { var m = go.GetComponent<PoolMarker>(); if (m != null) GameObject.Destroy(m); }
         }

@@ -38,6 +38,21 @@ public sealed class Present : Component
         if (zMovement != null) zMovement.wasFirstCall = false;
     }
 
+    /// <summary>Back to the state its template builds, for an inactive copy kept for the next scene.</summary>
+    public void ReturnToTemplateState(float builtScaleSpeed)
+    {
+        scaleSpeed = builtScaleSpeed;
+        speed = 0f;
+        velocity = 0f;
+        currentTime = 0f;
+        presentAnimationAnchor = null;
+        chimneyColliderAnchor = Vector3.Zero;
+        inDropState = false;
+        targetScale = -1f;
+        isReady = false;
+        zMovement?.ReturnToTemplateState();
+    }
+
     public void SetAnimationAnchor(GameObject anchor) => presentAnimationAnchor = anchor;
     public void SetChimneyColliderAnchor(Vector3 anchor) => chimneyColliderAnchor = anchor;
     public bool IsReady() => isReady;

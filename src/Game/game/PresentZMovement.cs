@@ -9,6 +9,14 @@ public sealed class PresentZMovement : Component
     public Vector3 startPosition;
     public float distance;
 
+    /// <summary>Back to the state its template builds, for an inactive copy kept for the next scene.</summary>
+    public void ReturnToTemplateState()
+    {
+        wasFirstCall = false;
+        startPosition = Vector3.Zero;
+        distance = 0f;
+    }
+
     public void UpdateZPosition(Vector3 targetPosition)
     {
         var cam = Camera.main;

@@ -80,6 +80,22 @@ public sealed class Chimney : Component
     /// <summary>Whether this chimney holds one of the bonuses on screen, freed when it leaves.</summary>
     internal bool holdsBonusSlot;
 
+    /// <summary>
+    /// Back to the state its template builds, for an inactive copy kept for the next scene (its objects
+    /// already are): no bonus, no listeners, nothing shown or measured yet, in no controller's lists.
+    /// </summary>
+    public void ReturnToTemplateState()
+    {
+        bonusType = ChimneyBonusType.None;
+        OnShow = null;
+        OnRemove = null;
+        isOnShownRised = false;
+        cam = null;
+        colliderBaseScaleX = float.NaN;
+        resetOnRebuy = false;
+        holdsBonusSlot = false;
+    }
+
     public void ApplyColliderAnchor(Vector3 anchor)
     {
         // the controller keeps a list instead of one event subscription per chimney, which made a

@@ -6,6 +6,13 @@ public sealed class Mover : Component
     public int layer = 1;
     int movedFrame = -1;
 
+    /// <summary>Back to the state its template builds, for a copy kept for the next scene.</summary>
+    public void ReturnToTemplateState(int templateLayer)
+    {
+        layer = templateLayer;
+        movedFrame = -1;
+    }
+
     /// <summary>True when this object has already made this frame's move.</summary>
     public bool MovedThisFrame => movedFrame == Time.frameCount;
 

@@ -63,6 +63,27 @@ public sealed class OnScreenSprite : Component
         if (counted) { counted = false; WorldStats.PieceHidden(); }
     }
 
+    /// <summary>
+    /// Back to the state its template builds, for an inactive copy kept for the next scene (its
+    /// sprite and scale already are): no further pieces, no listeners, nothing raised, measured
+    /// again. The use counter goes on, so nothing kept from an earlier use takes it for current.
+    /// </summary>
+    public void ReturnToTemplateState()
+    {
+        additionalSprites.Clear();
+        OnLeftCornerReached.Clear();
+        OnLeftCornerTouched.Clear();
+        OnRightCornerReached.Clear();
+        OnFullOnScreen.Clear();
+        OnLeftCornerTouchedRised = false;
+        onRightCornerRised = false;
+        onFullOnScreenRised = false;
+        before = null;
+        beforeSerial = 0;
+        if (counted) { counted = false; WorldStats.PieceHidden(); }
+        Init();
+    }
+
     /// <summary>Counts the piece among the live scenery until it is disabled.</summary>
     internal void MarkScenery()
     {

@@ -360,18 +360,26 @@ public static class WorldSceneContent
     }
 
     /// <summary>A pooled scenery piece: a bottom-left sprite that measures itself and scrolls with its layer.</summary>
+    // kept from scene to scene with their copies, for as long as the screen keeps its size
     static Template PieceTemplate(SpriteLibrary lib, string spriteName, float scale, int layer, int order)
     {
-        var sprite = ScreenSpace.BottomLeft(SpriteOrStandIn(lib, spriteName));
-        return new Template(spriteName, go =>
+        return PoolShelf.Instance.Template(spriteName + " " + scale.ToString("R", System.Globalization.CultureInfo.InvariantCulture) + " " + layer + " " + order, () =>
         {
-            go.layer = SceneryLayer;
-            go.transform.localScale = new Vector3(scale, scale, 1f);
-            var r = go.AddComponent<SpriteRenderer>();
-            r.sprite = sprite;
-            r.sortingOrder = order;
-            go.AddComponent<OnScreenSprite>();
-            go.AddComponent<Mover>().layer = layer;
+            var sprite = ScreenSpace.BottomLeft(SpriteOrStandIn(lib, spriteName));
+            return new Template(spriteName, go =>
+            {
+                go.layer = SceneryLayer;
+                go.transform.localScale = new Vector3(scale, scale, 1f);
+                var r = go.AddComponent<SpriteRenderer>();
+                r.sprite = sprite;
+                r.sortingOrder = order;
+                go.AddComponent<OnScreenSprite>();
+                go.AddComponent<Mover>().layer = layer;
+            });
+        }, go =>
+        {
+            go.GetComponent<OnScreenSprite>().ReturnToTemplateState();
+            go.GetComponent<Mover>().ReturnToTemplateState(layer);
         });
     }
 
