@@ -63,6 +63,9 @@ public static class Program
         context.Logging.MessageReceived += console.Write;
         prepare?.Invoke(context);
         ApplicationContext.Begin(context);
+        // a process ended from outside (a terminal's hang-up, a shutdown) still finishes the writes under way
+        EventHandler finishWrites = (_, _) => (context.Settings as FileSettingsStore)?.WaitForWrites();
+        AppDomain.CurrentDomain.ProcessExit += finishWrites;
         try
         {
             // a broken configuration stops start-up with one clear line, before any window or scene
@@ -74,6 +77,7 @@ public static class Program
         finally
         {
             // what the run saved is on the disk before the program ends
+            AppDomain.CurrentDomain.ProcessExit -= finishWrites;
             (context.Settings as FileSettingsStore)?.Flush();
             ApplicationContext.End(context);
         }

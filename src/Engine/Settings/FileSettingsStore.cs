@@ -112,13 +112,19 @@ public sealed class FileSettingsStore : SettingsStoreBase
         return true;
     }
 
-    /// <summary>Waits until every save handed to the writer is on the disk (at once when none is under way).</summary>
+    /// <summary>Waits until every save handed to the writer is on the disk (at once when none is under way) and takes how it went.</summary>
     public void Flush()
+    {
+        WaitForWrites();
+        TakeWriterOutcome();
+    }
+
+    /// <summary>Only waits for the writer: for a process that is being ended from outside.</summary>
+    public void WaitForWrites()
     {
         Task? running;
         lock (writerLock) running = writer;
         running?.Wait();
-        TakeWriterOutcome();
     }
 
     void WritePending()
