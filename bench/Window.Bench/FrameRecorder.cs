@@ -14,6 +14,8 @@ public sealed class FrameRecorder : IRenderBackend
     public readonly Dictionary<RenderTarget, List<RecordedCall>> TargetContents = new();
     List<RecordedCall> intoTarget;
     public bool Recording;
+    /// <summary>When the last frame began, and when it was handed on to be shown (Stopwatch timestamps).</summary>
+    public long BeganAt, EndingAt;
 
     public FrameRecorder(IRenderBackend inner) { this.inner = inner; }
 
@@ -29,7 +31,11 @@ public sealed class FrameRecorder : IRenderBackend
         if (c.Kind == CallKind.EndTarget) intoTarget = null;
     }
 
-    public void BeginFrame(int screenWidth, int screenHeight) => inner.BeginFrame(screenWidth, screenHeight);
+    public void BeginFrame(int screenWidth, int screenHeight)
+    {
+        BeganAt = System.Diagnostics.Stopwatch.GetTimestamp();
+        inner.BeginFrame(screenWidth, screenHeight);
+    }
 
     public void BeginTarget(RenderTarget target, bool clear, Color clearColor)
     {
@@ -63,5 +69,9 @@ public sealed class FrameRecorder : IRenderBackend
         inner.SetClip(rect);
     }
 
-    public void EndFrame() => inner.EndFrame();
+    public void EndFrame()
+    {
+        EndingAt = System.Diagnostics.Stopwatch.GetTimestamp();
+        inner.EndFrame();
+    }
 }

@@ -300,11 +300,16 @@ public sealed unsafe class PlainReplay : IDisposable
         return list.ToArray();
     }
 
+    /// <summary>How long the last frame took until it was handed to the driver to be shown (Stopwatch ticks).</summary>
+    public long SubmitTicks { get; private set; }
+
     /// <summary>Draws the frame and shows it.</summary>
     public void DrawFrame()
     {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         Run(steps);
+        SubmitTicks = System.Diagnostics.Stopwatch.GetTimestamp() - t0;
         Raylib.EndDrawing();
     }
 

@@ -8,9 +8,10 @@ namespace NightSleigh.Bench.Window;
 /// <summary>
 /// Window benchmark: plays the game seeded by itself until a busy frame of a run, records the
 /// drawing calls of that frame, and then draws the frozen frame over and over two ways in the same
-/// window, in alternating rounds: the game's own drawing (its scene and its backend) and a plain
-/// Raylib-cs program replaying the recorded calls with one texture per sprite. Prints the frame
-/// times of each, their ratio, and the quads and texture switches per frame of both.
+/// window, taking turns in short blocks (see <see cref="Measurement"/>): the game's own drawing (its
+/// scene and its backend) and a plain Raylib-cs program replaying the recorded calls with one texture
+/// per sprite. Prints the frame times of each, their ratio, and the quads and texture switches per
+/// frame of both.
 /// Needs a display (run it under Xvfb); the art must be generated.
 /// </summary>
 public static class Program
@@ -18,7 +19,8 @@ public static class Program
     public static int Main(string[] args)
     {
         string dataDir = null, shots = null;
-        int width = 1280, height = 720, seed = 7, rounds = 12, framesPerRound = 50;
+        int width = 1280, height = 720, seed = 7, blocks = 20, framesPerBlock = 8, cycles = 4;
+        string versus = "game";
         float warmup = 25f;
         bool? aa = null;
         for (int i = 0; i < args.Length; i++)
@@ -34,15 +36,20 @@ public static class Program
                     break;
                 case "--seed": seed = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                 case "--warmup": warmup = float.Parse(Next(), CultureInfo.InvariantCulture); break;
-                case "--rounds": rounds = int.Parse(Next(), CultureInfo.InvariantCulture); break;
-                case "--frames": framesPerRound = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+                case "--blocks": blocks = Math.Max(1, int.Parse(Next(), CultureInfo.InvariantCulture)); break;
+                case "--frames": framesPerBlock = Math.Max(1, int.Parse(Next(), CultureInfo.InvariantCulture)); break;
+                case "--cycles": cycles = Math.Max(1, int.Parse(Next(), CultureInfo.InvariantCulture)); break;
+                case "--versus":
+                    versus = Next();
+                    if (versus != "game" && versus != "plain") throw new ArgumentException("--versus takes game or plain");
+                    break;
                 case "--aa":
                     var v = Next();
                     aa = v == "on" ? true : v == "off" ? false : v == "default" ? null : throw new ArgumentException("--aa takes on, off or default");
                     break;
                 case "--screenshots": shots = Next(); break;
                 default:
-                    Console.Error.WriteLine("usage: Window.Bench [--data DIR] [--size WxH] [--seed N] [--warmup SECONDS] [--rounds N] [--frames N] [--aa on|off|default] [--screenshots DIR]");
+                    Console.Error.WriteLine("usage: Window.Bench [--data DIR] [--size WxH] [--seed N] [--warmup SECONDS] [--blocks N] [--frames N] [--cycles N] [--versus game|plain] [--aa on|off|default] [--screenshots DIR]");
                     return 2;
             }
         }
@@ -100,48 +107,36 @@ public static class Program
             foreach (var t in art) t.wholeSprites = false;
             if (shots != null) { Directory.CreateDirectory(shots); backend.ScreenshotPath = Path.Combine(shots, "game.png"); host.Runtime.Rendering.Render(backend); }
 
-            using var plain = new PlainReplay(recorder.Calls, recorder.TargetContents, SpriteLibrary.Current, data, window.Width, window.Height);
+            PlainReplay NewPlain() => new PlainReplay(recorder.Calls, recorder.TargetContents, SpriteLibrary.Current, data, window.Width, window.Height);
+            var plain = NewPlain();
             if (shots != null) { plain.DrawFrame(); plain.DrawFrame(); PlainReplay.SaveScreen(Path.Combine(shots, "plain.png")); }
+            // what the plain program draws is counted once, before its textures are made and freed again
+            int plainQuads = plain.Quads, plainTexts = plain.Texts, plainSwitches = plain.TextureSwitches, plainTextures = plain.SpriteTextures;
+            double plainFill = plain.FillScreens, plainTrimmedFill = plain.TrimmedFillScreens;
 
-            var game = new List<double>();
-            var own = new List<double>();
-            var sw = new Stopwatch();
-            for (int i = 0; i < 30; i++) { host.Runtime.Rendering.Render(backend); plain.DrawFrame(); }
-            // the two take turns frame by frame, so both see the same load on the machine. Images made
-            // later draw measurably slower here than images made earlier (by about a tenth, between two
-            // copies of the plain program), so half of the frames are measured with the game's images
-            // made before the plain program's and half with them made again after it
-            var phaseRatio = new double[2];
-            var phaseTimes = new string[2];
-            for (int phase = 0; phase < 2; phase++)
+            PlainReplay twin = null;
+            var gameSide = new Contender("game", () => host.Runtime.Rendering.Render(backend), () => host.Runtime.Rendering.Render(backend), backend.ReleaseTextures);
+            var plainSide = new Contender("plain", () => { plain = NewPlain(); plain.DrawFrame(); }, () => plain.DrawFrame(), () => { plain?.Dispose(); plain = null; });
+            // the same plain program twice, each with its own textures: what the method itself makes of two equal programs
+            var twinSide = new Contender("plain copy", () => { twin = NewPlain(); twin.DrawFrame(); }, () => twin.DrawFrame(), () => { twin?.Dispose(); twin = null; });
+            var first = versus == "plain" ? twinSide : gameSide;
+            var measured = new Measurement(first, plainSide, framesPerBlock, glFinish);
+            try
             {
-                if (phase == 1)
-                {
-                    backend.ReleaseTextures();
-                    for (int i = 0; i < 30; i++) { host.Runtime.Rendering.Render(backend); plain.DrawFrame(); }
-                }
-                var g = new List<double>();
-                var p = new List<double>();
-                for (int r = 0; r < rounds * framesPerRound / 2; r++)
-                {
-                    for (int pass = 0; pass < 2; pass++)
-                    {
-                        bool gameTurn = (r + pass) % 2 == 0;
-                        long t0 = Stopwatch.GetTimestamp();
-                        if (gameTurn) host.Runtime.Rendering.Render(backend); else plain.DrawFrame();
-                        // the driver may still be drawing when the frame is handed over: each frame is timed
-                        // until it is done, so that none is charged with the rest of the one before it
-                        glFinish();
-                        long t1 = Stopwatch.GetTimestamp();
-                        (gameTurn ? g : p).Add((t1 - t0) * 1000.0 / Stopwatch.Frequency);
-                    }
-                }
-                phaseRatio[phase] = Median(g) / Median(p);
-                phaseTimes[phase] = $"game {Median(g):0.000} ms, plain {Median(p):0.000} ms";
-                game.AddRange(g); own.AddRange(p);
+                // both creation orders, taking turns, so that a slow drift of the machine does not fall on one of them
+                for (int cycle = 0; cycle < cycles; cycle++)
+                    for (int order = 0; order < 2; order++)
+                        measured.Run(madeFirst: order == 0 ? first : plainSide, blocks);
             }
+            finally
+            {
+                plain?.Dispose();
+                twin?.Dispose();
+            }
+
             // the game's own work of a frame without the graphics device: its scene walked and its quads made
             var cpu = new List<double>();
+            var sw = new Stopwatch();
             var nothing = new NullRenderBackend();
             for (int f = 0; f < 300; f++)
             {
@@ -150,15 +145,32 @@ public static class Program
                 cpu.Add(sw.Elapsed.TotalMilliseconds);
             }
 
+            // the game's frame up to the point it is handed to the driver to be shown: its scene, the backend's
+            // calls and the driver's sorting of the triangles into tiles, all on this thread (drawing the pixels is not in it)
+            var submit = new List<double>();
+            var plainSubmit = new List<double>();
+            plain = NewPlain();
+            for (int f = 0; f < 300; f++)
+            {
+                host.Runtime.Rendering.Render(recorder);
+                glFinish();
+                submit.Add((recorder.EndingAt - recorder.BeganAt) * 1000.0 / Stopwatch.Frequency);
+                plain.DrawFrame();
+                glFinish();
+                plainSubmit.Add(plain.SubmitTicks * 1000.0 / Stopwatch.Frequency);
+            }
+            plain.Dispose();
+
             Console.WriteLine($"Window benchmark: {window.Width}x{window.Height}, {window.Renderer}, anti-aliasing {(window.AntiAliased ? "on (4x)" : "off")}, seed {seed}, frame frozen at {frozenAt:0.00} s of the run");
-            Console.WriteLine($"  recorded frame: {recorder.Calls.Count} calls; {SpriteLibrary.Current?.Textures.Count() ?? 0} textures in the game's art, {plain.SpriteTextures} sprite textures in the plain program");
+            Console.WriteLine($"  recorded frame: {recorder.Calls.Count} calls; {SpriteLibrary.Current?.Textures.Count() ?? 0} textures in the game's art, {plainTextures} sprite textures in the plain program");
             Console.WriteLine($"  game:  {gameQuads} quads, {gameTexts} texts, {gameSwitches} texture switches per frame");
-            Console.WriteLine($"  plain: {plain.Quads} quads, {plain.Texts} texts, {plain.TextureSwitches} texture switches per frame");
-            Console.WriteLine($"  sprite quads cover {plain.FillScreens:0.00} screens in the plain program, {gameFill:0.00} in the game; cut to the bounds of their pixels {plain.TrimmedFillScreens:0.00}");
-            Console.WriteLine($"  game frame:  {Stats(game)}");
-            Console.WriteLine($"    of it the game's scene without a graphics device: {Stats(cpu)}");
-            Console.WriteLine($"  plain frame: {Stats(own)}");
-            Console.WriteLine($"  ratio game / plain: median {Median(game) / Median(own):0.000}, mean {game.Average() / own.Average():0.000} (goal: at most 0.9); game's images made first {phaseRatio[0]:0.000} ({phaseTimes[0]}), made last {phaseRatio[1]:0.000} ({phaseTimes[1]})");
+            Console.WriteLine($"  plain: {plainQuads} quads, {plainTexts} texts, {plainSwitches} texture switches per frame");
+            Console.WriteLine($"  sprite quads cover {plainFill:0.00} screens in the plain program, {gameFill:0.00} in the game; cut to the bounds of their pixels {plainTrimmedFill:0.00}");
+            Console.WriteLine($"  of the game's frame, its scene without a graphics device: {Stats(cpu)}");
+            Console.WriteLine($"    with the backend's calls, until the frame is handed to the driver: {Stats(submit)}");
+            Console.WriteLine($"  of the plain frame, until it is handed to the driver: {Stats(plainSubmit)}");
+            Console.WriteLine($"  {cycles * 2 * blocks} pairs of blocks of {framesPerBlock} frames, {first.Name} and plain taking turns (each frame waits for the driver to finish it); a block's time is the median of its frames");
+            measured.Report(Console.Out, versus == "plain" ? "goal: 1.000, equal programs" : "goal: at most 0.9");
             return 0;
         }
         finally
@@ -184,17 +196,8 @@ public static class Program
         return sum / ((double)height * 16 / 9 * height);
     }
 
-    static double Median(List<double> ms)
-    {
-        var sorted = ms.ToArray();
-        Array.Sort(sorted);
-        return sorted[sorted.Length / 2];
-    }
-
     static string Stats(List<double> ms)
     {
-        var sorted = ms.ToArray();
-        Array.Sort(sorted);
-        return $"median {sorted[sorted.Length / 2]:0.000} ms, mean {ms.Average():0.000} ms, p10 {sorted[sorted.Length / 10]:0.000} ms, p90 {sorted[sorted.Length * 9 / 10]:0.000} ms ({ms.Count} frames)";
+        return $"median {Measurement.Quantile(ms, 0.5):0.000} ms, p10 {Measurement.Quantile(ms, 0.1):0.000} ms, p90 {Measurement.Quantile(ms, 0.9):0.000} ms ({ms.Count} frames)";
     }
 }
