@@ -63,6 +63,9 @@ public static class Program
         context.Logging.MessageReceived += console.Write;
         prepare?.Invoke(context);
         ApplicationContext.Begin(context);
+        // a process ended from outside (a terminal's hang-up, a shutdown) still finishes the writes under way
+        EventHandler finishWrites = (_, _) => (context.Settings as FileSettingsStore)?.WaitForWrites();
+        AppDomain.CurrentDomain.ProcessExit += finishWrites;
         try
         {
             // a broken configuration stops start-up with one clear line, before any window or scene
@@ -71,7 +74,13 @@ public static class Program
             if (problem != null) return CannotStart(o, data, problem, stderr);
             return o.Headless ? RunHeadless(o, context, stderr) : RunWindow(o, context, stderr);
         }
-        finally { ApplicationContext.End(context); }
+        finally
+        {
+            // what the run saved is on the disk before the program ends
+            AppDomain.CurrentDomain.ProcessExit -= finishWrites;
+            (context.Settings as FileSettingsStore)?.Flush();
+            ApplicationContext.End(context);
+        }
     }
 
     /// <summary>One line on the terminal, and in a window the same words where the player sees them; exit 1.</summary>
@@ -110,7 +119,8 @@ public static class Program
     /// <summary>The player's record lives in the profile folder for the whole run.</summary>
     static FileSettingsStore OpenSettings(ApplicationContext context)
     {
-        var store = new FileSettingsStore(Path.Combine(context.ProfileFolder, FileSettingsStore.DefaultFileName));
+        // a save does not hold up the frame that makes it while the disk catches up
+        var store = new FileSettingsStore(Path.Combine(context.ProfileFolder, FileSettingsStore.DefaultFileName)) { WritesInBackground = true };
         context.Settings = store;
         return store;
     }

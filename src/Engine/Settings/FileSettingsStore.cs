@@ -45,8 +45,33 @@ public sealed class FileSettingsStore : SettingsStoreBase
     public string? BrokenFileMovedTo { get; private set; }
 
     /// <summary>The problem of the last failed save, or null after a successful one.</summary>
-    public override string? LastSaveError => lastSaveError;
+    public override string? LastSaveError
+    {
+        get
+        {
+            TakeWriterOutcome();
+            return lastSaveError;
+        }
+    }
     string? lastSaveError;
+
+    /// <summary>
+    /// Saves hand the file's new text to a writer of their own, so the frame that saves does not wait
+    /// for the disk. The text is taken at the save; when the writer falls behind, the newest text is
+    /// the one written. A failed write is told by the next save or <see cref="LastSaveError"/>, and the
+    /// values count as unsaved again. <see cref="Flush"/> waits until everything saved is on the disk:
+    /// the program calls it before it ends.
+    /// </summary>
+    public bool WritesInBackground { get; set; }
+
+    // the writer's share: the newest text not yet taken, and how its last write went
+    readonly object writerLock = new();
+    // the newest text not yet taken (its length, or -1 when taken), and the writer's own buffer
+    byte[] pendingText = new byte[4096], writingText = new byte[4096];
+    int pendingLength = -1;
+    Task? writer;
+    bool writerRunning, writerOutcomeNew;
+    string? writerProblem;
 
     /// <summary>Whether the last successful save also synced the folder (false where the platform cannot).</summary>
     internal bool LastSaveSyncedFolder { get; private set; }
@@ -74,33 +99,121 @@ public sealed class FileSettingsStore : SettingsStoreBase
     /// </summary>
     public bool TrySave()
     {
+        TakeWriterOutcome();
         if (!values.Changed) return true;
         if (writeBlocked)
             return Failed("the damaged settings file could not be kept aside, so it is not overwritten");
+        SerializeToBuffer();
+        if (WritesInBackground)
+        {
+            values.Changed = false;
+            lock (writerLock)
+            {
+                // the text is taken now, into a buffer the writer swaps with its own
+                int length = saveBuffer.WrittenCount;
+                if (pendingText.Length < length) pendingText = new byte[Math.Max(length, pendingText.Length * 2)];
+                saveBuffer.WrittenSpan.CopyTo(pendingText);
+                pendingLength = length;
+                if (!writerRunning) { writerRunning = true; writer = Task.Run(WritePending); }
+            }
+            return lastSaveError == null;
+        }
+        var problem = Write(saveBuffer.WrittenSpan);
+        if (problem != null) return Failed(problem);
+        values.Changed = false;
+        Succeeded();
+        return true;
+    }
+
+    /// <summary>The file's text for the values now, into the store's own buffer.</summary>
+    void SerializeToBuffer()
+    {
+        saveBuffer.ResetWrittenCount();
+        if (saveWriter == null) saveWriter = new Utf8JsonWriter(saveBuffer, new JsonWriterOptions { Indented = true });
+        else saveWriter.Reset(saveBuffer);
+        Serialize(saveWriter, values.Map);
+    }
+
+    /// <summary>Waits until every save handed to the writer is on the disk (at once when none is under way) and takes how it went.</summary>
+    public void Flush()
+    {
+        WaitForWrites();
+        TakeWriterOutcome();
+    }
+
+    /// <summary>Only waits for the writer: for a process that is being ended from outside.</summary>
+    public void WaitForWrites()
+    {
+        Task? running;
+        lock (writerLock) running = writer;
+        running?.Wait();
+    }
+
+    void WritePending()
+    {
+        while (true)
+        {
+            int length;
+            lock (writerLock)
+            {
+                length = pendingLength;
+                pendingLength = -1;
+                if (length < 0) { writerRunning = false; return; }
+                (writingText, pendingText) = (pendingText, writingText);
+            }
+            string? problem;
+            // nothing may stop the writer: a later save would never be written
+            try { problem = Write(writingText.AsSpan(0, length)); }
+            catch (Exception e) { problem = e.Message; }
+            lock (writerLock) { writerProblem = problem; writerOutcomeNew = true; }
+        }
+    }
+
+    /// <summary>Takes how the writer's last write went: a failure counts like a failed save of its own.</summary>
+    void TakeWriterOutcome()
+    {
+        if (!WritesInBackground) return;
+        string? problem;
+        lock (writerLock)
+        {
+            if (!writerOutcomeNew) return;
+            writerOutcomeNew = false;
+            problem = writerProblem;
+        }
+        if (problem == null) { Succeeded(); return; }
+        values.Changed = true;
+        Failed(problem);
+    }
+
+    void Succeeded()
+    {
+        lastSaveError = null;
+        saveProblemLogged = false;
+    }
+
+    /// <summary>
+    /// Writes the file's text so that a crash at any moment leaves the old or the new state: the
+    /// problem, or null when it is on the disk.
+    /// </summary>
+    string? Write(ReadOnlySpan<byte> bytes)
+    {
         try
         {
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            saveBuffer.ResetWrittenCount();
-            if (saveWriter == null) saveWriter = new Utf8JsonWriter(saveBuffer, new JsonWriterOptions { Indented = true });
-            else saveWriter.Reset(saveBuffer);
-            Serialize(saveWriter, values.Map);
             using (var fs = new FileStream(TempPath, writeOptions))
             {
-                fs.Write(saveBuffer.WrittenSpan);
+                fs.Write(bytes);
                 fs.Flush(true);
             }
             File.Move(TempPath, FilePath, overwrite: true);
             // the rename lives in the folder: until the folder is on the disk, a power cut can undo it
             LastSaveSyncedFolder = !string.IsNullOrEmpty(folder) && FolderSync.Sync(folder);
-            values.Changed = false;
-            lastSaveError = null;
-            saveProblemLogged = false;
-            return true;
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             TryDelete(TempPath);
-            return Failed(e.Message);
+            return e.Message;
         }
     }
 
