@@ -109,6 +109,35 @@ public sealed class KeptInterfaceTests
         AssertSameLines(started, keptStarted);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AKeptInterfaceIsTakenAgainUnlessTheLanguageChangedWhileItWaited(bool change)
+    {
+        using var s = new GameSession(autoplay: true, loadScene: false);
+        s.Host.Runtime.Scenes.LoadScene(SceneNames.GameScene);
+        s.Host.RunSeconds(5);
+        s.Host.Runtime.Scenes.LoadScene(SceneNames.GameScene);
+        var kept = GameUIController.instance;
+        s.Host.RunSeconds(5);
+        s.Host.Runtime.Scenes.LoadScene(SceneNames.MainMenu);
+        Assert.True(KeptInterface.Instance.IsWaiting);
+        var language = NightSleigh.Locale.Locale.Instance.CurrentLanguage == NightSleigh.Locale.Locale.Russian ? NightSleigh.Locale.Locale.English : NightSleigh.Locale.Locale.Russian;
+        if (change) Assert.True(NightSleigh.Locale.Locale.Instance.SetLocale(language));
+        s.Host.RunSeconds(2);
+        s.Host.Runtime.Scenes.LoadScene(SceneNames.GameScene);
+        s.Host.RunFrames(3);
+
+        var ui = GameUIController.instance;
+        Assert.Equal(change, ui != kept);
+        // the pause window's title is in the language of the moment either way
+        var title = ui.pausePopup.GetComponentsInChildren<UILocale>(true).First(l => l.gameObject.name == "Title");
+        Assert.Equal(NightSleigh.Locale.Locale.Instance.GetLocale(LocaleKeys.PAUSE_TITLE), title.GetComponent<Text>().text);
+        // the one it replaced is gone, with its listeners
+        if (change) Assert.True(kept.IsDestroyed);
+        Assert.False(KeptInterface.Instance.IsWaiting);
+    }
+
     static void AssertSameLines(string expected, string actual)
     {
         var e = expected.Split('\n');
