@@ -15,8 +15,7 @@ public static class GameSceneUi
     public static GameUIController Build()
     {
         var keeper = KeptInterface.Instance;
-        var kept = keeper.Take();
-        if (kept != null) return kept;
+        if (keeper.Take(0)) return GameUIController.instance;
 
         var esGo = new GameObject("EventSystem");
         esGo.AddComponent<EventSystem>();
@@ -49,7 +48,17 @@ public static class GameSceneUi
         ui.LockLoading = BuildLock();
 
         AddFocusRing(winCanvas, windows);
-        keeper.Built(ui, windows, new[] { esGo, hudCanvas.gameObject, winCanvas.gameObject, ui.gameObject, ui.LockLoading });
+        keeper.Built(new[] { esGo, hudCanvas.gameObject, winCanvas.gameObject, ui.gameObject, ui.LockLoading }, 0, () =>
+        {
+            ui.Release();
+            ui.hud?.Release();
+            ui.hud?.floatingCoins?.Release();
+            windows.Release();
+        }, () =>
+        {
+            WindowsMovementController.instance = windows;
+            GameUIController.instance = ui;
+        });
         return ui;
     }
 

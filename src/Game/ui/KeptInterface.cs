@@ -1,26 +1,31 @@
 namespace NightSleigh.UI;
 
 /// <summary>
-/// Keeps the game scene's interface (the event system, the HUD, the windows, the screen controller
-/// and the wait overlay) from one game scene to the next, so a replay or the next run after the main
-/// menu takes it instead of building it again. When the game scene is left, every object and field of
-/// the interface goes back to what it was when built (<see cref="InterfaceSnapshot"/>), objects made
-/// under it since are destroyed, what it listened to outside is let go as its removal would, and it is
-/// taken out of the world. The next game scene brings it back at the point it would be built, active
-/// as built: its components enable again and start at the next frame, in the order they were made.
-/// A change of language or screen size while it waits makes the next scene build it anew.
+/// Keeps a scene's interface (the game scene's event system, HUD, windows, screen controller and wait
+/// overlay; the main menu's likewise) from one visit of the scene to the next, so a replay, the next run
+/// after the main menu or the next trip home takes it instead of building it again. When the scene is
+/// left, every object and field of the interface goes back to what it was when built
+/// (<see cref="InterfaceSnapshot"/>), objects made under it since are destroyed, what it listened to
+/// outside is let go as its removal would, and it is taken out of the world. The scene's next build
+/// brings it back at the point it would be built, active as built, and does again what building it did
+/// outside it: its components enable again and start at the next frame, in the order they were made.
+/// A change of language or screen size while it waits, or of what its building read (the key), makes
+/// the next visit build it anew.
 /// </summary>
 public sealed class KeptInterface
 {
-    static readonly ContextSlot<KeptInterface> InstanceSlot = new();
-    /// <summary>The kept interface of the application run.</summary>
-    public static KeptInterface Instance => InstanceSlot.Value ??= new KeptInterface();
+    static readonly ContextSlot<KeptInterface> GameSlot = new(), MenuSlot = new();
+    /// <summary>The game scene's kept interface of the application run.</summary>
+    public static KeptInterface Instance => GameSlot.Value ??= new KeptInterface(SceneNames.GameScene);
+    /// <summary>The main menu's kept interface of the application run.</summary>
+    public static KeptInterface Menu => MenuSlot.Value ??= new KeptInterface(SceneNames.MainMenu);
 
+    readonly string scene;
     readonly List<GameObject> roots = new(8);
     readonly List<bool> rootActive = new(8);
     InterfaceSnapshot built;
-    GameUIController ui;
-    WindowsMovementController windows;
+    Action release, comeBack;
+    int builtKey;
     SceneManager scenes;
     bool waiting;
     Locale.Locale builtLocale;
@@ -32,18 +37,23 @@ public sealed class KeptInterface
     /// <summary>True while an interface waits for the next game scene.</summary>
     public bool IsWaiting => waiting;
 
-    /// <summary>The screen controller of the kept interface (null when none is kept).</summary>
-    public GameUIController Controller => ui;
+    KeptInterface(string scene) { this.scene = scene; }
 
-    /// <summary>A game scene has just built its interface with these roots: it is kept when the scene goes.</summary>
-    public void Built(GameUIController controller, WindowsMovementController windowStack, IReadOnlyList<GameObject> builtRoots)
+    /// <summary>
+    /// The scene has just built its interface with these roots: it is kept when the scene goes.
+    /// <paramref name="key"/> stands for what the building read (a different one at the next visit builds anew);
+    /// <paramref name="letGo"/> lets go of what the interface listens to outside, as its removal does, and
+    /// <paramref name="again"/> does again, when it comes back, what building it did outside it.
+    /// </summary>
+    public void Built(IReadOnlyList<GameObject> builtRoots, int key, Action letGo, Action again)
     {
         Drop();
         if (!Enabled) return;
         roots.AddRange(builtRoots);
         for (int i = 0; i < roots.Count; i++) rootActive.Add(roots[i].activeSelf);
-        ui = controller;
-        windows = windowStack;
+        builtKey = key;
+        release = letGo;
+        comeBack = again;
         built = InterfaceSnapshot.Take(roots);
         var locale = Locale.Locale.Instance;
         builtLocale = locale;
@@ -58,39 +68,35 @@ public sealed class KeptInterface
         }
     }
 
-    /// <summary>The kept interface back in the game scene being built, as it was built; null when none is kept.</summary>
-    public GameUIController Take()
+    /// <summary>Brings the kept interface back into the scene being built, as it was built; false when none is kept.</summary>
+    public bool Take(int key)
     {
-        if (!waiting) return null;
+        if (!waiting) return false;
         var locale = Locale.Locale.Instance;
-        if (!Enabled || !ReferenceEquals(locale, builtLocale) || locale.Version != builtLocaleVersion || Screen.width != builtWidth || Screen.height != builtHeight)
+        if (!Enabled || key != builtKey || !ReferenceEquals(locale, builtLocale) || locale.Version != builtLocaleVersion || Screen.width != builtWidth || Screen.height != builtHeight)
         {
             Drop();
-            return null;
+            return false;
         }
         waiting = false;
         var world = SceneRuntime.Current;
         for (int i = 0; i < roots.Count; i++) world.Unshelve(roots[i]);
-        // what their building did outside the interface, in the order it was built
-        WindowsMovementController.instance = windows;
-        GameUIController.instance = ui;
+        // what their building did outside the interface
+        comeBack?.Invoke();
         for (int i = 0; i < roots.Count; i++)
             if (rootActive[i]) roots[i].SetActive(true);
-        return ui;
+        return true;
     }
 
-    void OnSceneLeaving(string scene)
+    void OnSceneLeaving(string left)
     {
-        if (waiting || ui == null || built == null || scene != SceneNames.GameScene) return;
+        if (waiting || built == null || left != scene) return;
         if (!Enabled) { Forget(); return; }
         for (int i = 0; i < roots.Count; i++)
             if (!GameObject.IsAlive(roots[i])) { Forget(); return; }
         // switched off first, and what it listens to let go, as its removal would
         for (int i = 0; i < roots.Count; i++) roots[i].SetActive(false);
-        ui.Release();
-        ui.hud?.Release();
-        ui.hud?.floatingCoins?.Release();
-        windows?.Release();
+        release?.Invoke();
         // play changed the interface's make-up: it goes with its scene, and the next one builds its own
         if (!built.Apply()) { Forget(); return; }
         var world = SceneRuntime.Current;
@@ -118,8 +124,8 @@ public sealed class KeptInterface
     void Forget()
     {
         waiting = false;
-        ui = null;
-        windows = null;
+        release = null;
+        comeBack = null;
         built = null;
         roots.Clear();
         rootActive.Clear();

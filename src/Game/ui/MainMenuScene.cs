@@ -30,8 +30,36 @@ public static class MainMenuScene
         cam.backgroundColor = Color.Hex(0x0b1633);
         BuildBackground(cam);
 
+        var (play, ui) = BuildInterface();
+
+        var bot = new GameObject("AutoplayStartup").AddComponent<AutoplayStartup>();
+        bot.playButton = play;
+        bot.menu = ui;
+
+        NightSleigh.Audio.SoundSceneContent.BuildPersistent();
+        NightSleigh.Audio.SoundSceneContent.BuildMainMenu();
+    }
+
+    /// <summary>What the item pictures were built from: the saved levels of Santa, the sleigh and the chimneys.</summary>
+    static int GradesKey()
+    {
+        var record = GameController.userData;
+        return Level(record?.santaLevel) * 16 + Level(record?.sleighLevel) * 4 + Level(record?.chimneyLevel);
+    }
+
+    /// <summary>The menu's interface, kept from the last visit when it can be.</summary>
+    static (Button play, MenuUIController ui) BuildInterface()
+    {
+        var keeper = KeptInterface.Menu;
+        int key = GradesKey();
+        if (keeper.Take(key))
+        {
+            SoundsController.Selection = new UiSelection();
+            return (WindowsMovementController.instance.barePrimary, MenuUIController.instance);
+        }
+
         var esGo = new GameObject("EventSystem");
-        var events = esGo.AddComponent<EventSystem>();
+        esGo.AddComponent<EventSystem>();
         esGo.AddComponent<VirtualInput>();
         SoundsController.Selection = new UiSelection();
 
@@ -50,12 +78,19 @@ public static class MainMenuScene
 
         GameSceneUi.AddFocusRing(winCanvas, windows);
 
-        var bot = new GameObject("AutoplayStartup").AddComponent<AutoplayStartup>();
-        bot.playButton = play;
-        bot.menu = ui;
-
-        NightSleigh.Audio.SoundSceneContent.BuildPersistent();
-        NightSleigh.Audio.SoundSceneContent.BuildMainMenu();
+        var settings = ui.settingsPanel != null ? ui.settingsPanel.GetComponent<SettingsWindow>() : null;
+        keeper.Built(new[] { esGo, menuCanvas.gameObject, winCanvas.gameObject, ui.gameObject, ui.LockLoading }, key, () =>
+        {
+            ui.Release();
+            windows.Release();
+        }, () =>
+        {
+            WindowsMovementController.instance = windows;
+            MenuUIController.instance = ui;
+            // what the settings window showed as it was built: the account buttons and the screen's state of the moment
+            settings?.ShowCurrentState();
+        });
+        return (play, ui);
     }
 
     /// <summary>The town picture; each piece follows the tilt inside its own small box.</summary>

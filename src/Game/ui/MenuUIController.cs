@@ -50,7 +50,10 @@ public sealed class MenuUIController : Component
         ShowCoins(force: true);
     }
 
-    protected override void OnDestroy()
+    protected override void OnDestroy() => Release();
+
+    /// <summary>No longer the menu's screen controller, as at its removal.</summary>
+    internal void Release()
     {
         if (instance == this) instance = null;
     }

@@ -57,6 +57,12 @@ public sealed class SettingsWindow : UIWindow
         var locale = NightSleigh.Locale.Locale.Instance;
         locale.OnChangeLocale += OnLocaleChanged;
         // the texts it shows are made as the window is built; opening it finds them
+        ShowCurrentState();
+    }
+
+    /// <summary>Shows the account buttons and the screen's items as they are now, as building the window does.</summary>
+    internal void ShowCurrentState()
+    {
         SetSocialButtons();
         SetDesktopItems();
     }

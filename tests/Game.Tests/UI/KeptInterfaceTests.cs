@@ -22,6 +22,14 @@ public sealed class KeptInterfaceTests
         return new List<GameObject> { EventSystem.current.gameObject, ui.hud.gameObject, WindowsMovementController.instance.gameObject, ui.gameObject, ui.LockLoading };
     }
 
+    /// <summary>The main menu's interface roots in the order they are built.</summary>
+    static List<GameObject> MenuRoots()
+    {
+        var ui = MenuUIController.instance;
+        var windows = WindowsMovementController.instance;
+        return new List<GameObject> { EventSystem.current.gameObject, windows.disabledItems.gameObject, windows.gameObject, ui.gameObject, ui.LockLoading };
+    }
+
     static string Describe(List<GameObject> roots)
     {
         var sb = new StringBuilder();
@@ -102,6 +110,45 @@ public sealed class KeptInterfaceTests
     {
         var (built, started, none) = ReplayAfterPlay(keep: false);
         var (keptBuilt, keptStarted, kept) = ReplayAfterPlay(keep: true);
+
+        Assert.Null(none);
+        Assert.NotNull(kept);
+        AssertSameLines(built, keptBuilt);
+        AssertSameLines(started, keptStarted);
+    }
+
+    /// <summary>
+    /// The main menu, a run, the menu again, a run and the menu a third time: the third menu's interface described
+    /// as it is built, and after its first frames.
+    /// </summary>
+    static (string built, string started, MenuUIController ui) MenuAfterRuns(bool keep)
+    {
+        using var s = new GameSession(autoplay: true, loadScene: false);
+        KeptInterface.Menu.Enabled = keep;
+        var scenes = s.Host.Runtime.Scenes;
+        scenes.LoadScene(SceneNames.MainMenu);
+        s.Host.RunSeconds(2);
+        scenes.LoadScene(SceneNames.GameScene);
+        s.Host.RunSeconds(40);
+        scenes.LoadScene(SceneNames.MainMenu);
+        var second = MenuUIController.instance;
+        s.Host.RunSeconds(2);
+        scenes.LoadScene(SceneNames.GameScene);
+        s.Host.RunSeconds(40);
+        // the runs ended: the coin counter built shows another total than the last one did
+        Assert.True(GameController.userData.totalCoins > 0);
+        scenes.LoadScene(SceneNames.MainMenu);
+        var built = Describe(MenuRoots());
+        s.Host.RunFrames(3);
+        var started = Describe(MenuRoots());
+        return (built, started, MenuUIController.instance == second ? second : null);
+    }
+
+    [Fact]
+    public void AMenuWithTheKeptInterfaceHasTheInterfaceOfAMenuThatBuildsItAnew()
+    {
+        var (built, started, none) = MenuAfterRuns(keep: false);
+        var (keptBuilt, keptStarted, kept) = MenuAfterRuns(keep: true);
 
         Assert.Null(none);
         Assert.NotNull(kept);
