@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using System.Reflection;
+using System.Reflection.Emit;
 
 namespace NightSleigh.UI;
 
@@ -11,8 +12,9 @@ namespace NightSleigh.UI;
 /// the contents of the lists, arrays and tables they own and of the small helper objects they own
 /// (listener lists, looked-up texts). Fonts, sprites, templates and other shared objects are kept
 /// by reference only. The engine's own bookkeeping on a component (its places in the frame's lists)
-/// is not a field of these types and is left alone. Putting a tree back allocates nothing but what
-/// the tables need to be refilled.
+/// is not a field of these types and is left alone. The fields are kept in a shallow copy of each
+/// object and put back by a copier made once per type, so putting a tree back allocates nothing but
+/// what the tables need to be refilled.
 /// </summary>
 public sealed class InterfaceSnapshot
 {
@@ -30,7 +32,7 @@ public sealed class InterfaceSnapshot
     readonly List<Node> nodes = new();
     readonly List<Component> components = new();
     readonly List<bool> enabledFlags = new();
-    readonly List<(object target, FieldInfo field, object value)> fields = new();
+    readonly List<(object target, object copy, Action<object, object> restore)> fields = new();
     readonly List<(IList list, object[] items)> lists = new();
     readonly List<(Array array, Array items)> arrays = new();
     readonly List<(IDictionary table, DictionaryEntry[] entries)> tables = new();
@@ -38,8 +40,11 @@ public sealed class InterfaceSnapshot
     readonly HashSet<object> owned = new(ReferenceEqualityComparer.Instance);
     readonly List<GameObject> extra = new();
 
+    // what a type's fields are and how to copy them: the same for every host, made once per type
     static readonly Dictionary<Type, FieldInfo[]> FieldsByType = new();
-    static readonly Assembly EngineAssembly = typeof(Component).Assembly;
+    static readonly Dictionary<Type, Action<object, object>> CopierByType = new();
+    static readonly Func<object, object> ShallowCopy = (Func<object, object>)Delegate.CreateDelegate(typeof(Func<object, object>),
+        typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!);
 
     /// <summary>The trees of these roots as they are now.</summary>
     public static InterfaceSnapshot Take(IReadOnlyList<GameObject> roots)
@@ -84,6 +89,11 @@ public sealed class InterfaceSnapshot
     /// <summary>The fields of a component's own types (the engine's base component's are its bookkeeping).</summary>
     static FieldInfo[] FieldsOf(Type type)
     {
+        lock (FieldsByType) return FieldsOfLocked(type);
+    }
+
+    static FieldInfo[] FieldsOfLocked(Type type)
+    {
         if (FieldsByType.TryGetValue(type, out var f)) return f;
         var list = new List<FieldInfo>();
         for (var t = type; t != null && t != typeof(Component) && t != typeof(object); t = t.BaseType)
@@ -96,12 +106,36 @@ public sealed class InterfaceSnapshot
 
     void AddFields(object target)
     {
-        foreach (var field in FieldsOf(target.GetType()))
+        var type = target.GetType();
+        fields.Add((target, ShallowCopy(target), CopierOf(type)));
+        foreach (var field in FieldsOf(type))
+            if (!field.FieldType.IsValueType) AddContents(field.GetValue(target));
+    }
+
+    /// <summary>Copies the fields of <see cref="FieldsOf"/> from the second object to the first, both of the type.</summary>
+    static Action<object, object> CopierOf(Type type)
+    {
+        lock (CopierByType) return CopierOfLocked(type);
+    }
+
+    static Action<object, object> CopierOfLocked(Type type)
+    {
+        if (CopierByType.TryGetValue(type, out var copier)) return copier;
+        var method = new DynamicMethod("Restore" + type.Name, null, new[] { typeof(object), typeof(object) }, typeof(InterfaceSnapshot).Module, skipVisibility: true);
+        var il = method.GetILGenerator();
+        foreach (var field in FieldsOf(type))
         {
-            var value = field.GetValue(target);
-            fields.Add((target, field, value));
-            AddContents(value);
+            il.Emit(OpCodes.Ldarg_0);
+            il.Emit(OpCodes.Castclass, type);
+            il.Emit(OpCodes.Ldarg_1);
+            il.Emit(OpCodes.Castclass, type);
+            il.Emit(OpCodes.Ldfld, field);
+            il.Emit(OpCodes.Stfld, field);
         }
+        il.Emit(OpCodes.Ret);
+        copier = (Action<object, object>)method.CreateDelegate(typeof(Action<object, object>));
+        CopierByType[type] = copier;
+        return copier;
     }
 
     // what a field holds that is the component's own: its contents are put back too
@@ -193,8 +227,8 @@ public sealed class InterfaceSnapshot
         for (int i = 0; i < components.Count; i++) components[i].enabled = enabledFlags[i];
         for (int i = 0; i < fields.Count; i++)
         {
-            var (target, field, value) = fields[i];
-            field.SetValue(target, value);
+            var (target, copy, restore) = fields[i];
+            restore(target, copy);
         }
         for (int i = 0; i < lists.Count; i++)
         {
