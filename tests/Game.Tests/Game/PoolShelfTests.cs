@@ -132,7 +132,7 @@ public sealed class PoolShelfTests
         using var host = new GameHost();
         var shelf = PoolShelf.Instance;
         int made = 0;
-        Template Ask(string name) => shelf.Template(name, () => { made++; return new Template(name, go => go.AddComponent<Piece>()); }, _ => { });
+        Template Ask(string name) => shelf.Template(name, n => { made++; return new Template(n, go => go.AddComponent<Piece>()); }, (_, _) => { });
 
         shelf.BeginBuild();
         var a = Ask("a");
