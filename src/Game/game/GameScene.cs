@@ -84,13 +84,13 @@ public static class GameScene
         var poolGo = new GameObject("ObjectPool");
         poolGo.SetActive(false);
         var poolSettings = poolGo.AddComponent<ObjectPoolSettings>();
-        poolSettings.objects.Add(new PoolObject(standart, ChimneysPooled));
-        poolSettings.objects.Add(new PoolObject(negative, ChimneysPooled));
-        poolSettings.objects.Add(new PoolObject(positive, ChimneysPooled));
-        foreach (var t in presents) poolSettings.objects.Add(new PoolObject(t, PresentsPooled));
-        foreach (var t in open) poolSettings.objects.Add(new PoolObject(t, RoofOpenPooled));
-        foreach (var t in tiles) poolSettings.objects.Add(new PoolObject(t, RoofTilePooled));
-        foreach (var t in close) poolSettings.objects.Add(new PoolObject(t, RoofClosePooled));
+        poolSettings.objects.Add(PoolShelf.Instance.PoolFor(standart, ChimneysPooled));
+        poolSettings.objects.Add(PoolShelf.Instance.PoolFor(negative, ChimneysPooled));
+        poolSettings.objects.Add(PoolShelf.Instance.PoolFor(positive, ChimneysPooled));
+        foreach (var t in presents) poolSettings.objects.Add(PoolShelf.Instance.PoolFor(t, PresentsPooled));
+        foreach (var t in open) poolSettings.objects.Add(PoolShelf.Instance.PoolFor(t, RoofOpenPooled));
+        foreach (var t in tiles) poolSettings.objects.Add(PoolShelf.Instance.PoolFor(t, RoofTilePooled));
+        foreach (var t in close) poolSettings.objects.Add(PoolShelf.Instance.PoolFor(t, RoofClosePooled));
         poolGo.SetActive(true);
 
         // the run

@@ -23,6 +23,8 @@ public sealed class PoolShelf
         public TreeSnapshot built;
         public readonly Stack<GameObject> copies = new();
         public int build;
+        /// <summary>The bookkeeping of the template's copies in the last scene's pool, emptied, once that pool has gone.</summary>
+        public PoolObject pool;
 
         /// <summary>Puts the components of a used copy back into the state the template builds.</summary>
         public abstract void Reset(GameObject go);
@@ -78,6 +80,37 @@ public sealed class PoolShelf
         }
         e.build = build;
         return e.template;
+    }
+
+    /// <summary>How many templates the last pool that went held: the next one makes room for as many.</summary>
+    public int LastPoolSize { get; private set; }
+
+    /// <summary>
+    /// The pool bookkeeping for <paramref name="count"/> copies of a template: for a template of this shelf
+    /// whose last pool has gone, that pool's emptied one (with its room kept), otherwise a new one.
+    /// </summary>
+    public PoolObject PoolFor(Template template, int count)
+    {
+        if (Enabled && template != null && byTemplate.TryGetValue(template.Key, out var e) && e.pool != null)
+        {
+            var p = e.pool;
+            e.pool = null;
+            p.count = count;
+            return p;
+        }
+        return new PoolObject(template, count);
+    }
+
+    /// <summary>A pool has gone: its emptied bookkeeping of this shelf's templates waits for the next pool.</summary>
+    public void PoolGone(Dictionary<int, PoolObject> entries)
+    {
+        LastPoolSize = entries.Count;
+        if (!Enabled) return;
+        foreach (var kv in entries)
+        {
+            var p = kv.Value;
+            if (p.prefab != null && p.pool.Count == 0 && p.availableObjects.Count == 0 && byTemplate.TryGetValue(p.prefab.Key, out var e) && e.template == p.prefab) e.pool = p;
+        }
     }
 
     /// <summary>Copies waiting on the shelf, of every template.</summary>
