@@ -51,6 +51,7 @@ public static class WorldSceneContent
         public TrainVisualController train;
         public TransitionText caption;
         public CaptionOverlay captionLabel;
+        /// <summary>The studio that renders the backdrops; null when they were rendered before this build.</summary>
         public BackRenderCameraController backdrops;
         public readonly List<RenderTextureApplyer> skies = new();
         public ParticleEmitter snow;
@@ -102,8 +103,9 @@ public static class WorldSceneContent
         var worldRoot = new GameObject("World");
         worldRoot.layer = SceneryLayer;
 
-        // still backdrops: rendered once per application run, shown as one sprite per location
-        c.backdrops = BuildBackdropStudio(lib);
+        // still backdrops: rendered once per application run, shown as one sprite per location; once
+        // they are, the studio that made them stays and a later scene builds none
+        if (!BackRenderCameraController.wasGenerated) c.backdrops = BuildBackdropStudio(lib);
         for (int n = 1; n <= LocationCount; n++)
         {
             var sky = Child(worldRoot.transform, "Sky" + n, AtDepth(back, 0f, 0f, SkyDepth));
