@@ -232,6 +232,9 @@ public static class WorldSceneContent
         return c;
     }
 
+    // the pieces a prefill hands out and gives back, a list made once per application run
+    static readonly ContextSlot<List<GameObject>> PrefillMade = new(static () => new List<GameObject>(512));
+
     /// <summary>
     /// Fills the object pool (when the scene has one) with every piece the strips can ask for, so
     /// scrolling never creates one: each variant of a layer gets as many copies as could stand side
@@ -240,7 +243,8 @@ public static class WorldSceneContent
     static void PrefillPool(Content c)
     {
         if (ObjectPool.instance == null) return;
-        var made = new List<GameObject>(512);
+        var made = PrefillMade.Value;
+        made.Clear();
         var away = new Vector3(-100000f, -100000f, 0f);
         var cam = c.backgroundCamera;
         OnScreenSprite Make(Template t)
@@ -273,6 +277,7 @@ public static class WorldSceneContent
             foreach (var g in gens) Fill(g, 2);
         Fill(c.rails, 1);
         for (int i = 0; i < made.Count; i++) ObjectPool.Destroy(made[i]);
+        made.Clear();
     }
 
     /// <summary>Without a replacer system or settings the hub reads "transition.json" itself.</summary>
