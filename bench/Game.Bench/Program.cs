@@ -8,7 +8,8 @@ namespace NightSleigh.Bench;
 /// The game's own figures: the seeded 10-minute headless session (36,000 frames at 1/60 s, seed 1)
 /// with the autoplay bot and without it (idle runs that end by the idle timeout and replay), run in
 /// this process frame by frame: times real time, µs per frame, and managed bytes per frame over the
-/// whole session and over the frames that load no scene. Then a replay: the game scene left for
+/// whole session and over the frames that load no scene (a load takes its frame and the new scene's
+/// first frame). Then a replay: the game scene left for
 /// itself through the loading screen, as the end-of-run window's retry does, in bytes and time per
 /// replay, whole and for the frame that builds the new scene, with the pooled copies kept from the
 /// last scene and with every copy built anew. Then, for each game build given (the one
@@ -73,17 +74,22 @@ public static class Program
             Console.WriteLine($"As a program, {name} ({dll}), median of {repeat}:");
             foreach (var bot in new[] { true, false })
             {
-                var walls = new List<double>(); var bytes = new List<double>();
+                var walls = new List<double>(); var bytes = new List<double>(); var session = new List<double>(); var noLoad = new List<double>();
                 for (int r = 0; r < repeat; r++)
                 {
                     var report = RunProgram(dll, data, (bot ? "--autoplay " : "") + "--headless --seconds 600 --seed 1", null, out _);
                     if (report == null) continue;
                     walls.Add(report.Value.GetProperty("wallSeconds").GetDouble());
-                    bytes.Add(report.Value.GetProperty("allocatedBytesPerFrame").GetDouble());
+                    bytes.Add(report.Value.GetProperty(ReportMembers.AllocatedBytesPerFrame).GetDouble());
+                    // builds from before these members were reported have neither
+                    if (report.Value.TryGetProperty(ReportMembers.AllocatedBytesPerFrameSession, out var all)) session.Add(all.GetDouble());
+                    if (report.Value.TryGetProperty(ReportMembers.AllocatedBytesPerFrameWithoutSceneLoads, out var nl)) noLoad.Add(nl.GetDouble());
                 }
                 if (walls.Count == 0) { Console.WriteLine("    the headless run failed"); continue; }
                 double w = Median(walls);
-                Console.WriteLine($"    headless {(bot ? "bot   " : "no bot")}: {600 / w,7:0}x real time, {w * 1e6 / SessionFrames,6:0.0} us/frame, report {Median(bytes):0.##} B/frame (last 1000 frames)");
+                Console.WriteLine($"    headless {(bot ? "bot   " : "no bot")}: {600 / w,7:0}x real time, {w * 1e6 / SessionFrames,6:0.0} us/frame, report {Median(bytes):0.##} B/frame (last 1000 frames)"
+                    + (session.Count > 0 ? $", {Median(session):0.##} B/frame (session)" : "")
+                    + (noLoad.Count > 0 ? $", {Median(noLoad):0.##} B/frame (frames without a scene load)" : ""));
             }
             var display = Environment.GetEnvironmentVariable("DISPLAY");
             if (string.IsNullOrEmpty(display)) { Console.WriteLine("    start-up: no DISPLAY, skipped"); continue; }
@@ -230,21 +236,22 @@ public static class Program
                 host.NullAudio.Record = false;
                 host.DrawRequestedOnly = !drawAll;
                 GameEntry.RegisterScenes(host.Runtime, data);
-                bool loaded = false;
-                host.Runtime.Scenes.SceneLoaded += _ => { loaded = true; sceneLoads++; };
+                // as the report counts them: a scene load takes its frame and the new scene's first frame, where its objects start
+                int loadFramesLeft = 0;
+                host.Runtime.Scenes.SceneLoaded += _ => { loadFramesLeft = host.Runtime.InFrame ? 2 : 1; sceneLoads++; };
                 host.Runtime.Scenes.LoadScene(GameEntry.FirstScene);
                 // as the program does after its first scene
                 NightSleigh.UI.SaveProblemNotice.Create();
                 sceneLoads = 0;
                 for (int i = 0; i < SessionFrames; i++)
                 {
-                    loaded = false;
                     long b0 = GC.GetAllocatedBytesForCurrentThread();
                     long t0 = Stopwatch.GetTimestamp();
                     host.Step();
                     ticks[i] = Stopwatch.GetTimestamp() - t0;
                     bytes[i] = GC.GetAllocatedBytesForCurrentThread() - b0;
-                    loads[i] = loaded;
+                    loads[i] = loadFramesLeft > 0;
+                    if (loadFramesLeft > 0) loadFramesLeft--;
                 }
                 store.Save();
             }

@@ -63,6 +63,9 @@ public static class Program
         context.Logging.MessageReceived += console.Write;
         prepare?.Invoke(context);
         ApplicationContext.Begin(context);
+        // a process ended from outside (a terminal's hang-up, a shutdown) still finishes the writes under way
+        EventHandler finishWrites = (_, _) => (context.Settings as FileSettingsStore)?.WaitForWrites();
+        AppDomain.CurrentDomain.ProcessExit += finishWrites;
         try
         {
             // a broken configuration stops start-up with one clear line, before any window or scene
@@ -71,7 +74,13 @@ public static class Program
             if (problem != null) return CannotStart(o, data, problem, stderr);
             return o.Headless ? RunHeadless(o, context, stderr) : RunWindow(o, context, stderr);
         }
-        finally { ApplicationContext.End(context); }
+        finally
+        {
+            // what the run saved is on the disk before the program ends
+            AppDomain.CurrentDomain.ProcessExit -= finishWrites;
+            (context.Settings as FileSettingsStore)?.Flush();
+            ApplicationContext.End(context);
+        }
     }
 
     /// <summary>One line on the terminal, and in a window the same words where the player sees them; exit 1.</summary>
@@ -110,7 +119,8 @@ public static class Program
     /// <summary>The player's record lives in the profile folder for the whole run.</summary>
     static FileSettingsStore OpenSettings(ApplicationContext context)
     {
-        var store = new FileSettingsStore(Path.Combine(context.ProfileFolder, FileSettingsStore.DefaultFileName));
+        // a save does not hold up the frame that makes it while the disk catches up
+        var store = new FileSettingsStore(Path.Combine(context.ProfileFolder, FileSettingsStore.DefaultFileName)) { WritesInBackground = true };
         context.Settings = store;
         return store;
     }
@@ -139,8 +149,9 @@ public static class Program
         // nobody sees a headless frame: only the renders the game asks for are made
         host.DrawRequestedOnly = true;
         host.NullAudio.Record = false;   // the sound report counts events itself; a long run keeps no list of every clip
-        if (!OpenFirstScene(host, o, stderr)) return 2;
         var meter = new AllocationMeter();
+        meter.Watch(host.Runtime);
+        if (!OpenFirstScene(host, o, stderr)) return 2;
         var wall = Stopwatch.StartNew();
         int done = 0;
         for (; done < frames; done++)
@@ -200,6 +211,7 @@ public static class Program
             AudioListener.volume = 0.8f;
             host.Renderer = backend;
             Text.SetMeasurer(backend);   // labels laid out before the first canvas draws measure with the real font
+            meter.Watch(host.Runtime);
             if (!OpenFirstScene(host, o, stderr)) return 2;
             // the first scene's images decode side by side and are on the GPU before its first frame
             var fonts = host.Runtime.CollectFonts();

@@ -11,6 +11,8 @@ internal static class RunReport
             [ReportMembers.SimulatedSeconds] = Math.Round(simulatedSeconds, 4),
             [ReportMembers.WallSeconds] = Math.Round(wallSeconds, 4),
             [ReportMembers.AllocatedBytesPerFrame] = Math.Round(meter?.MeanBytesPerFrame ?? 0, 2),
+            [ReportMembers.AllocatedBytesPerFrameSession] = Math.Round(meter?.SessionMeanBytesPerFrame ?? 0, 2),
+            [ReportMembers.AllocatedBytesPerFrameWithoutSceneLoads] = Math.Round(meter?.NoLoadMeanBytesPerFrame ?? 0, 2),
             [ReportMembers.GcCollections] = new Dictionary<string, int>
             {
                 ["gen0"] = GC.CollectionCount(0),

@@ -6,7 +6,12 @@ public static class ReportMembers
     public const string Frames = "frames";
     public const string SimulatedSeconds = "simulatedSeconds";
     public const string WallSeconds = "wallSeconds";
+    /// <summary>Managed bytes allocated per frame, the mean of the last 1,000 frames.</summary>
     public const string AllocatedBytesPerFrame = "allocatedBytesPerFrame";
+    /// <summary>Managed bytes allocated per frame, the mean over the whole session.</summary>
+    public const string AllocatedBytesPerFrameSession = "allocatedBytesPerFrameSession";
+    /// <summary>Managed bytes allocated per frame, the mean over the frames that load no scene.</summary>
+    public const string AllocatedBytesPerFrameWithoutSceneLoads = "allocatedBytesPerFrameWithoutSceneLoads";
     public const string GcCollections = "gcCollections";
     public const string Warnings = "warnings";
     public const string Errors = "errors";

@@ -66,7 +66,7 @@ public static class Input
     {
         Source = null; hasTouch = false; touch = default; lastPhase = TouchPhase.Ended; multiTouchEnabled = false;
         TextEntryActive = false; textEntryClaimed = false;
-        Frame.ClearEdges(); Frame.held.Clear(); Frame.pointerDown = false; Frame.pointer = default;
+        Frame.ClearEdges(); Frame.held.Clear(); Frame.pointerDown = false; Frame.pointer = default; Frame.pointerPresent = true;
         Frame.acceleration = new Vector3(0, 0, -1); lastPointer = default;
     }
 }

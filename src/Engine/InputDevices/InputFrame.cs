@@ -17,6 +17,11 @@ public sealed class InputFrame
     public bool pointerReleased;    // went up this frame
     public Vector2 pointer;         // screen pixels, origin bottom-left
     public bool pointerIsTouch;     // a real touch screen finger
+    /// <summary>
+    /// Whether there is a pointer at all: a window always has its mouse, a scripted run has none until
+    /// it taps or places one. Without one, nothing is under it.
+    /// </summary>
+    public bool pointerPresent = true;
     /// <summary>Device tilt in g (x right, y up), as an accelerometer reports it.</summary>
     public Vector3 acceleration = new(0, 0, -1);
     public float scroll;

@@ -34,14 +34,44 @@ public sealed class FileSettingsStore : SettingsStoreBase
 
     /// <summary>Full path of the settings file.</summary>
     public string FilePath { get; }
-    public string TempPath => FilePath + TempSuffix;
+    public string TempPath { get; }
+    readonly string? folder;
+    // every save of this store writes through the same buffer, writer and file options
+    readonly ArrayBufferWriter<byte> saveBuffer = new(4096);
+    Utf8JsonWriter? saveWriter;
+    readonly FileStreamOptions writeOptions = WriteOptions();
 
     /// <summary>Where a broken file was moved or copied on load, or null.</summary>
     public string? BrokenFileMovedTo { get; private set; }
 
     /// <summary>The problem of the last failed save, or null after a successful one.</summary>
-    public override string? LastSaveError => lastSaveError;
+    public override string? LastSaveError
+    {
+        get
+        {
+            TakeWriterOutcome();
+            return lastSaveError;
+        }
+    }
     string? lastSaveError;
+
+    /// <summary>
+    /// Saves hand the file's new text to a writer of their own, so the frame that saves does not wait
+    /// for the disk. The text is taken at the save; when the writer falls behind, the newest text is
+    /// the one written. A failed write is told by the next save or <see cref="LastSaveError"/>, and the
+    /// values count as unsaved again. <see cref="Flush"/> waits until everything saved is on the disk:
+    /// the program calls it before it ends.
+    /// </summary>
+    public bool WritesInBackground { get; set; }
+
+    // the writer's share: the newest text not yet taken, and how its last write went
+    readonly object writerLock = new();
+    // the newest text not yet taken (its length, or -1 when taken), and the writer's own buffer
+    byte[] pendingText = new byte[4096], writingText = new byte[4096];
+    int pendingLength = -1;
+    Task? writer;
+    bool writerRunning, writerOutcomeNew;
+    string? writerProblem;
 
     /// <summary>Whether the last successful save also synced the folder (false where the platform cannot).</summary>
     internal bool LastSaveSyncedFolder { get; private set; }
@@ -51,6 +81,8 @@ public sealed class FileSettingsStore : SettingsStoreBase
     {
         if (string.IsNullOrWhiteSpace(filePath)) throw new ArgumentException("settings file path is empty");
         FilePath = Path.GetFullPath(filePath);
+        TempPath = FilePath + TempSuffix;
+        folder = Path.GetDirectoryName(FilePath);
         Load();
     }
 
@@ -67,31 +99,121 @@ public sealed class FileSettingsStore : SettingsStoreBase
     /// </summary>
     public bool TrySave()
     {
+        TakeWriterOutcome();
         if (!values.Changed) return true;
         if (writeBlocked)
             return Failed("the damaged settings file could not be kept aside, so it is not overwritten");
+        SerializeToBuffer();
+        if (WritesInBackground)
+        {
+            values.Changed = false;
+            lock (writerLock)
+            {
+                // the text is taken now, into a buffer the writer swaps with its own
+                int length = saveBuffer.WrittenCount;
+                if (pendingText.Length < length) pendingText = new byte[Math.Max(length, pendingText.Length * 2)];
+                saveBuffer.WrittenSpan.CopyTo(pendingText);
+                pendingLength = length;
+                if (!writerRunning) { writerRunning = true; writer = Task.Run(WritePending); }
+            }
+            return lastSaveError == null;
+        }
+        var problem = Write(saveBuffer.WrittenSpan);
+        if (problem != null) return Failed(problem);
+        values.Changed = false;
+        Succeeded();
+        return true;
+    }
+
+    /// <summary>The file's text for the values now, into the store's own buffer.</summary>
+    void SerializeToBuffer()
+    {
+        saveBuffer.ResetWrittenCount();
+        if (saveWriter == null) saveWriter = new Utf8JsonWriter(saveBuffer, new JsonWriterOptions { Indented = true });
+        else saveWriter.Reset(saveBuffer);
+        Serialize(saveWriter, values.Map);
+    }
+
+    /// <summary>Waits until every save handed to the writer is on the disk (at once when none is under way) and takes how it went.</summary>
+    public void Flush()
+    {
+        WaitForWrites();
+        TakeWriterOutcome();
+    }
+
+    /// <summary>Only waits for the writer: for a process that is being ended from outside.</summary>
+    public void WaitForWrites()
+    {
+        Task? running;
+        lock (writerLock) running = writer;
+        running?.Wait();
+    }
+
+    void WritePending()
+    {
+        while (true)
+        {
+            int length;
+            lock (writerLock)
+            {
+                length = pendingLength;
+                pendingLength = -1;
+                if (length < 0) { writerRunning = false; return; }
+                (writingText, pendingText) = (pendingText, writingText);
+            }
+            string? problem;
+            // nothing may stop the writer: a later save would never be written
+            try { problem = Write(writingText.AsSpan(0, length)); }
+            catch (Exception e) { problem = e.Message; }
+            lock (writerLock) { writerProblem = problem; writerOutcomeNew = true; }
+        }
+    }
+
+    /// <summary>Takes how the writer's last write went: a failure counts like a failed save of its own.</summary>
+    void TakeWriterOutcome()
+    {
+        if (!WritesInBackground) return;
+        string? problem;
+        lock (writerLock)
+        {
+            if (!writerOutcomeNew) return;
+            writerOutcomeNew = false;
+            problem = writerProblem;
+        }
+        if (problem == null) { Succeeded(); return; }
+        values.Changed = true;
+        Failed(problem);
+    }
+
+    void Succeeded()
+    {
+        lastSaveError = null;
+        saveProblemLogged = false;
+    }
+
+    /// <summary>
+    /// Writes the file's text so that a crash at any moment leaves the old or the new state: the
+    /// problem, or null when it is on the disk.
+    /// </summary>
+    string? Write(ReadOnlySpan<byte> bytes)
+    {
         try
         {
-            var dir = Path.GetDirectoryName(FilePath);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            var bytes = Serialize(values.Map);
-            using (var fs = new FileStream(TempPath, WriteOptions()))
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            using (var fs = new FileStream(TempPath, writeOptions))
             {
-                fs.Write(bytes, 0, bytes.Length);
+                fs.Write(bytes);
                 fs.Flush(true);
             }
             File.Move(TempPath, FilePath, overwrite: true);
             // the rename lives in the folder: until the folder is on the disk, a power cut can undo it
-            LastSaveSyncedFolder = !string.IsNullOrEmpty(dir) && FolderSync.Sync(dir);
-            values.Changed = false;
-            lastSaveError = null;
-            saveProblemLogged = false;
-            return true;
+            LastSaveSyncedFolder = !string.IsNullOrEmpty(folder) && FolderSync.Sync(folder);
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             TryDelete(TempPath);
-            return Failed(e.Message);
+            return e.Message;
         }
     }
 
@@ -108,7 +230,8 @@ public sealed class FileSettingsStore : SettingsStoreBase
 
     static FileStreamOptions WriteOptions()
     {
-        var o = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
+        // the file is written in one piece: no buffer of the stream's own
+        var o = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None, BufferSize = 0 };
         // the store also keeps login tokens: readable by the player's account only
         if (!OperatingSystem.IsWindows()) o.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
         return o;
@@ -240,19 +363,23 @@ public sealed class FileSettingsStore : SettingsStoreBase
         return SettingsFileReader.Read(bytes);
     }
 
+    /// <summary>The file's bytes for <paramref name="map"/>, as a save writes them.</summary>
     internal static byte[] Serialize(Dictionary<string, SettingValue> map)
     {
         var buffer = new ArrayBufferWriter<byte>(1024);
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
-        {
-            w.WriteStartObject();
-            w.WriteNumber("format", FormatVersion);
-            WriteSection(w, map, SettingKind.Int, "ints");
-            WriteSection(w, map, SettingKind.Float, "floats");
-            WriteSection(w, map, SettingKind.String, "strings");
-            w.WriteEndObject();
-        }
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true })) Serialize(w, map);
         return buffer.WrittenSpan.ToArray();
+    }
+
+    static void Serialize(Utf8JsonWriter w, Dictionary<string, SettingValue> map)
+    {
+        w.WriteStartObject();
+        w.WriteNumber("format", FormatVersion);
+        WriteSection(w, map, SettingKind.Int, "ints");
+        WriteSection(w, map, SettingKind.Float, "floats");
+        WriteSection(w, map, SettingKind.String, "strings");
+        w.WriteEndObject();
+        w.Flush();
     }
 
     static void WriteSection(Utf8JsonWriter w, Dictionary<string, SettingValue> map, SettingKind kind, string name)

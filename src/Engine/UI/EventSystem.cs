@@ -103,7 +103,9 @@ public sealed class EventSystem : Component
         if (!processEvents) return;
         var pos = Input.mousePosition;
         bool pressed = Input.GetMouseButtonDown(0), released = Input.GetMouseButtonUp(0), down = Input.GetMouseButton(0);
-        var hit = Raycast(pos);
+        // a run without a pointer (a scripted one that never placed it) has nothing under it: the
+        // hover test of every frame is skipped
+        var hit = Input.Frame.pointerPresent ? Raycast(pos) : null;
         var hitGo = hit?.gameObject;
 
         data.delta = pos - lastPosition;

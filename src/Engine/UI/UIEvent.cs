@@ -9,15 +9,14 @@ namespace NightSleigh.Engine.UI;
 public sealed class UIEvent
 {
     readonly List<Action> listeners = new(2);
+    // the listeners of the next raise, taken as they change (mostly while the screen is built), so a press allocates nothing
     Action[] snapshot = Array.Empty<Action>();
-    bool dirty;
-    public void AddListener(Action a) { if (a != null) { listeners.Add(a); dirty = true; } }
-    public void RemoveListener(Action a) { if (listeners.Remove(a)) dirty = true; }
-    public void RemoveAllListeners() { listeners.Clear(); dirty = true; }
+    public void AddListener(Action a) { if (a != null) { listeners.Add(a); snapshot = listeners.ToArray(); } }
+    public void RemoveListener(Action a) { if (listeners.Remove(a)) snapshot = listeners.ToArray(); }
+    public void RemoveAllListeners() { listeners.Clear(); snapshot = Array.Empty<Action>(); }
     public int ListenerCount => listeners.Count;
     public void Invoke()
     {
-        if (dirty) { snapshot = listeners.ToArray(); dirty = false; }
         var run = snapshot;
         for (int i = 0; i < run.Length; i++)
         {
@@ -30,15 +29,14 @@ public sealed class UIEvent
 public sealed class UIEvent<T>
 {
     readonly List<Action<T>> listeners = new(2);
+    // the listeners of the next raise, taken as they change (mostly while the screen is built), so a press allocates nothing
     Action<T>[] snapshot = Array.Empty<Action<T>>();
-    bool dirty;
-    public void AddListener(Action<T> a) { if (a != null) { listeners.Add(a); dirty = true; } }
-    public void RemoveListener(Action<T> a) { if (listeners.Remove(a)) dirty = true; }
-    public void RemoveAllListeners() { listeners.Clear(); dirty = true; }
+    public void AddListener(Action<T> a) { if (a != null) { listeners.Add(a); snapshot = listeners.ToArray(); } }
+    public void RemoveListener(Action<T> a) { if (listeners.Remove(a)) snapshot = listeners.ToArray(); }
+    public void RemoveAllListeners() { listeners.Clear(); snapshot = Array.Empty<Action<T>>(); }
     public int ListenerCount => listeners.Count;
     public void Invoke(T value)
     {
-        if (dirty) { snapshot = listeners.ToArray(); dirty = false; }
         var run = snapshot;
         for (int i = 0; i < run.Length; i++)
         {

@@ -80,6 +80,23 @@ public static class Extensions
     public static void SafeInvoke<T1, T2, T3>(this Action<T1, T2, T3> action, T1 a, T2 b, T3 c) => action?.Invoke(a, b, c);
     public static void SafeInvoke<T1, T2, T3, T4>(this Action<T1, T2, T3, T4> action, T1 a, T2 b, T3 c, T4 d) => action?.Invoke(a, b, c, d);
 
+    /// <summary>Raises an event kept in a handler list; nothing without listeners.</summary>
+    public static void SafeInvoke(this HandlerList<Action> listeners)
+    {
+        if (listeners == null || listeners.Count == 0) return;
+        listeners.BeginRaise(out var handlers, out int n);
+        try { for (int i = 0; i < n; i++) handlers[i](); }
+        finally { listeners.EndRaise(handlers, n); }
+    }
+
+    public static void SafeInvoke<T1, T2, T3>(this HandlerList<Action<T1, T2, T3>> listeners, T1 a, T2 b, T3 c)
+    {
+        if (listeners == null || listeners.Count == 0) return;
+        listeners.BeginRaise(out var handlers, out int n);
+        try { for (int i = 0; i < n; i++) handlers[i](a, b, c); }
+        finally { listeners.EndRaise(handlers, n); }
+    }
+
     /// <summary>The text with one double quote before and after it; nothing inside is changed.</summary>
     public static string WrapWithQuotes(this string text) => "\"" + text + "\"";
 }

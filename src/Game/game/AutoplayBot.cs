@@ -66,6 +66,8 @@ public sealed class AutoplayBot : Component
     GameObject lastWindow;
     float windowWait;
     bool windowDecided;
+    // the way out of the end window was taken: the next screen is on its way, nothing is pressed twice
+    bool windowLeft;
     /// <summary>Share of the hit zone's half width the prediction must fall inside.</summary>
     public float aimTolerance = 0.6f;
 
@@ -162,7 +164,7 @@ public sealed class AutoplayBot : Component
         if (windows == null || ui == null || windows.IsMoving || ui.IsBusy() || AdsHelper.Instance.IsShowing) return;
         var top = windows.Top;
         if (top == null) { lastWindow = null; return; }
-        if (top != lastWindow) { lastWindow = top; windowWait = readTime; windowDecided = false; }
+        if (top != lastWindow) { lastWindow = top; windowWait = readTime; windowDecided = false; windowLeft = false; }
         if (windowWait > 0f) { windowWait -= Time.unscaledDeltaTime; return; }
 
         var rebuy = top.GetComponent<RebuyWindow>();
@@ -179,6 +181,7 @@ public sealed class AutoplayBot : Component
         var end = top.GetComponent<EndGameWindow>();
         if (end != null)
         {
+            if (windowLeft) return;
             if (end.claimButton.gameObject.activeInHierarchy) { if (end.canClaim) end.claimButton.Press(); return; }
             var video = end.doubleScoreButton;
             if (!windowDecided && video.gameObject.activeInHierarchy && video.interactable)
@@ -188,9 +191,9 @@ public sealed class AutoplayBot : Component
             }
             if (video.gameObject.activeInHierarchy && !video.interactable && windowDecided && AdsHelper.Instance.IsShowing) return;
             // every few runs the bot goes home through the main menu; otherwise on to the next run
-            if (AutoplayStartup.ReturnToMenuAfterRun(Runs.Count)) { end.BtnHomePressed(); return; }
-            if (end.retryButton.gameObject.activeInHierarchy && end.retryButton.interactable) end.retryButton.Press();
-            else if (!end.retryButton.gameObject.activeInHierarchy) end.ReplayClick();
+            if (AutoplayStartup.ReturnToMenuAfterRun(Runs.Count)) { windowLeft = true; end.BtnHomePressed(); return; }
+            if (end.retryButton.gameObject.activeInHierarchy && end.retryButton.interactable) { windowLeft = true; end.retryButton.Press(); }
+            else if (!end.retryButton.gameObject.activeInHierarchy) { windowLeft = true; end.ReplayClick(); }
             return;
         }
         if (windowDecided) return;

@@ -28,6 +28,9 @@ public sealed class AutoplayStartup : Component
     /// <summary>True when the run that just ended should lead back to the main menu rather than straight into the next.</summary>
     public static bool ReturnToMenuAfterRun(int runsPlayed) => Automation.Autoplay && runsPlayed > 0 && runsPlayed % MenuEveryRuns == 0;
 
+    // the count of visits is made with the first of these (the loader's), not at the first menu visit
+    protected override void Awake() => _ = VisitsSlot.Value;
+
     protected override void Update()
     {
         if (!Automation.Autoplay) return;

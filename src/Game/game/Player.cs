@@ -45,8 +45,9 @@ public sealed class Player : Component, IWorldRunState, IRunSoundState
     public Present currentPresent;
     /// <summary>The chimney the last present went into (where the HUD shows what it earned).</summary>
     public Chimney lastReachedChimney;
-    public readonly Dictionary<ChimneyType, int> chimneyStats = new();
-    public readonly Dictionary<ChimneyBonusType, int> boostersStats = new();
+    // sized for every kind up front, so the first hit of a kind in a run adds no room
+    public readonly Dictionary<ChimneyType, int> chimneyStats = new(4);
+    public readonly Dictionary<ChimneyBonusType, int> boostersStats = new(4);
     bool started;
 
     public event Action<int, int> OnCoinsValueChanged;

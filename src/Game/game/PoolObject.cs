@@ -48,11 +48,17 @@ public sealed class PoolObject
     {
         if (go.activeSelf) go.SetActive(false);
         pool.Add(go);
+        KeepRoomToGiveBack();
         availableObjects.Enqueue(pool.Count - 1);
     }
 
     /// <summary>Adds a copy that is in use; it becomes free when given back.</summary>
-    internal void AddInUse(GameObject go) => pool.Add(go);
+    internal void AddInUse(GameObject go) { pool.Add(go); KeepRoomToGiveBack(); }
+
+    // a copy can be given back by two listeners of its last moment (each queues its index once), so the
+    // queue of free copies is sized for twice the copies now, while a copy is being made anyway, and
+    // giving copies back during play never grows it
+    void KeepRoomToGiveBack() => availableObjects.EnsureCapacity(2 * pool.Count + 2);
 
     /// <summary>A free copy, or null when none is left.</summary>
     public GameObject GetInstance()

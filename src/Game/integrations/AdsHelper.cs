@@ -20,6 +20,9 @@ public sealed class AdsHelper
     /// <summary>Set once <see cref="Init"/> ran in this application run.</summary>
     public bool IsInitialized { get; private set; }
     GameController updateSource;
+    readonly Action<bool> finish;
+
+    AdsHelper() { finish = Finish; }
 
     /// <summary>Called once by the start-up; hands video results over on the game controller's frame.</summary>
     public void Init()
@@ -42,7 +45,7 @@ public sealed class AdsHelper
         rewardedFinished = callback;
         if (provider == null || !provider.IsReady) { Finish(false); return; }
         if (Log.IsEnabled(LogLevel.Debug)) Log.Debug("Rewarded video for \"" + source + "\"");
-        provider.Show(source, Finish);
+        provider.Show(source, finish);
     }
 
     void Finish(bool ok)

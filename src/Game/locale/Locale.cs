@@ -144,6 +144,9 @@ public sealed class Locale
         Store.Save();
         currentLocalization = map;
         CurrentLanguage = locale;
+        shownTexts.Clear();
+        filledNumbers.Clear();
+        filledPairs.Clear();
         Version++;
         OnChangeLocale?.Invoke();
         return true;
@@ -159,7 +162,39 @@ public sealed class Locale
         if (currentLocalization == null || !currentLocalization.TryGetValue(key, out var text)) return key;
         if (key.Length == 0) return UndefinedKeyText;
         if (string.IsNullOrEmpty(text)) return key;
-        return text.Replace("\\n", "\n", StringComparison.Ordinal).Trim(' ');
+        if (shownTexts.TryGetValue(key, out var shown)) return shown;
+        shown = text.Replace("\\n", "\n", StringComparison.Ordinal).Trim(' ');
+        shownTexts[key] = shown;
+        return shown;
+    }
+
+    // the texts as labels show them, made once per key and language, so a label switching keys makes nothing
+    readonly Dictionary<string, string> shownTexts = new();
+    // texts filled with one or two whole numbers, made once per text, numbers and language: counters and
+    // percentages count through the same numbers every time. The key comparers are made with the
+    // table, so the first text found again (in a window first opened late in the run) makes nothing
+    readonly Dictionary<(string, int), string> filledNumbers = new(EqualityComparer<(string, int)>.Default);
+    readonly Dictionary<(string, int, int), string> filledPairs = new(EqualityComparer<(string, int, int)>.Default);
+    const int MaxFilledNumbers = 8192;
+
+    /// <summary><see cref="Fill(string, string, object[])"/> with one whole number, the filled text kept for the next time.</summary>
+    public string Fill(string key, string text, int number)
+    {
+        text ??= "";
+        if (filledNumbers.TryGetValue((text, number), out var filled)) return filled;
+        filled = Fill(key, text, new object[] { number });
+        if (filledNumbers.Count < MaxFilledNumbers) filledNumbers[(text, number)] = filled;
+        return filled;
+    }
+
+    /// <summary>The same with two whole numbers (a window size).</summary>
+    public string Fill(string key, string text, int first, int second)
+    {
+        text ??= "";
+        if (filledPairs.TryGetValue((text, first, second), out var filled)) return filled;
+        filled = Fill(key, text, new object[] { first, second });
+        if (filledPairs.Count < MaxFilledNumbers) filledPairs[(text, first, second)] = filled;
+        return filled;
     }
 
     /// <summary>The key's text with its placeholders filled; a text whose placeholders do not fit shows unfilled, with a warning.</summary>

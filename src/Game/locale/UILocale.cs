@@ -11,6 +11,12 @@ public sealed class UILocale : Component
     /// <summary>Values for the text's placeholders; none shows the text as it is.</summary>
     public object[] parameters;
     public Text cachedText;
+    // one or two whole numbers as the only values (counters, a size): filled through the language's kept texts
+    int number, secondNumber, numbers;
+    // the text last filled from a list of values: shown again (the label's start, a window opened again)
+    // while neither the list nor the looked-up text changed
+    object[] filledFrom;
+    string filledText, filledFromText;
     /// <summary>The looked-up text, before the parameters.</summary>
     public string cachedTokenValue;
     bool lookedUp;
@@ -42,6 +48,29 @@ public sealed class UILocale : Component
     public void SetParams(params object[] param)
     {
         parameters = param;
+        numbers = 0;
+        filledFrom = null;
+        if (!lookedUp) LookUp();
+        Show();
+    }
+
+    /// <summary>One whole number for the text's placeholder; the same number again makes no new text.</summary>
+    public void SetParams(int value)
+    {
+        parameters = null;
+        numbers = 1;
+        number = value;
+        if (!lookedUp) LookUp();
+        Show();
+    }
+
+    /// <summary>Two whole numbers for the text's placeholders; the same pair again makes no new text.</summary>
+    public void SetParams(int first, int second)
+    {
+        parameters = null;
+        numbers = 2;
+        number = first;
+        secondNumber = second;
         if (!lookedUp) LookUp();
         Show();
     }
@@ -66,6 +95,20 @@ public sealed class UILocale : Component
             cachedText = GetComponent<Text>();
             if (cachedText == null) { Log.Error("Cannot find Text component on object " + name); return; }
         }
-        cachedText.text = parameters != null ? Locale.Instance.Fill(Token, cachedTokenValue, parameters) : cachedTokenValue;
+        var locale = Locale.Instance;
+        if (numbers == 0 && parameters != null)
+        {
+            if (!ReferenceEquals(filledFrom, parameters) || !ReferenceEquals(filledFromText, cachedTokenValue))
+            {
+                filledFrom = parameters;
+                filledFromText = cachedTokenValue;
+                filledText = locale.Fill(Token, cachedTokenValue, parameters);
+            }
+            cachedText.text = filledText;
+            return;
+        }
+        cachedText.text = numbers == 1 ? locale.Fill(Token, cachedTokenValue, number)
+            : numbers == 2 ? locale.Fill(Token, cachedTokenValue, number, secondNumber)
+            : cachedTokenValue;
     }
 }

@@ -33,6 +33,7 @@ public sealed class EndGameWindow : UIWindow
     public int currentClaimComplete;
     public int claimReward;
     public float timer = -1f;
+    const int ClaimCountSteps = 60;
     public bool canClaim;
     int bonus;
     int shownClaim = -1;
@@ -85,7 +86,10 @@ public sealed class EndGameWindow : UIWindow
         if (claimReward > 0 && timer < 1f)
         {
             timer += Time.unscaledDeltaTime;
-            int shown = timer >= 1f ? claimReward : (int)(claimReward * Mathf.Clamp01(timer));
+            // sixty steps a second whatever the frame rate: a reward counts through the same numbers every
+            // time, so their texts are made once
+            int step = (int)(Mathf.Clamp01(timer) * ClaimCountSteps);
+            int shown = timer >= 1f ? claimReward : (int)((long)claimReward * step / ClaimCountSteps);
             if (shown != shownClaim) { shownClaim = shown; claimMoneyCounter?.SetParams(shown); }
         }
     }
@@ -95,20 +99,26 @@ public sealed class EndGameWindow : UIWindow
     {
         if (!AdsHelper.Instance.IsCanShowRewardedVideo()) { doubleScoreButton?.gameObject.SetActive(false); return; }
         if (doubleScoreButton != null) doubleScoreButton.interactable = false;
-        var ui = GameUIController.instance;
-        ui?.ShowLockLoading(true);
-        AdsHelper.Instance.ShowRewardedVideo(ok =>
+        GameUIController.instance?.ShowLockLoading(true);
+        AdsHelper.Instance.ShowRewardedVideo(doubleScoreWatched, "DoubleScore");
+    }
+
+    // made with the window: offering the video makes nothing at the end of a run
+    readonly Action<bool> doubleScoreWatched;
+
+    public EndGameWindow() { doubleScoreWatched = OnDoubleScoreVideo; }
+
+    void OnDoubleScoreVideo(bool ok)
+    {
+        GameUIController.instance?.ShowLockLoading(false);
+        if (ok)
         {
-            ui?.ShowLockLoading(false);
-            if (ok)
-            {
-                var p = Player.instance;
-                p?.DoubleScore();
-                ShowScore(p?.CurrentCoins ?? 0);
-                SoundsController.PlaySound(SoundEvent.UI_RECORD, 0.33f);
-            }
-            doubleScoreButton?.gameObject.SetActive(false);
-        }, "DoubleScore");
+            var p = Player.instance;
+            p?.DoubleScore();
+            ShowScore(p?.CurrentCoins ?? 0);
+            SoundsController.PlaySound(SoundEvent.UI_RECORD, 0.33f);
+        }
+        doubleScoreButton?.gameObject.SetActive(false);
     }
 
     /// <summary>Credits every achievement coin of the run at once and prepares the claims that show them.</summary>

@@ -167,7 +167,7 @@ public sealed class HudControlller : Component
             // so a multiplier reached for the first time during play makes no new string
             multiplierFormatMade = format;
             var locale = NightSleigh.Locale.Locale.Instance;
-            for (int i = 0; i < multiplierTexts.Length; i++) multiplierTexts[i] = locale.Fill(LocaleKeys.HUD_MULTIPLIER, format, new object[] { i });
+            for (int i = 0; i < multiplierTexts.Length; i++) multiplierTexts[i] = locale.Fill(LocaleKeys.HUD_MULTIPLIER, format, i);
             lastMultiplier = -1;
         }
         if (m == lastMultiplier) return;
@@ -180,13 +180,23 @@ public sealed class HudControlller : Component
     string MultiplierLabel(int m, string format)
     {
         var locale = NightSleigh.Locale.Locale.Instance;
-        if (m < 0 || m >= multiplierTexts.Length) return locale.Fill(LocaleKeys.HUD_MULTIPLIER, format, new object[] { m });
-        return multiplierTexts[m] ??= locale.Fill(LocaleKeys.HUD_MULTIPLIER, format, new object[] { m });
+        if (m < 0 || m >= multiplierTexts.Length) return locale.Fill(LocaleKeys.HUD_MULTIPLIER, format, m);
+        return multiplierTexts[m] ??= locale.Fill(LocaleKeys.HUD_MULTIPLIER, format, m);
     }
 
     void UpdateIdleWarning(Player p, bool paused)
     {
         if (idleWarning == null) return;
+        var format = idleFormat.Text;
+        if (!ReferenceEquals(format, idleFormatMade))
+        {
+            // every second's text as the format comes (the scene's first frame, a language change),
+            // so the first warning of a run makes no new string
+            idleFormatMade = format;
+            var locale = NightSleigh.Locale.Locale.Instance;
+            for (int i = 0; i < idleTexts.Length; i++) idleTexts[i] = locale.Fill(LocaleKeys.HUD_IDLE_WARNING, format, i);
+            shownIdleSeconds = -1;
+        }
         float idle = GameController.configManager?.GeneralSettings?.idleTime ?? -1f;
         float left = p.TimeToIdleDie;
         bool show = idle > 0f && !paused && p.CurrentLives > 0 && !p.IsInTransit && p.IsReadyForDrops()
@@ -194,12 +204,10 @@ public sealed class HudControlller : Component
         if (idleWarning.gameObject.activeSelf != show) idleWarning.gameObject.SetActive(show);
         if (!show) { shownIdleSeconds = -1; return; }
         int seconds = Math.Clamp((int)MathF.Ceiling(left), 0, idleTexts.Length - 1);
-        var format = idleFormat.Text;
-        if (!ReferenceEquals(format, idleFormatMade)) { idleFormatMade = format; Array.Clear(idleTexts); shownIdleSeconds = -1; }
         if (seconds != shownIdleSeconds)
         {
             shownIdleSeconds = seconds;
-            idleWarning.text = idleTexts[seconds] ??= NightSleigh.Locale.Locale.Instance.Fill(LocaleKeys.HUD_IDLE_WARNING, format, new object[] { seconds });
+            idleWarning.text = idleTexts[seconds] ??= NightSleigh.Locale.Locale.Instance.Fill(LocaleKeys.HUD_IDLE_WARNING, format, seconds);
         }
         idleWarning.color = new Color(1f, 0.55f + 0.3f * MathF.Sin(Time.unscaledTime * 10f), 0.4f, 1f);
     }

@@ -121,7 +121,7 @@ public sealed class RebuyWindow : UIWindow
             if (!ReferenceEquals(format, priceFormatMade) || price != pricePrinted)
             {
                 priceFormatMade = format; pricePrinted = price;
-                coinsButtonLabel.text = NightSleigh.Locale.Locale.Instance.Fill(LocaleKeys.REBUY_COINS, format, new object[] { price });
+                coinsButtonLabel.text = NightSleigh.Locale.Locale.Instance.Fill(LocaleKeys.REBUY_COINS, format, price);
             }
         }
         float total = Countdown;
@@ -143,14 +143,21 @@ public sealed class RebuyWindow : UIWindow
     {
         if (isLock || waitingForVideo || !AdsHelper.Instance.IsCanShowRewardedVideo()) return;
         waitingForVideo = true;
+        GameUIController.instance?.ShowLockLoading(true);
+        AdsHelper.Instance.ShowRewardedVideo(reviveWatched, "Revive");
+    }
+
+    // made with the window: the revive's video makes nothing when offered
+    readonly Action<bool> reviveWatched;
+
+    public RebuyWindow() { reviveWatched = OnReviveVideo; }
+
+    void OnReviveVideo(bool ok)
+    {
+        waitingForVideo = false;
         var ui = GameUIController.instance;
-        ui?.ShowLockLoading(true);
-        AdsHelper.Instance.ShowRewardedVideo(ok =>
-        {
-            waitingForVideo = false;
-            ui?.ShowLockLoading(false);
-            if (ok && !isLock) { isLock = true; ui?.ResumeGame(GameUIController.ReviveByVideo); }
-        }, "Revive");
+        ui?.ShowLockLoading(false);
+        if (ok && !isLock) { isLock = true; ui?.ResumeGame(GameUIController.ReviveByVideo); }
     }
 
     /// <summary>The revive for coins from the player's total.</summary>

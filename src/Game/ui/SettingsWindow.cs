@@ -56,6 +56,9 @@ public sealed class SettingsWindow : UIWindow
         versionLabel?.SetParams(GameVersion.Current);
         var locale = NightSleigh.Locale.Locale.Instance;
         locale.OnChangeLocale += OnLocaleChanged;
+        // the texts it shows are made as the window is built; opening it finds them
+        SetSocialButtons();
+        SetDesktopItems();
     }
 
     protected override void OnDestroy()
@@ -67,6 +70,8 @@ public sealed class SettingsWindow : UIWindow
 
     protected override void OnEnable()
     {
+        // opened again it starts as a fresh one: the size button steps on from the window's size
+        chosenSize = -1;
         SetSocialButtons();
         SetLanguageToggles();
         SetDesktopItems();

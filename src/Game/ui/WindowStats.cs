@@ -3,7 +3,9 @@ namespace NightSleigh.UI;
 /// <summary>How often each window was opened in this application run (the report's "windowsShown").</summary>
 public static class WindowStats
 {
-    static readonly ContextSlot<SortedDictionary<string, int>> Counts = new(static () => new SortedDictionary<string, int>(StringComparer.Ordinal));
+    // room for every window up front, so a window opened for the first time late in the run adds nothing;
+    // the report lists them sorted
+    static readonly ContextSlot<Dictionary<string, int>> Counts = new(static () => new Dictionary<string, int>(64, StringComparer.Ordinal));
 
     public static void Count(string window)
     {
@@ -18,6 +20,6 @@ public static class WindowStats
     public static Func<object> ReportFor(ApplicationContext context)
     {
         var counts = Counts.Get(context);
-        return () => new Dictionary<string, int>(counts);
+        return () => new Dictionary<string, int>(new SortedDictionary<string, int>(counts, StringComparer.Ordinal));
     }
 }

@@ -10,12 +10,14 @@ public sealed class AlphaController : Component
     public int currentLocation = -1;
     public bool allAlphaTransitions;
     public float currentFadeTime = -1f;
-    Action<int, int, string> handler;
+    readonly Action<int, int, string> handler;
+
+    // made with the component, so a fade first switched on during play (the train's headlight) makes nothing then
+    public AlphaController() { handler = OnAction; }
 
     protected override void Awake()
     {
         if (inverse) LocationActionMatch.SetAlpha(sprite, 0f);
-        handler = OnAction;
         LocationsControllerInstance.instance.LocationAction += handler;
     }
 

@@ -23,8 +23,9 @@ public sealed class ChimneyController : Component
     public OneChimneyInterval currentInterval;
     public bool canSpawnChimneys = true;
     public bool firstEverChimneySpawned;
-    public Dictionary<ChimneyBonusType, bool> activeBonuses = new();
-    public Dictionary<ChimneyBonusType, bool> chimneyBonusesOnScreen = new();
+    // sized for every bonus up front, so the first chimneys of a run add no room
+    public Dictionary<ChimneyBonusType, bool> activeBonuses = new(4);
+    public Dictionary<ChimneyBonusType, bool> chimneyBonusesOnScreen = new(4);
     public readonly List<ChimneyBonusType> bonusesPriority = new() { ChimneyBonusType.Life, ChimneyBonusType.SpeedBoosterReplacer, ChimneyBonusType.SpikesBoosterReplacer };
     public OnScreenSprite lastSprite;
     public float cornerWidth;

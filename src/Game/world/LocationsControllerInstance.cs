@@ -44,9 +44,16 @@ public sealed class LocationsControllerInstance
     public TransitSettings transitSettings;
     ReplacerController replacer;
 
+    // scenery, trains and captions listen while they are switched on, so a transit switches many of them:
+    // lists that grow once rather than delegates made anew at every change
+    readonly HandlerList<Action<int, int, string>> locationAction = new(32);
+    readonly HandlerList<Action> transitionStart = new(32), transitionEnd = new(16);
+
     /// <summary>(location, layer, action); -1 for location and layer means the whole world.</summary>
-    public event Action<int, int, string> LocationAction;
-    public event Action OnTransitionStart, OnTransitionEnd, OnUpdateLocationsInfo;
+    public event Action<int, int, string> LocationAction { add => locationAction.Add(value); remove => locationAction.Remove(value); }
+    public event Action OnTransitionStart { add => transitionStart.Add(value); remove => transitionStart.Remove(value); }
+    public event Action OnTransitionEnd { add => transitionEnd.Add(value); remove => transitionEnd.Remove(value); }
+    public event Action OnUpdateLocationsInfo;
 
     /// <summary>Transits begun and ended since the application started (automation report).</summary>
     public int transitsStarted, transitsFinished;
@@ -82,8 +89,8 @@ public sealed class LocationsControllerInstance
         if (fromLocation == toLocation) return;
         isInTransit = true;
         transitsStarted++;
-        Log.Info("Switch transit state: " + isInTransit);
-        OnTransitionStart.SafeInvoke();
+        if (Log.IsEnabled(LogLevel.Info)) Log.Info("Switch transit state: " + isInTransit);
+        transitionStart.SafeInvoke();
     }
 
     /// <summary>Draws the next location by the weights of the transition row for the run time, and a new countdown.</summary>
@@ -122,13 +129,13 @@ public sealed class LocationsControllerInstance
     /// <summary>Raises a location action; a whole-world "transitionEnd" during a transit ends it.</summary>
     public void RiseAction(int location, int layer, string action)
     {
-        LocationAction.SafeInvoke(location, layer, action);
+        locationAction.SafeInvoke(location, layer, action);
         if (Log.IsEnabled(LogLevel.Info)) Log.Info(ActionLine(location, layer, action));
         if (location == LocationActions.Any && layer == LocationActions.Any && isInTransit && action == LocationActions.TransitionEnd)
         {
             isInTransit = false;
             transitsFinished++;
-            OnTransitionEnd.SafeInvoke();
+            transitionEnd.SafeInvoke();
         }
     }
 
@@ -164,8 +171,8 @@ public sealed class LocationsControllerInstance
     /// <summary>Removes every listener of the transition and action events (the next play scene subscribes afresh).</summary>
     public void ClearSceneListeners()
     {
-        OnTransitionStart = null;
-        OnTransitionEnd = null;
-        LocationAction = null;
+        transitionStart.Clear();
+        transitionEnd.Clear();
+        locationAction.Clear();
     }
 }

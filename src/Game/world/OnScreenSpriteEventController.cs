@@ -10,13 +10,13 @@ public sealed class OnScreenSpriteEventController : Component
     public string actionOnRight = "", actionOnFullOfScreen = "", actionOnLeft = "", actionOnLeftTouched = "";
 
     OnScreenSprite watched;
-    Action<OnScreenSprite> onRight, onFull, onLeft, onLeftTouched;
+    readonly Action<OnScreenSprite> onRight, onFull, onLeft, onLeftTouched;
 
     public OnScreenSprite lastSprite => watched;
 
-    void EnsureHandlers()
+    // made with the component: some controllers first watch a piece in the middle of a run (the rails at a transit)
+    public OnScreenSpriteEventController()
     {
-        if (onRight != null) return;
         onRight = _ => Rise(actionOnRight);
         onFull = _ => Rise(actionOnFullOfScreen);
         onLeft = _ => Rise(actionOnLeft);
@@ -26,7 +26,6 @@ public sealed class OnScreenSpriteEventController : Component
     /// <summary>Moves the four subscriptions from the previous piece to the new one.</summary>
     public void SetLastSprite(OnScreenSprite newLastSprite)
     {
-        EnsureHandlers();
         Unwatch();
         watched = newLastSprite;
         if (watched == null) return;

@@ -17,12 +17,14 @@ public sealed class TrainVisualController : Component
     public Transform watchedPoint;
     public float transitionEndX;
     public bool wasRised, wasRisedAveduk;
-    Action<OnScreenSprite> gone;
+    readonly Action<OnScreenSprite> gone;
     OnScreenSprite listenedTo;
+
+    // made with the component: the train is first switched on in the middle of a run
+    public TrainVisualController() { gone = LastSpriteGone; }
 
     protected override void OnEnable()
     {
-        gone ??= LastSpriteGone;
         var follow = lastSpriteContainer?.lastSprite;
         var p = transform.position;
         if (follow != null && follow.isActiveAndEnabled)

@@ -40,6 +40,9 @@ public sealed class ZoneRandomizer : Component
     /// <summary>Pieces this generator has taken from the pool so far.</summary>
     public int PiecesTaken => piecesTaken;
 
+    // made with the component: the strips of a location are first switched on at its transit
+    public ZoneRandomizer() { EnsureHandlers(); }
+
     void EnsureHandlers()
     {
         if (generateHandler != null) return;

@@ -253,4 +253,55 @@ public class FileSettingsStoreTests
         // Unix can sync a folder; Windows offers no such call
         Assert.Equal(!OperatingSystem.IsWindows(), store.LastSaveSyncedFolder);
     }
+
+    [Fact]
+    public void BackgroundWritesKeepTheNewestStateOnceFlushed()
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("settings.json");
+        var store = new FileSettingsStore(path) { WritesInBackground = true };
+        for (int coins = 1; coins <= 20; coins++)
+        {
+            store.SetInt("coins", coins);
+            Assert.True(store.TrySave());
+            Assert.False(store.HasUnsavedChanges);
+        }
+        store.SetString("name", "last");
+        store.Save();
+        store.Flush();
+        Assert.False(File.Exists(store.TempPath));
+        var reopened = new FileSettingsStore(path);
+        Assert.Equal(20, reopened.GetInt("coins"));
+        Assert.Equal("last", reopened.GetString("name"));
+        store.Flush(); // nothing under way: returns at once
+    }
+
+    [Fact]
+    public void AFailedBackgroundWriteIsToldByTheNextLookAndSavedAgainLater()
+    {
+        using var dir = new TempFolder();
+        Directory.CreateDirectory(dir.Path);
+        var blocker = dir.File("blocker");
+        File.WriteAllText(blocker, "a file where the folder should be");
+        var path = Path.Combine(blocker, "settings.json");
+
+        using var log = new LogCapture();
+        var store = new FileSettingsStore(path) { WritesInBackground = true };
+        store.SetInt("coins", 3);
+        store.Save();
+        store.Flush();
+        Assert.NotNull(store.LastSaveError);
+        // the values count as unsaved again, and the failure is logged once
+        Assert.True(store.HasUnsavedChanges);
+        Assert.False(store.TrySave());
+        store.Flush();
+        Assert.Contains(path, Assert.Single(log.Warnings));
+
+        File.Delete(blocker);
+        store.Save();
+        store.Flush();
+        Assert.Null(store.LastSaveError);
+        Assert.False(store.HasUnsavedChanges);
+        Assert.Equal(3, new FileSettingsStore(path).GetInt("coins"));
+    }
 }

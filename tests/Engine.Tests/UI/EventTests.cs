@@ -79,6 +79,45 @@ public class EventTests
         Assert.False(es.IsPointerOverGameObject());
     }
 
+    sealed class HoverLog : Component, IPointerEnterHandler, IPointerExitHandler
+    {
+        public readonly List<string> log = new();
+        public void OnPointerEnter(PointerEventData e) => log.Add("enter");
+        public void OnPointerExit(PointerEventData e) => log.Add("exit");
+    }
+
+    [Fact]
+    public void A_scripted_run_has_no_pointer_until_it_places_one()
+    {
+        using (var host = new GameHost())
+        {
+            var hover = CornerHover();
+            host.RunFrames(3);
+            Assert.Empty(hover.log);
+
+            host.Script.pointer = new Vector2(50, 50); host.Step();
+            Assert.Equal(new[] { "enter" }, hover.log);
+            host.Script.pointer = new Vector2(500, 500); host.Step();
+            Assert.Equal(new[] { "enter", "exit" }, hover.log);
+        }
+        using (var host = new GameHost())
+        {
+            // a tap places it too
+            var hover = CornerHover();
+            host.Step();
+            host.Script.Tap(20, 20); host.Step();
+            Assert.Equal("enter", hover.log[0]);
+        }
+    }
+
+    // a hover target over the corner where a pointer that was never placed would sit
+    static HoverLog CornerHover()
+    {
+        Ui.Events();
+        var c = Ui.Canvas();
+        return Ui.Image(c.transform, 0, 0, 100, 100).gameObject.AddComponent<HoverLog>();
+    }
+
     static (GameHost host, Button button, List<string> log) ButtonScene()
     {
         var host = new GameHost();

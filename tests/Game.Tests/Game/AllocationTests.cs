@@ -56,4 +56,79 @@ public class AllocationTests
         Assert.True(steady == 0, steady + " B over " + measured + " frames (" + string.Join(", ", found) + ")");
         Assert.True(s.Player.ChimneyController.chimneysSessionDeliveryCount[0] > deliveriesBefore);
     }
+
+    [Fact]
+    public void AWholeBotSessionAllocatesNothingButItsSceneLoadsAndTheSavesAtTheRunsEnds()
+    {
+        // ten minutes from the start-up as the program plays them: runs, transits, bonuses, the revive
+        // offer, the end-of-run window counting up, the way back to the menu and its windows. After
+        // two runs of warm-up every frame allocates nothing, except a scene load (the frame a load is
+        // asked for, the frame it happens and the new scene's first frame) and the frames in which
+        // the record is saved: the end of a run saves, and its server and analytics calls go with it
+        using var s = new GameSession(seed: 1, loadScene: false, autoplay: true);
+        s.Host.DrawRequestedOnly = true;
+        s.Host.NullAudio.Record = false;
+        var store = (InMemorySettingsStore)SettingsStore.Current;
+        var scenes = s.Host.Runtime.Scenes;
+        int loads = 0, lastLoadFrame = -10;
+        int frame = 0;
+        scenes.SceneLoaded += _ => { loads++; lastLoadFrame = frame; };
+        scenes.LoadScene(GameEntry.FirstScene);
+        SaveProblemNotice.Create();
+
+        long measuredBytes = 0, savingBytes = 0;
+        int measured = 0, savingFrames = 0, windowFrames = 0, menuFrames = 0;
+        int transitsBefore = -1, boostersBefore = -1, revivesBefore = -1;
+        var found = new List<string>();
+        for (; frame < 600 * 60; frame++)
+        {
+            bool warm = loads >= 3;
+            if (warm && transitsBefore < 0)
+            {
+                transitsBefore = LocationsControllerInstance.instance.transitsFinished;
+                boostersBefore = BoostersSoFar();
+                revivesBefore = RevivesSoFar();
+            }
+            var loaderBefore = LoadingScreen.instance?.loader;
+            int saves = store.SaveCount;
+            long at = GC.GetAllocatedBytesForCurrentThread();
+            s.Host.Step();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - at;
+            if (!warm) continue;
+            var loader = LoadingScreen.instance?.loader;
+            bool loading = lastLoadFrame >= frame - 1 || (loader != null && loader != loaderBefore);
+            if (loading) continue;
+            if (store.SaveCount != saves) { savingFrames++; savingBytes += bytes; continue; }
+            measured++;
+            measuredBytes += bytes;
+            var top = WindowsMovementController.instance?.Top;
+            if (top != null) windowFrames++;
+            if (scenes.ActiveSceneName == SceneNames.MainMenu) menuFrames++;
+            if (bytes > 0 && found.Count < 10)
+                found.Add($"frame {frame} ({scenes.ActiveSceneName}, {(top != null ? top.name : "no window")}): {bytes} B");
+        }
+        Assert.True(measuredBytes == 0, measuredBytes + " B over " + measured + " frames: " + string.Join("; ", found));
+        // what the session went through after the warm-up
+        Assert.True(measured > 400 * 60, measured + " frames measured");
+        Assert.True(LocationsControllerInstance.instance.transitsFinished > transitsBefore, "no transit");
+        Assert.True(BoostersSoFar() > boostersBefore, "no bonus");
+        Assert.True(RevivesSoFar() > revivesBefore, "no revive");
+        Assert.True(windowFrames > 20 * 60, windowFrames + " frames with a window open");
+        Assert.True(menuFrames > 60, menuFrames + " frames of the main menu");
+        Assert.True(savingFrames > 0 && savingBytes / savingFrames < 8 * 1024, savingBytes + " B over " + savingFrames + " frames that save");
+    }
+
+    static int BoostersSoFar()
+    {
+        int n = 0;
+        foreach (var run in AutoplayBot.Runs) for (int i = 1; i < run.bonuses.Length; i++) n += run.bonuses[i];
+        return n;
+    }
+
+    static int RevivesSoFar()
+    {
+        int n = 0;
+        foreach (var run in AutoplayBot.Runs) if (run.revived) n++;
+        return n;
+    }
 }

@@ -6,7 +6,7 @@ namespace NightSleigh.Tests.Locale;
 [Collection("host")]
 public sealed class LabelTests
 {
-    const string Table = "key,en,ru\nSCORE,\"Score: {0}\",\"Счёт: {0}\"\nCOINS,\"{0} {0:plural:coin|coins}\",\"{0} {0:plural:монета|монеты|монет}\"\nHELLO,Hello,Привет\n";
+    const string Table = "key,en,ru\nSCORE,\"Score: {0}\",\"Счёт: {0}\"\nCOINS,\"{0} {0:plural:coin|coins}\",\"{0} {0:plural:монета|монеты|монет}\"\nHELLO,Hello,Привет\nSIZE,{0} x {1},{0} x {1}\n";
 
     sealed class Scope : IDisposable
     {
@@ -58,6 +58,38 @@ public sealed class LabelTests
         score.SetNewToken("HELLO");
         Assert.Equal("Привет", scoreText.text.Split(':')[0]);
         Assert.Equal("NOT_IN_TABLE", missingText.text);
+    }
+
+    [Fact]
+    public void ACounterCountingThroughTheSameNumbersAgainMakesNoNewTexts()
+    {
+        // a label of the next scene counts like the one before it (the loading percentage, the claim counter)
+        using var s = new Scope();
+        var (first, _) = Label("SCORE");
+        var (second, secondText) = Label("SCORE");
+        s.Host.RunFrames(1);
+        for (int i = 0; i <= 100; i++) first.SetParams(i);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i <= 100; i++) second.SetParams(i);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("Score: 100", secondText.text);
+
+        // two numbers (a window size) the same way
+        var (size, sizeText) = Label("SIZE");
+        var (size2, _) = Label("SIZE");
+        size.SetParams(1920, 1080);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        size2.SetParams(1920, 1080);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("1920 x 1080", sizeText.text);
+
+        // a new language fills anew; a list of values after a number shows the list
+        s.Locale.SetLocale("ru");
+        Assert.Equal("Счёт: 100", secondText.text);
+        second.SetParams("x");
+        Assert.Equal("Счёт: x", secondText.text);
+        second.SetParams(7);
+        Assert.Equal("Счёт: 7", secondText.text);
     }
 
     [Fact]

@@ -291,6 +291,35 @@ public class SettingsWindowTests
         Assert.Equal(aa ? 0 : 1, store.GetInt(AntiAliasing.Key, -1));
     }
 
+    [Fact]
+    public void TheSettingsWindowOpenedAgainShowsWhatAFreshOneShows()
+    {
+        // the window is built once with the scene: what changed while it was open or closed shows on reopening
+        using var s = OpenSettings();
+        var w = s.Settings;
+        var locale = NightSleigh.Locale.Locale.Instance;
+        Screen.SetSize(1280, 720);
+        s.Click(w.windowSizeButton);
+        Assert.Equal((1600, 900), Application.WindowSizeRequest);
+        s.Key(Key.Escape);
+        s.Settle();
+        Assert.Equal("unknown", s.Top);
+
+        // while it is closed: another language, a player who has logged in before
+        locale.SetLocale(NightSleigh.Locale.Locale.Russian);
+        GameController.userData.wasEverLoginnedSocial = true;
+        s.Menu.ShowHideSettings(true);
+        s.Settle();
+        Assert.Equal("Settings", s.Top);
+        var size = locale.Fill(LocaleKeys.SETTINGS_WINDOW_SIZE_VALUE, locale.GetLocale(LocaleKeys.SETTINGS_WINDOW_SIZE_VALUE), 1280, 720);
+        Assert.Equal(size, w.windowSizeLabel.cachedText.text);
+        Assert.Equal(locale.GetLocale(LocaleKeys.BTN_FACEBOOK_SECOND_LOGIN), w.LoginFbTetx.cachedText.text);
+        Assert.Contains(GameVersion.Current, w.versionLabel.cachedText.text);
+        // the size button steps on from the window's size, as on a first opening, not from the size chosen before
+        s.Click(w.windowSizeButton);
+        Assert.Equal((1600, 900), Application.WindowSizeRequest);
+    }
+
     [Theory]
     [InlineData(1280, 720, 1600, 900)]
     [InlineData(1366, 768, 1600, 900)]

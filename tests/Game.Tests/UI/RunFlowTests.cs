@@ -348,4 +348,33 @@ public class RunFlowTests
         Assert.True(end.btnClose.gameObject.activeSelf);
         Assert.Equal(before + reward, GameController.userData.totalCoins);   // the claims moved no coins
     }
+
+    [Fact]
+    public void TheClaimCounterCountingUpAGivenRewardAgainAllocatesNothing()
+    {
+        using var s = Run(r => { r.maxCoinsPerGame = 10000; r.totalCoins = 0; });
+        s.Host.RenderFrames = false;
+        LoseAllLives(s);
+        Until(s, "EndGame");
+        var end = Ui.EndGame;
+        var config = GameController.configManager.achievements.achievements[0];
+        var changes = new Dictionary<AchievementType, AchievementChangeData>
+        {
+            [config.type] = new(new OneAchievementData(config.type, 0, 0), new OneAchievementData(config.type, 0, 1)),
+        };
+        int reward = config.levels[0].rewardForComplete;
+        var text = end.claimMoneyCounter.cachedText;
+        end.ProceedAchievements(changes);
+        s.Host.RunSeconds(2.5f);   // the first count of this reward makes its texts
+        Assert.Equal("+" + reward, text.text);
+
+        end.ProceedAchievements(changes);
+        s.Host.RunFrames(2);
+        var shown = new string[150];
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < shown.Length; i++) { s.Host.Step(); shown[i] = text.text; }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("+" + reward, text.text);
+        Assert.True(shown.Distinct().Count() > 10, "the counter counted up");
+    }
 }
