@@ -73,6 +73,15 @@ public sealed class EndGameWindow : UIWindow
         claimButton?.gameObject.SetActive(false);
     }
 
+    /// <summary>
+    /// What enabling the window does outside it while it is being built, before its parts are set: after a run
+    /// that set a record, the record sound. A kept window brought back does it again at the same point.
+    /// </summary>
+    internal static void AnnounceAsBuilt()
+    {
+        if (GameController.instance != null && GameController.instance.isLastScoreUnderRecord) SoundsController.PlaySound(SoundEvent.UI_RECORD, 1f);
+    }
+
     void ShowScore(int coins)
     {
         scoreLocale?.SetParams(coins);

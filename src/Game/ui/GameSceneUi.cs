@@ -58,6 +58,8 @@ public static class GameSceneUi
         {
             WindowsMovementController.instance = windows;
             GameUIController.instance = ui;
+            // the end-of-run window is enabled as it is built
+            EndGameWindow.AnnounceAsBuilt();
         });
         return ui;
     }

@@ -30,6 +30,8 @@ public sealed class KeptInterfaceTests
         return new List<GameObject> { EventSystem.current.gameObject, windows.disabledItems.gameObject, windows.gameObject, ui.gameObject, ui.LockLoading };
     }
 
+    static string SoundCounts() => "\nsounds " + string.Join(" ", Enum.GetValues<SoundEvent>().Select(e => e + "=" + SoundsController.Instance.PlayCount(e)));
+
     static string Describe(List<GameObject> roots)
     {
         var sb = new StringBuilder();
@@ -101,7 +103,8 @@ public sealed class KeptInterfaceTests
         s.Host.Runtime.Scenes.LoadScene(SceneNames.GameScene);
         var built = Describe(Roots());
         s.Host.RunFrames(3);
-        var started = Describe(Roots());
+        // and the sound events asked for so far: building the windows asks for some
+        var started = Describe(Roots()) + SoundCounts();
         return (built, started, GameUIController.instance == first ? first : null);
     }
 
@@ -140,7 +143,7 @@ public sealed class KeptInterfaceTests
         scenes.LoadScene(SceneNames.MainMenu);
         var built = Describe(MenuRoots());
         s.Host.RunFrames(3);
-        var started = Describe(MenuRoots());
+        var started = Describe(MenuRoots()) + SoundCounts();
         return (built, started, MenuUIController.instance == second ? second : null);
     }
 
