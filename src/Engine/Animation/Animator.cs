@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 namespace NightSleigh.Engine.Animation;
 
 /// <summary>
@@ -163,7 +162,6 @@ public sealed class Animator : Component
     }
 
     /// <summary>Moves playback on by a step of seconds (before <see cref="speed"/>).</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Advance(float dt)
     {
         if (pendingTriggers.Count > 0) ConsumeTriggers();

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace NightSleigh.Engine.Physics;
 
@@ -33,7 +32,6 @@ public sealed class Physics2D
 
     static bool Active(Collider2D c) => c.enabled && !c.destroyed && c.awoken && c.gameObject.activeInHierarchy;
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Step()
     {
         (previous, contacts) = (contacts, previous);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace NightSleigh.Engine.Rendering;
 
@@ -159,7 +158,6 @@ public sealed class RenderPipeline
         }
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     int DrawCamera(Camera cam, IRenderBackend backend)
     {
         itemCount = 0;

@@ -1,5 +1,4 @@
 using System.Diagnostics.CodeAnalysis;
-using System.Runtime.CompilerServices;
 namespace NightSleigh.Engine.Scene;
 
 /// <summary>
@@ -42,7 +41,6 @@ public sealed class GameObject
     int activeCheckedAt = -1;
     bool chainActive;
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     bool ChainActive()
     {
         int v = world.hierarchyVersion;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace NightSleigh.Engine.Scene;
 
@@ -124,7 +123,6 @@ public sealed class Transform
     public void SetAsFirstSibling() { if (parentT == null) return; parentT.children.Remove(this); parentT.children.Insert(0, this); gameObject.OnSiblingOrderChanged(); }
     public int GetSiblingIndex() => parentT == null ? 0 : parentT.children.IndexOf(this);
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void MarkDirty()
     {
         if (dirty) { version++; return; }
@@ -132,7 +130,6 @@ public sealed class Transform
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Refresh()
     {
         if (!dirty) return;
