@@ -46,6 +46,9 @@ public sealed class ParticleEmitter : Renderer
     }
 
     Particle[] pool = Array.Empty<Particle>();
+    // the particle stores of emitters that have gone, for the next emitters of their size (a scene loaded again)
+    static readonly ContextSlot<List<Particle[]>> Spare = new(static () => new List<Particle[]>());
+    const int SpareKept = 4;
     int count;
     float emitAccumulator, cycleTime;
     int nextBurst;
@@ -70,11 +73,36 @@ public sealed class ParticleEmitter : Renderer
     {
         int cap = Math.Max(0, capacity);
         if (pool != null && pool.Length == cap) return;
-        var next = new Particle[cap];
+        var next = TakeSpare(cap) ?? new Particle[cap];
         int keep = Math.Min(count, cap);
         if (pool != null) Array.Copy(pool, next, keep);
         pool = next;
         count = keep;
+    }
+
+    /// <summary>A store of that size an emitter that went has left, cleared as a new one is; null when there is none.</summary>
+    static Particle[]? TakeSpare(int cap)
+    {
+        if (cap == 0) return null;
+        var spare = Spare.Value;
+        for (int i = spare.Count - 1; i >= 0; i--)
+        {
+            var p = spare[i];
+            if (p.Length != cap) continue;
+            spare.RemoveAt(i);
+            Array.Clear(p);
+            return p;
+        }
+        return null;
+    }
+
+    protected internal override void OnDestroy()
+    {
+        base.OnDestroy();
+        var spare = Spare.Value;
+        if (pool.Length > 0 && spare.Count < SpareKept) spare.Add(pool);
+        pool = Array.Empty<Particle>();
+        count = 0;
     }
 
     /// <summary>Starts emitting; a stopped emitter starts a fresh cycle (and prewarms when asked).</summary>

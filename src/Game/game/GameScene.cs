@@ -75,22 +75,22 @@ public static class GameScene
         var open = new List<Template>(); var tiles = new List<Template>(); var close = new List<Template>();
         for (int i = 0; i < 3; i++)
         {
-            open.Add(RoofTemplate("roof_open_" + i));
-            tiles.Add(RoofTemplate("roof_tile_" + i));
-            close.Add(RoofTemplate("roof_close_" + i));
+            open.Add(RoofTemplate(RoofShape.Open, i));
+            tiles.Add(RoofTemplate(RoofShape.Tile, i));
+            close.Add(RoofTemplate(RoofShape.Close, i));
         }
 
         // the pool, filled before anything is handed out
         var poolGo = new GameObject("ObjectPool");
         poolGo.SetActive(false);
         var poolSettings = poolGo.AddComponent<ObjectPoolSettings>();
-        poolSettings.objects.Add(new PoolObject(standart, ChimneysPooled));
-        poolSettings.objects.Add(new PoolObject(negative, ChimneysPooled));
-        poolSettings.objects.Add(new PoolObject(positive, ChimneysPooled));
-        foreach (var t in presents) poolSettings.objects.Add(new PoolObject(t, PresentsPooled));
-        foreach (var t in open) poolSettings.objects.Add(new PoolObject(t, RoofOpenPooled));
-        foreach (var t in tiles) poolSettings.objects.Add(new PoolObject(t, RoofTilePooled));
-        foreach (var t in close) poolSettings.objects.Add(new PoolObject(t, RoofClosePooled));
+        poolSettings.objects.Add(PoolShelf.Instance.PoolFor(standart, ChimneysPooled));
+        poolSettings.objects.Add(PoolShelf.Instance.PoolFor(negative, ChimneysPooled));
+        poolSettings.objects.Add(PoolShelf.Instance.PoolFor(positive, ChimneysPooled));
+        foreach (var t in presents) poolSettings.objects.Add(PoolShelf.Instance.PoolFor(t, PresentsPooled));
+        foreach (var t in open) poolSettings.objects.Add(PoolShelf.Instance.PoolFor(t, RoofOpenPooled));
+        foreach (var t in tiles) poolSettings.objects.Add(PoolShelf.Instance.PoolFor(t, RoofTilePooled));
+        foreach (var t in close) poolSettings.objects.Add(PoolShelf.Instance.PoolFor(t, RoofClosePooled));
         poolGo.SetActive(true);
 
         // the run
@@ -218,9 +218,17 @@ public static class GameScene
 
     const float PresentScaleSpeed = 2.5f;
 
+    // the shelf's keys of the kept templates: asking for a known one builds nothing
+    readonly record struct PresentKind(int index);
+    readonly record struct ChimneyKind(ChimneyType type, int level);
+    enum RoofShape { Open, Tile, Close }
+    readonly record struct RoofKind(RoofShape shape, int variant);
+    static readonly string[] RoofSprites = { "roof_open_", "roof_tile_", "roof_close_" };
+
     // kept from scene to scene with their copies
-    static Template PresentTemplate(int index) => PoolShelf.Instance.Template("present " + index, () => new("Present_" + index, go =>
+    static Template PresentTemplate(int index) => PoolShelf.Instance.Template(new PresentKind(index), static k => new("Present_" + k.index, go =>
     {
+        int index = k.index;
         var sprite = S("present_" + index);
         Render(go, sprite, "Presents");
         var box = go.AddComponent<BoxCollider2D>();
@@ -229,11 +237,12 @@ public static class GameScene
         var present = go.AddComponent<Present>();
         present.zMovement = go.AddComponent<PresentZMovement>();
         present.scaleSpeed = PresentScaleSpeed;
-    }), go => go.GetComponent<Present>().ReturnToTemplateState(PresentScaleSpeed));
+    }), static (_, go) => go.GetComponent<Present>().ReturnToTemplateState(PresentScaleSpeed));
 
     // kept from scene to scene with their copies, per upgrade level
-    static Template ChimneyTemplate(ChimneyType type, int level) => PoolShelf.Instance.Template("chimney " + type + " " + level, () => new("Chimney_" + type, go =>
+    static Template ChimneyTemplate(ChimneyType type, int level) => PoolShelf.Instance.Template(new ChimneyKind(type, level), static k => new("Chimney_" + k.type, go =>
     {
+        var (type, level) = k;
         var chimney = go.AddComponent<Chimney>();
         chimney.type = type;
         string kind = ChimneyKinds[(int)type];
@@ -276,7 +285,7 @@ public static class GameScene
         AddBadge(chimney, go, ChimneyBonusType.SpeedBoosterReplacer, "speed", mouth + new Vector3(0, size.Y * 0.45f, 0));
         AddBadge(chimney, go, ChimneyBonusType.SpikesBoosterReplacer, "spikes", mouth + new Vector3(0, size.Y * 0.45f, 0));
         chimney.SetBonusType(ChimneyBonusType.None);
-    }), ReturnChimney);
+    }), static (_, go) => ReturnChimney(go));
 
     static void ReturnChimney(GameObject go)
     {
@@ -308,11 +317,15 @@ public static class GameScene
     }
 
     // kept from scene to scene with their copies: a roof piece is a sprite that scrolls
-    static Template RoofTemplate(string spriteName) => PoolShelf.Instance.Template("roof " + spriteName, () => new(spriteName, go =>
+    static Template RoofTemplate(RoofShape shape, int variant) => PoolShelf.Instance.Template(new RoofKind(shape, variant), static k =>
     {
-        Render(go, S(spriteName), "Roofs");
-        go.AddComponent<OnScreenSprite>();
-        go.AddComponent<OutScreenRemover>();
-        go.AddComponent<RoofScroller>();
-    }), go => go.GetComponent<OnScreenSprite>().ReturnToTemplateState());
+        string spriteName = RoofSprites[(int)k.shape] + k.variant;
+        return new Template(spriteName, go =>
+        {
+            Render(go, S(spriteName), "Roofs");
+            go.AddComponent<OnScreenSprite>();
+            go.AddComponent<OutScreenRemover>();
+            go.AddComponent<RoofScroller>();
+        });
+    }, static (_, go) => go.GetComponent<OnScreenSprite>().ReturnToTemplateState());
 }

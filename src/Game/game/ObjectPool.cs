@@ -32,7 +32,7 @@ public sealed class ObjectPool
         }
         else if (forcePoolCreate)
         {
-            entry = new PoolObject(prefab, 1);
+            entry = PoolShelf.Instance.PoolFor(prefab, 1);
             entry.Init();
             pool.optimizedObjects[prefab.Key] = entry;
             go = entry.GetInstance();
@@ -70,6 +70,7 @@ public sealed class ObjectPool
     public void Destoy()
     {
         foreach (var kv in optimizedObjects) kv.Value.DestroyAll();
+        PoolShelf.Instance.PoolGone(optimizedObjects);
         optimizedObjects.Clear();
         PoolShelf.Instance.DropStale();
     }

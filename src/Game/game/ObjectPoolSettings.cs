@@ -10,7 +10,8 @@ public sealed class ObjectPoolSettings : Component
 
     protected override void Awake()
     {
-        pool = new ObjectPool(objects.Count);
+        // room for as many templates as the last pool held (a replay asks for the same ones)
+        pool = new ObjectPool(Math.Max(objects.Count, PoolShelf.Instance.LastPoolSize));
         for (int i = 0; i < objects.Count; i++)
         {
             var entry = objects[i];

@@ -17,18 +17,37 @@ public sealed class PoolShelf
     /// <summary>The shelf of the application run.</summary>
     public static PoolShelf Instance => InstanceSlot.Value ??= new PoolShelf();
 
-    sealed class Entry
+    abstract class Entry
     {
         public Template template;
-        public Action<GameObject> reset;
         public TreeSnapshot built;
         public readonly Stack<GameObject> copies = new();
         public int build;
+        /// <summary>The bookkeeping of the template's copies in the last scene's pool, emptied, once that pool has gone.</summary>
+        public PoolObject pool;
+
+        /// <summary>Puts the components of a used copy back into the state the template builds.</summary>
+        public abstract void Reset(GameObject go);
+
+        /// <summary>Takes the entry out of the map its key is looked up in.</summary>
+        public abstract void Forget();
     }
 
-    readonly Dictionary<string, Entry> byKey = new();
+    sealed class Entry<TKey> : Entry where TKey : notnull
+    {
+        public TKey key;
+        public Action<TKey, GameObject> reset;
+        public Dictionary<TKey, Entry<TKey>> map;
+
+        public override void Reset(GameObject go) => reset(key, go);
+
+        public override void Forget() => map.Remove(key);
+    }
+
+    // one map per kind of key, so that asking for a template by a value key builds nothing
+    readonly Dictionary<Type, object> byKeyKind = new();
+    readonly List<Entry> entries = new();
     readonly Dictionary<int, Entry> byTemplate = new();
-    readonly List<string> stale = new();
     int build;
 
     /// <summary>When off, nothing is kept: every scene builds its copies anew (for comparisons).</summary>
@@ -38,20 +57,60 @@ public sealed class PoolShelf
     public void BeginBuild() => build++;
 
     /// <summary>
-    /// The template for a key, made once; <paramref name="reset"/> puts the components of a used inactive
-    /// root copy, whose objects and sprites are already back as built, into the state
-    /// <paramref name="make"/>'s template builds.
+    /// The template for a key, made once by <paramref name="make"/>; the key names everything its copies
+    /// are built from (keys of different types never match). <paramref name="reset"/> puts the components
+    /// of a used inactive root copy, whose objects and sprites are already back as built, into the state
+    /// the template builds. Asking again for a known key allocates nothing when the key is a value and
+    /// the two functions capture nothing.
     /// </summary>
-    public Template Template(string key, Func<Template> make, Action<GameObject> reset)
+    public Template Template<TKey>(TKey key, Func<TKey, Template> make, Action<TKey, GameObject> reset) where TKey : notnull
     {
-        if (!byKey.TryGetValue(key, out var e))
+        if (!byKeyKind.TryGetValue(typeof(TKey), out var found))
         {
-            e = new Entry { template = make(), reset = reset };
-            byKey[key] = e;
+            found = new Dictionary<TKey, Entry<TKey>>();
+            byKeyKind[typeof(TKey)] = found;
+        }
+        var map = (Dictionary<TKey, Entry<TKey>>)found;
+        if (!map.TryGetValue(key, out var e))
+        {
+            e = new Entry<TKey> { key = key, template = make(key), reset = reset, map = map };
+            map[key] = e;
+            entries.Add(e);
             byTemplate[e.template.Key] = e;
         }
         e.build = build;
         return e.template;
+    }
+
+    /// <summary>How many templates the last pool that went held: the next one makes room for as many.</summary>
+    public int LastPoolSize { get; private set; }
+
+    /// <summary>
+    /// The pool bookkeeping for <paramref name="count"/> copies of a template: for a template of this shelf
+    /// whose last pool has gone, that pool's emptied one (with its room kept), otherwise a new one.
+    /// </summary>
+    public PoolObject PoolFor(Template template, int count)
+    {
+        if (Enabled && template != null && byTemplate.TryGetValue(template.Key, out var e) && e.pool != null)
+        {
+            var p = e.pool;
+            e.pool = null;
+            p.count = count;
+            return p;
+        }
+        return new PoolObject(template, count);
+    }
+
+    /// <summary>A pool has gone: its emptied bookkeeping of this shelf's templates waits for the next pool.</summary>
+    public void PoolGone(Dictionary<int, PoolObject> entries)
+    {
+        LastPoolSize = entries.Count;
+        if (!Enabled) return;
+        foreach (var kv in entries)
+        {
+            var p = kv.Value;
+            if (p.prefab != null && p.pool.Count == 0 && p.availableObjects.Count == 0 && byTemplate.TryGetValue(p.prefab.Key, out var e) && e.template == p.prefab) e.pool = p;
+        }
     }
 
     /// <summary>Copies waiting on the shelf, of every template.</summary>
@@ -60,7 +119,7 @@ public sealed class PoolShelf
         get
         {
             int n = 0;
-            foreach (var kv in byKey) n += kv.Value.copies.Count;
+            foreach (var e in entries) n += e.copies.Count;
             return n;
         }
     }
@@ -93,7 +152,7 @@ public sealed class PoolShelf
         if (go.transform.parent != null) go.transform.SetParent(null);
         // a copy whose tree play has changed is not the template's any more: it goes with its scene
         if (!e.built.Apply(go)) return false;
-        e.reset(go);
+        e.Reset(go);
         world.Shelve(go);
         e.copies.Push(go);
         return true;
@@ -102,17 +161,17 @@ public sealed class PoolShelf
     /// <summary>Destroys the kept copies of the templates the last game scene did not ask for, and forgets those templates.</summary>
     public void DropStale()
     {
-        stale.Clear();
-        foreach (var kv in byKey) if (kv.Value.build != build) stale.Add(kv.Key);
-        if (stale.Count == 0) return;
         var world = SceneRuntime.Current;
-        foreach (var key in stale)
+        int kept = 0;
+        for (int i = 0; i < entries.Count; i++)
         {
-            var e = byKey[key];
+            var e = entries[i];
+            if (e.build == build) { entries[kept++] = e; continue; }
             while (e.copies.Count > 0) world?.DestroyShelved(e.copies.Pop());
-            byKey.Remove(key);
+            e.Forget();
             byTemplate.Remove(e.template.Key);
         }
+        entries.RemoveRange(kept, entries.Count - kept);
     }
 
     /// <summary>Calls the action for every component of an object and its children.</summary>

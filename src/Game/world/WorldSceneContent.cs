@@ -51,6 +51,7 @@ public static class WorldSceneContent
         public TrainVisualController train;
         public TransitionText caption;
         public CaptionOverlay captionLabel;
+        /// <summary>The studio that renders the backdrops; null when they were rendered before this build.</summary>
         public BackRenderCameraController backdrops;
         public readonly List<RenderTextureApplyer> skies = new();
         public ParticleEmitter snow;
@@ -102,8 +103,9 @@ public static class WorldSceneContent
         var worldRoot = new GameObject("World");
         worldRoot.layer = SceneryLayer;
 
-        // still backdrops: rendered once per application run, shown as one sprite per location
-        c.backdrops = BuildBackdropStudio(lib);
+        // still backdrops: rendered once per application run, shown as one sprite per location; once
+        // they are, the studio that made them stays and a later scene builds none
+        if (!BackRenderCameraController.wasGenerated) c.backdrops = BuildBackdropStudio(lib);
         for (int n = 1; n <= LocationCount; n++)
         {
             var sky = Child(worldRoot.transform, "Sky" + n, AtDepth(back, 0f, 0f, SkyDepth));
@@ -141,11 +143,10 @@ public static class WorldSceneContent
                 gGo.SetActive(false);
                 var g = gGo.AddComponent<ZoneRandomizer>();
                 float scale = DesignScale(back, depth);
-                string prefix = "loc" + n + "_" + LayerNames[l - 1];
                 for (int v = 0; v < LayerVariants[l - 1]; v++)
-                    g.spriteTemplates.Add(PieceTemplate(lib, prefix + "_" + v, scale, l, LayerOrder[l - 1]));
-                g.startTemplate = PieceTemplate(lib, prefix + "_start", scale, l, LayerOrder[l - 1]);
-                g.endTemplate = PieceTemplate(lib, prefix + "_end", scale, l, LayerOrder[l - 1]);
+                    g.spriteTemplates.Add(PieceTemplate(lib, n, l, v, scale, LayerOrder[l - 1]));
+                g.startTemplate = PieceTemplate(lib, n, l, PieceKind.Start, scale, LayerOrder[l - 1]);
+                g.endTemplate = PieceTemplate(lib, n, l, PieceKind.End, scale, LayerOrder[l - 1]);
                 g.minY = LayerMinY[l - 1];
                 g.maxY = LayerMaxY[l - 1];
                 // spacing up to one width: the newest piece is never wholly in view before the next one is placed
@@ -174,7 +175,7 @@ public static class WorldSceneContent
             railsGo.SetActive(false);
             var rails = railsGo.AddComponent<ZoneRandomizer>();
             rails.isForTransition = true;
-            var railTemplate = PieceTemplate(lib, "rails", scale, 1, LayerOrder[0] + 5);
+            var railTemplate = PieceTemplate(lib, PieceKind.Rails, 1, 0, scale, LayerOrder[0] + 5);
             rails.spriteTemplates.Add(railTemplate);
             rails.endTemplate = railTemplate;
             rails.minY = 0f;
@@ -231,6 +232,9 @@ public static class WorldSceneContent
         return c;
     }
 
+    // the pieces a prefill hands out and gives back, a list made once per application run
+    static readonly ContextSlot<List<GameObject>> PrefillMade = new(static () => new List<GameObject>(512));
+
     /// <summary>
     /// Fills the object pool (when the scene has one) with every piece the strips can ask for, so
     /// scrolling never creates one: each variant of a layer gets as many copies as could stand side
@@ -239,7 +243,8 @@ public static class WorldSceneContent
     static void PrefillPool(Content c)
     {
         if (ObjectPool.instance == null) return;
-        var made = new List<GameObject>(512);
+        var made = PrefillMade.Value;
+        made.Clear();
         var away = new Vector3(-100000f, -100000f, 0f);
         var cam = c.backgroundCamera;
         OnScreenSprite Make(Template t)
@@ -272,6 +277,7 @@ public static class WorldSceneContent
             foreach (var g in gens) Fill(g, 2);
         Fill(c.rails, 1);
         for (int i = 0; i < made.Count; i++) ObjectPool.Destroy(made[i]);
+        made.Clear();
     }
 
     /// <summary>Without a replacer system or settings the hub reads "transition.json" itself.</summary>
@@ -359,12 +365,31 @@ public static class WorldSceneContent
         }
     }
 
+    /// <summary>
+    /// The shelf's key of a scenery piece's template: location (or <see cref="Rails"/>), layer, variant
+    /// (or <see cref="Start"/> / <see cref="End"/>), scale and drawing order. The sprite library it is
+    /// built from goes along and is not compared, as the text keys it replaces did not name it.
+    /// </summary>
+    readonly record struct PieceKind(SpriteLibrary lib, int location, int layer, int variant, float scale, int order)
+    {
+        public const int Rails = 0, Start = -1, End = -2;
+
+        public string SpriteName => location == Rails ? "rails"
+            : "loc" + location + "_" + LayerNames[layer - 1] + "_" + (variant == Start ? "start" : variant == End ? "end" : variant.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+        public bool Equals(PieceKind other) =>
+            location == other.location && layer == other.layer && variant == other.variant && scale.Equals(other.scale) && order == other.order;
+
+        public override int GetHashCode() => HashCode.Combine(location, layer, variant, scale, order);
+    }
+
     /// <summary>A pooled scenery piece: a bottom-left sprite that measures itself and scrolls with its layer.</summary>
     // kept from scene to scene with their copies, for as long as the screen keeps its size
-    static Template PieceTemplate(SpriteLibrary lib, string spriteName, float scale, int layer, int order)
-    {
-        return PoolShelf.Instance.Template(spriteName + " " + scale.ToString("R", System.Globalization.CultureInfo.InvariantCulture) + " " + layer + " " + order, () =>
+    static Template PieceTemplate(SpriteLibrary lib, int location, int layer, int variant, float scale, int order) =>
+        PoolShelf.Instance.Template(new PieceKind(lib, location, layer, variant, scale, order), static k =>
         {
+            var (lib, _, layer, _, scale, order) = k;
+            string spriteName = k.SpriteName;
             var sprite = ScreenSpace.BottomLeft(SpriteOrStandIn(lib, spriteName));
             return new Template(spriteName, go =>
             {
@@ -376,12 +401,11 @@ public static class WorldSceneContent
                 go.AddComponent<OnScreenSprite>();
                 go.AddComponent<Mover>().layer = layer;
             });
-        }, go =>
+        }, static (k, go) =>
         {
             go.GetComponent<OnScreenSprite>().ReturnToTemplateState();
-            go.GetComponent<Mover>().ReturnToTemplateState(layer);
+            go.GetComponent<Mover>().ReturnToTemplateState(k.layer);
         });
-    }
 
     static TrainVisualController BuildTrain(SpriteLibrary lib, Transform parent, Camera cam, float scale, OnScreenSpriteEventController follow)
     {

@@ -114,6 +114,39 @@ public class SpriteAndParticleTests
     }
 
     [Fact]
+    public void An_emitter_made_after_one_of_its_size_has_gone_runs_as_a_new_one()
+    {
+        Vector3[] Run(bool afterAnother)
+        {
+            using var host = new GameHost(seed: 5);
+            if (afterAnother)
+            {
+                var old = Emitter(40);
+                old.emissionRate = 1000; old.minLifetime = old.maxLifetime = 5f;
+                old.Play();
+                old.Simulate(0.1f);
+                Assert.Equal(40, old.particleCount);
+                GameObject.Destroy(old.gameObject);
+                host.Step();
+                Assert.Equal(0, old.particleCount);
+            }
+            GameRandom.SetShared(5);
+            var e = Emitter(40);
+            Assert.Equal(0, e.particleCount);
+            e.minLifetime = e.maxLifetime = 5f;
+            e.Emit(25);
+            e.Simulate(0.5f);
+            var r = new Vector3[e.particleCount];
+            for (int i = 0; i < r.Length; i++) r[i] = e.ParticlePosition(i);
+            Assert.All(Enumerable.Range(0, r.Length), i => Assert.Equal(0.1f, e.ParticleLife01(i), 3));
+            return r;
+        }
+        var fresh = Run(afterAnother: false);
+        Assert.Equal(25, fresh.Length);
+        Assert.Equal(fresh, Run(afterAnother: true));
+    }
+
+    [Fact]
     public void Gravity_and_local_space_move_particles_with_the_emitter()
     {
         using var host = new GameHost();

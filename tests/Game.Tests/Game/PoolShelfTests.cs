@@ -74,29 +74,42 @@ public sealed class PoolShelfTests
 
     static bool KeptKind(string name) => name.StartsWith("roof_") || name.StartsWith("loc") || name == "rails" || name.StartsWith("Chimney_") || name.StartsWith("Present_");
 
-    /// <summary>A bot's run of 40 s, then a replay: the copies of the replay's pool, and how many of them came from the shelf.</summary>
-    static (List<string> copies, int kept) ReplayAfterPlay(bool shelf)
+    /// <summary>The pool's bookkeeping per template, in pool order: how many copies it prepares, holds and has free, and which.</summary>
+    static List<string> PoolEntries() => ObjectPool.instance.optimizedObjects.Values.OrderBy(e => e.prefab.Name).ThenBy(e => e.prefab.Key)
+        .Select(e => $"{e.prefab.Name} of its key {e.GetPrefabHash() == ObjectPool.instance.optimizedObjects.First(kv => kv.Value == e).Key} count {e.count} copies {e.pool.Count} free [{string.Join(",", e.availableObjects)}]")
+        .ToList();
+
+    /// <summary>
+    /// A bot's run of 40 s, then a replay: the copies of the replay's pool, how many of them came from the
+    /// shelf, the pool's bookkeeping, and how many of its entries are the last scene's ones again.
+    /// </summary>
+    static (List<string> copies, int kept, List<string> entries, int entriesKept) ReplayAfterPlay(bool shelf)
     {
         using var s = new GameSession(autoplay: true, loadScene: false);
         PoolShelf.Instance.Enabled = shelf;
         s.Host.Runtime.Scenes.LoadScene(SceneNames.GameScene);
         var first = ObjectPool.instance.optimizedObjects.Values.Where(e => KeptKind(e.prefab.Name)).SelectMany(e => e.pool).ToHashSet();
+        var firstEntries = ObjectPool.instance.optimizedObjects.Values.ToHashSet();
         s.Host.RunSeconds(40);
         s.Host.Runtime.Scenes.LoadScene(SceneNames.GameScene);
         var again = ObjectPool.instance.optimizedObjects.Values.Where(e => KeptKind(e.prefab.Name)).SelectMany(e => e.pool).ToList();
-        return (PoolCopies(), again.Count(first.Contains));
+        return (PoolCopies(), again.Count(first.Contains), PoolEntries(), ObjectPool.instance.optimizedObjects.Values.Count(firstEntries.Contains));
     }
 
     [Fact]
     public void AReplayWithKeptRoofAndSceneryCopiesHasThePoolOfAReplayThatBuildsThemAnew()
     {
-        var (built, none) = ReplayAfterPlay(shelf: false);
-        var (kept, taken) = ReplayAfterPlay(shelf: true);
+        var (built, none, builtEntries, noEntries) = ReplayAfterPlay(shelf: false);
+        var (kept, taken, keptEntries, entriesTaken) = ReplayAfterPlay(shelf: true);
 
         Assert.Equal(0, none);
         Assert.True(taken > 100, "the replay took " + taken + " copies from the shelf");
         Assert.Equal(built.Count, kept.Count);
         for (int i = 0; i < built.Count; i++) Assert.Equal(built[i], kept[i]);
+        // the pool's entries of kept templates are the last pool's, emptied: they hold what new ones do
+        Assert.Equal(0, noEntries);
+        Assert.True(entriesTaken > 50, "the replay took " + entriesTaken + " pool entries from the last scene");
+        Assert.Equal(builtEntries, keptEntries);
     }
 
     [Fact]
@@ -132,7 +145,7 @@ public sealed class PoolShelfTests
         using var host = new GameHost();
         var shelf = PoolShelf.Instance;
         int made = 0;
-        Template Ask(string name) => shelf.Template(name, () => { made++; return new Template(name, go => go.AddComponent<Piece>()); }, _ => { });
+        Template Ask(string name) => shelf.Template(name, n => { made++; return new Template(n, go => go.AddComponent<Piece>()); }, (_, _) => { });
 
         shelf.BeginBuild();
         var a = Ask("a");

@@ -106,6 +106,24 @@ public sealed class BackdropTests
     }
 
     [Fact]
+    public void AReplayBuildsNoSecondStudioAndItsSkiesShowTheImagesRenderedBefore()
+    {
+        using var s = new NightSleigh.Tests.Game.GameSession();
+        Assert.NotNull(WorldSceneContent.Last.backdrops);
+        Assert.True(s.Host.RunUntil(() => BackRenderCameraController.wasGenerated, 5f));
+        var images = RenderTexuresContainer.instance.textures.ToArray();
+
+        s.Host.Runtime.Scenes.LoadScene(SceneNames.GameScene);
+        s.Host.RunFrames(2);
+
+        var built = WorldSceneContent.Last;
+        Assert.Null(built.backdrops);
+        Assert.Single(s.Host.Runtime.AllRoots(), g => g.name == "BackdropStudio");
+        Assert.Equal(WorldSceneContent.LocationCount, built.skies.Count);
+        Assert.All(built.skies, sky => Assert.Same(images[sky.index], sky.renderer.sprite?.texture));
+    }
+
+    [Fact]
     public void AResizeRendersTheBackdropsAgainAndTheSpritesFollow()
     {
         using var f = new WorldFixture();
