@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace NightSleigh.Engine.Animation;
 
 /// <summary>
@@ -162,6 +163,7 @@ public sealed class Animator : Component
     }
 
     /// <summary>Moves playback on by a step of seconds (before <see cref="speed"/>).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Advance(float dt)
     {
         if (pendingTriggers.Count > 0) ConsumeTriggers();

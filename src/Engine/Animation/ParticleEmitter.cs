@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace NightSleigh.Engine.Animation;
 
@@ -141,6 +142,7 @@ public sealed class ParticleEmitter : Renderer
     }
 
     /// <summary>Advances the particles and emission by a step of seconds.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Simulate(float dt)
     {
         if (dt <= 0) return;
@@ -222,6 +224,7 @@ public sealed class ParticleEmitter : Renderer
     /// <summary>Position of a living particle in its simulation space.</summary>
     public Vector3 ParticlePosition(int i) => pool[i].position;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override void Draw(DrawContext ctx)
     {
         if (count == 0) return;

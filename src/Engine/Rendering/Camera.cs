@@ -59,6 +59,7 @@ public sealed class Camera : Component
     Matrix4x4 worldToCamera, cameraToWorld;
     int viewVersion = -1;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void RefreshView()
     {
         int v = transform.Version;
@@ -94,6 +95,7 @@ public sealed class Camera : Component
     }
 
     /// <summary>View-space point to screen pixels (origin bottom-left) and depth.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Vector3 ViewToScreen(Vector3 v)
     {
         // the target's size is read once: the aspect comes from the same two numbers
@@ -120,6 +122,7 @@ public sealed class Camera : Component
         return new Vector3((v.X / halfW * 0.5f + 0.5f) * w, (v.Y / halfH * 0.5f + 0.5f) * h, v.Z);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Vector3 ScreenToView(Vector3 s)
     {
         int wi = pixelWidth, hi = pixelHeight;

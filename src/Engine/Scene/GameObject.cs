@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
 namespace NightSleigh.Engine.Scene;
 
 /// <summary>
@@ -41,6 +42,7 @@ public sealed class GameObject
     int activeCheckedAt = -1;
     bool chainActive;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     bool ChainActive()
     {
         int v = world.hierarchyVersion;

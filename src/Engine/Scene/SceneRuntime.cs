@@ -204,6 +204,8 @@ public sealed class SceneRuntime
     }
 
     // ---------- the frame ----------
+    // the frame's loops run their ahead-of-time code until enough calls have them compiled again: compiling
+    // them optimised at the first call cost the first game scene more than their ahead-of-time code loses
     public void Step(float realDelta)
     {
         Current = this;
