@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace NightSleigh.Engine.Core;
 
@@ -48,11 +49,26 @@ public static class Json
     /// field it concerns, e.g. "line 2, position 1: ... (at $.speed)".
     /// </summary>
     public static bool TryFromJson(string text, Type type, [NotNullWhen(true)] out object? value, [NotNullWhen(false)] out string? error)
+        => TryRead(text, t => JsonSerializer.Deserialize(t, type, Options), out value, out error);
+
+    /// <summary>
+    /// Reads JSON with a reader made at build time (a source-generated context with the same
+    /// settings as <see cref="Options"/>), so nothing is inspected or compiled while the game runs;
+    /// a failure gives the same line as the other readers.
+    /// </summary>
+    public static bool TryFromJson<T>(string text, JsonTypeInfo<T> typeInfo, [MaybeNullWhen(false)] out T value, [NotNullWhen(false)] out string? error)
+    {
+        bool ok = TryRead(text, t => JsonSerializer.Deserialize(t, typeInfo), out var obj, out error);
+        value = ok ? (T)obj! : default;
+        return ok;
+    }
+
+    static bool TryRead(string text, Func<string, object?> read, [NotNullWhen(true)] out object? value, [NotNullWhen(false)] out string? error)
     {
         value = null;
         try
         {
-            value = JsonSerializer.Deserialize(text ?? "", type, Options);
+            value = read(text ?? "");
         }
         catch (JsonException e)
         {

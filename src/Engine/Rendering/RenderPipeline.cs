@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace NightSleigh.Engine.Rendering;
 
@@ -18,24 +17,50 @@ public sealed class RenderPipeline
     DrawItem[] items = new DrawItem[512];
     int itemCount;
     readonly DrawContext ctx = new();
-    readonly ItemComparer comparer = new();
-    // sorting a span with a kept delegate allocates nothing; Array.Sort with a comparer makes a new delegate each call
-    readonly Comparison<DrawItem> compareItems;
     readonly CameraComparer cameraComparer = new();
     public int LastFrameRenderers { get; private set; }
 
-    public RenderPipeline() { compareItems = comparer.Compare; }
-
     struct DrawItem { public Renderer? r; public int layer, order, seq; public float depth; }
 
-    sealed class ItemComparer : IComparer<DrawItem>
+    // every renderer has a sequence number of its own, so no two items compare equal and any sort gives the same order
+    static int Compare(in DrawItem a, in DrawItem b)
     {
-        public int Compare(DrawItem a, DrawItem b)
+        if (a.layer != b.layer) return a.layer.CompareTo(b.layer);
+        if (a.order != b.order) return a.order.CompareTo(b.order);
+        if (a.depth != b.depth) return b.depth.CompareTo(a.depth);
+        return a.seq.CompareTo(b.seq);
+    }
+
+    /// <summary>
+    /// Sorts items[lo..hi] (inclusive): quicksort on the middle of three, short ranges by insertion.
+    /// The pipeline's own sort over its own item type is compiled ahead of time with the engine, where
+    /// the framework's sort over it would be compiled at the first draw.
+    /// </summary>
+    static void SortItems(DrawItem[] a, int lo, int hi)
+    {
+        while (hi - lo > 16)
         {
-            if (a.layer != b.layer) return a.layer.CompareTo(b.layer);
-            if (a.order != b.order) return a.order.CompareTo(b.order);
-            if (a.depth != b.depth) return b.depth.CompareTo(a.depth);
-            return a.seq.CompareTo(b.seq);
+            int mid = lo + ((hi - lo) >> 1);
+            if (Compare(a[mid], a[lo]) < 0) (a[mid], a[lo]) = (a[lo], a[mid]);
+            if (Compare(a[hi], a[lo]) < 0) (a[hi], a[lo]) = (a[lo], a[hi]);
+            if (Compare(a[hi], a[mid]) < 0) (a[hi], a[mid]) = (a[mid], a[hi]);
+            var pivot = a[mid];
+            int i = lo, j = hi;
+            while (i <= j)
+            {
+                while (Compare(a[i], pivot) < 0) i++;
+                while (Compare(pivot, a[j]) < 0) j--;
+                if (i <= j) { (a[i], a[j]) = (a[j], a[i]); i++; j--; }
+            }
+            // the shorter side first, the longer one by the loop: the depth stays logarithmic
+            if (j - lo < hi - i) { SortItems(a, lo, j); lo = i; }
+            else { SortItems(a, i, hi); hi = j; }
+        }
+        for (int k = lo + 1; k <= hi; k++)
+        {
+            var x = a[k]; int m = k - 1;
+            while (m >= lo && Compare(a[m], x) > 0) { a[m + 1] = a[m]; m--; }
+            a[m + 1] = x;
         }
     }
 
@@ -159,7 +184,6 @@ public sealed class RenderPipeline
         }
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     int DrawCamera(Camera cam, IRenderBackend backend)
     {
         itemCount = 0;
@@ -173,7 +197,7 @@ public sealed class RenderPipeline
             var p = Vector3.Transform(r.transform.position, view);
             items[itemCount++] = new DrawItem { r = r, layer = r.sortingLayerID, order = r.sortingOrder, seq = r.sequence, depth = p.Z };
         }
-        items.AsSpan(0, itemCount).Sort(compareItems);
+        SortItems(items, 0, itemCount - 1);
         ctx.Begin(backend, cam);
         for (int i = 0; i < itemCount; i++)
         {

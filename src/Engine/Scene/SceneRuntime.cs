@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 namespace NightSleigh.Engine.Scene;
 
 /// <summary>
@@ -114,7 +113,6 @@ public sealed class SceneRuntime
     const byte InUpdates = 1, InLateUpdates = 2, InFixedUpdates = 4;
 
     /// <summary>Puts the component into (or takes it out of) the lists the frame walks, after a change of its state.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Sync(Component c)
     {
         bool live = c.enabledCalled && !c.destroyed;
@@ -206,7 +204,8 @@ public sealed class SceneRuntime
     }
 
     // ---------- the frame ----------
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    // the frame's loops run their ahead-of-time code until enough calls have them compiled again: compiling
+    // them optimised at the first call cost the first game scene more than their ahead-of-time code loses
     public void Step(float realDelta)
     {
         Current = this;
@@ -240,7 +239,6 @@ public sealed class SceneRuntime
     /// Starts the components waiting to start, in the order they were awoken (one awoken by another's
     /// Start comes right after that one); a component that is inactive or disabled at its turn waits.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void RunPendingStarts()
     {
         if (readyToStart.Count == 0) return;
@@ -280,7 +278,6 @@ public sealed class SceneRuntime
         startBatch.Clear();
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Iterate(LiveComponents list, int kind)
     {
         int i = 0;
@@ -303,7 +300,6 @@ public sealed class SceneRuntime
         }
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void ResumeRoutines()
     {
         int n = routines.Count;

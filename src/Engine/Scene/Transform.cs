@@ -124,6 +124,8 @@ public sealed class Transform
     public void SetAsFirstSibling() { if (parentT == null) return; parentT.children.Remove(this); parentT.children.Insert(0, this); gameObject.OnSiblingOrderChanged(); }
     public int GetSiblingIndex() => parentT == null ? 0 : parentT.children.IndexOf(this);
 
+    // compiled optimised at the first call: the ahead-of-time code of this matrix math, which cannot take
+    // the framework's vector and matrix members into itself, made the first thousand game frames twice as slow
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void MarkDirty()
     {

@@ -74,7 +74,7 @@ public sealed class SoundLibrary
         }
         var text = data.ReadText(ManifestFile);
         if (text == null) return lib; // the read already logged the reason
-        if (!Json.TryFromJson<SoundManifest>(text, out var manifest, out var error))
+        if (!Json.TryFromJson(text, SoundManifestJsonContext.Default.SoundManifest, out var manifest, out var error))
         {
             Log.Warning("sound manifest \"" + ManifestFile + "\" is not readable (" + error + "): the game runs without sound");
             return lib;
