@@ -164,20 +164,26 @@ public sealed class HudControlller : Component
         if (multiplayerText == null) return;
         int m = p.ComboController != null ? p.ComboController.currentMultiplier : 1;
         var format = multiplierFormat.Text;
-        if (!ReferenceEquals(format, multiplierFormatMade))
-        {
-            // every label is made as the format comes (the scene's first frame, a language change),
-            // so a multiplier reached for the first time during play makes no new string
-            multiplierFormatMade = format;
-            var locale = NightSleigh.Locale.Locale.Instance;
-            for (int i = 0; i < multiplierTexts.Length; i++) multiplierTexts[i] = locale.Fill(LocaleKeys.HUD_MULTIPLIER, format, i);
-            lastMultiplier = -1;
-        }
+        // a multiplier reached for the first time during play makes no new string
+        if (FillAll(multiplierTexts, LocaleKeys.HUD_MULTIPLIER, format, ref multiplierFormatMade)) lastMultiplier = -1;
         if (m == lastMultiplier) return;
         // the effect plays when the multiplier falls back, so a lost combo catches the eye
         bool fell = lastMultiplier >= 0 && m < lastMultiplier;
         multiplayerText.SetText(fell, MultiplierLabel(m, format));
         lastMultiplier = m;
+    }
+
+    /// <summary>
+    /// Makes every text of <paramref name="texts"/> (the number i filled into <paramref name="format"/>)
+    /// as a new format comes (the scene's first frame, a language change); true when it made them.
+    /// </summary>
+    static bool FillAll(string[] texts, string key, string format, ref string made)
+    {
+        if (ReferenceEquals(format, made)) return false;
+        made = format;
+        var locale = NightSleigh.Locale.Locale.Instance;
+        for (int i = 0; i < texts.Length; i++) texts[i] = locale.Fill(key, format, i);
+        return true;
     }
 
     string MultiplierLabel(int m, string format)
@@ -191,15 +197,8 @@ public sealed class HudControlller : Component
     {
         if (idleWarning == null) return;
         var format = idleFormat.Text;
-        if (!ReferenceEquals(format, idleFormatMade))
-        {
-            // every second's text as the format comes (the scene's first frame, a language change),
-            // so the first warning of a run makes no new string
-            idleFormatMade = format;
-            var locale = NightSleigh.Locale.Locale.Instance;
-            for (int i = 0; i < idleTexts.Length; i++) idleTexts[i] = locale.Fill(LocaleKeys.HUD_IDLE_WARNING, format, i);
-            shownIdleSeconds = -1;
-        }
+        // every second's text is ready, so the first warning of a run makes no new string
+        if (FillAll(idleTexts, LocaleKeys.HUD_IDLE_WARNING, format, ref idleFormatMade)) shownIdleSeconds = -1;
         float idle = GameController.configManager?.GeneralSettings?.idleTime ?? -1f;
         float left = p.TimeToIdleDie;
         bool show = idle > 0f && !paused && p.CurrentLives > 0 && !p.IsInTransit && p.IsReadyForDrops()

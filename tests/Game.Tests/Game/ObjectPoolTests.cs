@@ -13,7 +13,8 @@ public class ObjectPoolTests
         return (new Template(name, _ => c.made++), c);
     }
 
-    static ObjectPoolSettings Prepare(params PoolObject[] entries)
+    /// <summary>A pool made inactive, given its entries and switched on, as the game scene makes its pool.</summary>
+    internal static ObjectPoolSettings Prepare(params PoolObject[] entries)
     {
         var go = new GameObject("Pool");
         go.SetActive(false);

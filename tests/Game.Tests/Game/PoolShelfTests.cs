@@ -129,15 +129,7 @@ public sealed class PoolShelfTests
 
     sealed class Piece : Component { }
 
-    static ObjectPoolSettings Prepare(params PoolObject[] entries)
-    {
-        var go = new GameObject("Pool");
-        go.SetActive(false);
-        var settings = go.AddComponent<ObjectPoolSettings>();
-        settings.objects.AddRange(entries);
-        go.SetActive(true);
-        return settings;
-    }
+    static ObjectPoolSettings Prepare(params PoolObject[] entries) => ObjectPoolTests.Prepare(entries);
 
     [Fact]
     public void ATemplateIsMadeOnceAndTheCopiesOfOneTheLastSceneDidNotAskForAreDestroyed()
