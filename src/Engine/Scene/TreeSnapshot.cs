@@ -13,11 +13,8 @@ public sealed class TreeSnapshot
 {
     struct Node
     {
-        public string name, tag;
-        public int layer, childCount, firstComponent, componentCount;
-        public bool active;
-        public Vector3 position, scale;
-        public Quaternion rotation;
+        public ObjectState state;
+        public int childCount, firstComponent, componentCount;
     }
 
     struct Part
@@ -49,13 +46,7 @@ public sealed class TreeSnapshot
         var t = go.transform;
         var node = new Node
         {
-            name = go.name,
-            tag = go.tag,
-            layer = go.layer,
-            active = go.activeSelf,
-            position = t.localPosition,
-            rotation = t.localRotation,
-            scale = t.localScale,
+            state = ObjectState.Of(go),
             childCount = t.childCount,
             firstComponent = parts.Count,
             componentCount = go.components.Count,
@@ -105,14 +96,7 @@ public sealed class TreeSnapshot
     {
         var n = nodes[index++];
         var t = go.transform;
-        go.name = n.name;
-        go.tag = n.tag;
-        go.layer = n.layer;
-        if (!isRoot && go.activeSelf != n.active) go.SetActive(n.active);
-        // set only when changed: a rotation set again would be normalised again
-        if (t.localPosition != n.position) t.localPosition = n.position;
-        if (t.localRotation != n.rotation) t.localRotation = n.rotation;
-        if (t.localScale != n.scale) t.localScale = n.scale;
+        n.state.ApplyTo(go, withActive: !isRoot);
         for (int i = 0; i < n.componentCount; i++)
         {
             var c = go.components[i];

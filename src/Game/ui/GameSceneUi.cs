@@ -253,9 +253,7 @@ public static class GameSceneUi
         how.color = new Color(1f, 0.95f, 0.82f, 0.85f);
         // the corner button, the back key and a tap outside all resume
         CloseButton(w).onClick.AddListener(() => GameUIController.instance?.ResumeGameListener());
-        w.Wire();
-        w.gameObject.SetActive(false);
-        return w.gameObject;
+        return w.WireHidden();
     }
 
     static GameObject BuildConfirm(Transform canvas)
@@ -266,9 +264,7 @@ public static class GameSceneUi
         w.noButton = WideButton(panel.transform, "No", "ui_button", LocaleKeys.CONFIRM_NO, 230f, 70f, 400f);
         w.primaryButton = w.noButton;
         w.backButton = w.noButton;
-        w.Wire();
-        w.gameObject.SetActive(false);
-        return w.gameObject;
+        return w.WireHidden();
     }
 
     static GameObject BuildRebuy(Transform canvas)
@@ -300,9 +296,7 @@ public static class GameSceneUi
         w.noButton = WideButton(panel.transform, "No", "ui_white", LocaleKeys.REBUY_NO, 0f, 45f, 420f);
         w.noButton.GetComponent<Image>().color = new Color(1f, 1f, 1f, 0f);
         NightSleigh.Audio.SoundSceneContent.AddReviveTimer(w.gameObject);
-        w.Wire();
-        w.gameObject.SetActive(false);
-        return w.gameObject;
+        return w.WireHidden();
     }
 
     static GameObject BuildEndGame(Transform canvas)
@@ -360,9 +354,7 @@ public static class GameSceneUi
         var close = ScreenWidgets.Button(p, "Close", "ui_close", null, ScreenWidgets.TopRight, new Vector2(24f, 24f), new Vector2(96f, 96f));
         w.btnClose = close;
         w.backButton = close;
-        w.Wire();
-        w.gameObject.SetActive(false);
-        return w.gameObject;
+        return w.WireHidden();
     }
 
     static GameObject BuildPreRate(Transform canvas)
@@ -372,9 +364,7 @@ public static class GameSceneUi
         w.rateButton = WideButton(panel.transform, "Yes", "ui_button", LocaleKeys.PRERATE_YES, -230f, 70f, 400f);
         w.noButton = WideButton(panel.transform, "No", "ui_button_blue", LocaleKeys.PRERATE_NO, 230f, 70f, 400f);
         w.closeButton = CloseButton(w, closeOnMissClick: false);
-        w.Wire();
-        w.gameObject.SetActive(false);
-        return w.gameObject;
+        return w.WireHidden();
     }
 
     static GameObject BuildRate(Transform canvas)
@@ -384,9 +374,7 @@ public static class GameSceneUi
         Body(panel.transform, LocaleKeys.RATE_TEXT, 30f, 860f, 46f);
         w.rateButton = WideButton(panel.transform, "Rate", "ui_button", LocaleKeys.RATE_OK, -230f, 60f, 400f);
         w.closeButton = WideButton(panel.transform, "Later", "ui_button_blue", LocaleKeys.RATE_LATER, 230f, 60f, 400f);
-        w.Wire();
-        w.gameObject.SetActive(false);
-        return w.gameObject;
+        return w.WireHidden();
     }
 
     public static GameObject BuildEmail(Transform canvas)
@@ -406,9 +394,7 @@ public static class GameSceneUi
         w.message = input;
         w.sendButton = WideButton(panel.transform, "Send", "ui_button", LocaleKeys.EMAIL_SEND, -230f, 60f, 400f);
         w.closeButton = WideButton(panel.transform, "Cancel", "ui_button_blue", LocaleKeys.EMAIL_CANCEL, 230f, 60f, 400f);
-        w.Wire();
-        w.gameObject.SetActive(false);
-        return w.gameObject;
+        return w.WireHidden();
     }
 
     static GameObject BuildLogin(Transform canvas)
@@ -418,9 +404,7 @@ public static class GameSceneUi
         w.text = text.GetComponent<UILocale>();
         w.loginButton = WideButton(panel.transform, "Login", "ui_button_blue", LocaleKeys.FIRST_LOGIN_BUTTON, -230f, 70f, 400f);
         w.skipButton = WideButton(panel.transform, "Skip", "ui_button", LocaleKeys.FIRST_LOGIN_SKIP, 230f, 70f, 400f);
-        w.Wire();
-        w.gameObject.SetActive(false);
-        return w.gameObject;
+        return w.WireHidden();
     }
 
     public static GameObject BuildNoInternet(Transform canvas)
@@ -428,9 +412,7 @@ public static class GameSceneUi
         var w = Window<NoInternetWindow>(canvas, "NoInternetPanel", new Vector2(1000f, 560f), LocaleKeys.NO_INTERNET_TITLE, out var panel);
         Body(panel.transform, LocaleKeys.NO_INTERNET_TEXT, 20f, 860f, 44f);
         w.okButton = WideButton(panel.transform, "Ok", "ui_button", LocaleKeys.BTN_OK, 0f, 60f, 360f);
-        w.Wire();
-        w.gameObject.SetActive(false);
-        return w.gameObject;
+        return w.WireHidden();
     }
 
     public static GameObject BuildReward(Transform canvas, GameUIController ui)
@@ -445,9 +427,7 @@ public static class GameSceneUi
         w.AwardContainer = award.gameObject;
         w.takeButton = WideButton(panel.transform, "Take", "ui_button", LocaleKeys.REWARD_TAKE, 0f, 60f, 420f);
         w.gameUiController = ui;
-        w.Wire();
-        w.gameObject.SetActive(false);
-        return w.gameObject;
+        return w.WireHidden();
     }
 
     public static GameObject BuildLock()

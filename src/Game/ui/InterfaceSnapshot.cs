@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 using System.Reflection;
 using System.Reflection.Emit;
 
@@ -22,11 +21,8 @@ public sealed class InterfaceSnapshot
     {
         public GameObject go;
         public Transform parent;
-        public string name, tag;
-        public int layer, childCount, firstComponent, componentCount;
-        public bool active;
-        public Vector3 position, scale;
-        public Quaternion rotation;
+        public ObjectState state;
+        public int childCount, firstComponent, componentCount;
     }
 
     readonly List<Node> nodes = new();
@@ -66,13 +62,7 @@ public sealed class InterfaceSnapshot
         {
             go = go,
             parent = t.parent,
-            name = go.name,
-            tag = go.tag,
-            layer = go.layer,
-            active = go.activeSelf,
-            position = t.localPosition,
-            rotation = t.localRotation,
-            scale = t.localScale,
+            state = ObjectState.Of(go),
             childCount = t.childCount,
             firstComponent = components.Count,
             componentCount = go.ComponentCount,
@@ -213,16 +203,8 @@ public sealed class InterfaceSnapshot
         for (int i = 0; i < nodes.Count; i++)
         {
             var n = nodes[i];
-            var go = n.go;
-            var t = go.transform;
-            go.name = n.name;
-            go.tag = n.tag;
-            go.layer = n.layer;
             // the roots stay as the caller has them
-            if (n.parent != null && go.activeSelf != n.active) go.SetActive(n.active);
-            if (t.localPosition != n.position) t.localPosition = n.position;
-            if (t.localRotation != n.rotation) t.localRotation = n.rotation;
-            if (t.localScale != n.scale) t.localScale = n.scale;
+            n.state.ApplyTo(n.go, withActive: n.parent != null);
         }
         for (int i = 0; i < components.Count; i++) components[i].enabled = enabledFlags[i];
         for (int i = 0; i < fields.Count; i++)

@@ -84,9 +84,7 @@ public static class MenuWindows
 
     static GameObject Done(UIWindow w)
     {
-        w.Wire();
-        w.gameObject.SetActive(false);
-        return w.gameObject;
+        return w.WireHidden();
     }
 
     // ---- settings ----

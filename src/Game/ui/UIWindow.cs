@@ -13,6 +13,14 @@ public class UIWindow : Component
     /// <summary>Connects the window's buttons once its scene references are set.</summary>
     public virtual void Wire() { }
 
+    /// <summary>The end of a window's build: its buttons connected, the window hidden until it is shown.</summary>
+    public GameObject WireHidden()
+    {
+        Wire();
+        gameObject.SetActive(false);
+        return gameObject;
+    }
+
     /// <summary>What the back key does while this window is on top.</summary>
     public virtual void OnBack()
     {
