@@ -208,14 +208,20 @@ public class FileSettingsStoreTests
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
     }
 
+    /// <summary>A settings path whose folder cannot be made: a file stands where the folder should be.</summary>
+    static string BlockedPath(TempFolder dir, out string blocker)
+    {
+        Directory.CreateDirectory(dir.Path);
+        blocker = dir.File("blocker");
+        File.WriteAllText(blocker, "a file where the folder should be");
+        return Path.Combine(blocker, "settings.json");
+    }
+
     [Fact]
     public void AFailedWriteIsReportedAndKeptForTheNextSave()
     {
         using var dir = new TempFolder();
-        Directory.CreateDirectory(dir.Path);
-        var blocker = dir.File("blocker");
-        File.WriteAllText(blocker, "a file where the folder should be");
-        var path = Path.Combine(blocker, "settings.json");
+        var path = BlockedPath(dir, out var blocker);
 
         using var log = new LogCapture();
         var store = new FileSettingsStore(path);
@@ -280,10 +286,7 @@ public class FileSettingsStoreTests
     public void AFailedBackgroundWriteIsToldByTheNextLookAndSavedAgainLater()
     {
         using var dir = new TempFolder();
-        Directory.CreateDirectory(dir.Path);
-        var blocker = dir.File("blocker");
-        File.WriteAllText(blocker, "a file where the folder should be");
-        var path = Path.Combine(blocker, "settings.json");
+        var path = BlockedPath(dir, out var blocker);
 
         using var log = new LogCapture();
         var store = new FileSettingsStore(path) { WritesInBackground = true };
