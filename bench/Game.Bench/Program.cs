@@ -60,7 +60,7 @@ public static class Program
                 var s = RunReplays(data, keep);
                 if (best == null || s.Ms < best.Ms) best = s;
             }
-            Console.WriteLine("  replay, " + (keep ? "pooled copies and the interface kept from the last scene" : "every pooled copy and the interface built anew") + " (best of " + repeat + ")\n    " + best);
+            Console.WriteLine("  replay, " + (keep ? "pooled copies and the interface kept from the last scene, its world objects reused" : "every pooled copy, the interface and the world built anew") + " (best of " + repeat + ")\n    " + best);
         }
         {
             Replays best = null;
@@ -160,6 +160,7 @@ public static class Program
             GameEntry.RegisterScenes(host.Runtime, data);
             PoolShelf.Instance.Enabled = keepCopies;
             NightSleigh.UI.KeptInterface.Instance.Enabled = keepCopies;
+            host.Runtime.Recycler.Enabled = keepCopies;
             bool loaded = false;
             host.Runtime.Scenes.SceneLoaded += _ => loaded = true;
             // a returning player who has agreed to the consent: the loader opens the main menu, which opens a run

@@ -17,6 +17,8 @@ public sealed class SceneRuntime
     public SceneManager Scenes { get; }
     public Physics2D Physics { get; }
     public RenderPipeline Rendering { get; } = new();
+    /// <summary>The last scene's objects, reused by building code that asks for them.</summary>
+    public ObjectRecycler Recycler { get; } = new();
 
     readonly List<Component> all = new(256);
     // only the components whose callback runs this frame: started, enabled and on an active object
@@ -547,7 +549,18 @@ public sealed class SceneRuntime
         leaving = null;
         old.Clear();
         if (removalsPending) Compact();
+        Recycler.Collect(this);
     }
+
+    // still to be destroyed later: such an object is not reused
+    internal bool StillQueued(GameObject go)
+    {
+        if (destroyQueue.Contains(go)) return true;
+        for (int i = 0; i < delayedDestroy.Count; i++) if (delayedDestroy[i].go == go) return true;
+        return false;
+    }
+
+    internal bool StillQueued(Component c) => componentDestroyQueue.Contains(c);
 
     // ---------- queries ----------
     public IEnumerable<GameObject> AllRoots()

@@ -69,6 +69,8 @@ public static class WorldSceneContent
             Log.Error("The world needs a main camera: nothing of the town was built");
             return null;
         }
+        // the last game scene's world objects are made again
+        using var reuse = SceneRuntime.Current.Recycler.Open();
         WorldStats.RegisterReportProviders();
         var hub = LocationsControllerInstance.instance;
         EnsureTransitRows(hub);
@@ -77,7 +79,7 @@ public static class WorldSceneContent
         var lib = SpriteLibrary.Current ?? new SpriteLibrary();
 
         // the background camera sees the screen exactly as the main camera does and draws first
-        var camGo = new GameObject("BackgroundCamera");
+        var camGo = GameObject.Create("BackgroundCamera");
         camGo.SetActive(false);
         camGo.layer = SceneryLayer;
         camGo.transform.position = main.transform.position;
@@ -100,7 +102,7 @@ public static class WorldSceneContent
         c.backgroundCamera = back;
         c.cameraSetter = setter;
 
-        var worldRoot = new GameObject("World");
+        var worldRoot = GameObject.Create("World");
         worldRoot.layer = SceneryLayer;
 
         // still backdrops: rendered once per application run, shown as one sprite per location; once
@@ -126,7 +128,7 @@ public static class WorldSceneContent
         c.frontStart = Controller(events, "FrontLayerStart", ctl => ctl.actionOnLeftTouched = LocationActions.FrontLayerStart);
 
         // the locations
-        var layersGo = new GameObject("Layers");
+        var layersGo = GameObject.Create("Layers");
         layersGo.SetActive(false);
         layersGo.layer = SceneryLayer;
         var layers = layersGo.AddComponent<LayersSpeedManager>();
@@ -198,7 +200,7 @@ public static class WorldSceneContent
         c.snow = BuildSnow(lib, worldRoot.transform, back);
 
         // the transit caption
-        var captionGo = new GameObject("TransitCaption");
+        var captionGo = GameObject.Create("TransitCaption");
         captionGo.SetActive(false);
         c.captionLabel = captionGo.AddComponent<CaptionOverlay>();
         c.caption = captionGo.AddComponent<TransitionText>();
@@ -206,7 +208,7 @@ public static class WorldSceneContent
         captionGo.SetActive(true);
 
         // the hub's driver, then the layers: choosing the first location switches its root on
-        var driverGo = new GameObject("Locations");
+        var driverGo = GameObject.Create("Locations");
         c.driver = driverGo.AddComponent<LocationsController>();
         layersGo.SetActive(true);
         c.layers = layers;
@@ -308,7 +310,8 @@ public static class WorldSceneContent
 
     static GameObject Child(Transform parent, string name, Vector3 position)
     {
-        var go = new GameObject(name, parent) { layer = SceneryLayer };
+        var go = GameObject.Create(name, parent);
+        go.layer = SceneryLayer;
         go.transform.position = position;
         return go;
     }
