@@ -7,11 +7,11 @@ namespace NightSleigh.Engine.Scene;
 /// <summary>
 /// Puts a component's own fields (those its types declare below the engine's base component) back to
 /// what a component of its type holds as it is constructed, compared with one copy constructed once per
-/// type: plain values and shared objects are copied from it, the lists and tables it makes for itself are
-/// emptied in place, its arrays get the constructed contents, and handlers it made for itself in its
-/// constructor are its own again. A field holding anything else that the constructor made (a helper
-/// object of its own) cannot be put back this way: the component is then not reused. The copier is made
-/// once per type, so a reset allocates nothing.
+/// type: plain values and shared objects are copied from it, the lists, tables and arrays it makes for
+/// itself get the constructed contents in place, handlers it made for itself in its constructor are its
+/// own again, and the helper objects its read-only fields were given as it was made are put back the same
+/// way. A field holding anything else that the constructor made cannot be put back: the component is then
+/// not reused. The copier is made once per type, so a reset allocates nothing.
 /// </summary>
 internal static class AsNewReset
 {
@@ -97,8 +97,7 @@ internal static class AsNewReset
                 il.Emit(OpCodes.Ldfld, f);
                 il.Emit(OpCodes.Ldarg_0);
                 il.Emit(OpCodes.Ldarg_1);
-                // a read-only field's object was made with its holder: it is put back in place
-                il.Emit(OpCodes.Call, (f.IsInitOnly ? owned : plain).MakeGenericMethod(f.FieldType));
+                il.Emit(OpCodes.Call, ResetterFor(f, plain, owned));
                 il.Emit(OpCodes.Brfalse, fail);
             }
         }
@@ -108,6 +107,38 @@ internal static class AsNewReset
         il.Emit(OpCodes.Ldc_I4_0);
         il.Emit(OpCodes.Ret);
         return (Func<object, object, bool>)method.CreateDelegate(typeof(Func<object, object, bool>));
+    }
+
+    static MethodInfo ResetterFor(FieldInfo f, MethodInfo plain, MethodInfo owned)
+    {
+        var t = f.FieldType;
+        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))
+            return typeof(AsNewReset).GetMethod(nameof(ResetList), BindingFlags.Static | BindingFlags.NonPublic)!.MakeGenericMethod(t.GetGenericArguments());
+        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(Dictionary<,>))
+            return typeof(AsNewReset).GetMethod(nameof(ResetTable), BindingFlags.Static | BindingFlags.NonPublic)!.MakeGenericMethod(t.GetGenericArguments());
+        // a read-only field's object was made with its holder: it is put back in place
+        return (f.IsInitOnly ? owned : plain).MakeGenericMethod(t);
+    }
+
+    // a list made with its holder is emptied and given the constructed items again
+    static bool ResetList<T>(ref List<T> own, List<T> pristine, object host, object pristineHost)
+    {
+        if (pristine is null) { own = null!; return true; }
+        if (ReferenceEquals(own, pristine)) return true;
+        if (own is null || own.GetType() != typeof(List<T>)) return false;
+        own.Clear();
+        own.AddRange(pristine);
+        return true;
+    }
+
+    static bool ResetTable<TKey, TValue>(ref Dictionary<TKey, TValue> own, Dictionary<TKey, TValue> pristine, object host, object pristineHost) where TKey : notnull
+    {
+        if (pristine is null) { own = null!; return true; }
+        if (ReferenceEquals(own, pristine)) return true;
+        if (own is null || own.GetType() != pristine.GetType() || !ReferenceEquals(own.Comparer, pristine.Comparer)) return false;
+        own.Clear();
+        foreach (var pair in pristine) own.Add(pair.Key, pair.Value);
+        return true;
     }
 
     static bool ContainsReferences(Type t)
@@ -139,14 +170,6 @@ internal static class AsNewReset
                 if (own is not Array oa || oa.GetType() != a.GetType() || oa.Length != a.Length) return false;
                 Array.Copy(a, oa, a.Length);
                 return true;
-            case IList l when IsGeneric(pristine, typeof(List<>)):
-                if (own is not IList ol || own.GetType() != pristine.GetType() || l.Count != 0) return false;
-                ol.Clear();
-                return true;
-            case IDictionary d when IsGeneric(pristine, typeof(Dictionary<,>)):
-                if (own is not IDictionary od || own.GetType() != pristine.GetType() || d.Count != 0) return false;
-                od.Clear();
-                return true;
         }
         return false;
     }
@@ -160,9 +183,4 @@ internal static class AsNewReset
         return Helper(type)(own, pristine);
     }
 
-    static bool IsGeneric(object value, Type definition)
-    {
-        var t = value.GetType();
-        return t.IsGenericType && t.GetGenericTypeDefinition() == definition;
-    }
 }

@@ -42,7 +42,7 @@ public static class GameScene
 
     static GameObject Child(GameObject parent, string name, Vector3 localPosition)
     {
-        var go = new GameObject(name, parent.transform);
+        var go = GameObject.Create(name, parent.transform);
         go.transform.localPosition = localPosition;
         return go;
     }
@@ -55,8 +55,27 @@ public static class GameScene
         // first, so its start-up (the texts) runs before any other part of the scene starts
         LoadingScreenContent.Build(isLoader: false).targetScene = SCENES.Game;
 
+        // the last game scene's objects outside its interface and sounds are made again
+        var recycler = SceneRuntime.Current.Recycler;
+        Camera cam;
+        ModelsController models;
+        using (recycler.Open()) (cam, models) = BuildPlay();
+        GameSceneUi.Build();
+        using (recycler.Open())
+        {
+            GameObject.Create("AutoplayBot").AddComponent<AutoplayBot>();
+            WorldSceneContent.Build(cam);
+        }
+        NightSleigh.Audio.SoundSceneContent.BuildPersistent();
+        NightSleigh.Audio.SoundSceneContent.BuildGameScene(models.gameObject);
+    }
+
+    /// <summary>The camera, the templates, the pool, the run objects, the chimneys and the sleigh group.</summary>
+    static (Camera, ModelsController) BuildPlay()
+    {
         // camera: looks along +z at the play plane
-        var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
+        var camGo = GameObject.Create("Main Camera");
+        camGo.tag = "MainCamera";
         camGo.transform.position = new Vector3(0, 0, -PlayDepth);
         var cam = camGo.AddComponent<Camera>();
         cam.fieldOfView = 60f;
@@ -81,7 +100,7 @@ public static class GameScene
         }
 
         // the pool, filled before anything is handed out
-        var poolGo = new GameObject("ObjectPool");
+        var poolGo = GameObject.Create("ObjectPool");
         poolGo.SetActive(false);
         var poolSettings = poolGo.AddComponent<ObjectPoolSettings>();
         poolSettings.objects.Add(PoolShelf.Instance.PoolFor(standart, ChimneysPooled));
@@ -94,7 +113,7 @@ public static class GameScene
         poolGo.SetActive(true);
 
         // the run
-        var runGo = new GameObject("Run");
+        var runGo = GameObject.Create("Run");
         var player = runGo.AddComponent<Player>();
         var combo = runGo.AddComponent<ComboController>();
         combo.player = player;
@@ -104,7 +123,7 @@ public static class GameScene
         player.comboController = combo;
 
         // chimneys and roofs
-        var chimneysGo = new GameObject("Chimneys");
+        var chimneysGo = GameObject.Create("Chimneys");
         var chimneys = chimneysGo.AddComponent<ChimneyController>();
         chimneys.chimneyStandartPrefab = standart;
         chimneys.chimneyNegativePrefab = negative;
@@ -119,10 +138,10 @@ public static class GameScene
 
         var movement = GameController.configManager?.MovementSettings;
         float dropX = movement != null && movement.startPositionX > 0 ? movement.startPositionX : Screen.width * 0.32f;
-        var spawnPoint = new GameObject("ChimneySpawnPoint");
+        var spawnPoint = GameObject.Create("ChimneySpawnPoint");
         spawnPoint.transform.position = cam.ScreenToWorldPoint(new Vector3(Screen.width + 200f, chimneys.chimneysOffset * Screen.height, PlayDepth));
         chimneys.chimneySpawnPoint = spawnPoint;
-        var colliderAnchor = new GameObject("ChimneyColliderAnchor");
+        var colliderAnchor = GameObject.Create("ChimneyColliderAnchor");
         colliderAnchor.transform.position = cam.ScreenToWorldPoint(new Vector3(dropX, chimneys.chimneysOffset * Screen.height, PlayDepth));
         chimneys.chimneyColliderAnchor = colliderAnchor;
 
@@ -131,20 +150,14 @@ public static class GameScene
         player.modelsController = models;
         player.movementController = flight;
 
-        var hint = new GameObject("FingerHelper");
+        var hint = GameObject.Create("FingerHelper");
         player.fingerHelper = hint;
-
-        GameSceneUi.Build();
-        new GameObject("AutoplayBot").AddComponent<AutoplayBot>();
-
-        WorldSceneContent.Build(cam);
-        NightSleigh.Audio.SoundSceneContent.BuildPersistent();
-        NightSleigh.Audio.SoundSceneContent.BuildGameScene(models.gameObject);
+        return (cam, models);
     }
 
     static ModelsController BuildSleigh(Player player, out PlayerMovementController flight)
     {
-        var root = new GameObject("Sleigh");
+        var root = GameObject.Create("Sleigh");
         var rotation = root.AddComponent<RotationApplyer>();
         flight = root.AddComponent<PlayerMovementController>();
         flight.player = player;
@@ -175,7 +188,7 @@ public static class GameScene
             models.minAnimationOffset.Add(0f);
             models.maxAnimationOffset.Add(1f);
         }
-        var lamp = new GameObject("DeerLamp", root.transform);
+        var lamp = GameObject.Create("DeerLamp", root.transform);
         Render(lamp, S("deer_lamp"), "Deer", 5);
         var glow = Child(lamp, "Glow", Vector3.Zero);
         Render(glow, S("glow"), "Effects", 0).color = new Color(1f, 0.9f, 0.6f, 0.6f);

@@ -5,9 +5,9 @@ using System.Text;
 namespace NightSleigh.Tests.World;
 
 /// <summary>
-/// The world a replay builds from the last game scene's objects (the engine's recycler) against one
-/// built from new objects: every object, component and field alike, as built and after the first frames,
-/// and the seeded random source drawn alike.
+/// The run, the sleigh and the world a replay builds from the last game scene's objects (the engine's
+/// recycler) against those built from new objects: every object, component and field alike, as built and
+/// after the first frames, and the seeded random source drawn alike.
 /// </summary>
 [Collection("host")]
 public sealed class KeptWorldTests
@@ -21,14 +21,15 @@ public sealed class KeptWorldTests
         "serial", "viewVersion",
     };
 
-    /// <summary>The world's roots in the order they are built.</summary>
+    static readonly string[] PlayRoots = { "Main Camera", "ObjectPool", "Run", "Chimneys", "ChimneySpawnPoint", "ChimneyColliderAnchor", "Sleigh", "FingerHelper", "AutoplayBot" };
+
+    /// <summary>The game scene's roots outside its interface and sounds, in the order they are built.</summary>
     static List<GameObject> Roots()
     {
+        var roots = PlayRoots.Select(n => SceneRuntime.Current.ActiveScene.Roots.Single(r => r.name == n)).ToList();
         var w = WorldSceneContent.Last;
-        return new List<GameObject>
-        {
-            w.backgroundCamera.gameObject, w.skies[0].transform.parent.gameObject, w.layers.gameObject, w.caption.gameObject, w.driver.gameObject,
-        };
+        roots.AddRange(new[] { w.backgroundCamera.gameObject, w.skies[0].transform.parent.gameObject, w.layers.gameObject, w.caption.gameObject, w.driver.gameObject });
+        return roots;
     }
 
     static string Describe(List<GameObject> roots)
@@ -94,16 +95,25 @@ public sealed class KeptWorldTests
         return (built, started, last.Count, last.NotIn(roots));
     }
 
-    /// <summary>The world objects a scene had.</summary>
+    /// <summary>
+    /// The objects and components a scene's building made, without the copies of templates (the pool keeps its
+    /// own, the models are compared as described) and the sounds' objects (their building makes its own).
+    /// </summary>
     sealed class SceneryObjects
     {
         readonly List<object> items = new();
 
         public SceneryObjects(List<GameObject> roots)
         {
-            foreach (var r in roots)
-                foreach (var t in r.GetComponentsInChildren<Transform>(true)) items.Add(t.gameObject);
-            foreach (var r in roots) items.AddRange(r.GetComponentsInChildren<Component>(true));
+            foreach (var r in roots) Add(r);
+        }
+
+        void Add(GameObject go)
+        {
+            if (go.template != null || go.name == "SleighAudio") return;
+            items.Add(go);
+            for (int i = 0; i < go.ComponentCount; i++) items.Add(go.GetComponentAt(i));
+            for (int i = 0; i < go.transform.childCount; i++) Add(go.transform.GetChild(i).gameObject);
         }
 
         public int Count => items.Count;
@@ -117,7 +127,7 @@ public sealed class KeptWorldTests
     }
 
     [Fact]
-    public void AReplayThatReusesTheLastWorldsObjectsBuildsAndPlaysTheWorldOfOneMadeAnew()
+    public void AReplayThatReusesTheLastScenesObjectsBuildsAndPlaysTheSceneOfOneMadeAnew()
     {
         var (built, started, count, allNew) = ReplayAfterPlay(keep: false);
         var (keptBuilt, keptStarted, _, notReused) = ReplayAfterPlay(keep: true);
