@@ -534,7 +534,7 @@ public sealed class SceneRuntime
 
     // ---------- scenes ----------
     readonly List<GameObject> leavingRoots = new(256);
-    SceneData? leaving;
+    SceneData? leaving, spareScene;
 
     /// <summary>Destroys every object of the active scene and opens an empty scene with the given name.</summary>
     internal void ReplaceActiveScene(string name)
@@ -544,8 +544,14 @@ public sealed class SceneRuntime
         leaving = ActiveScene;
         // an object shelved while the scene goes (by an OnDestroy) stays
         for (int i = 0; i < old.Count; i++) if (!old[i].shelved) DestroyNow(old[i]);
-        // the same scene loaded again (a replay) makes about as many roots as the last time
-        ActiveScene = new SceneData(name, ActiveScene.name == name ? old.Count : 0);
+        // the scene before the last one opens again under the new name, its list as long as it grew; the
+        // same scene loaded again (a replay) makes about as many roots as the last time
+        var next = spareScene ?? new SceneData(name, ActiveScene.name == name ? old.Count : 0);
+        next.name = name;
+        spareScene = ActiveScene;
+        // the shelved roots are still listed, dropped all at once
+        spareScene.roots.Clear();
+        ActiveScene = next;
         leaving = null;
         old.Clear();
         if (removalsPending) Compact();
