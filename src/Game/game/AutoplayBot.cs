@@ -9,6 +9,20 @@ namespace NightSleigh.Game;
 /// </summary>
 public sealed class AutoplayBot : Component
 {
+    // the handlers it gives others, made with it
+    readonly Action<ChimneyType> onChimneyHitHandler;
+    readonly Action onZeroLivesHandler;
+    readonly Action onRebuyHandler;
+    readonly Action<int> onDoubleScoreHandler;
+
+    public AutoplayBot()
+    {
+        onChimneyHitHandler = OnChimneyHit;
+        onZeroLivesHandler = OnZeroLives;
+        onRebuyHandler = OnRebuy;
+        onDoubleScoreHandler = OnDoubleScore;
+    }
+
     public sealed class RunRecord
     {
         public bool completed, revived, doubledScore;
@@ -127,19 +141,19 @@ public sealed class AutoplayBot : Component
         player = p;
         current = new RunRecord();
         Runs.Add(current);
-        p.OnChimneyHit += OnChimneyHit;
-        p.OnZeroLives += OnZeroLives;
-        p.OnRebuy += OnRebuy;
-        p.OnDoubleScore += OnDoubleScore;
+        p.OnChimneyHit += onChimneyHitHandler;
+        p.OnZeroLives += onZeroLivesHandler;
+        p.OnRebuy += onRebuyHandler;
+        p.OnDoubleScore += onDoubleScoreHandler;
     }
 
     void Detach()
     {
         if (player == null) return;
-        player.OnChimneyHit -= OnChimneyHit;
-        player.OnZeroLives -= OnZeroLives;
-        player.OnRebuy -= OnRebuy;
-        player.OnDoubleScore -= OnDoubleScore;
+        player.OnChimneyHit -= onChimneyHitHandler;
+        player.OnZeroLives -= onZeroLivesHandler;
+        player.OnRebuy -= onRebuyHandler;
+        player.OnDoubleScore -= onDoubleScoreHandler;
     }
 
     void OnRebuy()

@@ -15,13 +15,14 @@ public sealed class TransitionText : Component
     public bool isInTransit, isShow;
     public float currentTime, coef;
     public readonly List<string> keys = new();
-    Action<int, int, string> handler;
+    readonly Action<int, int, string> handler;
+
+    public TransitionText() { handler = OnAction; }
 
     protected override void Awake()
     {
         keys.Clear();
         for (int i = 0; i < textCount; i++) keys.Add(KeyPrefix + i);
-        handler = OnAction;
         LocationsControllerInstance.instance.LocationAction += handler;
         if (transitionText != null) { transitionText.Alpha = 0f; transitionText.Visible = false; }
     }
