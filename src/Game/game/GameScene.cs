@@ -21,6 +21,13 @@ public static class GameScene
     public const int ChimneysPooled = 8, PresentsPooled = 3, RoofOpenPooled = 8, RoofTilePooled = 12, RoofClosePooled = 8;
 
     static readonly string[] ChimneyKinds = { "standart", "negative", "positive" };
+    // the build's lists of templates, filled anew at each build
+    sealed class TemplateLists
+    {
+        public readonly List<Template> presents = new(5), open = new(3), tiles = new(3), close = new(3);
+    }
+    static readonly ContextSlot<TemplateLists> Lists = new(static () => new TemplateLists());
+    static readonly string[] DeerSlots = { "DeerSlot0", "DeerSlot1", "DeerSlot2", "DeerSlot3", "DeerSlot4" };
 
     static Sprite S(string name) => (SpriteLibrary.Current ??= new SpriteLibrary()).Get(name);
     static Sprite[] F(string prefix) => (SpriteLibrary.Current ??= new SpriteLibrary()).Frames(prefix);
@@ -86,12 +93,14 @@ public static class GameScene
         int chimneyLevel = ud?.chimneyLevel ?? 0;
 
         // templates
-        var presents = new List<Template>();
+        var presents = Lists.Value.presents;
+        presents.Clear();
         for (int i = 0; i < 5; i++) presents.Add(PresentTemplate(i));
         var standart = ChimneyTemplate(ChimneyType.standart, chimneyLevel);
         var negative = ChimneyTemplate(ChimneyType.negative, chimneyLevel);
         var positive = ChimneyTemplate(ChimneyType.positive, chimneyLevel);
-        var open = new List<Template>(); var tiles = new List<Template>(); var close = new List<Template>();
+        var (open, tiles, close) = (Lists.Value.open, Lists.Value.tiles, Lists.Value.close);
+        open.Clear(); tiles.Clear(); close.Clear();
         for (int i = 0; i < 3; i++)
         {
             open.Add(RoofTemplate(RoofShape.Open, i));
@@ -184,7 +193,7 @@ public static class GameScene
         float step = MathF.Max(deerSprite.worldSize.X * 0.85f, 0.5f);
         for (int i = 0; i < 5; i++)
         {
-            models.deerPositions.Add(Child(root, "DeerSlot" + i, harness - deerHarness + new Vector3(i * step, 0, 0)));
+            models.deerPositions.Add(Child(root, DeerSlots[i], harness - deerHarness + new Vector3(i * step, 0, 0)));
             models.minAnimationOffset.Add(0f);
             models.maxAnimationOffset.Add(1f);
         }
@@ -198,7 +207,14 @@ public static class GameScene
         return models;
     }
 
-    static Template SantaTemplate(int level) => new("Santa_" + level, go =>
+    // the models' templates, made once per application run: they read the sprites as they build a copy
+    static readonly ContextSlot<Template[]> ModelTemplates = new(static () => new Template[9]);
+
+    static Template SantaTemplate(int level) => ModelTemplates.Value[level] ??= NewSantaTemplate(level);
+    static Template SleighTemplate(int level) => ModelTemplates.Value[4 + level] ??= NewSleighTemplate(level);
+    static Template DeerTemplate() => ModelTemplates.Value[8] ??= NewDeerTemplate();
+
+    static Template NewSantaTemplate(int level) => new("Santa_" + level, go =>
     {
         var model = go.AddComponent<SantaModel>();
         var sprite = S("santa_" + level);
@@ -213,7 +229,7 @@ public static class GameScene
         model.presentAnimationAnchor = Child(go, "Hand", A(sprite, "hand", new Vector2(sprite.worldSize.X * 0.3f, 0)));
     });
 
-    static Template SleighTemplate(int level) => new("Sleigh_" + level, go =>
+    static Template NewSleighTemplate(int level) => new("Sleigh_" + level, go =>
     {
         var model = go.AddComponent<SleighModel>();
         var sprite = S("sleigh_" + level);
@@ -221,7 +237,7 @@ public static class GameScene
         model.sleighAnchor = Child(go, "Seat", A(sprite, "seat", new Vector2(0, sprite.worldSize.Y * 0.3f)));
     });
 
-    static Template DeerTemplate() => new("Deer", go =>
+    static Template NewDeerTemplate() => new("Deer", go =>
     {
         var deer = go.AddComponent<DeerModel>();
         var frames = F("deer_run");

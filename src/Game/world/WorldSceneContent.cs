@@ -35,6 +35,15 @@ public static class WorldSceneContent
     static readonly float[] LayerMaxY = { 0.04f, 0.13f, 0.22f };
     static readonly int[] LayerOrder = { 30, 20, 10 };
     const float SkyDepth = 80f, CloudDepth = 60f, SnowDepth = 15f;
+    const int CloudCount = 6;
+    // the names of the parts, the same at every build
+    static readonly string[] SkyNames = Numbered("Sky", 1, LocationCount), LocationNames = Numbered("Location", 1, LocationCount);
+    static readonly string[] SceneryNames = Enumerable.Range(1, LocationCount).SelectMany(n => LayerNames.Select(l => "Scenery" + n + "_" + l)).ToArray();
+    static readonly string[] CloudNames = Numbered("Cloud", 0, CloudCount), CloudSprites = Numbered("cloud_", 0, 3);
+    static readonly string[] TrainParts = { "train_loco", "train_car_0", "train_car_1", "train_car_0" };
+
+    static string[] Numbered(string prefix, int first, int count) =>
+        Enumerable.Range(first, count).Select(i => prefix + i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
 
     /// <summary>What one build made, for tests and for the scene's own wiring.</summary>
     public sealed class Content
@@ -55,6 +64,42 @@ public static class WorldSceneContent
         public BackRenderCameraController backdrops;
         public readonly List<RenderTextureApplyer> skies = new();
         public ParticleEmitter snow;
+        // the rows of generators of the last build, for the next one
+        readonly List<ZoneRandomizer[]> spareRows = new();
+
+        /// <summary>Forgets what the last build made.</summary>
+        public void Clear()
+        {
+            backgroundCamera = null;
+            cameraSetter = null;
+            layers = null;
+            driver = null;
+            locationRoots.Clear();
+            spareRows.AddRange(generators);
+            generators.Clear();
+            rails = null;
+            frontEnd = trainStart = frontStart = null;
+            train = null;
+            caption = null;
+            captionLabel = null;
+            backdrops = null;
+            skies.Clear();
+            snow = null;
+        }
+
+        /// <summary>A row for a location's generators, empty.</summary>
+        public ZoneRandomizer[] TakeRow(int length)
+        {
+            for (int i = 0; i < spareRows.Count; i++)
+            {
+                var row = spareRows[i];
+                if (row.Length != length) continue;
+                spareRows.RemoveAt(i);
+                Array.Clear(row);
+                return row;
+            }
+            return new ZoneRandomizer[length];
+        }
     }
 
     static readonly ContextSlot<Content> LastSlot = new();
@@ -75,7 +120,9 @@ public static class WorldSceneContent
         var hub = LocationsControllerInstance.instance;
         EnsureTransitRows(hub);
 
-        var c = new Content();
+        // the last build's record, emptied: a replay records the same parts again
+        var c = Last ?? new Content();
+        c.Clear();
         var lib = SpriteLibrary.Current ?? new SpriteLibrary();
 
         // the background camera sees the screen exactly as the main camera does and draws first
@@ -110,7 +157,7 @@ public static class WorldSceneContent
         if (!BackRenderCameraController.wasGenerated) c.backdrops = BuildBackdropStudio(lib);
         for (int n = 1; n <= LocationCount; n++)
         {
-            var sky = Child(worldRoot.transform, "Sky" + n, AtDepth(back, 0f, 0f, SkyDepth));
+            var sky = Child(worldRoot.transform, SkyNames[n - 1], AtDepth(back, 0f, 0f, SkyDepth));
             sky.SetActive(false);
             var r = sky.AddComponent<SpriteRenderer>();
             r.sortingOrder = -100 + n;
@@ -135,13 +182,13 @@ public static class WorldSceneContent
         layers.layerSpeed.AddRange(LayerSpeeds);
         for (int n = 1; n <= LocationCount; n++)
         {
-            var root = Child(layersGo.transform, "Location" + n, Vector3.Zero);
+            var root = Child(layersGo.transform, LocationNames[n - 1], Vector3.Zero);
             root.SetActive(false);
-            var gens = new ZoneRandomizer[LayerNames.Length];
+            var gens = c.TakeRow(LayerNames.Length);
             for (int l = 1; l <= LayerNames.Length; l++)
             {
                 float depth = LayerDepths[l - 1];
-                var gGo = Child(root.transform, "Scenery" + n + "_" + LayerNames[l - 1], AtDepth(back, 0f, 0f, depth));
+                var gGo = Child(root.transform, SceneryNames[(n - 1) * LayerNames.Length + l - 1], AtDepth(back, 0f, 0f, depth));
                 gGo.SetActive(false);
                 var g = gGo.AddComponent<ZoneRandomizer>();
                 float scale = DesignScale(back, depth);
@@ -416,7 +463,7 @@ public static class WorldSceneContent
         var start = cam.ScreenToWorldPoint(new Vector3(cam.pixelWidth * 2f, cam.pixelHeight * 0.028f, depth));
         var go = Child(parent, "Train", start);
         go.SetActive(false);
-        string[] parts = { "train_loco", "train_car_0", "train_car_1", "train_car_0" };
+        var parts = TrainParts;
         float x = 0f;
         OnScreenSprite last = null;
         for (int i = 0; i < parts.Length; i++)
@@ -467,12 +514,12 @@ public static class WorldSceneContent
         positioner.targetCamera = cam;
         float scale = DesignScale(cam, CloudDepth);
         var controller = go.AddComponent<OnScreenController>();
-        for (int i = 0; i < 6; i++)
+        for (int i = 0; i < CloudCount; i++)
         {
-            var cloud = Child(go.transform, "Cloud" + i, go.transform.position);
+            var cloud = Child(go.transform, CloudNames[i], go.transform.position);
             cloud.transform.localScale = new Vector3(scale, scale, 1f);
             var r = cloud.AddComponent<SpriteRenderer>();
-            r.sprite = ScreenSpace.BottomLeft(SpriteOrStandIn(lib, "cloud_" + (i % 3)));
+            r.sprite = ScreenSpace.BottomLeft(SpriteOrStandIn(lib, CloudSprites[i % 3]));
             r.sortingOrder = 5;
             r.color = new Color(1f, 1f, 1f, 0.35f + 0.1f * (i % 3));
             var piece = cloud.AddComponent<OnScreenSprite>();
