@@ -32,6 +32,38 @@ public static class GameScene
     static Sprite S(string name) => (SpriteLibrary.Current ??= new SpriteLibrary()).Get(name);
     static Sprite[] F(string prefix) => (SpriteLibrary.Current ??= new SpriteLibrary()).Frames(prefix);
 
+    // the models' frames, looked up once per sprite library: every copy of a model shows the same ones
+    sealed class ModelFrames
+    {
+        public SpriteLibrary library;
+        public readonly Sprite[][] throws = new Sprite[4][];
+        public Sprite[] deerRun;
+    }
+    static readonly ContextSlot<ModelFrames> Frames = new(static () => new ModelFrames());
+
+    static ModelFrames FramesOfModels()
+    {
+        var f = Frames.Value;
+        var lib = SpriteLibrary.Current ??= new SpriteLibrary();
+        if (ReferenceEquals(f.library, lib)) return f;
+        f.library = lib;
+        Array.Clear(f.throws);
+        f.deerRun = null;
+        return f;
+    }
+
+    static Sprite[] ThrowFrames(int level)
+    {
+        var f = FramesOfModels();
+        return f.throws[level] ??= F("santa_" + level + "_throw");
+    }
+
+    static Sprite[] DeerRunFrames()
+    {
+        var f = FramesOfModels();
+        return f.deerRun ??= F("deer_run");
+    }
+
     static Vector3 A(Sprite s, string anchor, Vector2 fallback)
     {
         var a = s != null && s.HasAnchor(anchor) ? s.Anchor(anchor) : fallback;
@@ -222,7 +254,7 @@ public static class GameScene
         var r = Render(body, sprite, "Santa");
         var animator = ModelAnimations.Looping(r, new[] { sprite }, 1f);
         // the next present appears in the hand 60 % into the throw
-        ModelAnimations.Once(animator, r, "needDrop", F("santa_" + level + "_throw"), 0.45f).Event(0.45f * 0.6f, "presentGenerate");
+        ModelAnimations.Once(animator, r, "needDrop", ThrowFrames(level), 0.45f).Event(0.45f * 0.6f, "presentGenerate");
         animator.OnEvent += e => { if (e == "presentGenerate") model.PresentGenerate(); };
         model.animator = animator;
         model.santaAnchor = Child(go, "SeatPoint", A(sprite, "seat", new Vector2(0, -sprite.worldSize.Y * 0.4f)));
@@ -240,7 +272,7 @@ public static class GameScene
     static Template NewDeerTemplate() => new("Deer", go =>
     {
         var deer = go.AddComponent<DeerModel>();
-        var frames = F("deer_run");
+        var frames = DeerRunFrames();
         var r = Render(go, frames.Length > 0 ? frames[0] : S("deer_run_0"), "Deer");
         deer.animator = ModelAnimations.Looping(r, frames, 12f);
     });
