@@ -74,7 +74,7 @@ public sealed class KeptWorldTests
     };
 
     /// <summary>
-    /// Two bot's runs of 75 s (long enough for a transit), each followed by a replay: the world described as the second replay's scene
+    /// Two bot's runs of 75 s, each followed by a replay: the scene's objects described as the second replay
     /// builds it, and after its first frames, with the next draw of the seeded random source.
     /// </summary>
     static (string built, string started, int count, List<string> notReused) ReplayAfterPlay(bool keep)
