@@ -176,7 +176,9 @@ public sealed class Player : Component, IWorldRunState, IRunSoundState
         currentSpeedMultiplier = 1f;
         ChooseSpeedMultiplier();
 
-        if (GameController.instance != null) GameController.instance.OnGameEnded += OnGameEndedCallback;
+        // the one delegate both signs up and leaves at the run's end, so leaving makes none
+        onGameEnded ??= OnGameEndedCallback;
+        if (GameController.instance != null) GameController.instance.OnGameEnded += onGameEnded;
         OnZeroLives += OnZeroLivesCallback;
         timeToIdleDie = IdleTime;
 
@@ -342,9 +344,11 @@ public sealed class Player : Component, IWorldRunState, IRunSoundState
         OnRebuy.SafeInvoke();
     }
 
+    Action<bool> onGameEnded;
+
     void OnGameEndedCallback(bool isNoLivesEnd)
     {
-        if (GameController.instance != null) GameController.instance.OnGameEnded -= OnGameEndedCallback;
+        if (GameController.instance != null) GameController.instance.OnGameEnded -= onGameEnded;
         var ud = GameController.userData;
         if (ud == null) return;
         ud.playerData.globalSessionsCountFinish++;
