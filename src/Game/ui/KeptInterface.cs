@@ -20,6 +20,18 @@ public sealed class KeptInterface
     /// <summary>The main menu's kept interface of the application run.</summary>
     public static KeptInterface Menu => MenuSlot.Value ??= new KeptInterface(SceneNames.MainMenu);
 
+    static readonly ContextSlot<KeptInterface> GameLoadingSlot = new(), MenuLoadingSlot = new();
+    /// <summary>
+    /// The kept loading screen of the game scene or the main menu, kept while that scene's interface is;
+    /// null for any other scene.
+    /// </summary>
+    public static KeptInterface LoadingScreenOf(string scene)
+    {
+        if (scene == SceneNames.GameScene) return Instance.Enabled ? GameLoadingSlot.Value ??= new KeptInterface(SceneNames.GameScene) : null;
+        if (scene == SceneNames.MainMenu) return Menu.Enabled ? MenuLoadingSlot.Value ??= new KeptInterface(SceneNames.MainMenu) : null;
+        return null;
+    }
+
     readonly string scene;
     readonly List<GameObject> roots = new(8);
     readonly List<bool> rootActive = new(8);

@@ -188,6 +188,53 @@ public sealed class KeptInterfaceTests
         Assert.False(KeptInterface.Instance.IsWaiting);
     }
 
+    /// <summary>
+    /// From the loader to the main menu, a run and two replays through the loading screens, then the main menu
+    /// and a run again: the loading screen of the last scene described as it is built and after its first frames.
+    /// </summary>
+    static (string built, string started, bool seenBefore) LoadingScreenAfterReplays(bool keep, bool home)
+    {
+        using var s = new GameSession(autoplay: false, loadScene: false, record: r => { r.playerData.gdprAssepted = true; r.playerData.globalSessionsCountFinish = 1; });
+        KeptInterface.Instance.Enabled = keep;
+        KeptInterface.Menu.Enabled = keep;
+        var scenes = s.Host.Runtime.Scenes;
+        bool loaded = false;
+        scenes.SceneLoaded += _ => loaded = true;
+        bool Settled() => LoadingScreen.instance != null && !LoadingScreen.instance.IsBusy;
+        scenes.LoadScene(GameEntry.FirstScene);
+        s.Host.RunSeconds(3);
+        Assert.True(s.Host.RunUntil(() => scenes.ActiveSceneName == SceneNames.MainMenu && Settled(), 30));
+        var seen = new List<LoadingScreen>();
+        string built = null;
+        foreach (var home2 in new[] { false, false, false, home, false })
+        {
+            seen.Add(LoadingScreen.instance);
+            if (home2) GameController.instance.LoadMainMenu(); else GameController.instance.LoadGameScene();
+            loaded = false;
+            Assert.True(s.Host.RunUntil(() => loaded, 30));
+            built = Describe(new List<GameObject> { LoadingScreen.instance.gameObject });
+            s.Host.RunSeconds(3);
+            Assert.True(s.Host.RunUntil(Settled, 30));
+        }
+        // after its first frames: the fade has run, and a tip was drawn
+        return (built, Describe(new List<GameObject> { LoadingScreen.instance.gameObject }) + "\ntip " + LoadingScreen.lastToken + SoundCounts(),
+            seen.Contains(LoadingScreen.instance));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AKeptLoadingScreenIsTheLoadingScreenOfASceneThatBuildsItAnew(bool home)
+    {
+        var (built, started, builtAgain) = LoadingScreenAfterReplays(keep: false, home);
+        var (keptBuilt, keptStarted, kept) = LoadingScreenAfterReplays(keep: true, home);
+
+        Assert.False(builtAgain);
+        Assert.True(kept);
+        AssertSameLines(built, keptBuilt);
+        AssertSameLines(started, keptStarted);
+    }
+
     static void AssertSameLines(string expected, string actual)
     {
         var e = expected.Split('\n');
