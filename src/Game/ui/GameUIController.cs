@@ -219,7 +219,7 @@ public sealed class GameUIController : Component
             record.lastRank = rank;
             record.SaveData(true);
         }
-        else { ShowEndGame(false, changes); }
+        else ShowEndGame(false, changes);
     }
 
     void ShowEndGame(bool needLeaderboard, Dictionary<AchievementType, AchievementChangeData> results)
