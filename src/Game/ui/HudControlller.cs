@@ -15,6 +15,8 @@ public sealed class HudControlller : Component
     public TextEffectController multiplayerText;
     public Image progressImage;
     public readonly List<HeartManager> hearts = new();
+    /// <summary>The hearts of the last run, waiting for the next one when the HUD is kept.</summary>
+    public readonly KeptHearts keptHearts = new();
     public int lastMultiplier = -1;
 
     public IntTextSetter coinsTextfield;
@@ -62,10 +64,17 @@ public sealed class HudControlller : Component
         if (hintText != null) hintText.gameObject.SetActive(false);
     }
 
-    protected override void OnDestroy() => Detach();
+    protected override void OnDestroy()
+    {
+        Detach();
+        keptHearts.Drop();
+    }
 
     /// <summary>Lets go of the run, as its removal does.</summary>
     internal void Release() => Detach();
+
+    /// <summary>The kept HUD is being put back as built, switched off: its hearts wait for the next run.</summary>
+    internal void KeepHearts() => keptHearts.Keep(hearts);
 
     void Attach(Player p)
     {
@@ -94,7 +103,12 @@ public sealed class HudControlller : Component
         if (heartIcon == null || heartContainer == null) return;
         while (hearts.Count < count)
         {
-            var go = GameObject.Instantiate(heartIcon, heartContainer.transform);
+            var go = keptHearts.Take(heartContainer.transform);
+            if (go == null)
+            {
+                go = GameObject.Instantiate(heartIcon, heartContainer.transform);
+                if (KeptInterface.Instance.Enabled) keptHearts.Made(go);
+            }
             go.transform.localScale = Vector3.One;
             var rt = go.GetComponent<RectTransform>();
             // hearts run from the right edge of their row to the left
