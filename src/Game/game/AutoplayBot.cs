@@ -73,6 +73,18 @@ public sealed class AutoplayBot : Component
 
     RunRecord current;
     Player player;
+    // what the bot listens to on each run, made once with it
+    readonly Action<ChimneyType> onChimneyHit;
+    readonly Action onZeroLives, onRebuy;
+    readonly Action<int> onDoubleScore;
+
+    public AutoplayBot()
+    {
+        onChimneyHit = OnChimneyHit;
+        onZeroLives = OnZeroLives;
+        onRebuy = OnRebuy;
+        onDoubleScore = OnDoubleScore;
+    }
     Chimney lastTarget;
     bool wantMiss;
 
@@ -127,19 +139,19 @@ public sealed class AutoplayBot : Component
         player = p;
         current = new RunRecord();
         Runs.Add(current);
-        p.OnChimneyHit += OnChimneyHit;
-        p.OnZeroLives += OnZeroLives;
-        p.OnRebuy += OnRebuy;
-        p.OnDoubleScore += OnDoubleScore;
+        p.OnChimneyHit += onChimneyHit;
+        p.OnZeroLives += onZeroLives;
+        p.OnRebuy += onRebuy;
+        p.OnDoubleScore += onDoubleScore;
     }
 
     void Detach()
     {
         if (player == null) return;
-        player.OnChimneyHit -= OnChimneyHit;
-        player.OnZeroLives -= OnZeroLives;
-        player.OnRebuy -= OnRebuy;
-        player.OnDoubleScore -= OnDoubleScore;
+        player.OnChimneyHit -= onChimneyHit;
+        player.OnZeroLives -= onZeroLives;
+        player.OnRebuy -= onRebuy;
+        player.OnDoubleScore -= onDoubleScore;
     }
 
     void OnRebuy()

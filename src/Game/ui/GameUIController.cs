@@ -45,6 +45,9 @@ public sealed class GameUIController : Component
     // the score waiting for the connection check rides in scoreToSend
     readonly Action<bool> onReviveConnection, onScoreConnection;
     readonly Action<int> onScoreRank;
+    // what the controller listens to on each run, made once with it
+    readonly Action onZeroLives;
+    readonly Action<ChimneyType> onChimneyHit;
     int scoreToSend;
     readonly AnalyticsParameters runParameters = new();
     readonly Dictionary<AchievementType, AchievementChangeData> noChanges = new();
@@ -63,6 +66,8 @@ public sealed class GameUIController : Component
         onReviveConnection = OnReviveConnection;
         onScoreConnection = OnScoreConnection;
         onScoreRank = SendScoreResult;
+        onZeroLives = OnZeroLivesCallback;
+        onChimneyHit = OnChimneyHit;
     }
 
     protected override void Awake()
@@ -95,15 +100,15 @@ public sealed class GameUIController : Component
         Detach();
         subscribed = p;
         player = p;
-        p.OnZeroLives += OnZeroLivesCallback;
-        p.OnChimneyHit += OnChimneyHit;
+        p.OnZeroLives += onZeroLives;
+        p.OnChimneyHit += onChimneyHit;
     }
 
     void Detach()
     {
         if (subscribed == null) return;
-        subscribed.OnZeroLives -= OnZeroLivesCallback;
-        subscribed.OnChimneyHit -= OnChimneyHit;
+        subscribed.OnZeroLives -= onZeroLives;
+        subscribed.OnChimneyHit -= onChimneyHit;
         subscribed = null;
     }
 

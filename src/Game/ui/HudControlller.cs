@@ -55,6 +55,18 @@ public sealed class HudControlller : Component
     public bool IdleWarningVisible => idleWarning != null && idleWarning.gameObject.activeSelf;
     public float FlashAlpha => flash;
 
+    // what the HUD listens to on each run, made once with it
+    readonly Action<int> onLivesChanged;
+    readonly Action<ChimneyType> onChimneyHit;
+    readonly Action<int, int> onCoinsChanged;
+
+    public HudControlller()
+    {
+        onLivesChanged = OnLivesChanged;
+        onChimneyHit = OnChimneyHit;
+        onCoinsChanged = OnCoinsChanged;
+    }
+
     protected override void Start()
     {
         var p = Player.instance;
@@ -80,9 +92,9 @@ public sealed class HudControlller : Component
     {
         Detach();
         subscribed = p;
-        p.OnLivesChangedAction += OnLivesChanged;
-        p.OnChimneyHit += OnChimneyHit;
-        p.OnCoinsValueChanged += OnCoinsChanged;
+        p.OnLivesChangedAction += onLivesChanged;
+        p.OnChimneyHit += onChimneyHit;
+        p.OnCoinsValueChanged += onCoinsChanged;
         coinsTextfield?.ResetValue(p.CurrentCoins);
         // the run sets its lives at its first frame; hearts for what it has now
         EnsureHearts(Math.Max(p.CurrentLives, Player.StartingLives()));
@@ -92,9 +104,9 @@ public sealed class HudControlller : Component
     void Detach()
     {
         if (subscribed == null) return;
-        subscribed.OnLivesChangedAction -= OnLivesChanged;
-        subscribed.OnChimneyHit -= OnChimneyHit;
-        subscribed.OnCoinsValueChanged -= OnCoinsChanged;
+        subscribed.OnLivesChangedAction -= onLivesChanged;
+        subscribed.OnChimneyHit -= onChimneyHit;
+        subscribed.OnCoinsValueChanged -= onCoinsChanged;
         subscribed = null;
     }
 
