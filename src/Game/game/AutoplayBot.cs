@@ -88,13 +88,17 @@ public sealed class AutoplayBot : Component
     Chimney lastTarget;
     bool wantMiss;
 
+    // the report's readers of this application run, made by its first bot and handed over again by every later one
+    static readonly ContextSlot<Func<object>> RunsReportSlot = new(), WindowsReportSlot = new();
+
     protected override void Start()
     {
-        // the runs of this application run, read when the report is written
-        var runs = Runs;
-        Automation.Report.Add(GameReportMembers.Runs, () => BuildReport(runs));
-        Automation.Report.Add(GameReportMembers.WindowsShown, WindowStats.ReportFor(ApplicationContext.Current));
+        Automation.Report.Add(GameReportMembers.Runs, RunsReportSlot.Value ??= RunsReport(Runs));
+        Automation.Report.Add(GameReportMembers.WindowsShown, WindowsReportSlot.Value ??= WindowStats.ReportFor(ApplicationContext.Current));
     }
+
+    // the runs of this application run, read when the report is written
+    static Func<object> RunsReport(List<RunRecord> runs) => () => BuildReport(runs);
 
     public static object BuildReport() => BuildReport(Runs);
 
