@@ -59,13 +59,13 @@ public sealed class Chimney : Component
         if (!GameController.InGame || player == null) return;
         cam ??= Camera.main;
         if (cam == null) return;
-        if (!isOnShownRised && cam.WorldToScreenPoint(transform.position).X <= cam.pixelWidth)
+        if (!isOnShownRised && cam.WorldToScreenX(transform.position) <= cam.pixelWidth)
         {
             isOnShownRised = true;
             OnShow?.Invoke(this);
         }
         var anchor = destroyAnchor != null ? destroyAnchor.transform : transform;
-        if (cam.WorldToScreenPoint(anchor.position).X < 0)
+        if (cam.WorldToScreenX(anchor.position) < 0)
         {
             OnRemove?.Invoke(this);
             ObjectPool.Destroy(gameObject);

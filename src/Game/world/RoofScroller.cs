@@ -22,9 +22,7 @@ public sealed class RoofScroller : Component
     public static void ScrollLeft(Transform t, Camera cam, float pixels)
     {
         var p = t.position;
-        var sp = cam.WorldToScreenPoint(p);
-        sp.X -= pixels;
-        var w = cam.ScreenToWorldPoint(sp);
+        var w = cam.ShiftAlongScreenX(p, pixels);
         t.position = new Vector3(w.X, p.Y, p.Z);
     }
 }
