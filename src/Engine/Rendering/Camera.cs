@@ -59,18 +59,24 @@ public sealed class Camera : Component
     Matrix4x4 worldToCamera, cameraToWorld;
     int viewVersion = -1;
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     void RefreshView()
     {
         int v = transform.Version;
-        if (v == viewVersion) return;
+        if (v != viewVersion) RebuildView(v);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining | MethodImplOptions.AggressiveOptimization)]
+    void RebuildView(int v)
+    {
         cameraToWorld = Matrix4x4.CreateFromQuaternion(transform.rotation) * Matrix4x4.CreateTranslation(transform.position);
         Matrix4x4.Invert(cameraToWorld, out worldToCamera);
         viewVersion = v;
     }
 
     // the scrolling world converts a few hundred points a frame: each conversion is one call, with the
-    // view and projection steps taken into it
+    // view and projection steps taken into it. The x-only and shifting conversions take the point as its
+    // three numbers: a point handed over whole is stored in two parts and read back in one, which stalls.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
@@ -81,11 +87,14 @@ public sealed class Camera : Component
     }
 
     /// <summary>The screen x of a world point, as <see cref="WorldToScreenPoint"/> gives it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public float WorldToScreenX(Vector3 world) => ScreenX(world.X, world.Y, world.Z);
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public float WorldToScreenX(Vector3 world)
+    float ScreenX(float x, float y, float z)
     {
         RefreshView();
-        var v = Vector3.Transform(world, worldToCamera);
+        var v = Vector3.Transform(new Vector3(x, y, z), worldToCamera);
         int wi = pixelWidth, hi = pixelHeight;
         return Project(v, orthographic, orthographicSize, TanHalfFieldOfView, AspectFor(wi, hi), wi, hi).X;
     }
@@ -103,9 +112,13 @@ public sealed class Camera : Component
     /// A world point moved along the screen's x by a number of pixels at its own depth: the screen point
     /// of <see cref="WorldToScreenPoint"/>, shifted, and back through <see cref="ScreenToWorldPoint"/>.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public Vector3 ShiftAlongScreenX(Vector3 world, float pixels) => Shift(world.X, world.Y, world.Z, pixels);
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public Vector3 ShiftAlongScreenX(Vector3 world, float pixels)
+    Vector3 Shift(float x, float y, float z, float pixels)
     {
+        var world = new Vector3(x, y, z);
         RefreshView();
         int wi = pixelWidth, hi = pixelHeight;
         bool ortho = orthographic;
