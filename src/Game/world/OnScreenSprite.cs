@@ -150,7 +150,8 @@ public sealed class OnScreenSprite : Component
 
         var p = transform.position;
         float w = cam.pixelWidth;
-        float left = cam.WorldToScreenX(p);
+        // each edge only when an event still waits for it: most pieces, once in view, wait for their right edge alone
+        float left = (needRight || needTouched) ? cam.WorldToScreenX(p) : 0f;
         float right = (needLeft || needFull) ? cam.WorldToScreenX(new Vector3(p.X + widthValue, p.Y, p.Z)) : 0f;
 
         if (needRight && left <= w) { onRightCornerRised = true; OnRightCornerReached.Raise(this); }
