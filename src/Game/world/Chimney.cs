@@ -71,7 +71,8 @@ public sealed class Chimney : Component
             ObjectPool.Destroy(gameObject);
             return;
         }
-        if (GameController.instance != null && GameController.instance.IsPause) return;
+        var gc = GameController.instance;
+        if (gc != null && gc.IsPause) return;
         RoofScroller.ScrollLeft(transform, cam, Time.deltaTime * player.currentSpeed);
     }
 

@@ -14,7 +14,8 @@ public sealed class RoofScroller : Component
         var player = Player.instance;
         var cam = Camera.main;
         if (player == null || cam == null || !GameController.InGame) return;
-        if (GameController.instance != null && GameController.instance.IsPause) return;
+        var gc = GameController.instance;
+        if (gc != null && gc.IsPause) return;
         ScrollLeft(transform, cam, Time.deltaTime * player.currentSpeed);
     }
 
