@@ -17,6 +17,14 @@ public class RunFlowTests
     static WindowsMovementController Windows => WindowsMovementController.instance;
     static GameUIController Ui => GameUIController.instance;
 
+    // true once the game scene has loaded again with its run: the replay's objects may be the last scene's, made again
+    static Func<bool> Replayed(GameSession s)
+    {
+        int loads = 0;
+        s.Host.Runtime.Scenes.SceneLoaded += name => { if (name == SceneNames.GameScene) loads++; };
+        return () => loads > 0 && Player.instance != null;
+    }
+
     static void LoseAllLives(GameSession s)
     {
         GameController.UNDEAD = false;
@@ -146,7 +154,7 @@ public class RunFlowTests
     public void ANewRecordShowsTheMarkAndReplayStartsANewRun()
     {
         using var s = Run(r => { r.maxCoinsPerGame = 10; r.runCounter = 5; });
-        var first = s.Player;
+        var replayed = Replayed(s);
         s.Player.CurrentCoins = 300;
         LoseAllLives(s);
         Until(s, "RebuyPanel");
@@ -155,7 +163,7 @@ public class RunFlowTests
         Assert.True(Ui.EndGame.recordImage.activeSelf);
         Assert.Equal(300, GameController.userData.maxCoinsPerGame);
         Ui.EndGame.ReplayClick();
-        Assert.True(s.Host.RunUntil(() => Player.instance != null && Player.instance != first, 5));
+        Assert.True(s.Host.RunUntil(replayed, 5));
         s.Host.RunFrames(2);
         Assert.Equal(Player.StartingLives(), Player.instance.CurrentLives);
         Assert.Equal(0, Player.instance.CurrentCoins);
@@ -180,20 +188,20 @@ public class RunFlowTests
                 r.achievements.achievements = new List<OneAchievementData> { new(AchievementType.PlaySessionsCount, 0, 1) };
             }
         });
-        var first = s.Player;
+        var replayed = Replayed(s);
         LoseAllLives(s);
         Until(s, "EndGame");
         Ui.EndGame.ReplayClick();
         if (window == null)
         {
-            Assert.True(s.Host.RunUntil(() => Player.instance != first, 5));
+            Assert.True(s.Host.RunUntil(replayed, 5));
             return;
         }
         Until(s, window);
-        Assert.Same(first, Player.instance);
+        Assert.False(replayed());
         s.Host.Script.PressKey(Key.Escape);   // the back key declines and the chain ends in the new run
         s.Host.Step();
-        Assert.True(s.Host.RunUntil(() => Player.instance != first, 5));
+        Assert.True(s.Host.RunUntil(replayed, 5));
         if (f == Follow.RatingDue) Assert.Equal(GameVersion.Current, GameController.userData.rateAppVersion);
     }
 
