@@ -170,6 +170,46 @@ public class RunFlowTests
         Assert.Equal("unknown", Windows.GetTopWindowName());
     }
 
+    sealed class Events : IAnalyticsSink
+    {
+        public readonly List<string> Sent = new();
+        public void Send(string name, string group, AnalyticsParameters parameters)
+        {
+            var fields = new List<string>();
+            for (int i = 0; i < parameters.Count; i++) fields.Add(parameters.KeyAt(i) + "=" + parameters.ValueAt(i));
+            Sent.Add(name + (group != null ? "/" + group : "") + (fields.Count > 0 ? " {" + string.Join(", ", fields) + "}" : ""));
+        }
+    }
+
+    [Theory]
+    [InlineData(false, "FirstGameOver")]
+    [InlineData(true, "GameOver")]
+    public void ARunsEndSendsItsEventsWithTheirFieldsInOrder(bool endedBefore, string gameOver)
+    {
+        using var s = Run(r => { r.maxCoinsPerGame = 10; r.totalCoins = 400; r.isFirsGameOver = endedBefore; });
+        var events = new Events();
+        Metrica.Instance.Sink = events;
+        s.Player.CurrentCoins = 60;
+        LoseAllLives(s);
+        Until(s, "RebuyPanel");
+        Ui.Rebuy.coinsButton.Press();
+        s.Host.RunSeconds(1);
+        MetricaHelper.Instance.DefaultChimney1 = 4;
+        MetricaHelper.Instance.PositiveChimney1 = 2;
+        s.Player.CurrentCoins = 300;
+        LoseAllLives(s);
+        Until(s, "EndGame");
+        Ui.GameCancelListenee();
+        Metrica.Instance.Sink = null;
+        Assert.Equal(new[]
+        {
+            "ReviveUsed1/coins",
+            "NewRecord {value=300}",
+            gameOver + " {tower=6, coins=300}",
+            "GameCancel {tower=6, coins=300}",
+        }, events.Sent);
+    }
+
     public enum Follow { Nothing, RatingDue, FirstRunEver }
 
     [Theory]
