@@ -83,9 +83,12 @@ public sealed class AccelerometrController : Component
     }
 
     // a new window size moves the piece's start: its box is taken again on the next frame
-    protected override void OnEnable() => Screen.Resized += Retake;
+    // (the handler made once, so switching the piece on again allocates nothing)
+    Action retake;
 
-    protected override void OnDisable() => Screen.Resized -= Retake;
+    protected override void OnEnable() => Screen.Resized += retake ??= Retake;
+
+    protected override void OnDisable() => Screen.Resized -= retake;
 
     void Retake() => isInited = false;
 
