@@ -92,6 +92,20 @@ public sealed class AccelerometrController : Component
 
     void Retake() => isInited = false;
 
+    /// <summary>
+    /// Back to the state the piece had once built and awake, for a switched-off piece kept for the next visit of
+    /// the menu (its placement already is): no box taken, no tilt seen, nothing blending.
+    /// </summary>
+    public void ReturnToBuiltState()
+    {
+        isInited = false;
+        startSantaPosition = default;
+        minXPosition = maxXPosition = minYPosition = maxYPosition = 0f;
+        lastXAccel = lastYAccel = 0f;
+        currentSpeedX.Reset();
+        currentSpeedY.Reset();
+    }
+
     Vector2 ReadTilt() => tiltSource != null ? tiltSource() : DesktopTilt();
 
     Camera Cam => targetCamera ?? ScreenSpace.Camera;

@@ -9,12 +9,11 @@ namespace NightSleigh.UI;
 /// object's name, tag, layer, active flag, parent, children and local placement, every component's
 /// enabled flag, and every field the game and the engine's widgets declare on their components, with
 /// the contents of the lists, arrays and tables they own and of the small helper objects they own
-/// (listener lists, looked-up texts, smoothed tilt axes). Fonts, sprites, templates and other shared
-/// objects are kept by reference only. The engine's own bookkeeping on a component (its places in the
-/// frame's lists, a renderer's in drawing) is left alone: it is no field of these types, or an
-/// internal one of the engine's. The fields are kept in a shallow copy of each object and put back
-/// by a copier made once per type, so putting a tree back allocates nothing but what the tables
-/// need to be refilled.
+/// (listener lists, looked-up texts). Fonts, sprites, templates and other shared objects are kept
+/// by reference only. The engine's own bookkeeping on a component (its places in the frame's lists)
+/// is not a field of these types and is left alone. The fields are kept in a shallow copy of each
+/// object and put back by a copier made once per type, so putting a tree back allocates nothing but
+/// what the tables need to be refilled.
 /// </summary>
 public sealed class InterfaceSnapshot
 {
@@ -89,8 +88,7 @@ public sealed class InterfaceSnapshot
         var list = new List<FieldInfo>();
         for (var t = type; t != null && t != typeof(Component) && t != typeof(object); t = t.BaseType)
             foreach (var field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                // the engine's internal fields are its bookkeeping (a renderer's places in the drawing lists, a collider's in physics)
-                if (!(field.IsAssembly && field.DeclaringType!.Assembly == typeof(Component).Assembly)) list.Add(field);
+                list.Add(field);
         f = list.ToArray();
         FieldsByType[type] = f;
         return f;
@@ -155,14 +153,13 @@ public sealed class InterfaceSnapshot
         if (OwnedHelper(value.GetType())) AddFields(value);
     }
 
-    // small objects a component makes for itself: listener lists, texts looked up once, kept texts, smoothed tilt axes
+    // small objects a component makes for itself: listener lists, texts looked up once, kept texts
     static bool OwnedHelper(Type type)
     {
         if (type.IsValueType || typeof(Component).IsAssignableFrom(type) || typeof(Delegate).IsAssignableFrom(type)) return false;
         if (type == typeof(string) || type == typeof(GameObject) || type == typeof(Transform)) return false;
         if (type.IsGenericType) type = type.GetGenericTypeDefinition();
-        return type == typeof(UIEvent) || type == typeof(UIEvent<>) || type == typeof(LocalizedText) || type == typeof(AccelerometerLerp)
-            || type.Name.StartsWith("KeptTexts", StringComparison.Ordinal);
+        return type == typeof(UIEvent) || type == typeof(UIEvent<>) || type == typeof(LocalizedText) || type.Name.StartsWith("KeptTexts", StringComparison.Ordinal);
     }
 
     /// <summary>

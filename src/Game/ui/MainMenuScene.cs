@@ -37,11 +37,21 @@ public static class MainMenuScene
     }
 
     /// <summary>
-    /// The camera, the town picture, the interface and the bot, kept from the last visit when they can be:
-    /// what the building did outside them is done again, and they come back in the order they are built.
+    /// The camera and the town picture, then the interface and the bot, each kept from the last visit when it
+    /// can be: what the building did outside them is done again, and they come back in the order they are built.
     /// </summary>
     static void BuildContent()
     {
+        var backdrop = KeptMenuBackdrop.Instance;
+        if (!backdrop.Take())
+        {
+            var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
+            camGo.transform.position = new Vector3(0, 0, -GameScene.PlayDepth);
+            var cam = camGo.AddComponent<Camera>();
+            cam.backgroundColor = Color.Hex(0x0b1633);
+            backdrop.Built(camGo, BuildBackground(cam));
+        }
+
         var keeper = KeptInterface.Menu;
         int key = GradesKey();
         if (keeper.Take(key))
@@ -50,12 +60,6 @@ public static class MainMenuScene
             if (SoundsController.Selection is not UiSelection) SoundsController.Selection = new UiSelection();
             return;
         }
-
-        var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
-        camGo.transform.position = new Vector3(0, 0, -GameScene.PlayDepth);
-        var cam = camGo.AddComponent<Camera>();
-        cam.backgroundColor = Color.Hex(0x0b1633);
-        var background = BuildBackground(cam);
 
         var esGo = new GameObject("EventSystem");
         esGo.AddComponent<EventSystem>();
@@ -82,7 +86,7 @@ public static class MainMenuScene
         bot.menu = ui;
 
         var settings = ui.settingsPanel != null ? ui.settingsPanel.GetComponent<SettingsWindow>() : null;
-        keeper.Built(new[] { camGo, background, esGo, menuCanvas.gameObject, winCanvas.gameObject, ui.gameObject, ui.LockLoading, bot.gameObject }, key, () =>
+        keeper.Built(new[] { esGo, menuCanvas.gameObject, winCanvas.gameObject, ui.gameObject, ui.LockLoading, bot.gameObject }, key, () =>
         {
             ui.Release();
             windows.Release();
@@ -96,7 +100,7 @@ public static class MainMenuScene
     }
 
     /// <summary>The town picture; each piece follows the tilt inside its own small box.</summary>
-    static GameObject BuildBackground(Camera cam)
+    static MainMenuBackground BuildBackground(Camera cam)
     {
         var bg = MainMenuBackground.Build(cam, BackgroundDepth);
         for (int i = 0; i < MainMenuBackground.Layout.Length; i++)
@@ -110,7 +114,7 @@ public static class MainMenuScene
             tilt.targetCamera = cam;
             go.SetActive(true);
         }
-        return bg.gameObject;
+        return bg;
     }
 
     static Button BuildMenu(Transform canvas, MenuUIController ui)

@@ -135,6 +135,7 @@ public sealed class KeptInterfaceTests
     {
         using var s = new GameSession(autoplay: true, loadScene: false);
         KeptInterface.Menu.Enabled = keep;
+        KeptMenuBackdrop.Instance.Enabled = keep;
         var scenes = s.Host.Runtime.Scenes;
         var flat = s.Host.Script.tilt;
         void Menu(Vector3 tilt)
@@ -153,6 +154,7 @@ public sealed class KeptInterfaceTests
         Run();
         Menu(new Vector3(-0.5f, 0.9f, -1f));
         var second = MenuUIController.instance;
+        var secondCamera = Camera.main;
         s.Host.RunSeconds(1);
         // a change of tilt half a blend before the menu goes: the pieces leave it half way
         s.Host.Script.tilt = new Vector3(0.3f, 0.2f, -1f);
@@ -166,7 +168,7 @@ public sealed class KeptInterfaceTests
         // and what the renderer holds: the picture's pieces each once, in drawing as they show
         var rendering = s.Host.Runtime.Rendering;
         var started = Describe(MenuRoots(s.Host.Runtime)) + SoundCounts() + $"\nrenderers {rendering.RendererCount}, drawing {rendering.LiveRendererCount}";
-        return (built, started, MenuUIController.instance == second ? second : null);
+        return (built, started, MenuUIController.instance == second && Camera.main == secondCamera ? second : null);
     }
 
     [Fact]
