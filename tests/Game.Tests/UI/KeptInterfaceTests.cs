@@ -186,6 +186,34 @@ public sealed class KeptInterfaceTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
+    public void TheMenusCameraAndPictureAreTakenAgainUnlessTheScreenSizeChangedWhileTheyWaited(bool change)
+    {
+        using var s = new GameSession(loadScene: false);
+        var world = s.Host.Runtime;
+        world.Scenes.LoadScene(SceneNames.MainMenu);
+        s.Host.RunFrames(5);
+        var camera = Camera.main;
+        var picture = world.FindObjectOfType<MainMenuBackground>();
+        world.Scenes.LoadScene(SceneNames.GameScene);
+        s.Host.RunFrames(5);
+        Assert.True(KeptMenuBackdrop.Instance.IsWaiting);
+        if (change) Screen.SetSize(1280, 720);
+        world.Scenes.LoadScene(SceneNames.MainMenu);
+        s.Host.RunFrames(3);
+
+        var now = world.FindObjectOfType<MainMenuBackground>();
+        Assert.Equal(change, now != picture);
+        Assert.Equal(change, Camera.main != camera);
+        // the ones they replaced are gone
+        if (change) Assert.True(picture.IsDestroyed && camera.IsDestroyed);
+        Assert.False(KeptMenuBackdrop.Instance.IsWaiting);
+        // laid out for the screen of the moment: the picture spans it
+        Assert.Equal(Screen.width, Camera.main.WorldToScreenPoint(now.rightWorldPosition).X, 1f);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
     public void AKeptInterfaceIsTakenAgainUnlessTheLanguageChangedWhileItWaited(bool change)
     {
         using var s = new GameSession(autoplay: true, loadScene: false);
@@ -210,34 +238,6 @@ public sealed class KeptInterfaceTests
         // the one it replaced is gone, with its listeners
         if (change) Assert.True(kept.IsDestroyed);
         Assert.False(KeptInterface.Instance.IsWaiting);
-    }
-
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void TheMenusCameraAndPictureAreTakenAgainUnlessTheScreenSizeChangedWhileTheyWaited(bool change)
-    {
-        using var s = new GameSession(loadScene: false);
-        var world = s.Host.Runtime;
-        world.Scenes.LoadScene(SceneNames.MainMenu);
-        s.Host.RunFrames(5);
-        var camera = Camera.main;
-        var picture = world.FindObjectOfType<MainMenuBackground>();
-        world.Scenes.LoadScene(SceneNames.GameScene);
-        s.Host.RunFrames(5);
-        Assert.True(KeptMenuBackdrop.Instance.IsWaiting);
-        if (change) Screen.SetSize(1280, 720);
-        world.Scenes.LoadScene(SceneNames.MainMenu);
-        s.Host.RunFrames(3);
-
-        var now = world.FindObjectOfType<MainMenuBackground>();
-        Assert.Equal(change, now != picture);
-        Assert.Equal(change, Camera.main != camera);
-        // the ones they replaced are gone
-        if (change) Assert.True(picture.IsDestroyed && camera.IsDestroyed);
-        Assert.False(KeptMenuBackdrop.Instance.IsWaiting);
-        // laid out for the screen of the moment: the picture spans it
-        Assert.Equal(Screen.width, Camera.main.WorldToScreenPoint(now.rightWorldPosition).X, 1f);
     }
 
     static void AssertSameLines(string expected, string actual)
