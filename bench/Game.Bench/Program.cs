@@ -12,8 +12,7 @@ namespace NightSleigh.Bench;
 /// first frame). Then a replay: the game scene left for
 /// itself through the loading screen, as the end-of-run window's retry does, in bytes and time per
 /// replay, whole and for the frame that builds the new scene, with the pooled copies kept from the
-/// last scene and with every copy built anew; and the trip from a run to the main menu (the home
-/// button) and back into a run (the menu's play button), each scene visited before. Then, for each game build given (the one
+/// last scene and with every copy built anew. Then, for each game build given (the one
 /// next to this checkout by default, and any --before build), the same sessions as separate
 /// programs through their run report, and the window's start-up: first frame and whole
 /// one-frame run, when a display is there.
