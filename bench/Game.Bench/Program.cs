@@ -11,8 +11,8 @@ namespace NightSleigh.Bench;
 /// whole session and over the frames that load no scene (a load takes its frame and the new scene's
 /// first frame). Then a replay: the game scene left for
 /// itself through the loading screen, as the end-of-run window's retry does, in bytes and time per
-/// replay, whole and for the frame that builds the new scene, with the pooled copies kept from the
-/// last scene and with every copy built anew. Then, for each game build given (the one
+/// replay, whole and for the frame that builds the new scene, with the pooled copies and the interface
+/// kept from the last scene and its other objects reused, and with everything built anew. Then, for each game build given (the one
 /// next to this checkout by default, and any --before build), the same sessions as separate
 /// programs through their run report, and the window's start-up: first frame and whole
 /// one-frame run, when a display is there.
@@ -62,7 +62,7 @@ public static class Program
                 var (s, _) = RunReplays(data, keep);
                 if (best == null || s.Ms < best.Ms) best = s;
             }
-            Console.WriteLine("  replay, " + (keep ? "pooled copies and the interface kept from the last scene" : "every pooled copy and the interface built anew") + " (best of " + repeat + ")\n    " + best);
+            Console.WriteLine("  replay, " + (keep ? "pooled copies and the interface kept from the last scene, its world objects reused" : "every pooled copy, the interface and the world built anew") + " (best of " + repeat + ")\n    " + best);
         }
         {
             Replays best = null, bestBack = null;
@@ -166,6 +166,7 @@ public static class Program
             GameEntry.RegisterScenes(host.Runtime, data);
             PoolShelf.Instance.Enabled = keepCopies;
             NightSleigh.UI.KeptInterface.Instance.Enabled = keepCopies;
+            host.Runtime.Recycler.Enabled = keepCopies;
             bool loaded = false;
             host.Runtime.Scenes.SceneLoaded += _ => loaded = true;
             // a returning player who has agreed to the consent: the loader opens the main menu, which opens a run

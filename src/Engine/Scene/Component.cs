@@ -52,6 +52,28 @@ public abstract class Component
     public bool isActiveAndEnabled => enabledFlag && !destroyed && gameObject != null && gameObject.activeInHierarchy;
     public bool IsDestroyed => destroyed;
 
+    /// <summary>Puts a destroyed component back as a new one of its type (<see cref="AsNewReset"/>); false when it cannot be.</summary>
+    internal bool ResetAsNew()
+    {
+        if (!AsNewReset.Reset(this)) return false;
+        routines?.StopAll();
+        enabledFlag = true;
+        awoken = started = enabledCalled = destroyed = destroyCalled = false;
+        hooks = null!;
+        seq = startMajor = startMinor = startBatchBorn = 0;
+        waitingToStart = shelved = false;
+        liveLists = 0;
+        gameObject = null!;
+        return true;
+    }
+
+    /// <summary>Handed out again: what a new one gets as it is constructed.</summary>
+    internal void Revived()
+    {
+        if (this is Rendering.Renderer r) r.Renumber();
+        if (this is Physics.Collider2D col) col.Renumber();
+    }
+
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }
     protected internal virtual void Start() { }

@@ -33,6 +33,41 @@ public sealed class GameObject
         world = SceneRuntime.Current ?? throw new InvalidOperationException("no world: create a host (or SceneRuntime) first");
         world.Register(this, parent == null);
         if (parent != null) transform.SetParent(parent);
+        world.Recycler.Made(this);
+    }
+
+    /// <summary>
+    /// A new object, or, in a scope of the world's <see cref="ObjectRecycler"/>, one of the last scene's
+    /// put back as new: the same as <c>new GameObject(name, parent)</c> to everything that uses it.
+    /// </summary>
+    public static GameObject Create(string name = "GameObject", Transform? parent = null)
+    {
+        var world = SceneRuntime.Current ?? throw new InvalidOperationException("no world: create a host (or SceneRuntime) first");
+        var go = world.Recycler.TakeObject();
+        if (go == null) return new GameObject(name, parent);
+        go.name = name;
+        go.world = world;
+        go.destroyed = false;
+        go.destroyPending = false;
+        world.Register(go, parent == null);
+        if (parent != null) go.transform.SetParent(parent);
+        world.Recycler.Made(go);
+        return go;
+    }
+
+    // as a destroyed object waits to be made again: empty, unplaced, with the flags of a new one but still destroyed
+    internal void ResetAsNew()
+    {
+        components.Clear();
+        tag = "Untagged";
+        layer = 0;
+        activeSelfFlag = true;
+        scene = null;
+        shelved = false;
+        template = null;
+        activeCheckedAt = -1;
+        chainActive = false;
+        transform.ResetAsNew();
     }
 
     public bool activeSelf => activeSelfFlag;
@@ -94,7 +129,9 @@ public sealed class GameObject
 
     public T AddComponent<T>() where T : Component, new()
     {
-        var c = new T();
+        var c = world.Recycler.TakeComponent<T>();
+        if (c == null) c = new T();
+        else c.Revived();
         AttachComponent(c);
         return c;
     }

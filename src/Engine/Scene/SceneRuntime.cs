@@ -17,6 +17,8 @@ public sealed class SceneRuntime
     public SceneManager Scenes { get; }
     public Physics2D Physics { get; }
     public RenderPipeline Rendering { get; } = new();
+    /// <summary>The last scene's objects, reused by building code that asks for them.</summary>
+    public ObjectRecycler Recycler { get; } = new();
 
     readonly List<Component> all = new(256);
     // only the components whose callback runs this frame: started, enabled and on an active object
@@ -532,7 +534,7 @@ public sealed class SceneRuntime
 
     // ---------- scenes ----------
     readonly List<GameObject> leavingRoots = new(256);
-    SceneData? leaving;
+    SceneData? leaving, spareScene;
 
     /// <summary>Destroys every object of the active scene and opens an empty scene with the given name.</summary>
     internal void ReplaceActiveScene(string name)
@@ -542,12 +544,29 @@ public sealed class SceneRuntime
         leaving = ActiveScene;
         // an object shelved while the scene goes (by an OnDestroy) stays
         for (int i = 0; i < old.Count; i++) if (!old[i].shelved) DestroyNow(old[i]);
-        // the same scene loaded again (a replay) makes about as many roots as the last time
-        ActiveScene = new SceneData(name, ActiveScene.name == name ? old.Count : 0);
+        // the scene before the last one opens again under the new name, its list as long as it grew; the
+        // same scene loaded again (a replay) makes about as many roots as the last time
+        var next = spareScene ?? new SceneData(name, ActiveScene.name == name ? old.Count : 0);
+        next.name = name;
+        spareScene = ActiveScene;
+        // the shelved roots are still listed, dropped all at once
+        spareScene.roots.Clear();
+        ActiveScene = next;
         leaving = null;
         old.Clear();
         if (removalsPending) Compact();
+        Recycler.Collect(this);
     }
+
+    // still to be destroyed later: such an object is not reused
+    internal bool StillQueued(GameObject go)
+    {
+        if (destroyQueue.Contains(go)) return true;
+        for (int i = 0; i < delayedDestroy.Count; i++) if (delayedDestroy[i].go == go) return true;
+        return false;
+    }
+
+    internal bool StillQueued(Component c) => componentDestroyQueue.Contains(c);
 
     // ---------- queries ----------
     public IEnumerable<GameObject> AllRoots()

@@ -2,7 +2,8 @@ namespace NightSleigh.Engine.Scene;
 
 /// <summary>
 /// A template (prefab): code that builds an object tree. Each instantiation runs the builder on a
-/// fresh root object; the copy remembers its template, whose <see cref="Key"/> identifies it in pools.
+/// fresh root object (one of the last scene's, put back as new, in a scope of the world's
+/// <see cref="ObjectRecycler"/>); the copy remembers its template, whose <see cref="Key"/> identifies it in pools.
 /// </summary>
 public sealed class Template
 {
@@ -19,7 +20,8 @@ public sealed class Template
 
     public GameObject Instantiate(Transform? parent = null)
     {
-        var go = new GameObject(Name, parent) { template = this };
+        var go = GameObject.Create(Name, parent);
+        go.template = this;
         build(go);
         return go;
     }

@@ -57,6 +57,23 @@ public sealed class Transform
 
     internal void DetachChild(Transform child) => children.Remove(child);
 
+    // as a new transform: no parent, no children, at the origin; its version goes on counting
+    internal void ResetAsNew()
+    {
+        parentT = null;
+        children.Clear();
+        localPos = default;
+        localRot = Quaternion.Identity;
+        localScl = Vector3.One;
+        worldMatrix = Matrix4x4.Identity;
+        inverseWorld = default;
+        scaleRotation = default;
+        scaleRotationDirty = true;
+        inverseVersion = -1;
+        dirty = true;
+        version++;
+    }
+
     public Vector3 localPosition { get => localPos; set { localPos = value; MarkDirty(); } }
     public Quaternion localRotation { get => localRot; set { localRot = Quaternion.Normalize(value); scaleRotationDirty = true; MarkDirty(); } }
     public Vector3 localScale { get => localScl; set { localScl = value; scaleRotationDirty = true; MarkDirty(); } }

@@ -71,6 +71,9 @@ public sealed class LocationsSoundController : Component
 
     protected override void OnDestroy() => Unfollow();
 
+    /// <summary>Lets go of the location hub, as the controller's removal does.</summary>
+    internal void Release() => Unfollow();
+
     void OnUpdateLocationsInfo()
     {
         if (!waitingForLocation) return;

@@ -57,13 +57,15 @@ public static class SoundSceneContent
     /// <summary>The main menu's channels: clicks, windows, coin counters and upgrades.</summary>
     public static GameObject BuildMainMenu()
     {
+        var keeper = KeptInterface.SoundsOf(SceneRuntime.Current?.Scenes.ActiveSceneName);
+        if (keeper != null && keeper.Take(0)) return keeper.Roots[0];
         var lib = SoundLibrary.Current;
         var root = new GameObject("Sounds");
         AddSource(root, lib, "UiClick", ClickEvents);
         AddSource(root, lib, "WindowSounds", WindowEvents);
         AddSource(root, lib, "CoinSounds", CoinEvents);
         AddSource(root, lib, "GradeSounds", GradeEvents);
-        return root;
+        return Keep(keeper, root);
     }
 
     /// <summary>
@@ -73,6 +75,36 @@ public static class SoundSceneContent
     public static GameObject BuildGameScene(GameObject sleighRoot)
     {
         var lib = SoundLibrary.Current;
+        var keeper = KeptInterface.SoundsOf(SceneRuntime.Current?.Scenes.ActiveSceneName);
+        var root = keeper != null && keeper.Take(0) ? keeper.Roots[0] : Keep(keeper, BuildGameChannels(lib));
+        if (sleighRoot != null && GameObject.IsAlive(sleighRoot)) AddSleighAudio(sleighRoot, lib);
+        return root;
+    }
+
+    /// <summary>
+    /// The channels are kept from one visit of their scene to the next (a replay takes them again): put
+    /// back as built when the scene is left, their place with the sound controller let go as their removal
+    /// does, and taken again at the point the next build makes them, joining the controller in the order
+    /// they were made.
+    /// </summary>
+    static GameObject Keep(KeptInterface keeper, GameObject root)
+    {
+        if (keeper == null) return root;
+        var sources = root.GetComponentsInChildren<SoundSource>(true);
+        var ambience = root.GetComponentsInChildren<LocationsSoundController>(true);
+        keeper.Built(new[] { root }, 0, () =>
+        {
+            foreach (var s in sources) s.Leave();
+            foreach (var a in ambience) a.Release();
+        }, () =>
+        {
+            foreach (var s in sources) s.Join();
+        });
+        return root;
+    }
+
+    static GameObject BuildGameChannels(SoundLibrary lib)
+    {
         var root = new GameObject("Sounds");
         AddSource(root, lib, "DropSounds", DropEvents);
         AddSource(root, lib, "RunSounds", RunEvents);
@@ -103,8 +135,6 @@ public static class SoundSceneContent
         locations.idle2 = lib.Clip(LocationAmbienceSlot + "2");
         locations.idle3 = lib.Clip(LocationAmbienceSlot + "3");
         ambience.SetActive(true);
-
-        if (sleighRoot != null && GameObject.IsAlive(sleighRoot)) AddSleighAudio(sleighRoot, lib);
         return root;
     }
 

@@ -46,10 +46,20 @@ public sealed class SoundSource : Component
         SoundsController.Instance.Update();
     }
 
-    protected override void OnDestroy()
+    protected override void OnDestroy() => Leave();
+
+    /// <summary>Lets go of the sound controller, as the channel's removal does.</summary>
+    internal void Leave()
     {
         registered = false;
         SoundsController.Instance.UnregisterSource(this);
+    }
+
+    /// <summary>Joins the sound controller again, as a new channel's waking does.</summary>
+    internal void Join()
+    {
+        registered = false;
+        Register();
     }
 
     /// <summary>Maps the event, then plays its clip; false when this source does not know it or is disabled.</summary>

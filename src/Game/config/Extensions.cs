@@ -89,6 +89,22 @@ public static class Extensions
         finally { listeners.EndRaise(handlers, n); }
     }
 
+    public static void SafeInvoke<T1>(this HandlerList<Action<T1>> listeners, T1 a)
+    {
+        if (listeners == null || listeners.Count == 0) return;
+        listeners.BeginRaise(out var handlers, out int n);
+        try { for (int i = 0; i < n; i++) handlers[i](a); }
+        finally { listeners.EndRaise(handlers, n); }
+    }
+
+    public static void SafeInvoke<T1, T2>(this HandlerList<Action<T1, T2>> listeners, T1 a, T2 b)
+    {
+        if (listeners == null || listeners.Count == 0) return;
+        listeners.BeginRaise(out var handlers, out int n);
+        try { for (int i = 0; i < n; i++) handlers[i](a, b); }
+        finally { listeners.EndRaise(handlers, n); }
+    }
+
     public static void SafeInvoke<T1, T2, T3>(this HandlerList<Action<T1, T2, T3>> listeners, T1 a, T2 b, T3 c)
     {
         if (listeners == null || listeners.Count == 0) return;

@@ -18,7 +18,9 @@ public sealed class ReplacerController
     readonly bool[] hasValue = new bool[ConfigReplacerEventExtension.EventCount];
 
     /// <summary>Raised with the table and the event whenever a table's replacement state changes.</summary>
-    public event Action<ReplacerType, ConfigReplacerEvent> OnReplacerStatusChanged;
+    // each run's objects listen and leave: no delegate is made for either
+    readonly HandlerList<Action<ReplacerType, ConfigReplacerEvent>> statusChanged = new(8);
+    public event Action<ReplacerType, ConfigReplacerEvent> OnReplacerStatusChanged { add => statusChanged.Add(value); remove => statusChanged.Remove(value); }
 
     public ReplacerController(ConfigManager config)
     {
@@ -93,7 +95,7 @@ public sealed class ReplacerController
             // every row hears the report, even after one of them changed
             for (int i = 0; i < rows.Count; i++)
                 if (rows[i].UpdateStatus(replacerEvent, old, value)) changed = true;
-            if (changed) OnReplacerStatusChanged.SafeInvoke((ReplacerType)t, replacerEvent);
+            if (changed) statusChanged.SafeInvoke((ReplacerType)t, replacerEvent);
         }
         replacersValues[e] = value;
         hasValue[e] = true;

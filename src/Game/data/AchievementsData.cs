@@ -7,6 +7,7 @@ public sealed class AchievementsData : BaseUserData
     public List<OneAchievementData> achievements;
 
     public override string ToJson() => System.Text.Json.JsonSerializer.Serialize(this, UserDataJsonContext.Default.AchievementsData);
+    public override void WriteJson(System.Text.Json.Utf8JsonWriter writer) => System.Text.Json.JsonSerializer.Serialize(writer, this, UserDataJsonContext.Default.AchievementsData);
 
     /// <summary>The stored list replaces the current one as a whole; empty entries are dropped.</summary>
     public override void FromJson(string data)

@@ -15,6 +15,9 @@ public abstract class BaseUserData
     /// <summary>Compact JSON of the public fields in declaration order.</summary>
     public virtual string ToJson() => Json.ToJson(this, GetType());
 
+    /// <summary>The text of <see cref="ToJson"/>, written as UTF-8 to <paramref name="writer"/>.</summary>
+    public virtual void WriteJson(Utf8JsonWriter writer) => JsonSerializer.Serialize(writer, this, GetType(), Json.Options);
+
     /// <summary>
     /// Fills the public fields found in <paramref name="data"/>; fields missing from it keep their
     /// values. Every readable field is taken even when others are not; a text that is not a JSON

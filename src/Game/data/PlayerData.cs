@@ -11,5 +11,6 @@ public sealed class PlayerData : BaseUserData
     public bool gdprAssepted;
 
     public override string ToJson() => System.Text.Json.JsonSerializer.Serialize(this, UserDataJsonContext.Default.PlayerData);
+    public override void WriteJson(System.Text.Json.Utf8JsonWriter writer) => System.Text.Json.JsonSerializer.Serialize(writer, this, UserDataJsonContext.Default.PlayerData);
     public override void FromJson(string data) => FillFields(this, data);
 }

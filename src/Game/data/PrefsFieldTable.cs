@@ -65,32 +65,9 @@ public static class PrefsFieldTable
     }
 
     /// <summary>Writes every field of the table; with <paramref name="onlyChanged"/> unchanged sub-records are skipped. Does not flush.</summary>
-    public static void Save(object owner, PrefsField[] table, ISettingsStore store, bool onlyChanged)
-    {
-        foreach (var entry in table)
-        {
-            var f = entry.Field;
-            switch (entry.Kind)
-            {
-                case PrefsKind.Text: store.SetString(entry.Key, (string)f.GetValue(owner) ?? ""); break;
-                case PrefsKind.Integer: store.SetInt(entry.Key, (int)f.GetValue(owner)); break;
-                case PrefsKind.Float: store.SetFloat(entry.Key, (float)f.GetValue(owner)); break;
-                case PrefsKind.TextList:
-                    var list = (List<string>)f.GetValue(owner);
-                    store.SetString(entry.Key, list == null ? "" : string.Join(ListSeparator, list));
-                    break;
-                case PrefsKind.Flag: store.SetInt(entry.Key, (bool)f.GetValue(owner) ? 1 : 0); break;
-                case PrefsKind.SubRecord:
-                    var sub = (BaseUserData)f.GetValue(owner);
-                    if (sub == null) { sub = (BaseUserData)System.Activator.CreateInstance(f.FieldType); f.SetValue(owner, sub); }
-                    if (onlyChanged && !sub.NeedSave()) break;
-                    store.SetString(entry.Key, sub.ToJson());
-                    sub.MarkAsSaved();
-                    break;
-                default: Log.Error(string.Format("Unknown serialization type {0}", f.FieldType.Name)); break;
-            }
-        }
-    }
+    /// <remarks>A record saved again and again keeps its own <see cref="PrefsWriter"/>.</remarks>
+    public static void Save(object owner, PrefsField[] table, ISettingsStore store, bool onlyChanged) =>
+        new PrefsWriter(owner.GetType(), table).Save(owner, store, onlyChanged);
 
     static void LoadSubRecord(object owner, PrefsField entry, ISettingsStore store)
     {

@@ -11,6 +11,7 @@ public sealed class TutorialData : BaseUserData
     public bool isSantaGradeTutor;
 
     public override string ToJson() => System.Text.Json.JsonSerializer.Serialize(this, UserDataJsonContext.Default.TutorialData);
+    public override void WriteJson(System.Text.Json.Utf8JsonWriter writer) => System.Text.Json.JsonSerializer.Serialize(writer, this, UserDataJsonContext.Default.TutorialData);
     public override void FromJson(string data) => FillFields(this, data);
 
     /// <summary>Sets all six marks at once.</summary>

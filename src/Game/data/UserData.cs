@@ -64,11 +64,13 @@ public sealed class UserData
     [PlayerPrefsSerialize(Name = "lastRank")] public int lastRank;
 
     readonly PrefsField[] fields;
+    readonly PrefsWriter writer;
 
     /// <summary>Loads the record, brings an old format up to date, counts the launch and applies the mute switches.</summary>
     public UserData()
     {
         fields = PrefsFieldTable.Build(typeof(UserData));
+        writer = new PrefsWriter(typeof(UserData), fields);
         PrefsFieldTable.Load(this, fields, SettingsStore.Current);
 
         if (version == 0)
@@ -129,7 +131,7 @@ public sealed class UserData
     public void SaveData(bool onlyChanged)
     {
         var store = SettingsStore.Current;
-        PrefsFieldTable.Save(this, fields, store, onlyChanged);
+        writer.Save(this, store, onlyChanged);
         store.Save();
     }
 

@@ -9,6 +9,20 @@ namespace NightSleigh.Game;
 /// </summary>
 public sealed class AutoplayBot : Component
 {
+    // the handlers it gives others, made with it
+    readonly Action<ChimneyType> onChimneyHitHandler;
+    readonly Action onZeroLivesHandler;
+    readonly Action onRebuyHandler;
+    readonly Action<int> onDoubleScoreHandler;
+
+    public AutoplayBot()
+    {
+        onChimneyHitHandler = OnChimneyHit;
+        onZeroLivesHandler = OnZeroLives;
+        onRebuyHandler = OnRebuy;
+        onDoubleScoreHandler = OnDoubleScore;
+    }
+
     public sealed class RunRecord
     {
         public bool completed, revived, doubledScore;
@@ -50,6 +64,8 @@ public sealed class AutoplayBot : Component
     static readonly ContextSlot<List<RunRecord>> RunsSlot = new(static () => new List<RunRecord>());
     /// <summary>Every run played since the application started, the current one last.</summary>
     public static List<RunRecord> Runs => RunsSlot.Value;
+    // the report the runs were last published to
+    static readonly ContextSlot<(ReportRegistry report, List<RunRecord> runs)> Published = new();
 
     public float missChance = 0.08f;
     /// <summary>Every how many revive offers the bot takes one (by coins when it has enough, else by video).</summary>
@@ -80,8 +96,13 @@ public sealed class AutoplayBot : Component
     {
         // the runs of this application run, read when the report is written
         var runs = Runs;
-        Automation.Report.Add(GameReportMembers.Runs, () => BuildReport(runs));
-        Automation.Report.Add(GameReportMembers.WindowsShown, WindowStats.ReportFor(ApplicationContext.Current));
+        var report = Automation.Report;
+        // published already, reading the same runs: a replay's bot adds nothing
+        var published = Published.Value;
+        if (ReferenceEquals(published.report, report) && ReferenceEquals(published.runs, runs)) return;
+        Published.Value = (report, runs);
+        report.Add(GameReportMembers.Runs, () => BuildReport(runs));
+        report.Add(GameReportMembers.WindowsShown, WindowStats.ReportFor(ApplicationContext.Current));
     }
 
     public static object BuildReport() => BuildReport(Runs);
@@ -127,19 +148,19 @@ public sealed class AutoplayBot : Component
         player = p;
         current = new RunRecord();
         Runs.Add(current);
-        p.OnChimneyHit += OnChimneyHit;
-        p.OnZeroLives += OnZeroLives;
-        p.OnRebuy += OnRebuy;
-        p.OnDoubleScore += OnDoubleScore;
+        p.OnChimneyHit += onChimneyHitHandler;
+        p.OnZeroLives += onZeroLivesHandler;
+        p.OnRebuy += onRebuyHandler;
+        p.OnDoubleScore += onDoubleScoreHandler;
     }
 
     void Detach()
     {
         if (player == null) return;
-        player.OnChimneyHit -= OnChimneyHit;
-        player.OnZeroLives -= OnZeroLives;
-        player.OnRebuy -= OnRebuy;
-        player.OnDoubleScore -= OnDoubleScore;
+        player.OnChimneyHit -= onChimneyHitHandler;
+        player.OnZeroLives -= onZeroLivesHandler;
+        player.OnRebuy -= onRebuyHandler;
+        player.OnDoubleScore -= onDoubleScoreHandler;
     }
 
     void OnRebuy()

@@ -53,7 +53,9 @@ public sealed class GameController : Component
     public int serverUserId = -1;
 
     public event Action EventUpdate;
-    public event Action<bool> OnGameEnded;
+    // each run's objects listen and leave: no delegate is made for either
+    readonly HandlerList<Action<bool>> gameEnded = new(8);
+    public event Action<bool> OnGameEnded { add => gameEnded.Add(value); remove => gameEnded.Remove(value); }
     public event Action OnPause;
     public event Action<bool> OnAppPause;
 
@@ -137,7 +139,7 @@ public sealed class GameController : Component
         return DebugBuild && UNDEAD;
     }
 
-    public void RiseGameEnd() => OnGameEnded.SafeInvoke(true);
+    public void RiseGameEnd() => gameEnded.SafeInvoke(true);
 
     /// <summary>Leaves the current scene for a run (a replay too) through the loading screen.</summary>
     public void LoadGameScene() => Load(SCENES.Game, SceneNames.GameScene);

@@ -21,9 +21,48 @@ public static class GameScene
     public const int ChimneysPooled = 8, PresentsPooled = 3, RoofOpenPooled = 8, RoofTilePooled = 12, RoofClosePooled = 8;
 
     static readonly string[] ChimneyKinds = { "standart", "negative", "positive" };
+    // the build's lists of templates, filled anew at each build
+    sealed class TemplateLists
+    {
+        public readonly List<Template> presents = new(5), open = new(3), tiles = new(3), close = new(3);
+    }
+    static readonly ContextSlot<TemplateLists> Lists = new(static () => new TemplateLists());
+    static readonly string[] DeerSlots = { "DeerSlot0", "DeerSlot1", "DeerSlot2", "DeerSlot3", "DeerSlot4" };
 
     static Sprite S(string name) => (SpriteLibrary.Current ??= new SpriteLibrary()).Get(name);
     static Sprite[] F(string prefix) => (SpriteLibrary.Current ??= new SpriteLibrary()).Frames(prefix);
+
+    // the models' frames, looked up once per sprite library: every copy of a model shows the same ones
+    sealed class ModelFrames
+    {
+        public SpriteLibrary library;
+        public readonly Sprite[][] throws = new Sprite[4][];
+        public Sprite[] deerRun;
+    }
+    static readonly ContextSlot<ModelFrames> Frames = new(static () => new ModelFrames());
+
+    static ModelFrames FramesOfModels()
+    {
+        var f = Frames.Value;
+        var lib = SpriteLibrary.Current ??= new SpriteLibrary();
+        if (ReferenceEquals(f.library, lib)) return f;
+        f.library = lib;
+        Array.Clear(f.throws);
+        f.deerRun = null;
+        return f;
+    }
+
+    static Sprite[] ThrowFrames(int level)
+    {
+        var f = FramesOfModels();
+        return f.throws[level] ??= F("santa_" + level + "_throw");
+    }
+
+    static Sprite[] DeerRunFrames()
+    {
+        var f = FramesOfModels();
+        return f.deerRun ??= F("deer_run");
+    }
 
     static Vector3 A(Sprite s, string anchor, Vector2 fallback)
     {
@@ -42,7 +81,7 @@ public static class GameScene
 
     static GameObject Child(GameObject parent, string name, Vector3 localPosition)
     {
-        var go = new GameObject(name, parent.transform);
+        var go = GameObject.Create(name, parent.transform);
         go.transform.localPosition = localPosition;
         return go;
     }
@@ -55,8 +94,27 @@ public static class GameScene
         // first, so its start-up (the texts) runs before any other part of the scene starts
         LoadingScreenContent.Build(isLoader: false).targetScene = SCENES.Game;
 
+        // the last game scene's objects outside its interface and sounds are made again
+        var recycler = SceneRuntime.Current.Recycler;
+        Camera cam;
+        ModelsController models;
+        using (recycler.Open()) (cam, models) = BuildPlay();
+        GameSceneUi.Build();
+        using (recycler.Open())
+        {
+            GameObject.Create("AutoplayBot").AddComponent<AutoplayBot>();
+            WorldSceneContent.Build(cam);
+        }
+        NightSleigh.Audio.SoundSceneContent.BuildPersistent();
+        NightSleigh.Audio.SoundSceneContent.BuildGameScene(models.gameObject);
+    }
+
+    /// <summary>The camera, the templates, the pool, the run objects, the chimneys and the sleigh group.</summary>
+    static (Camera, ModelsController) BuildPlay()
+    {
         // camera: looks along +z at the play plane
-        var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
+        var camGo = GameObject.Create("Main Camera");
+        camGo.tag = "MainCamera";
         camGo.transform.position = new Vector3(0, 0, -PlayDepth);
         var cam = camGo.AddComponent<Camera>();
         cam.fieldOfView = 60f;
@@ -67,12 +125,14 @@ public static class GameScene
         int chimneyLevel = ud?.chimneyLevel ?? 0;
 
         // templates
-        var presents = new List<Template>();
+        var presents = Lists.Value.presents;
+        presents.Clear();
         for (int i = 0; i < 5; i++) presents.Add(PresentTemplate(i));
         var standart = ChimneyTemplate(ChimneyType.standart, chimneyLevel);
         var negative = ChimneyTemplate(ChimneyType.negative, chimneyLevel);
         var positive = ChimneyTemplate(ChimneyType.positive, chimneyLevel);
-        var open = new List<Template>(); var tiles = new List<Template>(); var close = new List<Template>();
+        var (open, tiles, close) = (Lists.Value.open, Lists.Value.tiles, Lists.Value.close);
+        open.Clear(); tiles.Clear(); close.Clear();
         for (int i = 0; i < 3; i++)
         {
             open.Add(RoofTemplate(RoofShape.Open, i));
@@ -81,7 +141,7 @@ public static class GameScene
         }
 
         // the pool, filled before anything is handed out
-        var poolGo = new GameObject("ObjectPool");
+        var poolGo = GameObject.Create("ObjectPool");
         poolGo.SetActive(false);
         var poolSettings = poolGo.AddComponent<ObjectPoolSettings>();
         poolSettings.objects.Add(PoolShelf.Instance.PoolFor(standart, ChimneysPooled));
@@ -94,7 +154,7 @@ public static class GameScene
         poolGo.SetActive(true);
 
         // the run
-        var runGo = new GameObject("Run");
+        var runGo = GameObject.Create("Run");
         var player = runGo.AddComponent<Player>();
         var combo = runGo.AddComponent<ComboController>();
         combo.player = player;
@@ -104,7 +164,7 @@ public static class GameScene
         player.comboController = combo;
 
         // chimneys and roofs
-        var chimneysGo = new GameObject("Chimneys");
+        var chimneysGo = GameObject.Create("Chimneys");
         var chimneys = chimneysGo.AddComponent<ChimneyController>();
         chimneys.chimneyStandartPrefab = standart;
         chimneys.chimneyNegativePrefab = negative;
@@ -119,10 +179,10 @@ public static class GameScene
 
         var movement = GameController.configManager?.MovementSettings;
         float dropX = movement != null && movement.startPositionX > 0 ? movement.startPositionX : Screen.width * 0.32f;
-        var spawnPoint = new GameObject("ChimneySpawnPoint");
+        var spawnPoint = GameObject.Create("ChimneySpawnPoint");
         spawnPoint.transform.position = cam.ScreenToWorldPoint(new Vector3(Screen.width + 200f, chimneys.chimneysOffset * Screen.height, PlayDepth));
         chimneys.chimneySpawnPoint = spawnPoint;
-        var colliderAnchor = new GameObject("ChimneyColliderAnchor");
+        var colliderAnchor = GameObject.Create("ChimneyColliderAnchor");
         colliderAnchor.transform.position = cam.ScreenToWorldPoint(new Vector3(dropX, chimneys.chimneysOffset * Screen.height, PlayDepth));
         chimneys.chimneyColliderAnchor = colliderAnchor;
 
@@ -131,20 +191,14 @@ public static class GameScene
         player.modelsController = models;
         player.movementController = flight;
 
-        var hint = new GameObject("FingerHelper");
+        var hint = GameObject.Create("FingerHelper");
         player.fingerHelper = hint;
-
-        GameSceneUi.Build();
-        new GameObject("AutoplayBot").AddComponent<AutoplayBot>();
-
-        WorldSceneContent.Build(cam);
-        NightSleigh.Audio.SoundSceneContent.BuildPersistent();
-        NightSleigh.Audio.SoundSceneContent.BuildGameScene(models.gameObject);
+        return (cam, models);
     }
 
     static ModelsController BuildSleigh(Player player, out PlayerMovementController flight)
     {
-        var root = new GameObject("Sleigh");
+        var root = GameObject.Create("Sleigh");
         var rotation = root.AddComponent<RotationApplyer>();
         flight = root.AddComponent<PlayerMovementController>();
         flight.player = player;
@@ -171,11 +225,11 @@ public static class GameScene
         float step = MathF.Max(deerSprite.worldSize.X * 0.85f, 0.5f);
         for (int i = 0; i < 5; i++)
         {
-            models.deerPositions.Add(Child(root, "DeerSlot" + i, harness - deerHarness + new Vector3(i * step, 0, 0)));
+            models.deerPositions.Add(Child(root, DeerSlots[i], harness - deerHarness + new Vector3(i * step, 0, 0)));
             models.minAnimationOffset.Add(0f);
             models.maxAnimationOffset.Add(1f);
         }
-        var lamp = new GameObject("DeerLamp", root.transform);
+        var lamp = GameObject.Create("DeerLamp", root.transform);
         Render(lamp, S("deer_lamp"), "Deer", 5);
         var glow = Child(lamp, "Glow", Vector3.Zero);
         Render(glow, S("glow"), "Effects", 0).color = new Color(1f, 0.9f, 0.6f, 0.6f);
@@ -185,7 +239,14 @@ public static class GameScene
         return models;
     }
 
-    static Template SantaTemplate(int level) => new("Santa_" + level, go =>
+    // the models' templates, made once per application run: they read the sprites as they build a copy
+    static readonly ContextSlot<Template[]> ModelTemplates = new(static () => new Template[9]);
+
+    static Template SantaTemplate(int level) => ModelTemplates.Value[level] ??= NewSantaTemplate(level);
+    static Template SleighTemplate(int level) => ModelTemplates.Value[4 + level] ??= NewSleighTemplate(level);
+    static Template DeerTemplate() => ModelTemplates.Value[8] ??= NewDeerTemplate();
+
+    static Template NewSantaTemplate(int level) => new("Santa_" + level, go =>
     {
         var model = go.AddComponent<SantaModel>();
         var sprite = S("santa_" + level);
@@ -193,14 +254,14 @@ public static class GameScene
         var r = Render(body, sprite, "Santa");
         var animator = ModelAnimations.Looping(r, new[] { sprite }, 1f);
         // the next present appears in the hand 60 % into the throw
-        ModelAnimations.Once(animator, r, "needDrop", F("santa_" + level + "_throw"), 0.45f).Event(0.45f * 0.6f, "presentGenerate");
+        ModelAnimations.Once(animator, r, "needDrop", ThrowFrames(level), 0.45f).Event(0.45f * 0.6f, "presentGenerate");
         animator.OnEvent += e => { if (e == "presentGenerate") model.PresentGenerate(); };
         model.animator = animator;
         model.santaAnchor = Child(go, "SeatPoint", A(sprite, "seat", new Vector2(0, -sprite.worldSize.Y * 0.4f)));
         model.presentAnimationAnchor = Child(go, "Hand", A(sprite, "hand", new Vector2(sprite.worldSize.X * 0.3f, 0)));
     });
 
-    static Template SleighTemplate(int level) => new("Sleigh_" + level, go =>
+    static Template NewSleighTemplate(int level) => new("Sleigh_" + level, go =>
     {
         var model = go.AddComponent<SleighModel>();
         var sprite = S("sleigh_" + level);
@@ -208,10 +269,10 @@ public static class GameScene
         model.sleighAnchor = Child(go, "Seat", A(sprite, "seat", new Vector2(0, sprite.worldSize.Y * 0.3f)));
     });
 
-    static Template DeerTemplate() => new("Deer", go =>
+    static Template NewDeerTemplate() => new("Deer", go =>
     {
         var deer = go.AddComponent<DeerModel>();
-        var frames = F("deer_run");
+        var frames = DeerRunFrames();
         var r = Render(go, frames.Length > 0 ? frames[0] : S("deer_run_0"), "Deer");
         deer.animator = ModelAnimations.Looping(r, frames, 12f);
     });

@@ -13,6 +13,13 @@ public static class LoadingScreenContent
 
     public static LoadingScreen Build(bool isLoader)
     {
+        // a scene that arrives through another's loading screen takes the screen it had the last time, put
+        // back as built, and shows the labels of the scene being left as a new one would
+        bool arriving = !isLoader && GameController.isFirstInit;
+        var keeper = isLoader ? null : KeptInterface.LoadingScreenOf(SceneRuntime.Current?.Scenes.ActiveSceneName);
+        if (keeper != null && (!arriving || LoadingScreen.lastToken == null)) { keeper.Drop(); keeper = null; }
+        if (keeper != null && keeper.Take(0)) return LoadingScreen.instance;
+
         var canvas = ScreenWidgets.Canvas("LoadingScreen", CanvasOrder);
         var root = canvas.transform;
 
@@ -35,19 +42,7 @@ public static class LoadingScreenContent
 
         var front = ScreenWidgets.Image(ScreenWidgets.Stretch(container.transform, "Front"), "ui_white", Color.black, catchesPointer: true);
 
-        // the first frame is drawn before the screen starts: make it look the way the screen begins,
-        // black over the loader, the panel over black in a scene that arrives, nothing in a scene opened on its own
-        bool arriving = !isLoader && GameController.isFirstInit;
-        back.color = new Color(0f, 0f, 0f, isLoader || arriving ? 1f : 0f);
-        front.color = new Color(0f, 0f, 0f, isLoader ? 1f : 0f);
-        content.SetActive(arriving);
-        if (arriving)
-        {
-            // the labels of the scene being left, already in place for that first frame
-            if (LoadingScreen.lastToken != null) tip.SetNewToken(LoadingScreen.lastToken);
-            percent.SetParams((int)(LoadingScreen.lastPersentage * 100f + 1e-3f));
-            slider.SetValueWithoutNotify(LoadingScreen.lastPersentage);
-        }
+        Arrive(isLoader, arriving, back, front, content, tip, percent, slider);
 
         var go = canvas.gameObject;
         go.SetActive(false);
@@ -64,7 +59,32 @@ public static class LoadingScreenContent
         screen.isLoaderScreen = isLoader;
         if (isLoader) BuildConsent(screen, root);
         go.SetActive(true);
+        keeper?.Built(new[] { go }, 0, () =>
+        {
+            if (LoadingScreen.instance == screen) LoadingScreen.instance = null;
+        }, () =>
+        {
+            // as its waking does, and the labels of the scene being left
+            LoadingScreen.instance = screen;
+            Arrive(false, true, back, front, content, tip, percent, slider);
+        });
         return screen;
+    }
+
+    // the first frame is drawn before the screen starts: make it look the way the screen begins,
+    // black over the loader, the panel over black in a scene that arrives, nothing in a scene opened on its own
+    static void Arrive(bool isLoader, bool arriving, Image back, Image front, GameObject content, UILocale tip, UILocale percent, Slider slider)
+    {
+        back.color = new Color(0f, 0f, 0f, isLoader || arriving ? 1f : 0f);
+        front.color = new Color(0f, 0f, 0f, isLoader ? 1f : 0f);
+        content.SetActive(arriving);
+        if (arriving)
+        {
+            // the labels of the scene being left, already in place for that first frame
+            if (LoadingScreen.lastToken != null) tip.SetNewToken(LoadingScreen.lastToken);
+            percent.SetParams((int)(LoadingScreen.lastPersentage * 100f + 1e-3f));
+            slider.SetValueWithoutNotify(LoadingScreen.lastPersentage);
+        }
     }
 
     static void BuildConsent(LoadingScreen screen, Transform root)

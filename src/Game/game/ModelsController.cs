@@ -31,6 +31,8 @@ public sealed class ModelsController : Component
     {
         if (wasInit) return;
         wasInit = true;
+        // the models of the last game scene are made again
+        using var reuse = SceneRuntime.Current.Recycler.Open();
         var ud = GameController.userData;
         int santaLevel = ud?.santaLevel ?? 0, sleighLevel = ud?.sleighLevel ?? 0, deerLevel = ud?.deerLevel ?? 0;
 

@@ -11,7 +11,7 @@ public sealed class ObjectPoolSettings : Component
     protected override void Awake()
     {
         // room for as many templates as the last pool held (a replay asks for the same ones)
-        pool = new ObjectPool(Math.Max(objects.Count, PoolShelf.Instance.LastPoolSize));
+        pool = PoolShelf.Instance.TakePool(Math.Max(objects.Count, PoolShelf.Instance.LastPoolSize));
         for (int i = 0; i < objects.Count; i++)
         {
             var entry = objects[i];
@@ -27,5 +27,6 @@ public sealed class ObjectPoolSettings : Component
     {
         pool?.Destoy();
         if (ObjectPool.instance == pool) ObjectPool.instance = null;
+        if (pool != null) PoolShelf.Instance.PoolEmptied(pool);
     }
 }

@@ -49,14 +49,35 @@ public sealed class Player : Component, IWorldRunState, IRunSoundState
     public readonly Dictionary<ChimneyType, int> chimneyStats = new(4);
     public readonly Dictionary<ChimneyBonusType, int> boostersStats = new(4);
     bool started;
+    // the handlers it gives others, made with it
+    readonly Action<int, int> updateSpeedRow;
+    readonly Action<bool> gameEndedCallback;
+    readonly Action zeroLivesCallback, generatePresent;
+    readonly Action<int, int, string> locationAction;
+    readonly Action<ReplacerType, ConfigReplacerEvent> replacerStatusChanged;
 
-    public event Action<int, int> OnCoinsValueChanged;
-    public event Action<int> OnLivesChangedAction;
-    public event Action OnZeroLives;
-    public event Action OnRebuy;
-    public event Action<ChimneyType> OnChimneyHit;
+    public Player()
+    {
+        updateSpeedRow = UpdateSpeedRow;
+        gameEndedCallback = OnGameEndedCallback;
+        zeroLivesCallback = OnZeroLivesCallback;
+        generatePresent = GeneratePresent;
+        locationAction = OnLocationAction;
+        replacerStatusChanged = OnReplacerStatusChanged;
+    }
+
+    // the run's listeners join and leave each run: no delegate is made for either
+    readonly HandlerList<Action<int, int>> coinsChanged = new(8);
+    readonly HandlerList<Action<int>> livesChanged = new(8), doubleScore = new(4);
+    readonly HandlerList<Action> zeroLives = new(8), rebuy = new(8);
+    readonly HandlerList<Action<ChimneyType>> chimneyHit = new(8);
+    public event Action<int, int> OnCoinsValueChanged { add => coinsChanged.Add(value); remove => coinsChanged.Remove(value); }
+    public event Action<int> OnLivesChangedAction { add => livesChanged.Add(value); remove => livesChanged.Remove(value); }
+    public event Action OnZeroLives { add => zeroLives.Add(value); remove => zeroLives.Remove(value); }
+    public event Action OnRebuy { add => rebuy.Add(value); remove => rebuy.Remove(value); }
+    public event Action<ChimneyType> OnChimneyHit { add => chimneyHit.Add(value); remove => chimneyHit.Remove(value); }
     /// <summary>The end-of-run video bonus was added (the bonus).</summary>
-    public event Action<int> OnDoubleScore;
+    public event Action<int> OnDoubleScore { add => doubleScore.Add(value); remove => doubleScore.Remove(value); }
 
     public ModelsController ModelsController => modelsController;
     public ComboController ComboController => comboController;
@@ -96,7 +117,7 @@ public sealed class Player : Component, IWorldRunState, IRunSoundState
         set
         {
             if (value < 0) value = 0;
-            OnCoinsValueChanged.SafeInvoke(currentCoins, value);
+            coinsChanged.SafeInvoke(currentCoins, value);
             currentCoins = value;
             var r = Replacers;
             if (r != null)
@@ -113,8 +134,8 @@ public sealed class Player : Component, IWorldRunState, IRunSoundState
         set
         {
             if (currentLives < 0) return;
-            OnLivesChangedAction.SafeInvoke(value);
-            if (value == 0) OnZeroLives.SafeInvoke();
+            livesChanged.SafeInvoke(value);
+            if (value == 0) zeroLives.SafeInvoke();
             currentLives = value;
         }
     }
@@ -170,35 +191,35 @@ public sealed class Player : Component, IWorldRunState, IRunSoundState
         CurrentLives = StartingLives();
 
         currentMovementSettings = Config?.MovementSettings ?? new MovementSettings();
-        OnCoinsValueChanged += UpdateSpeedRow;
+        OnCoinsValueChanged += updateSpeedRow;
         hotizontalSpeedLerpTime = currentMovementSettings.hotizontalSpeedLerpTime;
         UpdateSpeedRow(0, 0);
         currentSpeedMultiplier = 1f;
         ChooseSpeedMultiplier();
 
-        if (GameController.instance != null) GameController.instance.OnGameEnded += OnGameEndedCallback;
-        OnZeroLives += OnZeroLivesCallback;
+        if (GameController.instance != null) GameController.instance.OnGameEnded += gameEndedCallback;
+        OnZeroLives += zeroLivesCallback;
         timeToIdleDie = IdleTime;
 
         if (modelsController != null)
         {
             modelsController.Init();
-            if (modelsController.currentSantaModel != null) modelsController.currentSantaModel.PresentGenerateAction += GeneratePresent;
+            if (modelsController.currentSantaModel != null) modelsController.currentSantaModel.PresentGenerateAction += generatePresent;
         }
         GeneratePresent();
 
-        LocationsControllerInstance.instance.LocationAction += OnLocationAction;
-        if (r != null) r.OnReplacerStatusChanged += OnReplacerStatusChanged;
+        LocationsControllerInstance.instance.LocationAction += locationAction;
+        if (r != null) r.OnReplacerStatusChanged += replacerStatusChanged;
         started = true;
     }
 
     protected override void OnDestroy()
     {
-        if (GameController.instance != null) GameController.instance.OnGameEnded -= OnGameEndedCallback;
-        OnCoinsValueChanged -= UpdateSpeedRow;
-        LocationsControllerInstance.instance.LocationAction -= OnLocationAction;
-        if (Replacers != null) Replacers.OnReplacerStatusChanged -= OnReplacerStatusChanged;
-        if (modelsController?.currentSantaModel != null) modelsController.currentSantaModel.PresentGenerateAction -= GeneratePresent;
+        if (GameController.instance != null) GameController.instance.OnGameEnded -= gameEndedCallback;
+        OnCoinsValueChanged -= updateSpeedRow;
+        LocationsControllerInstance.instance.LocationAction -= locationAction;
+        if (Replacers != null) Replacers.OnReplacerStatusChanged -= replacerStatusChanged;
+        if (modelsController?.currentSantaModel != null) modelsController.currentSantaModel.PresentGenerateAction -= generatePresent;
         if (instance == this) instance = null;
         if (WorldRun.State == this) WorldRun.State = null;
         if (SoundsController.RunState == this) SoundsController.RunState = null;
@@ -301,7 +322,7 @@ public sealed class Player : Component, IWorldRunState, IRunSoundState
                 CurrentLives += 1;
                 SoundsController.PlaySound(SoundEvent.LIFE_GAINED); break;
         }
-        OnChimneyHit.SafeInvoke(chimney.type);
+        chimneyHit.SafeInvoke(chimney.type);
         comboController?.OnPresentChimneyReached(chimney);
     }
 
@@ -310,7 +331,7 @@ public sealed class Player : Component, IWorldRunState, IRunSoundState
         if (currentLives <= 0) return;
         comboController?.OnPresentFailure();
         if (!GameController.IsUndead()) CurrentLives -= 1;
-        OnChimneyHit.SafeInvoke(ChimneyType.misshit);
+        chimneyHit.SafeInvoke(ChimneyType.misshit);
         SoundsController.PlaySound(SoundEvent.SANTA_LIFE_DECREMENT);
     }
 
@@ -339,12 +360,12 @@ public sealed class Player : Component, IWorldRunState, IRunSoundState
         if (isInTransit) { transitTimer = 0.5f; blendElapsed = blendTime; }
         timeToIdleDie = IdleTime;
         LocationsControllerInstance.instance.ResetOnLocationInterval();
-        OnRebuy.SafeInvoke();
+        rebuy.SafeInvoke();
     }
 
     void OnGameEndedCallback(bool isNoLivesEnd)
     {
-        if (GameController.instance != null) GameController.instance.OnGameEnded -= OnGameEndedCallback;
+        if (GameController.instance != null) GameController.instance.OnGameEnded -= gameEndedCallback;
         var ud = GameController.userData;
         if (ud == null) return;
         ud.playerData.globalSessionsCountFinish++;
@@ -382,7 +403,7 @@ public sealed class Player : Component, IWorldRunState, IRunSoundState
         CurrentCoins += bonus;
         // the bonus is already in the saved total: keep the next life-out from banking it again
         lastAddedTotalCoins += bonus;
-        OnDoubleScore.SafeInvoke(bonus);
+        doubleScore.SafeInvoke(bonus);
     }
 
     // ---- transit ----

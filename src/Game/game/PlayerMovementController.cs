@@ -8,6 +8,20 @@ namespace NightSleigh.Game;
 /// </summary>
 public sealed class PlayerMovementController : Component
 {
+    // the handlers it gives others, made with it
+    readonly Action<int, int> onCoinsValueChangedCallbackHandler;
+    readonly Action onZeroLivesCallbackHandler;
+    readonly Action rebuyHandler;
+    readonly Action<ReplacerType, ConfigReplacerEvent> onReplacerStatusChangedCallbackHandler;
+
+    public PlayerMovementController()
+    {
+        onCoinsValueChangedCallbackHandler = OnCoinsValueChangedCallback;
+        onZeroLivesCallbackHandler = OnZeroLivesCallback;
+        rebuyHandler = Rebuy;
+        onReplacerStatusChangedCallbackHandler = OnReplacerStatusChangedCallback;
+    }
+
     const float SIN_HALF_PERIOD = 180f;
 
     public Player player;
@@ -52,9 +66,9 @@ public sealed class PlayerMovementController : Component
         needDuying = false;
         if (player != null)
         {
-            player.OnCoinsValueChanged += OnCoinsValueChangedCallback;
-            player.OnZeroLives += OnZeroLivesCallback;
-            player.OnRebuy += Rebuy;
+            player.OnCoinsValueChanged += onCoinsValueChangedCallbackHandler;
+            player.OnZeroLives += onZeroLivesCallbackHandler;
+            player.OnRebuy += rebuyHandler;
         }
         movementSettings = GameController.configManager?.MovementSettings ?? new MovementSettings();
         UpdateCurrentMovementSettings(Coins);
@@ -65,7 +79,7 @@ public sealed class PlayerMovementController : Component
         float s = cam != null ? cam.WorldToScreenPoint(stopAnimPosition).Y : 0f;
         lastHeight = s - MathF.Abs(targetHeight - s);
         for (int i = 0; i < movementElements.Count; i++) movementElements[i].SetDefaultHeights(lastHeight, targetHeight, h?.maxAngle ?? 0f);
-        if (Replacers != null) Replacers.OnReplacerStatusChanged += OnReplacerStatusChangedCallback;
+        if (Replacers != null) Replacers.OnReplacerStatusChanged += onReplacerStatusChangedCallbackHandler;
         initialised = true;
     }
 
@@ -73,11 +87,11 @@ public sealed class PlayerMovementController : Component
     {
         if (player != null)
         {
-            player.OnCoinsValueChanged -= OnCoinsValueChangedCallback;
-            player.OnZeroLives -= OnZeroLivesCallback;
-            player.OnRebuy -= Rebuy;
+            player.OnCoinsValueChanged -= onCoinsValueChangedCallbackHandler;
+            player.OnZeroLives -= onZeroLivesCallbackHandler;
+            player.OnRebuy -= rebuyHandler;
         }
-        if (Replacers != null) Replacers.OnReplacerStatusChanged -= OnReplacerStatusChangedCallback;
+        if (Replacers != null) Replacers.OnReplacerStatusChanged -= onReplacerStatusChangedCallbackHandler;
     }
 
     void UpdateCurrentMovementSettings(int coins)

@@ -85,6 +85,24 @@ public sealed class PoolShelf
     /// <summary>How many templates the last pool that went held: the next one makes room for as many.</summary>
     public int LastPoolSize { get; private set; }
 
+    ObjectPool emptyPool;
+
+    /// <summary>The last game scene's pool, emptied, for the next one (a new one when there is none).</summary>
+    public ObjectPool TakePool(int capacity)
+    {
+        var p = Enabled ? emptyPool : null;
+        emptyPool = null;
+        if (p == null) return new ObjectPool(capacity);
+        p.optimizedObjects.EnsureCapacity(capacity);
+        return p;
+    }
+
+    /// <summary>A pool has been emptied as its scene went: the next scene's pool is this one again.</summary>
+    public void PoolEmptied(ObjectPool pool)
+    {
+        if (Enabled && pool.optimizedObjects.Count == 0) emptyPool = pool;
+    }
+
     /// <summary>
     /// The pool bookkeeping for <paramref name="count"/> copies of a template: for a template of this shelf
     /// whose last pool has gone, that pool's emptied one (with its room kept), otherwise a new one.

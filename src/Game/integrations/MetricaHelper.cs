@@ -11,7 +11,14 @@ public sealed class MetricaHelper
     int maxCombo;
     /// <summary>Keeps the larger of the stored and the given value.</summary>
     public int MaxCombo1 { get => maxCombo; set { if (value > maxCombo) maxCombo = value; } }
-    public static void Reset() => instance = new MetricaHelper();
+    /// <summary>Starts the counters of a new run (on the one instance, so a replay makes nothing).</summary>
+    public static void Reset()
+    {
+        var m = Instance;
+        m.DefaultHit1 = m.PositiveHit1 = m.NegativeHit1 = m.MissHit1 = m.MissHitUndead1 = 0;
+        m.DefaultChimney1 = m.NegativeChimney1 = m.PositiveChimney1 = 0;
+        m.maxCombo = 0;
+    }
     /// <summary>Sends the run's collected events.</summary>
     public void SendEvents() { }
 }

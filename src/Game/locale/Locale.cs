@@ -182,7 +182,7 @@ public sealed class Locale
     {
         text ??= "";
         if (filledNumbers.TryGetValue((text, number), out var filled)) return filled;
-        filled = Fill(key, text, new object[] { number });
+        if (!LocaleFormat.TryFillNumber(text, CurrentLanguage, number, out filled)) filled = Fill(key, text, new object[] { number });
         if (filledNumbers.Count < MaxFilledNumbers) filledNumbers[(text, number)] = filled;
         return filled;
     }

@@ -38,6 +38,68 @@ public sealed class LocaleFormat : IFormatProvider, ICustomFormatter
     public static string Format(string text, string language, object[] parameters) =>
         string.Format(For(language), text ?? "", parameters ?? Array.Empty<object>());
 
+    /// <summary>
+    /// The text of <see cref="Format"/> with one whole number, made without the general formatter when the
+    /// text's only braces are "{0}" and "{0:plural:...}" placeholders: one new string and nothing else.
+    /// False for any other text (another format, another parameter, an escaped brace), which the general
+    /// formatter fills.
+    /// </summary>
+    public static bool TryFillNumber(string text, string language, int number, out string filled)
+    {
+        filled = null;
+        if (text == null) return false;
+        var format = For(language);
+        Span<char> digits = stackalloc char[16];
+        if (!number.TryFormat(digits, out int n, default, format.numbers)) return false;
+        int form = Plural.FormIndex(format.language, number);
+        int length = Fill(text, digits[..n], form, Span<char>.Empty);
+        if (length < 0) return false;
+        filled = string.Create(length, (text, number, form, format.numbers), static (span, s) =>
+        {
+            Span<char> d = stackalloc char[16];
+            s.number.TryFormat(d, out int n, default, s.numbers);
+            Fill(s.text, d[..n], s.form, span);
+        });
+        return true;
+    }
+
+    // writes the filled text to dest (or only measures it when dest is empty); -1 when the text has other braces
+    static int Fill(string text, ReadOnlySpan<char> digits, int form, Span<char> dest)
+    {
+        bool write = !dest.IsEmpty;
+        int at = 0;
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (c == '}') return -1;
+            if (c != '{') { if (write) dest[at] = c; at++; continue; }
+            if (i + 2 >= text.Length || text[i + 1] != '0') return -1;
+            if (text[i + 2] == '}')
+            {
+                if (write) digits.CopyTo(dest[at..]);
+                at += digits.Length;
+                i += 2;
+                continue;
+            }
+            if (string.CompareOrdinal(text, i + 2, ":" + PluralPrefix, 0, PluralPrefix.Length + 1) != 0) return -1;
+            int start = i + 3 + PluralPrefix.Length, close = text.IndexOf('}', start);
+            if (close < 0 || text.IndexOf('{', start, close - start) >= 0) return -1;
+            // the form as Plural.Choose picks it: the index-th between the bars, the last when there are fewer
+            for (int k = 0; k < form; k++)
+            {
+                int bar = text.IndexOf('|', start, close - start);
+                if (bar < 0) break;
+                start = bar + 1;
+            }
+            int stop = text.IndexOf('|', start, close - start);
+            if (stop < 0) stop = close;
+            if (write) text.AsSpan(start, stop - start).CopyTo(dest[at..]);
+            at += stop - start;
+            i = close;
+        }
+        return at;
+    }
+
     public object GetFormat(Type formatType) => formatType == typeof(ICustomFormatter) ? this : numbers.GetFormat(formatType);
 
     public string Format(string format, object arg, IFormatProvider formatProvider)

@@ -7,6 +7,12 @@ public sealed class AchievementsController
     public readonly AchievementsData data;
     public AchievementsController(AchievementsConfig config, AchievementsData data) { this.config = config; this.data = data; }
 
-    /// <summary>The finished run's changes per achievement; none until the evaluation exists.</summary>
-    public Dictionary<AchievementType, AchievementChangeData> OnGameEnd() => new();
+    readonly Dictionary<AchievementType, AchievementChangeData> changes = new();
+
+    /// <summary>The finished run's changes per achievement (the controller's kept table, filled again at each run's end); none until the evaluation exists.</summary>
+    public Dictionary<AchievementType, AchievementChangeData> OnGameEnd()
+    {
+        changes.Clear();
+        return changes;
+    }
 }

@@ -29,6 +29,16 @@ public sealed class FloatingCoins : Component
 
     public int Visible { get { int n = 0; for (int i = 0; i < labels.Count; i++) if (labels[i].gameObject.activeSelf) n++; return n; } }
 
+    // what the labels listen to on each run, made once with them
+    readonly Action<int, int> onCoins;
+    readonly Action<ChimneyType> onHit;
+
+    public FloatingCoins()
+    {
+        onCoins = OnCoins;
+        onHit = OnHit;
+    }
+
     protected override void Start()
     {
         for (int i = 0; i < labels.Count; i++) { labels[i].gameObject.SetActive(false); ages.Add(0f); starts.Add(Vector2.Zero); }
@@ -43,8 +53,8 @@ public sealed class FloatingCoins : Component
     void Detach()
     {
         if (subscribed == null) return;
-        subscribed.OnCoinsValueChanged -= OnCoins;
-        subscribed.OnChimneyHit -= OnHit;
+        subscribed.OnCoinsValueChanged -= onCoins;
+        subscribed.OnChimneyHit -= onHit;
         subscribed = null;
     }
 
@@ -84,7 +94,7 @@ public sealed class FloatingCoins : Component
         {
             Detach();
             subscribed = p;
-            if (p != null) { p.OnCoinsValueChanged += OnCoins; p.OnChimneyHit += OnHit; }
+            if (p != null) { p.OnCoinsValueChanged += onCoins; p.OnChimneyHit += onHit; }
         }
         var gc = GameController.instance;
         if (gc != null && gc.IsPause) return;

@@ -52,6 +52,7 @@ public static class GameSceneUi
         {
             ui.Release();
             ui.hud?.Release();
+            ui.hud?.KeepHearts();
             ui.hud?.floatingCoins?.Release();
             windows.Release();
         }, () =>

@@ -41,6 +41,18 @@ public sealed class GameUIController : Component
     GameController pauseSource;
     Player subscribed;
     bool gameEnded;
+    // the answers to the run's end are made once with the controller, so a run's end makes no delegates;
+    // the score waiting for the connection check rides in scoreToSend
+    readonly Action<bool> onReviveConnection, onScoreConnection;
+    readonly Action<int> onScoreRank;
+    // what the controller listens to on each run, made once with it
+    readonly Action onZeroLives;
+    readonly Action<ChimneyType> onChimneyHit;
+    int scoreToSend;
+    readonly AnalyticsParameters runParameters = new();
+    readonly Dictionary<AchievementType, AchievementChangeData> noChanges = new();
+    // the revive event's names by revive count (a run has one revive; later ones are made as they come)
+    static readonly string[] ReviveUsedNames = { "ReviveUsed0", "ReviveUsed1", "ReviveUsed2", "ReviveUsed3" };
 
     public EndGameWindow EndGame => endGamePanel?.GetComponent<EndGameWindow>();
     public RebuyWindow Rebuy => rebuyPanel?.GetComponent<RebuyWindow>();
@@ -48,6 +60,15 @@ public sealed class GameUIController : Component
     /// <summary>True while the wait overlay is shown.</summary>
     public bool IsBusy() => LockLoading != null && LockLoading.activeSelf;
     public bool IsPausePopupShow() => pausePopup != null && WindowsMovementController.instance != null && WindowsMovementController.instance.IsOpen(pausePopup);
+
+    public GameUIController()
+    {
+        onReviveConnection = OnReviveConnection;
+        onScoreConnection = OnScoreConnection;
+        onScoreRank = SendScoreResult;
+        onZeroLives = OnZeroLivesCallback;
+        onChimneyHit = OnChimneyHit;
+    }
 
     protected override void Awake()
     {
@@ -79,15 +100,15 @@ public sealed class GameUIController : Component
         Detach();
         subscribed = p;
         player = p;
-        p.OnZeroLives += OnZeroLivesCallback;
-        p.OnChimneyHit += OnChimneyHit;
+        p.OnZeroLives += onZeroLives;
+        p.OnChimneyHit += onChimneyHit;
     }
 
     void Detach()
     {
         if (subscribed == null) return;
-        subscribed.OnZeroLives -= OnZeroLivesCallback;
-        subscribed.OnChimneyHit -= OnChimneyHit;
+        subscribed.OnZeroLives -= onZeroLives;
+        subscribed.OnChimneyHit -= onChimneyHit;
         subscribed = null;
     }
 
@@ -120,21 +141,23 @@ public sealed class GameUIController : Component
         {
             Log.Debug("Decide to rebuy");
             ShowLockLoading(true);
-            CheckInternet(online =>
-            {
-                ShowLockLoading(false);
-                if (!online) { TryShowEndGame(); return; }
-                currentState = GameUIState.REBUY;
-                WindowsMovementController.instance?.MovePanel(rebuyPanel, true, false);
-                if (btnPause != null) btnPause.interactable = false;
-                ShowHidePausePopup(false);
-            });
+            CheckInternet(onReviveConnection);
         }
         else
         {
             Log.Debug("Decide to end game");
             TryShowEndGame();
         }
+    }
+
+    void OnReviveConnection(bool online)
+    {
+        ShowLockLoading(false);
+        if (!online) { TryShowEndGame(); return; }
+        currentState = GameUIState.REBUY;
+        WindowsMovementController.instance?.MovePanel(rebuyPanel, true, false);
+        if (btnPause != null) btnPause.interactable = false;
+        ShowHidePausePopup(false);
     }
 
     static void CheckInternet(Action<bool> answer)
@@ -150,7 +173,8 @@ public sealed class GameUIController : Component
         var p = subscribed;
         if (p == null || currentState != GameUIState.REBUY) return;
         p.Rebuy();
-        Metrica.Instance.SendGroupEvent("ReviveUsed" + p.rebuyCount, "coins");
+        int n = p.rebuyCount;
+        Metrica.Instance.SendGroupEvent((uint)n < (uint)ReviveUsedNames.Length ? ReviveUsedNames[n] : "ReviveUsed" + n, "coins");
         currentState = GameUIState.GAME;
         if (btnPause != null) btnPause.interactable = true;
         WindowsMovementController.instance?.MovePanel(rebuyPanel, false, false);
@@ -168,17 +192,20 @@ public sealed class GameUIController : Component
         GameController.instance?.RiseGameEnd();
         if (best >= coins) { SendScoreResult(-1); return; }
         ShowLockLoading(true);
-        CheckInternet(online =>
-        {
-            ShowLockLoading(false);
-            if (online && GameController.ClientController != null) GameController.ClientController.SetScore(coins, SendScoreResult);
-            else SendScoreResult(-1);
-        });
+        scoreToSend = coins;
+        CheckInternet(onScoreConnection);
+    }
+
+    void OnScoreConnection(bool online)
+    {
+        ShowLockLoading(false);
+        if (online && GameController.ClientController != null) GameController.ClientController.SetScore(scoreToSend, onScoreRank);
+        else SendScoreResult(-1);
     }
 
     void SendScoreResult(int rank)
     {
-        var changes = GameController.Achievements?.OnGameEnd() ?? new Dictionary<AchievementType, AchievementChangeData>();
+        var changes = GameController.Achievements?.OnGameEnd() ?? noChanges;
         bool claimed = false;
         foreach (var c in changes.Values) if (c?.newData != null && c.oldData != null && c.newData.level > c.oldData.level) claimed = true;
         if (claimed)
@@ -359,14 +386,12 @@ public sealed class GameUIController : Component
         if (isReturnGame && GameController.instance != null) GameController.instance.IsPause = false;
     }
 
-    /// <summary>"tower": the run's standard and bonus chimneys; "coins": the run's coins.</summary>
-    public Dictionary<string, object> RunParameters()
+    /// <summary>"tower": the run's standard and bonus chimneys; "coins": the run's coins (in the controller's kept set, filled again at each call).</summary>
+    public AnalyticsParameters RunParameters()
     {
         var m = MetricaHelper.Instance;
-        return new Dictionary<string, object>
-        {
-            ["tower"] = m.DefaultChimney1 + m.PositiveChimney1,
-            ["coins"] = subscribed?.CurrentCoins ?? 0,
-        };
+        return runParameters.Clear()
+            .Add("tower", m.DefaultChimney1 + m.PositiveChimney1)
+            .Add("coins", subscribed?.CurrentCoins ?? 0);
     }
 }

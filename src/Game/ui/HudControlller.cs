@@ -15,6 +15,8 @@ public sealed class HudControlller : Component
     public TextEffectController multiplayerText;
     public Image progressImage;
     public readonly List<HeartManager> hearts = new();
+    /// <summary>The hearts of the last run, waiting for the next one when the HUD is kept.</summary>
+    public readonly KeptHearts keptHearts = new();
     public int lastMultiplier = -1;
 
     public IntTextSetter coinsTextfield;
@@ -53,6 +55,18 @@ public sealed class HudControlller : Component
     public bool IdleWarningVisible => idleWarning != null && idleWarning.gameObject.activeSelf;
     public float FlashAlpha => flash;
 
+    // what the HUD listens to on each run, made once with it
+    readonly Action<int> onLivesChanged;
+    readonly Action<ChimneyType> onChimneyHit;
+    readonly Action<int, int> onCoinsChanged;
+
+    public HudControlller()
+    {
+        onLivesChanged = OnLivesChanged;
+        onChimneyHit = OnChimneyHit;
+        onCoinsChanged = OnCoinsChanged;
+    }
+
     protected override void Start()
     {
         var p = Player.instance;
@@ -62,18 +76,25 @@ public sealed class HudControlller : Component
         if (hintText != null) hintText.gameObject.SetActive(false);
     }
 
-    protected override void OnDestroy() => Detach();
+    protected override void OnDestroy()
+    {
+        Detach();
+        keptHearts.Drop();
+    }
 
     /// <summary>Lets go of the run, as its removal does.</summary>
     internal void Release() => Detach();
+
+    /// <summary>The kept HUD is being put back as built, switched off: its hearts wait for the next run.</summary>
+    internal void KeepHearts() => keptHearts.Keep(hearts);
 
     void Attach(Player p)
     {
         Detach();
         subscribed = p;
-        p.OnLivesChangedAction += OnLivesChanged;
-        p.OnChimneyHit += OnChimneyHit;
-        p.OnCoinsValueChanged += OnCoinsChanged;
+        p.OnLivesChangedAction += onLivesChanged;
+        p.OnChimneyHit += onChimneyHit;
+        p.OnCoinsValueChanged += onCoinsChanged;
         coinsTextfield?.ResetValue(p.CurrentCoins);
         // the run sets its lives at its first frame; hearts for what it has now
         EnsureHearts(Math.Max(p.CurrentLives, Player.StartingLives()));
@@ -83,9 +104,9 @@ public sealed class HudControlller : Component
     void Detach()
     {
         if (subscribed == null) return;
-        subscribed.OnLivesChangedAction -= OnLivesChanged;
-        subscribed.OnChimneyHit -= OnChimneyHit;
-        subscribed.OnCoinsValueChanged -= OnCoinsChanged;
+        subscribed.OnLivesChangedAction -= onLivesChanged;
+        subscribed.OnChimneyHit -= onChimneyHit;
+        subscribed.OnCoinsValueChanged -= onCoinsChanged;
         subscribed = null;
     }
 
@@ -94,7 +115,12 @@ public sealed class HudControlller : Component
         if (heartIcon == null || heartContainer == null) return;
         while (hearts.Count < count)
         {
-            var go = GameObject.Instantiate(heartIcon, heartContainer.transform);
+            var go = keptHearts.Take(heartContainer.transform);
+            if (go == null)
+            {
+                go = GameObject.Instantiate(heartIcon, heartContainer.transform);
+                if (KeptInterface.Instance.Enabled) keptHearts.Made(go);
+            }
             go.transform.localScale = Vector3.One;
             var rt = go.GetComponent<RectTransform>();
             // hearts run from the right edge of their row to the left

@@ -20,6 +20,25 @@ public sealed class KeptInterface
     /// <summary>The main menu's kept interface of the application run.</summary>
     public static KeptInterface Menu => MenuSlot.Value ??= new KeptInterface(SceneNames.MainMenu);
 
+    static readonly ContextSlot<KeptInterface> GameLoadingSlot = new(), MenuLoadingSlot = new(), GameSoundsSlot = new(), MenuSoundsSlot = new();
+    /// <summary>
+    /// The kept loading screen of the game scene or the main menu, kept while that scene's interface is;
+    /// null for any other scene.
+    /// </summary>
+    public static KeptInterface LoadingScreenOf(string scene) => PartOf(scene, GameLoadingSlot, MenuLoadingSlot);
+    /// <summary>The kept sound channels of the game scene or the main menu, as <see cref="LoadingScreenOf"/>.</summary>
+    public static KeptInterface SoundsOf(string scene) => PartOf(scene, GameSoundsSlot, MenuSoundsSlot);
+
+    static KeptInterface PartOf(string scene, ContextSlot<KeptInterface> game, ContextSlot<KeptInterface> menu)
+    {
+        if (scene == SceneNames.GameScene) return Instance.Enabled ? game.Value ??= new KeptInterface(SceneNames.GameScene) : null;
+        if (scene == SceneNames.MainMenu) return Menu.Enabled ? menu.Value ??= new KeptInterface(SceneNames.MainMenu) : null;
+        return null;
+    }
+
+    /// <summary>The roots of the interface kept (or being kept), in the order they were built.</summary>
+    public IReadOnlyList<GameObject> Roots => roots;
+
     readonly string scene;
     readonly List<GameObject> roots = new(8);
     readonly List<bool> rootActive = new(8);

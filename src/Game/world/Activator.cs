@@ -7,11 +7,12 @@ public sealed class Activator : Component
     public string action = "";
     public GameObject targetObject;
     public bool deactivate;
-    Action<int, int, string> handler;
+    readonly Action<int, int, string> handler;
+
+    public Activator() { handler = OnAction; }
 
     protected override void Awake()
     {
-        handler = OnAction;
         LocationsControllerInstance.instance.LocationAction += handler;
     }
 

@@ -11,12 +11,16 @@ public sealed class AlphaTransitionController : Component
     public EventProxy onTransitionStart, onTransitionEnd;
     public bool inverse;
     public float currentFadeTime = -1f;
-    Action startHandler, endHandler;
+    readonly Action startHandler, endHandler;
 
-    protected override void Awake()
+    public AlphaTransitionController()
     {
         startHandler = TransitionStarted;
         endHandler = TransitionEnded;
+    }
+
+    protected override void Awake()
+    {
         var hub = LocationsControllerInstance.instance;
         if (onTransitionStart != null) onTransitionStart.eventRised += startHandler; else hub.OnTransitionStart += startHandler;
         if (onTransitionEnd != null) onTransitionEnd.eventRised += endHandler; else hub.OnTransitionEnd += endHandler;

@@ -16,7 +16,9 @@ public sealed class CameraSetter : Component
 
     public Camera targetCamera;
     Vector3 left, right;
-    Action resized;
+    readonly Action resized;
+
+    public CameraSetter() { resized = Compute; }
 
     public Vector3 leftWorldPosition => left;
     public Vector3 rightWorldPosition => right;
@@ -26,7 +28,6 @@ public sealed class CameraSetter : Component
         backCamera = targetCamera;
         Compute();
         instance = this;
-        resized = Compute;
         Screen.Resized += resized;
     }
 

@@ -50,33 +50,43 @@ public sealed class ChimneyController : Component
     GameRandom Rng => random ?? GameRandom.Shared;
     static ReplacerController Replacers => GameController.ReplacerController;
 
-    Action resized;
+    // the handlers it gives others, made with it
+    readonly Action resized, rebuyHandler;
+    readonly Action<int, int, string> locationAction;
+    readonly Action<ReplacerType, ConfigReplacerEvent> replacerStatusChanged;
 
-    protected override void Awake()
+    public ChimneyController()
     {
         resized = OnScreenResized;
-        Screen.Resized += resized;
-        spawnSettings = GameController.configManager?.ChimneySpawnSettings ?? new ChimneySpawnSettings();
         roofExtension = OnRoofTileFullOnScreen;
         onShow = OnChimneyShowCallback;
         onRemove = OnChimneyRemoved;
-        LocationsControllerInstance.instance.LocationAction += OnLocationAction;
-        if (Replacers != null) Replacers.OnReplacerStatusChanged += OnReplacerStatusChanged;
+        locationAction = OnLocationAction;
+        replacerStatusChanged = OnReplacerStatusChanged;
+        rebuyHandler = OnRebuy;
+    }
+
+    protected override void Awake()
+    {
+        Screen.Resized += resized;
+        spawnSettings = GameController.configManager?.ChimneySpawnSettings ?? new ChimneySpawnSettings();
+        LocationsControllerInstance.instance.LocationAction += locationAction;
+        if (Replacers != null) Replacers.OnReplacerStatusChanged += replacerStatusChanged;
     }
 
     protected override void Start()
     {
         cam = Camera.main;
         subscribedPlayer = Player.instance;
-        if (subscribedPlayer != null) subscribedPlayer.OnRebuy += OnRebuy;
+        if (subscribedPlayer != null) subscribedPlayer.OnRebuy += rebuyHandler;
     }
 
     protected override void OnDestroy()
     {
         Screen.Resized -= resized;
-        LocationsControllerInstance.instance.LocationAction -= OnLocationAction;
-        if (Replacers != null) Replacers.OnReplacerStatusChanged -= OnReplacerStatusChanged;
-        if (subscribedPlayer != null) subscribedPlayer.OnRebuy -= OnRebuy;
+        LocationsControllerInstance.instance.LocationAction -= locationAction;
+        if (Replacers != null) Replacers.OnReplacerStatusChanged -= replacerStatusChanged;
+        if (subscribedPlayer != null) subscribedPlayer.OnRebuy -= rebuyHandler;
     }
 
     Camera Cam => cam ??= Camera.main;

@@ -5,18 +5,21 @@ public sealed class EventProxy : Component
 {
     public int layer, location;
     public string action = "";
-    public event Action eventRised;
-    Action<int, int, string> handler;
+    // listened to and left as the strips and skies come and go: no delegate is made for either
+    readonly HandlerList<Action> rised = new(4);
+    public event Action eventRised { add => rised.Add(value); remove => rised.Remove(value); }
+    readonly Action<int, int, string> handler;
+
+    public EventProxy() { handler = OnAction; }
 
     protected override void Awake()
     {
-        handler = OnAction;
         LocationsControllerInstance.instance.LocationAction += handler;
     }
 
     void OnAction(int loc, int lay, string act)
     {
-        if (LocationActionMatch.Matches(layer, location, action, loc, lay, act)) eventRised.SafeInvoke();
+        if (LocationActionMatch.Matches(layer, location, action, loc, lay, act)) rised.SafeInvoke();
     }
 
     protected override void OnDestroy() => LocationsControllerInstance.instance.LocationAction -= handler;

@@ -15,6 +15,9 @@ public sealed class LayersSpeedManager : Component
     public List<float> layerSpeed = new();
     public List<GameObject> l1 = new();
     readonly List<ZoneRandomizer> generators = new(16);
+    readonly Action<int, int, string> locationAction;
+
+    public LayersSpeedManager() { locationAction = OnLocationAction; }
 
     /// <summary>
     /// The forward speed the layer factors multiply (screen px per second): the run's speed when a
@@ -41,7 +44,7 @@ public sealed class LayersSpeedManager : Component
     {
         instance = this;
         var hub = LocationsControllerInstance.instance;
-        hub.LocationAction += OnLocationAction;
+        hub.LocationAction += locationAction;
         hub.isInTransit = false;
         hub.isFirstGeneration = true;
         hub.UpdateLocationsInfo();

@@ -6,11 +6,12 @@ namespace NightSleigh.World;
 public sealed class OnScreenController : Component
 {
     public List<OnScreenSprite> sprites = new();
-    Action<OnScreenSprite> recycle;
+    readonly Action<OnScreenSprite> recycle;
+
+    public OnScreenController() { recycle = Recycle; }
 
     protected override void Awake()
     {
-        recycle = Recycle;
         var cam = ScreenSpace.Camera;
         if (cam == null) return;
         var p = transform.position;

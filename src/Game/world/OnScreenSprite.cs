@@ -29,7 +29,7 @@ public sealed class OnScreenSprite : Component
 
     OnScreenSprite before;
     int beforeSerial;
-    int serial;
+    [KeptOnReuse] int serial;
     bool counted;
 
     /// <summary>Changes every time the piece is enabled: a reference kept from an earlier use can tell it is stale.</summary>

@@ -7,12 +7,13 @@ public sealed class RenderTextureApplyer : Component
 {
     public int index;
     public SpriteRenderer renderer;
-    Action ready;
+    readonly Action ready;
+
+    public RenderTextureApplyer() { ready = Apply; }
 
     protected override void Awake()
     {
         renderer ??= GetComponent<SpriteRenderer>();
-        ready = Apply;
         // a later re-render (after a resize) brings a new image size: stay subscribed
         RenderTexuresContainer.instance.OnTexturesReady += ready;
         if (RenderTexuresContainer.instance.CanApplyTexture(index)) Apply();

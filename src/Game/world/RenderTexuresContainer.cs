@@ -12,7 +12,9 @@ public sealed class RenderTexuresContainer
     static RenderTexuresContainer inst { get => InstSlot.Value; set => InstSlot.Value = value; }
     public static RenderTexuresContainer instance => inst ??= new RenderTexuresContainer();
     public readonly List<Texture> textures = new();
-    public event Action OnTexturesReady;
+    // each game scene's skies listen and leave: no delegate is made for either
+    readonly HandlerList<Action> texturesReady = new(8);
+    public event Action OnTexturesReady { add => texturesReady.Add(value); remove => texturesReady.Remove(value); }
     readonly Dictionary<Texture, Sprite> sprites = new();
 
     public bool CanApplyTexture(int index) => index >= 0 && index < textures.Count && textures[index] != null;
@@ -32,5 +34,5 @@ public sealed class RenderTexuresContainer
         return true;
     }
 
-    public void InvokeOnTexturesReady() => OnTexturesReady.SafeInvoke();
+    public void InvokeOnTexturesReady() => texturesReady.SafeInvoke();
 }

@@ -15,13 +15,16 @@ public sealed class TransitionText : Component
     public bool isInTransit, isShow;
     public float currentTime, coef;
     public readonly List<string> keys = new();
-    Action<int, int, string> handler;
+    // the caption keys, the same at every build
+    static readonly string[] Keys = Enumerable.Range(0, LocaleKeys.TransitCaptionCount).Select(i => KeyPrefix + i).ToArray();
+    readonly Action<int, int, string> handler;
+
+    public TransitionText() { handler = OnAction; }
 
     protected override void Awake()
     {
         keys.Clear();
-        for (int i = 0; i < textCount; i++) keys.Add(KeyPrefix + i);
-        handler = OnAction;
+        for (int i = 0; i < textCount; i++) keys.Add(i < Keys.Length ? Keys[i] : KeyPrefix + i);
         LocationsControllerInstance.instance.LocationAction += handler;
         if (transitionText != null) { transitionText.Alpha = 0f; transitionText.Visible = false; }
     }

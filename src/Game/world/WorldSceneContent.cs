@@ -35,6 +35,15 @@ public static class WorldSceneContent
     static readonly float[] LayerMaxY = { 0.04f, 0.13f, 0.22f };
     static readonly int[] LayerOrder = { 30, 20, 10 };
     const float SkyDepth = 80f, CloudDepth = 60f, SnowDepth = 15f;
+    const int CloudCount = 6;
+    // the names of the parts, the same at every build
+    static readonly string[] SkyNames = Numbered("Sky", 1, LocationCount), LocationNames = Numbered("Location", 1, LocationCount);
+    static readonly string[] SceneryNames = Enumerable.Range(1, LocationCount).SelectMany(n => LayerNames.Select(l => "Scenery" + n + "_" + l)).ToArray();
+    static readonly string[] CloudNames = Numbered("Cloud", 0, CloudCount), CloudSprites = Numbered("cloud_", 0, 3);
+    static readonly string[] TrainParts = { "train_loco", "train_car_0", "train_car_1", "train_car_0" };
+
+    static string[] Numbered(string prefix, int first, int count) =>
+        Enumerable.Range(first, count).Select(i => prefix + i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
 
     /// <summary>What one build made, for tests and for the scene's own wiring.</summary>
     public sealed class Content
@@ -55,6 +64,42 @@ public static class WorldSceneContent
         public BackRenderCameraController backdrops;
         public readonly List<RenderTextureApplyer> skies = new();
         public ParticleEmitter snow;
+        // the rows of generators of the last build, for the next one
+        readonly List<ZoneRandomizer[]> spareRows = new();
+
+        /// <summary>Forgets what the last build made.</summary>
+        public void Clear()
+        {
+            backgroundCamera = null;
+            cameraSetter = null;
+            layers = null;
+            driver = null;
+            locationRoots.Clear();
+            spareRows.AddRange(generators);
+            generators.Clear();
+            rails = null;
+            frontEnd = trainStart = frontStart = null;
+            train = null;
+            caption = null;
+            captionLabel = null;
+            backdrops = null;
+            skies.Clear();
+            snow = null;
+        }
+
+        /// <summary>A row for a location's generators, empty.</summary>
+        public ZoneRandomizer[] TakeRow(int length)
+        {
+            for (int i = 0; i < spareRows.Count; i++)
+            {
+                var row = spareRows[i];
+                if (row.Length != length) continue;
+                spareRows.RemoveAt(i);
+                Array.Clear(row);
+                return row;
+            }
+            return new ZoneRandomizer[length];
+        }
     }
 
     static readonly ContextSlot<Content> LastSlot = new();
@@ -69,15 +114,19 @@ public static class WorldSceneContent
             Log.Error("The world needs a main camera: nothing of the town was built");
             return null;
         }
+        // the last game scene's world objects are made again
+        using var reuse = SceneRuntime.Current.Recycler.Open();
         WorldStats.RegisterReportProviders();
         var hub = LocationsControllerInstance.instance;
         EnsureTransitRows(hub);
 
-        var c = new Content();
+        // the last build's record, emptied: a replay records the same parts again
+        var c = Last ?? new Content();
+        c.Clear();
         var lib = SpriteLibrary.Current ?? new SpriteLibrary();
 
         // the background camera sees the screen exactly as the main camera does and draws first
-        var camGo = new GameObject("BackgroundCamera");
+        var camGo = GameObject.Create("BackgroundCamera");
         camGo.SetActive(false);
         camGo.layer = SceneryLayer;
         camGo.transform.position = main.transform.position;
@@ -100,7 +149,7 @@ public static class WorldSceneContent
         c.backgroundCamera = back;
         c.cameraSetter = setter;
 
-        var worldRoot = new GameObject("World");
+        var worldRoot = GameObject.Create("World");
         worldRoot.layer = SceneryLayer;
 
         // still backdrops: rendered once per application run, shown as one sprite per location; once
@@ -108,7 +157,7 @@ public static class WorldSceneContent
         if (!BackRenderCameraController.wasGenerated) c.backdrops = BuildBackdropStudio(lib);
         for (int n = 1; n <= LocationCount; n++)
         {
-            var sky = Child(worldRoot.transform, "Sky" + n, AtDepth(back, 0f, 0f, SkyDepth));
+            var sky = Child(worldRoot.transform, SkyNames[n - 1], AtDepth(back, 0f, 0f, SkyDepth));
             sky.SetActive(false);
             var r = sky.AddComponent<SpriteRenderer>();
             r.sortingOrder = -100 + n;
@@ -126,20 +175,20 @@ public static class WorldSceneContent
         c.frontStart = Controller(events, "FrontLayerStart", ctl => ctl.actionOnLeftTouched = LocationActions.FrontLayerStart);
 
         // the locations
-        var layersGo = new GameObject("Layers");
+        var layersGo = GameObject.Create("Layers");
         layersGo.SetActive(false);
         layersGo.layer = SceneryLayer;
         var layers = layersGo.AddComponent<LayersSpeedManager>();
         layers.layerSpeed.AddRange(LayerSpeeds);
         for (int n = 1; n <= LocationCount; n++)
         {
-            var root = Child(layersGo.transform, "Location" + n, Vector3.Zero);
+            var root = Child(layersGo.transform, LocationNames[n - 1], Vector3.Zero);
             root.SetActive(false);
-            var gens = new ZoneRandomizer[LayerNames.Length];
+            var gens = c.TakeRow(LayerNames.Length);
             for (int l = 1; l <= LayerNames.Length; l++)
             {
                 float depth = LayerDepths[l - 1];
-                var gGo = Child(root.transform, "Scenery" + n + "_" + LayerNames[l - 1], AtDepth(back, 0f, 0f, depth));
+                var gGo = Child(root.transform, SceneryNames[(n - 1) * LayerNames.Length + l - 1], AtDepth(back, 0f, 0f, depth));
                 gGo.SetActive(false);
                 var g = gGo.AddComponent<ZoneRandomizer>();
                 float scale = DesignScale(back, depth);
@@ -198,7 +247,7 @@ public static class WorldSceneContent
         c.snow = BuildSnow(lib, worldRoot.transform, back);
 
         // the transit caption
-        var captionGo = new GameObject("TransitCaption");
+        var captionGo = GameObject.Create("TransitCaption");
         captionGo.SetActive(false);
         c.captionLabel = captionGo.AddComponent<CaptionOverlay>();
         c.caption = captionGo.AddComponent<TransitionText>();
@@ -206,7 +255,7 @@ public static class WorldSceneContent
         captionGo.SetActive(true);
 
         // the hub's driver, then the layers: choosing the first location switches its root on
-        var driverGo = new GameObject("Locations");
+        var driverGo = GameObject.Create("Locations");
         c.driver = driverGo.AddComponent<LocationsController>();
         layersGo.SetActive(true);
         c.layers = layers;
@@ -308,7 +357,8 @@ public static class WorldSceneContent
 
     static GameObject Child(Transform parent, string name, Vector3 position)
     {
-        var go = new GameObject(name, parent) { layer = SceneryLayer };
+        var go = GameObject.Create(name, parent);
+        go.layer = SceneryLayer;
         go.transform.position = position;
         return go;
     }
@@ -413,7 +463,7 @@ public static class WorldSceneContent
         var start = cam.ScreenToWorldPoint(new Vector3(cam.pixelWidth * 2f, cam.pixelHeight * 0.028f, depth));
         var go = Child(parent, "Train", start);
         go.SetActive(false);
-        string[] parts = { "train_loco", "train_car_0", "train_car_1", "train_car_0" };
+        var parts = TrainParts;
         float x = 0f;
         OnScreenSprite last = null;
         for (int i = 0; i < parts.Length; i++)
@@ -464,12 +514,12 @@ public static class WorldSceneContent
         positioner.targetCamera = cam;
         float scale = DesignScale(cam, CloudDepth);
         var controller = go.AddComponent<OnScreenController>();
-        for (int i = 0; i < 6; i++)
+        for (int i = 0; i < CloudCount; i++)
         {
-            var cloud = Child(go.transform, "Cloud" + i, go.transform.position);
+            var cloud = Child(go.transform, CloudNames[i], go.transform.position);
             cloud.transform.localScale = new Vector3(scale, scale, 1f);
             var r = cloud.AddComponent<SpriteRenderer>();
-            r.sprite = ScreenSpace.BottomLeft(SpriteOrStandIn(lib, "cloud_" + (i % 3)));
+            r.sprite = ScreenSpace.BottomLeft(SpriteOrStandIn(lib, CloudSprites[i % 3]));
             r.sortingOrder = 5;
             r.color = new Color(1f, 1f, 1f, 0.35f + 0.1f * (i % 3));
             var piece = cloud.AddComponent<OnScreenSprite>();

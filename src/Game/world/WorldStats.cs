@@ -8,6 +8,8 @@ public static class WorldStats
     {
         public readonly List<int> visited = new(64);
         public int live, maxLive;
+        // where the counters were last published, and the hub they read there
+        public object publishedTo, publishedHub;
     }
 
     static readonly ContextSlot<Counters> State = new(static () => new Counters());
@@ -41,6 +43,10 @@ public static class WorldStats
         var p = Automation.Report;
         var c = State.Value;
         var hub = LocationsControllerInstance.instance;
+        // published already, reading the same: a replay's scene adds nothing
+        if (ReferenceEquals(c.publishedTo, p) && ReferenceEquals(c.publishedHub, hub)) return;
+        c.publishedTo = p;
+        c.publishedHub = hub;
         p.Add(GameReportMembers.LocationsVisited, () => c.visited.ToArray());
         p.Add(GameReportMembers.TransitsStarted, () => hub.transitsStarted);
         p.Add(GameReportMembers.TransitsFinished, () => hub.transitsFinished);

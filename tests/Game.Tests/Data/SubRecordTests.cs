@@ -25,8 +25,14 @@ public class SubRecordTests
     // the writers made at build time must keep the saved texts exactly as the general JSON writer makes them
     [Theory]
     [MemberData(nameof(Records))]
-    public void SavedTextsMatchTheGeneralWriter(BaseUserData record) =>
+    public void SavedTextsMatchTheGeneralWriter(BaseUserData record)
+    {
         Assert.Equal(Json.ToJson(record, record.GetType()), record.ToJson());
+        // the save writes the same text into its kept buffer
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var writer = new System.Text.Json.Utf8JsonWriter(buffer)) record.WriteJson(writer);
+        Assert.Equal(record.ToJson(), System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan));
+    }
 
     [Fact]
     public void FillingKeepsFieldsMissingFromTheText()

@@ -10,15 +10,17 @@ public class EndToEndTests
         int errors = Log.ErrorCount;   // counted in the run of this session
         // copies of the templates the game scene prepares (presents, chimneys, roof pieces), per run
         var prepared = new Dictionary<int, int>();
-        ObjectPool seen = null;
+        // each game scene's pool (a replay's pool may be the last one's, emptied)
+        int loads = 0, seen = -1;
+        s.Host.Runtime.Scenes.SceneLoaded += _ => loads++;
         for (int second = 0; second < 180; second++)
         {
             s.Host.RunSeconds(1);
             var pool = ObjectPool.instance;
             if (pool == null) continue;
-            if (pool != seen)
+            if (loads != seen)
             {
-                seen = pool;
+                seen = loads;
                 prepared.Clear();
                 foreach (var kv in pool.optimizedObjects) prepared[kv.Key] = kv.Value.pool.Count;
                 continue;

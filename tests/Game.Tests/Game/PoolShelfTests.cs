@@ -87,6 +87,8 @@ public sealed class PoolShelfTests
     {
         using var s = new GameSession(autoplay: true, loadScene: false);
         PoolShelf.Instance.Enabled = shelf;
+        // without the shelf every copy is made anew, none from the last scene's objects either
+        s.Host.Runtime.Recycler.Enabled = shelf;
         s.Host.Runtime.Scenes.LoadScene(SceneNames.GameScene);
         var first = ObjectPool.instance.optimizedObjects.Values.Where(e => KeptKind(e.prefab.Name)).SelectMany(e => e.pool).ToHashSet();
         var firstEntries = ObjectPool.instance.optimizedObjects.Values.ToHashSet();

@@ -48,3 +48,38 @@ public sealed class PluralTests
         Assert.Throws<FormatException>(() => LocaleFormat.Format("{0:plural:a|b}", "en", new object[] { "many" }));
     }
 }
+
+public class NumberFillTests
+{
+    public static TheoryData<string> Texts() => new()
+    {
+        "{0}", "", "no placeholder", "Best: {0}", "{0}{0}", "x{0} and {0}",
+        "You collected {0} {0:plural:coin|coins}", "{0:plural:Остался|Осталось|Осталось} {0} {0:plural:уровень|уровня|уровней}",
+        "{0:plural:one}", "{0:plural:}", "end {0:plural:a|b|c|d}",
+    };
+
+    // the quick fill must give exactly the general formatter's text, in both languages, for numbers of every form
+    [Theory]
+    [MemberData(nameof(Texts))]
+    public void AQuickFillIsTheGeneralFormattersText(string text)
+    {
+        foreach (var language in new[] { "en", "ru" })
+            foreach (int n in new[] { 0, 1, 2, 5, 11, 12, 21, 22, 25, 101, 111, 1234567, -1, -3, int.MinValue, int.MaxValue })
+            {
+                Assert.True(LocaleFormat.TryFillNumber(text, language, n, out var filled), text);
+                Assert.Equal(LocaleFormat.Format(text, language, new object[] { n }), filled);
+            }
+    }
+
+    [Theory]
+    [InlineData("{1}")]
+    [InlineData("{0:N0}")]
+    [InlineData("{0,5}")]
+    [InlineData("{{0}}")]
+    [InlineData("a } b")]
+    [InlineData("{0")]
+    [InlineData("{0:plural:a|b")]
+    [InlineData("{0} × {1}")]
+    public void OtherPlaceholdersAreLeftToTheGeneralFormatter(string text) =>
+        Assert.False(LocaleFormat.TryFillNumber(text, "en", 3, out _));
+}

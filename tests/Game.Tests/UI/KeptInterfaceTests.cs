@@ -240,6 +240,74 @@ public sealed class KeptInterfaceTests
         Assert.False(KeptInterface.Instance.IsWaiting);
     }
 
+    /// <summary>
+    /// From the loader to the main menu, a run and two replays through the loading screens, then the main menu
+    /// and a run again: the loading screen and sound channels of the last scene described as they are built and
+    /// after their first frames, with every clip the sound device was asked to play.
+    /// </summary>
+    static (string built, string started, bool seenBefore) LoadingScreenAfterReplays(bool keep, bool home)
+    {
+        using var s = new GameSession(autoplay: false, loadScene: false, record: r => { r.playerData.gdprAssepted = true; r.playerData.globalSessionsCountFinish = 1; });
+        foreach (var scene in new[] { SceneNames.GameScene, SceneNames.MainMenu })
+        {
+            KeptInterface.LoadingScreenOf(scene).Enabled = keep;
+            KeptInterface.SoundsOf(scene).Enabled = keep;
+        }
+        var scenes = s.Host.Runtime.Scenes;
+        bool loaded = false;
+        scenes.SceneLoaded += _ => loaded = true;
+        bool Settled() => LoadingScreen.instance != null && !LoadingScreen.instance.IsBusy;
+        scenes.LoadScene(GameEntry.FirstScene);
+        s.Host.RunSeconds(3);
+        Assert.True(s.Host.RunUntil(() => scenes.ActiveSceneName == SceneNames.MainMenu && Settled(), 30));
+        var seen = new List<LoadingScreen>();
+        string built = null;
+        foreach (var home2 in new[] { false, false, false, home, false })
+        {
+            seen.Add(LoadingScreen.instance);
+            if (home2) GameController.instance.LoadMainMenu(); else GameController.instance.LoadGameScene();
+            loaded = false;
+            Assert.True(s.Host.RunUntil(() => loaded, 30));
+            built = Describe(KeptParts());
+            s.Host.RunSeconds(3);
+            Assert.True(s.Host.RunUntil(Settled, 30));
+        }
+        // after its first frames: the fade has run, and a tip was drawn
+        // and what listens to the location hub, as the ambience does
+        var hub = LocationsControllerInstance.instance;
+        dynamic actions = typeof(LocationsControllerInstance).GetField("locationAction", BindingFlags.Instance | BindingFlags.NonPublic).GetValue(hub);
+        string listeners = "\nhub listeners " + (int)actions.Count;
+        return (built, Describe(KeptParts()) + listeners + "\ntip " + LoadingScreen.lastToken + SoundCounts() + "\nplayed " + string.Join("\n", s.Host.NullAudio.Played.Select(p => p.clip + " at " + p.gameTime.ToString("0.000") + " " + p.volume.ToString("0.000") + " " + p.loop)),
+            seen.Contains(LoadingScreen.instance));
+    }
+
+    /// <summary>The loading screen and the sound channels, and the channels in the order the sound controller plays them.</summary>
+    static List<GameObject> KeptParts()
+    {
+        var parts = new List<GameObject> { LoadingScreen.instance.gameObject };
+        foreach (var source in SoundsController.Instance.sources)
+        {
+            var root = source.transform.parent?.gameObject;
+            if (root != null && !parts.Contains(root)) parts.Add(root);
+            parts.Add(source.gameObject);
+        }
+        return parts;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AKeptLoadingScreenAndSoundChannelsAreThoseOfASceneThatBuildsThemAnew(bool home)
+    {
+        var (built, started, builtAgain) = LoadingScreenAfterReplays(keep: false, home);
+        var (keptBuilt, keptStarted, kept) = LoadingScreenAfterReplays(keep: true, home);
+
+        Assert.False(builtAgain);
+        Assert.True(kept);
+        AssertSameLines(built, keptBuilt);
+        AssertSameLines(started, keptStarted);
+    }
+
     static void AssertSameLines(string expected, string actual)
     {
         var e = expected.Split('\n');

@@ -17,6 +17,14 @@ public class RunFlowTests
     static WindowsMovementController Windows => WindowsMovementController.instance;
     static GameUIController Ui => GameUIController.instance;
 
+    // true once the game scene has loaded again with its run: the replay's objects may be the last scene's, made again
+    static Func<bool> Replayed(GameSession s)
+    {
+        int loads = 0;
+        s.Host.Runtime.Scenes.SceneLoaded += name => { if (name == SceneNames.GameScene) loads++; };
+        return () => loads > 0 && Player.instance != null;
+    }
+
     static void LoseAllLives(GameSession s)
     {
         GameController.UNDEAD = false;
@@ -146,7 +154,7 @@ public class RunFlowTests
     public void ANewRecordShowsTheMarkAndReplayStartsANewRun()
     {
         using var s = Run(r => { r.maxCoinsPerGame = 10; r.runCounter = 5; });
-        var first = s.Player;
+        var replayed = Replayed(s);
         s.Player.CurrentCoins = 300;
         LoseAllLives(s);
         Until(s, "RebuyPanel");
@@ -155,11 +163,51 @@ public class RunFlowTests
         Assert.True(Ui.EndGame.recordImage.activeSelf);
         Assert.Equal(300, GameController.userData.maxCoinsPerGame);
         Ui.EndGame.ReplayClick();
-        Assert.True(s.Host.RunUntil(() => Player.instance != null && Player.instance != first, 5));
+        Assert.True(s.Host.RunUntil(replayed, 5));
         s.Host.RunFrames(2);
         Assert.Equal(Player.StartingLives(), Player.instance.CurrentLives);
         Assert.Equal(0, Player.instance.CurrentCoins);
         Assert.Equal("unknown", Windows.GetTopWindowName());
+    }
+
+    sealed class Events : IAnalyticsSink
+    {
+        public readonly List<string> Sent = new();
+        public void Send(string name, string group, AnalyticsParameters parameters)
+        {
+            var fields = new List<string>();
+            for (int i = 0; i < parameters.Count; i++) fields.Add(parameters.KeyAt(i) + "=" + parameters.ValueAt(i));
+            Sent.Add(name + (group != null ? "/" + group : "") + (fields.Count > 0 ? " {" + string.Join(", ", fields) + "}" : ""));
+        }
+    }
+
+    [Theory]
+    [InlineData(false, "FirstGameOver")]
+    [InlineData(true, "GameOver")]
+    public void ARunsEndSendsItsEventsWithTheirFieldsInOrder(bool endedBefore, string gameOver)
+    {
+        using var s = Run(r => { r.maxCoinsPerGame = 10; r.totalCoins = 400; r.isFirsGameOver = endedBefore; });
+        var events = new Events();
+        Metrica.Instance.Sink = events;
+        s.Player.CurrentCoins = 60;
+        LoseAllLives(s);
+        Until(s, "RebuyPanel");
+        Ui.Rebuy.coinsButton.Press();
+        s.Host.RunSeconds(1);
+        MetricaHelper.Instance.DefaultChimney1 = 4;
+        MetricaHelper.Instance.PositiveChimney1 = 2;
+        s.Player.CurrentCoins = 300;
+        LoseAllLives(s);
+        Until(s, "EndGame");
+        Ui.GameCancelListenee();
+        Metrica.Instance.Sink = null;
+        Assert.Equal(new[]
+        {
+            "ReviveUsed1/coins",
+            "NewRecord {value=300}",
+            gameOver + " {tower=6, coins=300}",
+            "GameCancel {tower=6, coins=300}",
+        }, events.Sent);
     }
 
     public enum Follow { Nothing, RatingDue, FirstRunEver }
@@ -180,20 +228,20 @@ public class RunFlowTests
                 r.achievements.achievements = new List<OneAchievementData> { new(AchievementType.PlaySessionsCount, 0, 1) };
             }
         });
-        var first = s.Player;
+        var replayed = Replayed(s);
         LoseAllLives(s);
         Until(s, "EndGame");
         Ui.EndGame.ReplayClick();
         if (window == null)
         {
-            Assert.True(s.Host.RunUntil(() => Player.instance != first, 5));
+            Assert.True(s.Host.RunUntil(replayed, 5));
             return;
         }
         Until(s, window);
-        Assert.Same(first, Player.instance);
+        Assert.False(replayed());
         s.Host.Script.PressKey(Key.Escape);   // the back key declines and the chain ends in the new run
         s.Host.Step();
-        Assert.True(s.Host.RunUntil(() => Player.instance != first, 5));
+        Assert.True(s.Host.RunUntil(replayed, 5));
         if (f == Follow.RatingDue) Assert.Equal(GameVersion.Current, GameController.userData.rateAppVersion);
     }
 
