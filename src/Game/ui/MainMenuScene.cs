@@ -54,13 +54,19 @@ public static class MainMenuScene
 
         var keeper = KeptInterface.Menu;
         int key = GradesKey();
-        if (keeper.Take(key))
+        if (!keeper.Take(key))
         {
-            // the selection holds no state of its own: any one of its kind is the one the menu sets
-            if (SoundsController.Selection is not UiSelection) SoundsController.Selection = new UiSelection();
+            BuildInterface(keeper, key);
             return;
         }
+        // the selection holds no state of its own: any one of its kind is the one the menu sets
+        if (SoundsController.Selection is not UiSelection) SoundsController.Selection = new UiSelection();
+    }
 
+    /// <summary>The menu's interface and the bot, built anew: kept when the menu goes.</summary>
+    static void BuildInterface(KeptInterface keeper, int key)
+    {
+        // (a method of its own: the calls it leaves to the keeper hold its objects, made only when it runs)
         var esGo = new GameObject("EventSystem");
         esGo.AddComponent<EventSystem>();
         esGo.AddComponent<VirtualInput>();
