@@ -61,9 +61,21 @@ public sealed class AutoplayBot : Component
         };
     }
 
-    static readonly ContextSlot<List<RunRecord>> RunsSlot = new(static () => new List<RunRecord>());
+    // a ten-minute session plays about ten runs: the list has room for many more, and the records
+    // are made ahead a batch at a time, so a new run takes a made one
+    const int RecordBatch = 16;
+    static readonly ContextSlot<List<RunRecord>> RunsSlot = new(static () => new List<RunRecord>(64));
     /// <summary>Every run played since the application started, the current one last.</summary>
     public static List<RunRecord> Runs => RunsSlot.Value;
+    static readonly ContextSlot<Stack<RunRecord>> SparesSlot = new(static () => new Stack<RunRecord>(RecordBatch));
+
+    static RunRecord NextRecord()
+    {
+        var spares = SparesSlot.Value;
+        if (spares.Count == 0)
+            for (int i = 0; i < RecordBatch; i++) spares.Push(new RunRecord());
+        return spares.Pop();
+    }
     // the report the runs were last published to
     static readonly ContextSlot<(ReportRegistry report, List<RunRecord> runs)> Published = new();
 
@@ -100,6 +112,13 @@ public sealed class AutoplayBot : Component
         // published already, reading the same runs: a replay's bot adds nothing
         var published = Published.Value;
         if (ReferenceEquals(published.report, report) && ReferenceEquals(published.runs, runs)) return;
+        Publish(report, runs);
+    }
+
+    // apart from Start: the report's reader holds the runs, and Start itself, run by every replay's bot,
+    // makes nothing for it
+    static void Publish(ReportRegistry report, List<RunRecord> runs)
+    {
         Published.Value = (report, runs);
         report.Add(GameReportMembers.Runs, () => BuildReport(runs));
         report.Add(GameReportMembers.WindowsShown, WindowStats.ReportFor(ApplicationContext.Current));
@@ -146,7 +165,7 @@ public sealed class AutoplayBot : Component
     {
         Detach();
         player = p;
-        current = new RunRecord();
+        current = NextRecord();
         Runs.Add(current);
         p.OnChimneyHit += onChimneyHitHandler;
         p.OnZeroLives += onZeroLivesHandler;
