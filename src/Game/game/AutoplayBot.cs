@@ -61,10 +61,11 @@ public sealed class AutoplayBot : Component
         };
     }
 
-    // a ten-minute session plays about ten runs: the list has room for many more, and the records
-    // are made ahead a batch at a time, so a new run takes a made one
-    const int RecordBatch = 16;
-    static readonly ContextSlot<List<RunRecord>> RunsSlot = new(static () => new List<RunRecord>(64));
+    // a ten-minute session plays about ten runs: the first run makes the records of the first
+    // RecordBatch runs ahead, and once they are used up as many again as were played, so a new run
+    // takes a made record and the making comes ever more rarely
+    const int RecordBatch = 64;
+    static readonly ContextSlot<List<RunRecord>> RunsSlot = new(static () => new List<RunRecord>(RecordBatch));
     /// <summary>Every run played since the application started, the current one last.</summary>
     public static List<RunRecord> Runs => RunsSlot.Value;
     static readonly ContextSlot<Stack<RunRecord>> SparesSlot = new(static () => new Stack<RunRecord>(RecordBatch));
@@ -73,7 +74,7 @@ public sealed class AutoplayBot : Component
     {
         var spares = SparesSlot.Value;
         if (spares.Count == 0)
-            for (int i = 0; i < RecordBatch; i++) spares.Push(new RunRecord());
+            for (int i = Math.Max(RecordBatch, Runs.Count); i > 0; i--) spares.Push(new RunRecord());
         return spares.Pop();
     }
     // the report the runs were last published to
