@@ -63,8 +63,9 @@ public class AllocationTests
         // ten minutes from the start-up as the program plays them: runs, transits, bonuses, the revive
         // offer, the end-of-run window counting up, the way back to the menu and its windows. After
         // two runs of warm-up every frame allocates nothing, except a scene load (the frame a load is
-        // asked for, the frame it happens and the new scene's first frame) and the frames in which
-        // the record is saved: the end of a run saves, and its server and analytics calls go with it.
+        // asked for, which makes only the load, the frame it happens and the new scene's first frame)
+        // and the frames in which the record is saved: the end of a run saves, and its server and
+        // analytics calls go with it.
         // Those make only the texts of new values: the record's changed part as the store keeps it and
         // the end window's new numbers
         using var s = new GameSession(seed: 1, loadScene: false, autoplay: true);
@@ -78,8 +79,8 @@ public class AllocationTests
         scenes.LoadScene(GameEntry.FirstScene);
         SaveProblemNotice.Create();
 
-        long measuredBytes = 0, savingMost = 0;
-        int measured = 0, savingFrames = 0, windowFrames = 0, menuFrames = 0;
+        long measuredBytes = 0, savingMost = 0, askMost = 0;
+        int measured = 0, savingFrames = 0, askFrames = 0, windowFrames = 0, menuFrames = 0;
         int transitsBefore = -1, boostersBefore = -1, revivesBefore = -1;
         var found = new List<string>();
         for (; frame < 600 * 60; frame++)
@@ -98,8 +99,9 @@ public class AllocationTests
             long bytes = GC.GetAllocatedBytesForCurrentThread() - at;
             if (!warm) continue;
             var loader = LoadingScreen.instance?.loader;
-            bool loading = lastLoadFrame >= frame - 1 || (loader != null && loader != loaderBefore);
-            if (loading) continue;
+            if (lastLoadFrame >= frame - 1) continue;
+            // the loading screen asking for the next scene makes only the load it waits on
+            if (loader != null && loader != loaderBefore) { askFrames++; askMost = Math.Max(askMost, bytes); continue; }
             if (store.SaveCount != saves) { savingFrames++; savingMost = Math.Max(savingMost, bytes); continue; }
             measured++;
             measuredBytes += bytes;
@@ -117,6 +119,7 @@ public class AllocationTests
         Assert.True(RevivesSoFar() > revivesBefore, "no revive");
         Assert.True(windowFrames > 20 * 60, windowFrames + " frames with a window open");
         Assert.True(menuFrames > 60, menuFrames + " frames of the main menu");
+        Assert.True(askFrames > 4 && askMost <= 64, "up to " + askMost + " B in one of the " + askFrames + " frames that ask for a scene");
         Assert.True(savingFrames > 0 && savingMost <= 1024, "up to " + savingMost + " B in one of the " + savingFrames + " frames that save");
     }
 
