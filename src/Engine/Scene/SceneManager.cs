@@ -9,6 +9,8 @@ public sealed class SceneManager
     readonly SceneRuntime world;
     readonly Dictionary<string, Action> builders = new();
     SceneLoad? pending;
+    // a finished load its caller handed back, for the next background load
+    SceneLoad? spare;
     string? pendingImmediate;
     /// <summary>Frames a background load takes before it reaches 0.9.</summary>
     public int LoadFrames = 3;
@@ -35,8 +37,20 @@ public sealed class SceneManager
     public SceneLoad? LoadSceneAsync(string name)
     {
         if (!builders.ContainsKey(name)) { Log.Error("Scene \"" + name + "\" is not known"); return null; }
-        pending = new SceneLoad(name);
-        return pending;
+        var load = spare ?? new SceneLoad(name);
+        spare = null;
+        load.Restart(name);
+        pending = load;
+        return load;
+    }
+
+    /// <summary>
+    /// Hands back a finished load that its caller no longer looks at: the next background load is that
+    /// object again. A load not yet done is not taken.
+    /// </summary>
+    public void Release(SceneLoad? load)
+    {
+        if (load != null && load.isDone && !ReferenceEquals(load, pending)) spare = load;
     }
 
     internal void FrameEnd()

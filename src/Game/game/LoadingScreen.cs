@@ -212,7 +212,12 @@ public sealed class LoadingScreen : Component
                 loader.allowSceneActivation = true;
                 SoundsController.OnEndLoadingScene();
             }
-            if (loader.isDone) loader = null;
+            if (loader.isDone)
+            {
+                // the next load asked for takes this one's place
+                SceneRuntime.Current?.Scenes.Release(loader);
+                loader = null;
+            }
         }
         ShowProgress();
     }

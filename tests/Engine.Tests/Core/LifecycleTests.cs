@@ -135,6 +135,43 @@ public class LifecycleTests : IDisposable
         Assert.NotNull(GameObject.Find("game-root"));
     }
 
+    [Fact]
+    public void A_finished_load_handed_back_serves_the_next_load_as_a_new_one()
+    {
+        var scenes = host.Runtime.Scenes;
+        scenes.Register("Game", () => new GameObject("game-root"));
+        scenes.Register("Menu", () => new GameObject("menu-root"));
+        var first = scenes.LoadSceneAsync("Game");
+        first.allowSceneActivation = false;
+        scenes.Release(first);   // not done: still its caller's
+        host.RunFrames(5);
+        first.allowSceneActivation = true;
+        host.Step();
+        Assert.True(first.isDone);
+
+        // kept by its caller, a done load stays as it was
+        var second = scenes.LoadSceneAsync("Menu");
+        Assert.NotSame(first, second);
+        Assert.True(first.isDone);
+        Assert.Equal("Game", first.sceneName);
+        host.RunFrames(5);
+        Assert.True(second.isDone);
+
+        scenes.Release(second);
+        var third = scenes.LoadSceneAsync("Game");
+        Assert.Same(second, third);
+        Assert.Equal(("Game", 0f, false, true), (third.sceneName, third.progress, third.isDone, third.allowSceneActivation));
+        third.allowSceneActivation = false;
+        host.RunFrames(10);
+        Assert.Equal(0.9f, third.progress, 3);
+        Assert.Equal("Menu", scenes.ActiveSceneName);
+        third.allowSceneActivation = true;
+        host.Step();
+        Assert.True(third.isDone);
+        Assert.Equal("Game", scenes.ActiveSceneName);
+        Assert.NotSame(third, scenes.LoadSceneAsync("Menu"));   // handed back once, taken once
+    }
+
     sealed class Waiter : Component
     {
         public float resumedAt = -1;
