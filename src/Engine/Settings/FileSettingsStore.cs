@@ -397,7 +397,7 @@ public sealed class FileSettingsStore : SettingsStoreBase
                     if (float.IsFinite(v.FloatValue)) w.WriteNumber(pair.Key, v.FloatValue);
                     else w.WriteString(pair.Key, v.FloatValue.ToString(CultureInfo.InvariantCulture));
                     break;
-                default: w.WriteString(pair.Key, v.StringValue); break;
+                default: w.WriteString(pair.Key, v.Chars); break;
             }
         }
         w.WriteEndObject();

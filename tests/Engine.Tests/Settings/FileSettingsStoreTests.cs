@@ -15,6 +15,35 @@ public class FileSettingsStoreTests
     }
 
     [Fact]
+    public void ATextGivenAsCharactersIsSavedAsTheSameStringAndEachChangeLandsInTheFile()
+    {
+        using var dir = new TempFolder();
+        var byChars = new FileSettingsStore(dir.File("chars.json"));
+        var byString = new FileSettingsStore(dir.File("string.json"));
+        // a text read from the file first (a string), then changed again and again, longer and shorter
+        string[] saves = { "{\"runs\":1}", "{\"runs\":2,\"name\":\"Дед \\\"Мороз\\\" 🎅\"}", "{\"runs\":3}", "{\"runs\":3}", "" };
+        byChars.SetString("record", "{}");
+        byString.SetString("record", "{}");
+        Assert.True(byChars.TrySave() && byString.TrySave());
+        foreach (var text in saves)
+        {
+            byChars.SetChars("record", text.AsSpan());
+            byString.SetString("record", text);
+            Assert.Equal(byString.HasUnsavedChanges, byChars.HasUnsavedChanges);   // the same text again changes nothing
+            Assert.True(byChars.TrySave() && byString.TrySave());
+            Assert.Equal(File.ReadAllBytes(dir.File("string.json")), File.ReadAllBytes(dir.File("chars.json")));
+            Assert.Equal(text, new FileSettingsStore(dir.File("chars.json")).GetString("record", "missing"));
+            Assert.Equal(text, byChars.GetString("record", "missing"));
+        }
+
+        // a string set over the characters, and characters over it again
+        byChars.SetString("record", "plain");
+        byChars.SetChars("record", "chars".AsSpan());
+        Assert.True(byChars.TrySave());
+        Assert.Equal("chars", new FileSettingsStore(dir.File("chars.json")).GetString("record", "missing"));
+    }
+
+    [Fact]
     public void EveryKindSurvivesAReopenWithItsKindAndExactValue()
     {
         using var dir = new TempFolder();
