@@ -15,7 +15,8 @@ namespace NightSleigh.Bench;
 /// kept from the last scene and its other objects reused, and with everything built anew. Then, for each game build given (the one
 /// next to this checkout by default, and any --before build), the same sessions as separate
 /// programs through their run report, and the window's start-up: first frame and whole
-/// one-frame run, when a display is there.
+/// one-frame run, when a display is there. The builds take turns run by run, and each build's times
+/// are given with their spread and, against this build, as ratios.
 /// </summary>
 /// <remarks>
 /// dotnet run --project bench/Game.Bench -c Release -- [--before OLD/NightSleigh.dll]... [--repeat N] [--no-process]
@@ -74,47 +75,118 @@ public static class Program
 
         if (!processes) return 0;
         var builds = new List<(string name, string dll)>();
-        foreach (var b in before) builds.Add(("before", Path.GetFullPath(b)));
+        for (int i = 0; i < before.Count; i++) builds.Add((before.Count == 1 ? "before" : $"before {i + 1}", Path.GetFullPath(before[i])));
         var here = FindThisBuild();
         if (here != null) builds.Add(("this build", here));
-        foreach (var (name, dll) in builds)
+        foreach (var (name, dll) in builds.Where(b => !File.Exists(b.dll))) Console.WriteLine($"  {name}: {dll} is missing");
+        builds.RemoveAll(b => !File.Exists(b.dll));
+        if (builds.Count > 0) RunPrograms(builds, data, repeat);
+        return 0;
+    }
+
+    /// <summary>
+    /// Runs every build as a program, taken in turn run by run so that each round's runs see the
+    /// machine as it was at that moment: round 1 in the order given, round 2 the other way round, and so
+    /// on (A B, B A, A B, ...), each run with a fresh empty profile folder. The last build (this one,
+    /// when it is built) is the one the others are compared with.
+    /// </summary>
+    static void RunPrograms(List<(string name, string dll)> builds, DataFolder data, int repeat)
+    {
+        int width = builds.Max(b => b.name.Length);
+        Console.WriteLine($"As a program, {repeat} runs of each build, the builds taken in turn (each round reverses the order of the last), each run with a fresh empty profile:");
+        foreach (var (name, dll) in builds) Console.WriteLine($"  {name.PadRight(width)}  {dll}");
+        Console.WriteLine($"  load average (1, 5, 15 min) at the start: {LoadAverage()}");
+        var reference = builds[^1];
+        foreach (var bot in new[] { true, false })
         {
-            if (!File.Exists(dll)) { Console.WriteLine($"  {name}: {dll} is missing"); continue; }
-            Console.WriteLine($"As a program, {name} ({dll}), median of {repeat}:");
-            foreach (var bot in new[] { true, false })
-            {
-                var walls = new List<double>(); var bytes = new List<double>(); var session = new List<double>(); var noLoad = new List<double>();
-                for (int r = 0; r < repeat; r++)
-                {
-                    var report = RunProgram(dll, data, (bot ? "--autoplay " : "") + "--headless --seconds 600 --seed 1", null, out _);
-                    if (report == null) continue;
-                    walls.Add(report.Value.GetProperty("wallSeconds").GetDouble());
-                    bytes.Add(report.Value.GetProperty(ReportMembers.AllocatedBytesPerFrame).GetDouble());
-                    // builds from before these members were reported have neither
-                    if (report.Value.TryGetProperty(ReportMembers.AllocatedBytesPerFrameSession, out var all)) session.Add(all.GetDouble());
-                    if (report.Value.TryGetProperty(ReportMembers.AllocatedBytesPerFrameWithoutSceneLoads, out var nl)) noLoad.Add(nl.GetDouble());
-                }
-                if (walls.Count == 0) { Console.WriteLine("    the headless run failed"); continue; }
-                double w = Median(walls);
-                Console.WriteLine($"    headless {(bot ? "bot   " : "no bot")}: {600 / w,7:0}x real time, {w * 1e6 / SessionFrames,6:0.0} us/frame, report {Median(bytes):0.##} B/frame (last 1000 frames)"
-                    + (session.Count > 0 ? $", {Median(session):0.##} B/frame (session)" : "")
-                    + (noLoad.Count > 0 ? $", {Median(noLoad):0.##} B/frame (frames without a scene load)" : ""));
-            }
-            var display = Environment.GetEnvironmentVariable("DISPLAY");
-            if (string.IsNullOrEmpty(display)) { Console.WriteLine("    start-up: no DISPLAY, skipped"); continue; }
-            var firsts = new List<double>(); var wholes = new List<double>();
+            Console.WriteLine($"  headless {(bot ? "with the bot" : "without the bot")}, wallSeconds from the report:");
+            var walls = builds.Select(_ => new List<double>()).ToArray();
+            var bytes = builds.Select(_ => new List<double>()).ToArray();
+            var session = builds.Select(_ => new List<double>()).ToArray();
+            var noLoad = builds.Select(_ => new List<double>()).ToArray();
             for (int r = 0; r < repeat; r++)
             {
-                var report = RunProgram(dll, data, "--frames 1", display, out var elapsed);
-                if (report == null) continue;
-                wholes.Add(elapsed);
-                if (report.Value.TryGetProperty("firstFrameSeconds", out var f)) firsts.Add(f.GetDouble());
+                foreach (int b in RoundOrder(builds.Count, r))
+                {
+                    var report = RunProgram(builds[b].dll, data, (bot ? "--autoplay " : "") + "--headless --seconds 600 --seed 1", null, out _);
+                    // a failed run keeps its place in the round, so the pairs stay pairs
+                    walls[b].Add(report == null ? double.NaN : report.Value.GetProperty("wallSeconds").GetDouble());
+                    if (report == null) continue;
+                    bytes[b].Add(report.Value.GetProperty(ReportMembers.AllocatedBytesPerFrame).GetDouble());
+                    // builds from before these members were reported have neither
+                    if (report.Value.TryGetProperty(ReportMembers.AllocatedBytesPerFrameSession, out var all)) session[b].Add(all.GetDouble());
+                    if (report.Value.TryGetProperty(ReportMembers.AllocatedBytesPerFrameWithoutSceneLoads, out var nl)) noLoad[b].Add(nl.GetDouble());
+                }
             }
-            if (wholes.Count == 0) { Console.WriteLine("    start-up: the window run failed"); continue; }
-            Console.WriteLine($"    start-up: process start to exit of a one-frame window run {Median(wholes):0.000} s"
-                + (firsts.Count > 0 ? $", program start to first frame {Median(firsts):0.000} s" : ", first frame not reported by this build"));
+            for (int b = 0; b < builds.Count; b++)
+            {
+                var name = builds[b].name.PadRight(width);
+                var w = Spread.Of(walls[b]);
+                if (w == null) { Console.WriteLine($"    {name}  every run failed"); continue; }
+                int failed = walls[b].Count(double.IsNaN);
+                Console.WriteLine($"    {name}  {w.Count} runs{(failed > 0 ? $" ({failed} failed)" : "")}, s: {w.Format("0.000")}; "
+                    + $"{600 / w.Median:0}x real time, {w.Median * 1e6 / SessionFrames:0.0} us/frame at the median");
+                Console.WriteLine($"    {"".PadRight(width)}  report {Spread.Of(bytes[b]).Median:0.##} B/frame (last 1000 frames)"
+                    + (session[b].Count > 0 ? $", {Spread.Of(session[b]).Median:0.##} B/frame (session)" : "")
+                    + (noLoad[b].Count > 0 ? $", {Spread.Of(noLoad[b]).Median:0.##} B/frame (frames without a scene load)" : ""));
+            }
+            int refIndex = builds.Count - 1;
+            var refWalls = Spread.Of(walls[refIndex]);
+            for (int b = 0; b < refIndex; b++)
+            {
+                var other = Spread.Of(walls[b]);
+                var pairs = Spread.Of(Spread.PairRatios(walls[refIndex], walls[b]));
+                if (refWalls == null || other == null || pairs == null) continue;
+                Console.WriteLine($"    {reference.name} / {builds[b].name}: ratio of the medians {refWalls.Median / other.Median:0.000}; "
+                    + $"ratio within each round's pair, {pairs.Count} pairs: {pairs.Format("0.000")}");
+            }
         }
-        return 0;
+
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display)) Console.WriteLine("  start-up: no DISPLAY, skipped");
+        else
+        {
+            Console.WriteLine("  start-up, a one-frame window run:");
+            var firsts = builds.Select(_ => new List<double>()).ToArray();
+            var wholes = builds.Select(_ => new List<double>()).ToArray();
+            for (int r = 0; r < repeat; r++)
+            {
+                foreach (int b in RoundOrder(builds.Count, r))
+                {
+                    var report = RunProgram(builds[b].dll, data, "--frames 1", display, out var elapsed);
+                    if (report == null) continue;
+                    wholes[b].Add(elapsed);
+                    if (report.Value.TryGetProperty("firstFrameSeconds", out var f)) firsts[b].Add(f.GetDouble());
+                }
+            }
+            for (int b = 0; b < builds.Count; b++)
+            {
+                var name = builds[b].name.PadRight(width);
+                var whole = Spread.Of(wholes[b]);
+                if (whole == null) { Console.WriteLine($"    {name}  the window run failed"); continue; }
+                var first = Spread.Of(firsts[b]);
+                Console.WriteLine($"    {name}  process start to exit {whole.Median:0.000} s ({whole.Min:0.000}-{whole.Max:0.000})"
+                    + (first != null ? $", program start to first frame {first.Median:0.000} s ({first.Min:0.000}-{first.Max:0.000})" : ", first frame not reported by this build")
+                    + $", median of {whole.Count}");
+            }
+        }
+        Console.WriteLine($"  load average (1, 5, 15 min) at the end: {LoadAverage()}");
+    }
+
+    /// <summary>The order of the builds in a round: as given in even rounds, reversed in odd ones.</summary>
+    static IEnumerable<int> RoundOrder(int builds, int round) =>
+        round % 2 == 0 ? Enumerable.Range(0, builds) : Enumerable.Range(0, builds).Reverse();
+
+    /// <summary>The machine's load average as the kernel gives it, or a note when it cannot be read.</summary>
+    static string LoadAverage()
+    {
+        try
+        {
+            var fields = File.ReadAllText("/proc/loadavg").Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            return fields.Length >= 3 ? $"{fields[0]} {fields[1]} {fields[2]}" : "unreadable";
+        }
+        catch (IOException) { return "not available"; }
+        catch (UnauthorizedAccessException) { return "not available"; }
     }
 
     sealed class Session
@@ -319,9 +391,11 @@ public static class Program
         var dir = Path.Combine(Path.GetTempPath(), "nightsleigh-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         var report = Path.Combine(dir, "report.json");
+        // an empty profile folder of its own, as a player's first start has
+        var profile = Directory.CreateDirectory(Path.Combine(dir, "profile")).FullName;
         try
         {
-            var psi = new ProcessStartInfo("dotnet", $"\"{dll}\" {arguments} --report \"{report}\" --profile \"{Path.Combine(dir, "profile")}\"")
+            var psi = new ProcessStartInfo("dotnet", $"\"{dll}\" {arguments} --report \"{report}\" --profile \"{profile}\"")
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
@@ -355,12 +429,5 @@ public static class Program
             if (File.Exists(dll)) return dll;
         }
         return null;
-    }
-
-    static double Median(List<double> v)
-    {
-        var s = v.ToArray();
-        Array.Sort(s);
-        return s[s.Length / 2];
     }
 }

@@ -148,13 +148,14 @@ public sealed class ParticleEmitter : Renderer
         if (dt <= 0) return;
         EnsurePool();
         // age and move; dead particles are replaced by the last one
-        var g = new Vector3(gravity, 0);
+        // the step's pull of gravity, the same for every particle
+        var pull = new Vector3(gravity, 0) * dt;
         for (int i = 0; i < count;)
         {
             ref var p = ref pool[i];
             p.age += dt;
             if (p.age >= p.lifetime) { pool[i] = pool[--count]; continue; }
-            p.velocity += g * dt;
+            p.velocity += pull;
             p.position += p.velocity * dt;
             p.rotation += p.rotationSpeed * dt;
             i++;

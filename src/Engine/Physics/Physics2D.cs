@@ -14,6 +14,8 @@ public sealed class Physics2D
     readonly SceneRuntime world;
     readonly List<Collider2D> colliders = new(128);
     readonly List<Collider2D> active = new(64);
+    // the bounds of the active ones, taken once a step: nothing moves while the contacts are found
+    Rect[] activeBounds = new Rect[64];
     HashSet<long> contacts = new(128), previous = new(128);
     readonly List<(Collider2D a, Collider2D b)> enters = new(16);
 
@@ -47,12 +49,15 @@ public sealed class Physics2D
             if (Active(c)) active.Add(c); else c.hasPrev = false;
         }
         int n = active.Count;
+        if (activeBounds.Length < n) activeBounds = new Rect[Math.Max(n, activeBounds.Length * 2)];
+        var bounds = activeBounds;
+        for (int i = 0; i < n; i++) bounds[i] = active[i].bounds;
         for (int i = 0; i < n; i++)
         {
             var a = active[i];
             a.body ??= a.attachedRigidbody;
             if (a.body == null || !GameObject.IsAlive(a.body)) continue;
-            var now = a.bounds;
+            var now = bounds[i];
             var swept = a.hasPrev ? Union(a.prevBounds, now) : now;
             for (int j = 0; j < n; j++)
             {
@@ -60,8 +65,7 @@ public sealed class Physics2D
                 var b = active[j];
                 if (b.body != null && b.body == a.body) continue;
                 if (!(a.isTrigger || b.isTrigger)) continue;
-                var bb = b.bounds;
-                if (!swept.Overlaps(bb)) continue;
+                if (!swept.Overlaps(bounds[j])) continue;
                 long key = PairKey(a.colliderId, b.colliderId);
                 if (!contacts.Add(key)) continue;
                 if (!previous.Contains(key)) enters.Add((a, b));

@@ -59,19 +59,74 @@ public sealed class Camera : Component
     Matrix4x4 worldToCamera, cameraToWorld;
     int viewVersion = -1;
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     void RefreshView()
     {
         int v = transform.Version;
-        if (v == viewVersion) return;
+        if (v != viewVersion) RebuildView(v);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining | MethodImplOptions.AggressiveOptimization)]
+    void RebuildView(int v)
+    {
         cameraToWorld = Matrix4x4.CreateFromQuaternion(transform.rotation) * Matrix4x4.CreateTranslation(transform.position);
         Matrix4x4.Invert(cameraToWorld, out worldToCamera);
         viewVersion = v;
     }
 
-    public Vector3 WorldToScreenPoint(Vector3 world) { RefreshView(); return ViewToScreen(Vector3.Transform(world, worldToCamera)); }
+    // the scrolling world converts a few hundred points a frame: each conversion is one call, with the
+    // view and projection steps taken into it. The x-only and shifting conversions take the point as its
+    // three numbers: a point handed over whole is stored in two parts and read back in one, which stalls.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        RefreshView();
+        var v = Vector3.Transform(world, worldToCamera);
+        int wi = pixelWidth, hi = pixelHeight;
+        return Project(v, orthographic, orthographicSize, TanHalfFieldOfView, AspectFor(wi, hi), wi, hi);
+    }
 
-    public Vector3 ScreenToWorldPoint(Vector3 screen) { var view = ScreenToView(screen); RefreshView(); return Vector3.Transform(view, cameraToWorld); }
+    /// <summary>The screen x of a world point, as <see cref="WorldToScreenPoint"/> gives it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public float WorldToScreenX(Vector3 world) => ScreenX(world.X, world.Y, world.Z);
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    float ScreenX(float x, float y, float z)
+    {
+        RefreshView();
+        var v = Vector3.Transform(new Vector3(x, y, z), worldToCamera);
+        int wi = pixelWidth, hi = pixelHeight;
+        return Project(v, orthographic, orthographicSize, TanHalfFieldOfView, AspectFor(wi, hi), wi, hi).X;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public Vector3 ScreenToWorldPoint(Vector3 screen)
+    {
+        int wi = pixelWidth, hi = pixelHeight;
+        var view = Unproject(screen, orthographic, orthographicSize, TanHalfFieldOfView, AspectFor(wi, hi), wi, hi);
+        RefreshView();
+        return Vector3.Transform(view, cameraToWorld);
+    }
+
+    /// <summary>
+    /// A world point moved along the screen's x by a number of pixels at its own depth: the screen point
+    /// of <see cref="WorldToScreenPoint"/>, shifted, and back through <see cref="ScreenToWorldPoint"/>.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public Vector3 ShiftAlongScreenX(Vector3 world, float pixels) => Shift(world.X, world.Y, world.Z, pixels);
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    Vector3 Shift(float x, float y, float z, float pixels)
+    {
+        var world = new Vector3(x, y, z);
+        RefreshView();
+        int wi = pixelWidth, hi = pixelHeight;
+        bool ortho = orthographic;
+        float size = orthographicSize, tanHalf = TanHalfFieldOfView, aspect = AspectFor(wi, hi);
+        var screen = Project(Vector3.Transform(world, worldToCamera), ortho, size, tanHalf, aspect, wi, hi);
+        screen.X -= pixels;
+        return Vector3.Transform(Unproject(screen, ortho, size, tanHalf, aspect, wi, hi), cameraToWorld);
+    }
 
     public Vector3 WorldToViewportPoint(Vector3 world)
     {
@@ -87,6 +142,7 @@ public sealed class Camera : Component
     /// <summary>Tangent of half the vertical field of view.</summary>
     public float TanHalfFieldOfView
     {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         get
         {
             if (fieldOfView != tanFor) { tanHalfFov = MathF.Tan(fieldOfView * 0.5f * Mathf.Deg2Rad); tanFor = fieldOfView; }
@@ -100,7 +156,18 @@ public sealed class Camera : Component
     {
         // the target's size is read once: the aspect comes from the same two numbers
         int wi = pixelWidth, hi = pixelHeight;
-        return Project(v, orthographic, orthographicSize, TanHalfFieldOfView, AspectOf(wi, hi), wi, hi);
+        return Project(v, orthographic, orthographicSize, TanHalfFieldOfView, AspectFor(wi, hi), wi, hi);
+    }
+
+    // the aspect of the target's size, worked out again only when the size changes
+    int aspectWidth = -1, aspectHeight = -1;
+    float aspectOfSize;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    float AspectFor(int w, int h)
+    {
+        if (w != aspectWidth || h != aspectHeight) { aspectOfSize = AspectOf(w, h); aspectWidth = w; aspectHeight = h; }
+        return aspectOfSize;
     }
 
     /// <summary>
@@ -126,10 +193,16 @@ public sealed class Camera : Component
     public Vector3 ScreenToView(Vector3 s)
     {
         int wi = pixelWidth, hi = pixelHeight;
-        float w = wi, h = hi, aspect = AspectOf(wi, hi);
+        return Unproject(s, orthographic, orthographicSize, TanHalfFieldOfView, AspectFor(wi, hi), wi, hi);
+    }
+
+    /// <summary>A screen point back to view space, the inverse of <see cref="Project"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static Vector3 Unproject(Vector3 s, bool orthographic, float orthographicSize, float tanHalf, float aspect, float w, float h)
+    {
         float halfH, halfW;
         if (orthographic) { halfH = orthographicSize; halfW = halfH * aspect; }
-        else { halfH = s.Z * TanHalfFieldOfView; halfW = halfH * aspect; }
+        else { halfH = s.Z * tanHalf; halfW = halfH * aspect; }
         return new Vector3((s.X / w - 0.5f) * 2f * halfW, (s.Y / h - 0.5f) * 2f * halfH, s.Z);
     }
 

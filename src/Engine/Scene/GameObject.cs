@@ -77,11 +77,16 @@ public sealed class GameObject
     int activeCheckedAt = -1;
     bool chainActive;
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     bool ChainActive()
     {
         int v = world.hierarchyVersion;
-        if (activeCheckedAt == v) return chainActive;
+        return activeCheckedAt == v ? chainActive : CheckChain(v);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining | MethodImplOptions.AggressiveOptimization)]
+    bool CheckChain(int v)
+    {
         var p = transform.parent;
         chainActive = activeSelfFlag && (p == null || p.gameObject.ChainActive());
         activeCheckedAt = v;

@@ -143,19 +143,30 @@ public sealed class Transform
 
     // compiled optimised at the first call: the ahead-of-time code of this matrix math, which cannot take
     // the framework's vector and matrix members into itself, made the first thousand game frames twice as slow
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    // the checks that find nothing to do are taken into their callers; the work itself is a call
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     void MarkDirty()
     {
         if (dirty) { version++; return; }
+        MarkTreeDirty();
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining | MethodImplOptions.AggressiveOptimization)]
+    void MarkTreeDirty()
+    {
         dirty = true; version++;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     void Refresh()
     {
-        if (!dirty) return;
-        // scale and rotation change far less often than the position: their product is kept
+        if (dirty) Rebuild();
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining | MethodImplOptions.AggressiveOptimization)]
+    void Rebuild()
+    {
         // scale and rotation change far less often than the position: their product is kept
         if (scaleRotationDirty) { scaleRotation = Matrix4x4.CreateScale(localScl) * Matrix4x4.CreateFromQuaternion(localRot); scaleRotationDirty = false; }
         var local = scaleRotation * Matrix4x4.CreateTranslation(localPos);

@@ -283,8 +283,8 @@ public sealed class AutoplayBot : Component
             if (box == null) continue;
             var b = box.bounds;
             var top = cam.WorldToScreenPoint(new Vector3(b.x + b.width * 0.5f, b.y + b.height, c.collider.transform.position.Z));
-            var edge = cam.WorldToScreenPoint(new Vector3(b.x + b.width, b.y + b.height, c.collider.transform.position.Z));
-            float half = MathF.Abs(edge.X - top.X);
+            float edgeX = cam.WorldToScreenX(new Vector3(b.x + b.width, b.y + b.height, c.collider.transform.position.Z));
+            float half = MathF.Abs(edgeX - top.X);
             float fall = start.Y - top.Y;
             if (fall <= 0) continue;
             float t = FallTime(fall, s0, a) + Present.ThrowTime;

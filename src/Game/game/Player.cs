@@ -152,11 +152,12 @@ public sealed class Player : Component, IWorldRunState, IRunSoundState
 
     // what the world and the sound system read of the run
     bool IWorldRunState.InGame => GameController.InGame;
-    bool IWorldRunState.IsPaused => GameController.instance != null && GameController.instance.IsPause;
+    // asked by every scenery piece every frame: the controller is looked up once
+    bool IWorldRunState.IsPaused { get { var gc = GameController.instance; return gc != null && gc.IsPause; } }
     float IWorldRunState.RunTime => GameTime;
     float IWorldRunState.ForwardSpeed => currentSpeed;
     bool IWorldRunState.TransitsAllowed => TutorialCanvas.Instance == null || TutorialCanvas.Instance.CanSpawnChimneys();
-    bool IRunSoundState.IsPaused => GameController.instance != null && GameController.instance.IsPause;
+    bool IRunSoundState.IsPaused { get { var gc = GameController.instance; return gc != null && gc.IsPause; } }
     bool IRunSoundState.HasLives => CurrentLives > 0;
 
     // ---- run start ----

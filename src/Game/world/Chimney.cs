@@ -59,19 +59,20 @@ public sealed class Chimney : Component
         if (!GameController.InGame || player == null) return;
         cam ??= Camera.main;
         if (cam == null) return;
-        if (!isOnShownRised && cam.WorldToScreenPoint(transform.position).X <= cam.pixelWidth)
+        if (!isOnShownRised && cam.WorldToScreenX(transform.position) <= cam.pixelWidth)
         {
             isOnShownRised = true;
             OnShow?.Invoke(this);
         }
         var anchor = destroyAnchor != null ? destroyAnchor.transform : transform;
-        if (cam.WorldToScreenPoint(anchor.position).X < 0)
+        if (cam.WorldToScreenX(anchor.position) < 0)
         {
             OnRemove?.Invoke(this);
             ObjectPool.Destroy(gameObject);
             return;
         }
-        if (GameController.instance != null && GameController.instance.IsPause) return;
+        var gc = GameController.instance;
+        if (gc != null && gc.IsPause) return;
         RoofScroller.ScrollLeft(transform, cam, Time.deltaTime * player.currentSpeed);
     }
 

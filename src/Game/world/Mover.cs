@@ -27,9 +27,8 @@ public sealed class Mover : Component
     {
         var cam = ScreenSpace.Camera;
         if (cam == null) return;
-        var screen = cam.WorldToScreenPoint(transform.position);
-        screen.X -= Time.deltaTime * LayersSpeedManager.GetSpeedByLayer(layer);
-        transform.position = cam.ScreenToWorldPoint(screen);
+        var t = transform;
+        t.position = cam.ShiftAlongScreenX(t.position, Time.deltaTime * LayersSpeedManager.GetSpeedByLayer(layer));
     }
 
     /// <summary>

@@ -124,8 +124,8 @@ public sealed class OnScreenSprite : Component
         var cam = ScreenSpace.Camera;
         if (cam == null) return false;
         var p = transform.position;
-        float left = cam.WorldToScreenPoint(p).X;
-        float right = cam.WorldToScreenPoint(new Vector3(p.X + widthValue, p.Y, p.Z)).X;
+        float left = cam.WorldToScreenX(p);
+        float right = cam.WorldToScreenX(new Vector3(p.X + widthValue, p.Y, p.Z));
         return !(right < 0f) && !(left > cam.pixelWidth);
     }
 
@@ -150,8 +150,9 @@ public sealed class OnScreenSprite : Component
 
         var p = transform.position;
         float w = cam.pixelWidth;
-        float left = cam.WorldToScreenPoint(p).X;
-        float right = (needLeft || needFull) ? cam.WorldToScreenPoint(new Vector3(p.X + widthValue, p.Y, p.Z)).X : 0f;
+        // each edge only when an event still waits for it: most pieces, once in view, wait for their right edge alone
+        float left = (needRight || needTouched) ? cam.WorldToScreenX(p) : 0f;
+        float right = (needLeft || needFull) ? cam.WorldToScreenX(new Vector3(p.X + widthValue, p.Y, p.Z)) : 0f;
 
         if (needRight && left <= w) { onRightCornerRised = true; OnRightCornerReached.Raise(this); }
         if (needFull && right <= w && isActiveAndEnabled) { onFullOnScreenRised = true; OnFullOnScreen.Raise(this); }

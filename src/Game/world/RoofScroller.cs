@@ -14,7 +14,8 @@ public sealed class RoofScroller : Component
         var player = Player.instance;
         var cam = Camera.main;
         if (player == null || cam == null || !GameController.InGame) return;
-        if (GameController.instance != null && GameController.instance.IsPause) return;
+        var gc = GameController.instance;
+        if (gc != null && gc.IsPause) return;
         ScrollLeft(transform, cam, Time.deltaTime * player.currentSpeed);
     }
 
@@ -22,9 +23,7 @@ public sealed class RoofScroller : Component
     public static void ScrollLeft(Transform t, Camera cam, float pixels)
     {
         var p = t.position;
-        var sp = cam.WorldToScreenPoint(p);
-        sp.X -= pixels;
-        var w = cam.ScreenToWorldPoint(sp);
+        var w = cam.ShiftAlongScreenX(p, pixels);
         t.position = new Vector3(w.X, p.Y, p.Z);
     }
 }

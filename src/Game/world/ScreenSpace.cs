@@ -8,7 +8,14 @@ namespace NightSleigh.World;
 /// </summary>
 public static class ScreenSpace
 {
-    public static Camera Camera => CameraSetter.backCamera != null && CameraSetter.backCamera.isActiveAndEnabled ? CameraSetter.backCamera : Camera.main;
+    public static Camera Camera
+    {
+        get
+        {
+            var back = CameraSetter.backCamera;
+            return back != null && back.isActiveAndEnabled ? back : Camera.main;
+        }
+    }
 
     /// <summary>Depth of a world point in front of the camera.</summary>
     public static float DepthOf(Camera cam, Vector3 world) => cam.WorldToScreenPoint(world).Z;

@@ -67,10 +67,13 @@ public class CameraTests : IDisposable
     public void A_render_target_gives_the_camera_its_own_pixel_size()
     {
         var cam = Make(false, new Vector3(0, 0, -10));
+        cam.WorldToScreenPoint(Vector3.Zero);
         cam.targetTexture = new RenderTarget(200, 100);
         var s = cam.WorldToScreenPoint(Vector3.Zero);
         Assert.Equal(100f, s.X, 3);
         Assert.Equal(50f, s.Y, 3);
+        // off the centre the new target's aspect (2, not the window's 16:9) spreads x: 10·tan(30°)·2 units from the centre to the edge
+        Assert.Equal((1f / (10f * MathF.Tan(MathF.PI / 6) * 2f) * 0.5f + 0.5f) * 200f, cam.WorldToScreenPoint(Vector3.UnitX).X, 3);
     }
 
     [Fact]
@@ -89,5 +92,25 @@ public class CameraTests : IDisposable
         // turned a quarter with its parent: the camera's up is the world's -x, and it stands at (-1, 1, -10)
         Assert.Equal(-1f - 10f * MathF.Tan(MathF.PI / 6), up.X, 3);
         Assert.Equal(1f, up.Y, 3);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_one_step_conversions_give_the_full_conversions_numbers_exactly_whatever_the_target(bool ortho)
+    {
+        var cam = Make(ortho, new Vector3(3, -2, -10), new Vector3(0, 0, 15));
+        var points = new[] { new Vector3(0, 0, 0), new Vector3(-7.25f, 4.5f, 12f), new Vector3(31f, -3f, 57.5f) };
+        foreach (var target in new[] { null, new RenderTarget(200, 100), new RenderTarget(333, 777) })
+        {
+            cam.targetTexture = target;
+            foreach (var p in points)
+            {
+                Assert.Equal(cam.WorldToScreenPoint(p).X, cam.WorldToScreenX(p));
+                var screen = cam.WorldToScreenPoint(p);
+                screen.X -= 13.7f;
+                Assert.Equal(cam.ScreenToWorldPoint(screen), cam.ShiftAlongScreenX(p, 13.7f));
+            }
+        }
     }
 }
