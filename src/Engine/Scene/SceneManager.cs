@@ -9,8 +9,8 @@ public sealed class SceneManager
     readonly SceneRuntime world;
     readonly Dictionary<string, Action> builders = new();
     SceneLoad? pending;
-    // a finished load its caller handed back, for the next background load
-    SceneLoad? spare;
+    // a finished load its caller handed back, for the next background load; one handed back before it was done
+    SceneLoad? spare, handedBack;
     string? pendingImmediate;
     /// <summary>Frames a background load takes before it reaches 0.9.</summary>
     public int LoadFrames = 3;
@@ -45,12 +45,14 @@ public sealed class SceneManager
     }
 
     /// <summary>
-    /// Hands back a finished load that its caller no longer looks at: the next background load is that
-    /// object again. A load not yet done is not taken.
+    /// Hands back a load that its caller no longer looks at: once it is done, the next background load is
+    /// that object again. A load still under way goes on as it was asked for.
     /// </summary>
     public void Release(SceneLoad? load)
     {
-        if (load != null && load.isDone && !ReferenceEquals(load, pending)) spare = load;
+        if (load == null) return;
+        if (load.isDone) spare = load;
+        else handedBack = load;
     }
 
     internal void FrameEnd()
@@ -72,6 +74,7 @@ public sealed class SceneManager
             Activate(p.sceneName);
             p.progress = 1f;
             p.isDone = true;
+            if (ReferenceEquals(handedBack, p)) { handedBack = null; spare = p; }
         }
     }
 

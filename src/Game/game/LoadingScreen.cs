@@ -68,6 +68,8 @@ public sealed class LoadingScreen : Component
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
+        // the screen goes with the scene its load replaces: the load serves the next one once it is done
+        if (loader != null) SceneRuntime.Current?.Scenes.Release(loader);
     }
 
     protected override void Start()

@@ -141,15 +141,11 @@ public class LifecycleTests : IDisposable
         var scenes = host.Runtime.Scenes;
         scenes.Register("Game", () => new GameObject("game-root"));
         scenes.Register("Menu", () => new GameObject("menu-root"));
-        var first = scenes.LoadSceneAsync("Game");
-        first.allowSceneActivation = false;
-        scenes.Release(first);   // not done: still its caller's
-        host.RunFrames(5);
-        first.allowSceneActivation = true;
-        host.Step();
-        Assert.True(first.isDone);
 
         // kept by its caller, a done load stays as it was
+        var first = scenes.LoadSceneAsync("Game");
+        host.RunFrames(5);
+        Assert.True(first.isDone);
         var second = scenes.LoadSceneAsync("Menu");
         Assert.NotSame(first, second);
         Assert.True(first.isDone);
@@ -157,6 +153,7 @@ public class LifecycleTests : IDisposable
         host.RunFrames(5);
         Assert.True(second.isDone);
 
+        // handed back once done: the next load is the same object, as new, and loads as a new one does
         scenes.Release(second);
         var third = scenes.LoadSceneAsync("Game");
         Assert.Same(second, third);
@@ -170,6 +167,19 @@ public class LifecycleTests : IDisposable
         Assert.True(third.isDone);
         Assert.Equal("Game", scenes.ActiveSceneName);
         Assert.NotSame(third, scenes.LoadSceneAsync("Menu"));   // handed back once, taken once
+        host.RunFrames(5);
+
+        // handed back while under way (its caller goes with the scene it replaces), a load goes on and
+        // serves the next one once it is done
+        var early = scenes.LoadSceneAsync("Game");
+        scenes.Release(early);
+        Assert.False(early.isDone);
+        host.RunFrames(5);
+        Assert.True(early.isDone);
+        Assert.Equal("Game", scenes.ActiveSceneName);
+        Assert.Same(early, scenes.LoadSceneAsync("Menu"));
+        host.RunFrames(5);
+        Assert.Equal("Menu", scenes.ActiveSceneName);
     }
 
     sealed class Waiter : Component
