@@ -65,11 +65,17 @@ public sealed class LoadingScreen : Component
         }
     }
 
-    protected override void OnDestroy()
+    protected override void OnDestroy() => LetGo();
+
+    /// <summary>
+    /// What the screen's removal lets go of, and a kept screen being put away too: the screen goes with the
+    /// scene its load replaces, and the load serves the next one once it is done.
+    /// </summary>
+    internal void LetGo()
     {
         if (instance == this) instance = null;
-        // the screen goes with the scene its load replaces: the load serves the next one once it is done
         if (loader != null) SceneRuntime.Current?.Scenes.Release(loader);
+        loader = null;
     }
 
     protected override void Start()
