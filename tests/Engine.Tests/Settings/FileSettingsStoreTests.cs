@@ -44,6 +44,33 @@ public class FileSettingsStoreTests
     }
 
     [Fact]
+    public void SavingAChangedTextInTheBackgroundMakesNothingAndTheLastSaveLandsInTheFile()
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("settings.json");
+        var store = new FileSettingsStore(path) { WritesInBackground = true };
+        var text = "{\"runs\":0000}".ToCharArray();
+        store.SetChars("record", text);
+        Assert.True(store.TrySave());
+        store.Flush();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int run = 1; run <= 50; run++)
+        {
+            text[10] = (char)('0' + run / 10 % 10);
+            text[11] = (char)('0' + run % 10);
+            store.SetChars("record", text);
+            store.SetInt("runs", run);
+            store.TrySave();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        store.Flush();
+        Assert.Null(store.LastSaveError);
+        var reopened = new FileSettingsStore(path);
+        Assert.Equal("{\"runs\":0050}", reopened.GetString("record", "missing"));
+        Assert.Equal(50, reopened.GetInt("runs"));
+    }
+
+    [Fact]
     public void EveryKindSurvivesAReopenWithItsKindAndExactValue()
     {
         using var dir = new TempFolder();
