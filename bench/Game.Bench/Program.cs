@@ -19,7 +19,8 @@ namespace NightSleigh.Bench;
 /// are given with their spread and, against this build, as ratios.
 /// </summary>
 /// <remarks>
-/// dotnet run --project bench/Game.Bench -c Release -- [--before OLD/NightSleigh.dll]... [--repeat N] [--no-process]
+/// dotnet run --project bench/Game.Bench -c Release -- [--before OLD/NightSleigh.dll]... [--repeat N] [--no-process] [--trips]
+/// (--trips: only the replays and the trips to the main menu and back, in this process)
 /// </remarks>
 public static class Program
 {
@@ -30,19 +31,20 @@ public static class Program
     {
         var before = new List<string>();
         int repeat = 3;
-        bool processes = true;
+        bool processes = true, tripsOnly = false;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--before" && i + 1 < args.Length) before.Add(args[++i]);
             else if (args[i] == "--repeat" && i + 1 < args.Length) repeat = Math.Max(1, int.Parse(args[++i]));
             else if (args[i] == "--no-process") processes = false;
+            else if (args[i] == "--trips") tripsOnly = true;
         }
         var data = DataFolder.FindDefault();
         Console.WriteLine($"Game benchmark: {SessionFrames} frames at 1/60 s, seed 1, data {data.Root}");
 
         Console.WriteLine("In this process (headless: only the renders the game asks for are drawn):");
         // the first session warms the code up; the figures are the best of the repeats
-        foreach (var (bot, drawAll) in new[] { (true, false), (false, false), (true, true) })
+        foreach (var (bot, drawAll) in tripsOnly ? [] : new[] { (true, false), (false, false), (true, true) })
         {
             Session best = null;
             for (int r = 0; r < repeat; r++)
@@ -53,24 +55,26 @@ public static class Program
             Console.WriteLine("  " + (bot ? "bot    " : "no bot ") + (drawAll ? "drawing every frame" : "") + "\n    " + best);
         }
 
-        foreach (var keep in new[] { true, false })
+        foreach (var keep in tripsOnly ? [] : new[] { true, false })
         {
             Replays best = null;
             for (int r = 0; r < repeat; r++)
             {
-                var s = RunReplays(data, keep);
+                var (s, _) = RunReplays(data, keep);
                 if (best == null || s.Ms < best.Ms) best = s;
             }
             Console.WriteLine("  replay, " + (keep ? "pooled copies and the interface kept from the last scene, its world objects reused" : "every pooled copy, the interface and the world built anew") + " (best of " + repeat + ")\n    " + best);
         }
         {
-            Replays best = null;
+            Replays best = null, bestBack = null;
             for (int r = 0; r < repeat; r++)
             {
-                var s = RunReplays(data, keepCopies: true, home: true, measured: 20);
+                var (s, back) = RunReplays(data, keepCopies: true, home: true, measured: 20);
                 if (best == null || s.Ms < best.Ms) best = s;
+                if (bestBack == null || back.Ms < bestBack.Ms) bestBack = back;
             }
             Console.WriteLine("  from a run to the main menu, as the end-of-run window's home button does (best of " + repeat + ")\n    " + best);
+            Console.WriteLine("  and from the main menu back to a run, as its play button does (best of " + repeat + ")\n    " + bestBack);
         }
 
         if (!processes) return 0;
@@ -204,25 +208,27 @@ public static class Program
     sealed class Replays
     {
         public string What = "replay";
-        public int Count, Frames;
-        public double Bytes, Ms, LoadFrameBytes, LoadFrameMs;
+        public int Count;
+        public double Frames, Bytes, Ms, LoadFrameBytes, LoadFrameMs;
 
         public override string ToString() =>
-            $"{Bytes:0} B and {Ms:0.000} ms per {What} ({Frames} frames from the button until the loading screen has gone, over {Count} of them); " +
+            $"{Bytes:0} B and {Ms:0.000} ms per {What} ({Frames:0} frames from the button until the loading screen has gone, over {Count} of them); " +
             $"the frame that builds the scene: {LoadFrameBytes:0} B, {LoadFrameMs:0.000} ms";
     }
 
     /// <summary>
     /// Replays a run again and again: each replay asks the game controller for the game scene from the
-    /// running game scene and steps frames until the loading screen has gone again. The first replays
-    /// warm the code up and are not counted.
+    /// running game scene and steps frames until the loading screen has gone again. With
+    /// <paramref name="home"/> each trip goes to the main menu instead, and from there back to a run,
+    /// counted apart. The first replays or trips warm the code up and are not counted.
     /// </summary>
-    static Replays RunReplays(DataFolder data, bool keepCopies, bool home = false, int warm = 10, int measured = 40)
+    static (Replays there, Replays back) RunReplays(DataFolder data, bool keepCopies, bool home = false, int warm = 10, int measured = 40)
     {
         var context = new ApplicationContext(1) { Data = data, Headless = true, Settings = new InMemorySettingsStore() };
         context.Logging.MinimumLevel = LogLevel.Error;
         ApplicationContext.Begin(context);
         var result = new Replays { Count = measured, What = home ? "trip to the main menu" : "replay" };
+        var back = new Replays { Count = measured, What = "trip back to a run" };
         try
         {
             using var host = new GameHost(context, 1920, 1080);
@@ -248,17 +254,13 @@ public static class Program
             GameController.instance.LoadGameScene();
             host.RunSeconds(3);
             if (!host.RunUntil(InRun, 30)) throw new InvalidOperationException("the first run did not open");
-            long bytes = 0, ticks = 0, loadBytes = 0, loadTicks = 0;
-            int frames = 0;
-            for (int n = 0; n < warm + measured; n++)
+            // until the new scene's screen has started, covered the scene and faded out again
+            void Travel(Action go, Replays into, bool counted)
             {
-                bool counted = n >= warm;
                 loaded = false;
                 long b0 = GC.GetAllocatedBytesForCurrentThread();
                 long t0 = Stopwatch.GetTimestamp();
-                if (home) GameController.instance.LoadMainMenu();
-                else GameController.instance.LoadGameScene();
-                // until the new scene's screen has started, covered the scene and faded out again
+                go();
                 int afterLoad = 0;
                 for (int f = 0; f < 1200 && (afterLoad < 2 || !Settled()); f++)
                 {
@@ -267,35 +269,41 @@ public static class Program
                     long fb = GC.GetAllocatedBytesForCurrentThread();
                     long ft = Stopwatch.GetTimestamp();
                     host.Step();
-                    if (counted) frames++;
+                    if (counted) into.Frames++;
                     if (counted && loaded && !before)
                     {
-                        loadTicks += Stopwatch.GetTimestamp() - ft;
-                        loadBytes += GC.GetAllocatedBytesForCurrentThread() - fb;
+                        into.LoadFrameMs += (Stopwatch.GetTimestamp() - ft) * 1e3 / Stopwatch.Frequency;
+                        into.LoadFrameBytes += GC.GetAllocatedBytesForCurrentThread() - fb;
                     }
                 }
-                if (!loaded) throw new InvalidOperationException("the replay did not load the game scene");
-                if (counted)
-                {
-                    ticks += Stopwatch.GetTimestamp() - t0;
-                    bytes += GC.GetAllocatedBytesForCurrentThread() - b0;
-                }
+                if (!loaded) throw new InvalidOperationException("the " + into.What + " did not load its scene");
+                if (!counted) return;
+                into.Ms += (Stopwatch.GetTimestamp() - t0) * 1e3 / Stopwatch.Frequency;
+                into.Bytes += GC.GetAllocatedBytesForCurrentThread() - b0;
+            }
+            for (int n = 0; n < warm + measured; n++)
+            {
+                bool counted = n >= warm;
+                if (home) Travel(GameController.instance.LoadMainMenu, result, counted);
+                else Travel(GameController.instance.LoadGameScene, result, counted);
                 host.RunFrames(30);
                 if (!home) continue;
-                // and back to a run, which is not counted
-                GameController.instance.LoadGameScene();
-                host.RunSeconds(3);
-                if (!host.RunUntil(InRun, 30)) throw new InvalidOperationException("the run after the main menu did not open");
+                // and back to a run, as the menu's play button does
+                Travel(GameController.instance.LoadGameScene, back, counted);
+                if (!InRun()) throw new InvalidOperationException("the run after the main menu did not open");
                 host.RunFrames(30);
             }
-            result.Frames = frames / measured;
-            result.Bytes = (double)bytes / measured;
-            result.Ms = ticks * 1e3 / Stopwatch.Frequency / measured;
-            result.LoadFrameBytes = (double)loadBytes / measured;
-            result.LoadFrameMs = loadTicks * 1e3 / Stopwatch.Frequency / measured;
+            foreach (var r in new[] { result, back })
+            {
+                r.Frames /= measured;
+                r.Bytes /= measured;
+                r.Ms /= measured;
+                r.LoadFrameBytes /= measured;
+                r.LoadFrameMs /= measured;
+            }
         }
         finally { ApplicationContext.End(context); }
-        return result;
+        return (result, back);
     }
 
     static Session RunSession(DataFolder data, bool bot, bool drawAll)

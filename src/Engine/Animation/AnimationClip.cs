@@ -45,6 +45,23 @@ public sealed class AnimationClip
         return t;
     }
 
+    /// <summary>Adds a sprite track that shows on a renderer; the clip can be moved to another one (<see cref="ShowOn"/>).</summary>
+    public SpriteTrack AddSprites(SpriteRenderer renderer)
+    {
+        var t = new SpriteTrack(renderer);
+        spriteTracks.Add(t);
+        return t;
+    }
+
+    /// <summary>
+    /// Moves the clip's renderer tracks to another renderer (null: none) as they were made, nothing shown
+    /// yet, so one clip serves a new copy of what it was made for; tracks with setters stay as they are.
+    /// </summary>
+    public void ShowOn(SpriteRenderer? renderer)
+    {
+        for (int i = 0; i < spriteTracks.Count; i++) spriteTracks[i].MoveTo(renderer);
+    }
+
     /// <summary>Adds an event at a time (clamped into the clip).</summary>
     public AnimationClip Event(float time, string eventName, int intParameter = 0)
     {

@@ -58,7 +58,8 @@ public abstract class Component
         if (!AsNewReset.Reset(this)) return false;
         routines?.StopAll();
         enabledFlag = true;
-        awoken = started = enabledCalled = destroyed = destroyCalled = false;
+        // still destroyed while it waits: a reference kept from its last use finds it gone until it is handed out
+        awoken = started = enabledCalled = destroyCalled = false;
         hooks = null!;
         seq = startMajor = startMinor = startBatchBorn = 0;
         waitingToStart = shelved = false;
@@ -70,6 +71,7 @@ public abstract class Component
     /// <summary>Handed out again: what a new one gets as it is constructed.</summary>
     internal void Revived()
     {
+        destroyed = false;
         if (this is Rendering.Renderer r) r.Renumber();
         if (this is Physics.Collider2D col) col.Renumber();
     }

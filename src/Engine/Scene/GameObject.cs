@@ -10,7 +10,12 @@ namespace NightSleigh.Engine.Scene;
 public sealed class GameObject
 {
     static int nextId;
-    public readonly int id = Interlocked.Increment(ref nextId);
+    /// <summary>
+    /// Tells this object apart from every other one made in the process; an object handed out again by the
+    /// <see cref="ObjectRecycler"/> gets a new one, so a holder that kept an id from its last use can tell
+    /// the object it finds now is another.
+    /// </summary>
+    public int id { get; private set; } = Interlocked.Increment(ref nextId);
     public string name;
     public string tag = "Untagged";
     public int layer;
@@ -45,6 +50,7 @@ public sealed class GameObject
         var world = SceneRuntime.Current ?? throw new InvalidOperationException("no world: create a host (or SceneRuntime) first");
         var go = world.Recycler.TakeObject();
         if (go == null) return new GameObject(name, parent);
+        go.id = Interlocked.Increment(ref nextId);
         go.name = name;
         go.world = world;
         go.destroyed = false;

@@ -30,6 +30,14 @@ public sealed class AccelerometerLerp
         }
     }
 
+    /// <summary>Back to a new axis's state: settled at 0.</summary>
+    public void Reset()
+    {
+        _speed = 0f;
+        lastSpeed = 0f;
+        speedTimeChanged = lerpTime;
+    }
+
     /// <summary>The target the blend runs to.</summary>
     public float Target => _speed;
 

@@ -83,11 +83,28 @@ public sealed class AccelerometrController : Component
     }
 
     // a new window size moves the piece's start: its box is taken again on the next frame
-    protected override void OnEnable() => Screen.Resized += Retake;
+    // (the handler made once, so switching the piece on again allocates nothing)
+    Action retake;
 
-    protected override void OnDisable() => Screen.Resized -= Retake;
+    protected override void OnEnable() => Screen.Resized += retake ??= Retake;
+
+    protected override void OnDisable() => Screen.Resized -= retake;
 
     void Retake() => isInited = false;
+
+    /// <summary>
+    /// Back to the state the piece had once built and awake, for a switched-off piece kept for the next visit of
+    /// the menu (its placement already is): no box taken, no tilt seen, nothing blending.
+    /// </summary>
+    public void ReturnToBuiltState()
+    {
+        isInited = false;
+        startSantaPosition = default;
+        minXPosition = maxXPosition = minYPosition = maxYPosition = 0f;
+        lastXAccel = lastYAccel = 0f;
+        currentSpeedX.Reset();
+        currentSpeedY.Reset();
+    }
 
     Vector2 ReadTilt() => tiltSource != null ? tiltSource() : DesktopTilt();
 

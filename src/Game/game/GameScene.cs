@@ -37,7 +37,10 @@ public static class GameScene
     {
         public SpriteLibrary library;
         public readonly Sprite[][] throws = new Sprite[4][];
+        public readonly Sprite[][] stills = new Sprite[4][];
         public Sprite[] deerRun;
+        /// <summary>The models' clips, shown on the copies of each visit; made again with the sprites.</summary>
+        public KeptClips clips = new();
     }
     static readonly ContextSlot<ModelFrames> Frames = new(static () => new ModelFrames());
 
@@ -48,7 +51,10 @@ public static class GameScene
         if (ReferenceEquals(f.library, lib)) return f;
         f.library = lib;
         Array.Clear(f.throws);
+        Array.Clear(f.stills);
         f.deerRun = null;
+        f.clips.Forget();
+        f.clips = new KeptClips();
         return f;
     }
 
@@ -56,6 +62,12 @@ public static class GameScene
     {
         var f = FramesOfModels();
         return f.throws[level] ??= F("santa_" + level + "_throw");
+    }
+
+    static Sprite[] StillFrame(int level, Sprite sprite)
+    {
+        var f = FramesOfModels();
+        return f.stills[level] ??= new[] { sprite };
     }
 
     static Sprite[] DeerRunFrames()
@@ -246,20 +258,25 @@ public static class GameScene
     static Template SleighTemplate(int level) => ModelTemplates.Value[4 + level] ??= NewSleighTemplate(level);
     static Template DeerTemplate() => ModelTemplates.Value[8] ??= NewDeerTemplate();
 
-    static Template NewSantaTemplate(int level) => new("Santa_" + level, go =>
+    static Template NewSantaTemplate(int level)
     {
-        var model = go.AddComponent<SantaModel>();
-        var sprite = S("santa_" + level);
-        var body = Child(go, "Body", Vector3.Zero);
-        var r = Render(body, sprite, "Santa");
-        var animator = ModelAnimations.Looping(r, new[] { sprite }, 1f);
-        // the next present appears in the hand 60 % into the throw
-        ModelAnimations.Once(animator, r, "needDrop", ThrowFrames(level), 0.45f).Event(0.45f * 0.6f, "presentGenerate");
-        animator.OnEvent += e => { if (e == "presentGenerate") model.PresentGenerate(); };
-        model.animator = animator;
-        model.santaAnchor = Child(go, "SeatPoint", A(sprite, "seat", new Vector2(0, -sprite.worldSize.Y * 0.4f)));
-        model.presentAnimationAnchor = Child(go, "Hand", A(sprite, "hand", new Vector2(sprite.worldSize.X * 0.3f, 0)));
-    });
+        string still = "Santa_" + level + "." + ModelAnimations.Loop, throwing = "Santa_" + level + ".needDrop";
+        return new("Santa_" + level, go =>
+        {
+            var model = go.AddComponent<SantaModel>();
+            var sprite = S("santa_" + level);
+            var body = Child(go, "Body", Vector3.Zero);
+            var r = Render(body, sprite, "Santa");
+            var clips = FramesOfModels().clips;
+            var animator = ModelAnimations.Looping(r, clips, still, StillFrame(level, sprite), 1f);
+            // the next present appears in the hand 60 % into the throw
+            ModelAnimations.Once(animator, r, clips, throwing, "needDrop", ThrowFrames(level), 0.45f, 0.45f * 0.6f, SantaModel.PresentGenerateEvent);
+            animator.OnEvent += model.onAnimationEvent;
+            model.animator = animator;
+            model.santaAnchor = Child(go, "SeatPoint", A(sprite, "seat", new Vector2(0, -sprite.worldSize.Y * 0.4f)));
+            model.presentAnimationAnchor = Child(go, "Hand", A(sprite, "hand", new Vector2(sprite.worldSize.X * 0.3f, 0)));
+        });
+    }
 
     static Template NewSleighTemplate(int level) => new("Sleigh_" + level, go =>
     {
@@ -274,7 +291,7 @@ public static class GameScene
         var deer = go.AddComponent<DeerModel>();
         var frames = DeerRunFrames();
         var r = Render(go, frames.Length > 0 ? frames[0] : S("deer_run_0"), "Deer");
-        deer.animator = ModelAnimations.Looping(r, frames, 12f);
+        deer.animator = ModelAnimations.Looping(r, FramesOfModels().clips, "Deer." + ModelAnimations.Loop, frames, 12f);
     });
 
     const float PresentScaleSpeed = 2.5f;

@@ -23,18 +23,7 @@ public static class MainMenuScene
         GameController.InGame = false;
         var screen = LoadingScreenContent.Build(isLoader: false);
         screen.targetScene = SCENES.MainMenu;
-
-        var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
-        camGo.transform.position = new Vector3(0, 0, -GameScene.PlayDepth);
-        var cam = camGo.AddComponent<Camera>();
-        cam.backgroundColor = Color.Hex(0x0b1633);
-        BuildBackground(cam);
-
-        var (play, ui) = BuildInterface();
-
-        var bot = new GameObject("AutoplayStartup").AddComponent<AutoplayStartup>();
-        bot.playButton = play;
-        bot.menu = ui;
+        BuildContent();
 
         NightSleigh.Audio.SoundSceneContent.BuildPersistent();
         NightSleigh.Audio.SoundSceneContent.BuildMainMenu();
@@ -47,17 +36,37 @@ public static class MainMenuScene
         return Level(record?.santaLevel) * 16 + Level(record?.sleighLevel) * 4 + Level(record?.chimneyLevel);
     }
 
-    /// <summary>The menu's interface, kept from the last visit when it can be.</summary>
-    static (Button play, MenuUIController ui) BuildInterface()
+    /// <summary>
+    /// The camera and the town picture, then the interface and the bot, each kept from the last visit when it
+    /// can be: what the building did outside them is done again, and they come back in the order they are built.
+    /// </summary>
+    static void BuildContent()
     {
-        var keeper = KeptInterface.Menu;
-        int key = GradesKey();
-        if (keeper.Take(key))
+        var backdrop = KeptMenuBackdrop.Instance;
+        if (!backdrop.Take())
         {
-            SoundsController.Selection = new UiSelection();
-            return (WindowsMovementController.instance.barePrimary, MenuUIController.instance);
+            var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
+            camGo.transform.position = new Vector3(0, 0, -GameScene.PlayDepth);
+            var cam = camGo.AddComponent<Camera>();
+            cam.backgroundColor = Color.Hex(0x0b1633);
+            backdrop.Built(camGo, BuildBackground(cam));
         }
 
+        var keeper = KeptInterface.Menu;
+        int key = GradesKey();
+        if (!keeper.Take(key))
+        {
+            BuildInterface(keeper, key);
+            return;
+        }
+        // the selection holds no state of its own: any one of its kind is the one the menu sets
+        if (SoundsController.Selection is not UiSelection) SoundsController.Selection = new UiSelection();
+    }
+
+    /// <summary>The menu's interface and the bot, built anew: kept when the menu goes.</summary>
+    static void BuildInterface(KeptInterface keeper, int key)
+    {
+        // (a method of its own: the calls it leaves to the keeper hold its objects, made only when it runs)
         var esGo = new GameObject("EventSystem");
         esGo.AddComponent<EventSystem>();
         esGo.AddComponent<VirtualInput>();
@@ -78,8 +87,12 @@ public static class MainMenuScene
 
         GameSceneUi.AddFocusRing(winCanvas, windows);
 
+        var bot = new GameObject("AutoplayStartup").AddComponent<AutoplayStartup>();
+        bot.playButton = play;
+        bot.menu = ui;
+
         var settings = ui.settingsPanel != null ? ui.settingsPanel.GetComponent<SettingsWindow>() : null;
-        keeper.Built(new[] { esGo, menuCanvas.gameObject, winCanvas.gameObject, ui.gameObject, ui.LockLoading }, key, () =>
+        keeper.Built(new[] { esGo, menuCanvas.gameObject, winCanvas.gameObject, ui.gameObject, ui.LockLoading, bot.gameObject }, key, () =>
         {
             ui.Release();
             windows.Release();
@@ -90,11 +103,10 @@ public static class MainMenuScene
             // what the settings window showed as it was built: the account buttons and the screen's state of the moment
             settings?.ShowCurrentState();
         });
-        return (play, ui);
     }
 
     /// <summary>The town picture; each piece follows the tilt inside its own small box.</summary>
-    static void BuildBackground(Camera cam)
+    static MainMenuBackground BuildBackground(Camera cam)
     {
         var bg = MainMenuBackground.Build(cam, BackgroundDepth);
         for (int i = 0; i < MainMenuBackground.Layout.Length; i++)
@@ -108,6 +120,7 @@ public static class MainMenuScene
             tilt.targetCamera = cam;
             go.SetActive(true);
         }
+        return bg;
     }
 
     static Button BuildMenu(Transform canvas, MenuUIController ui)

@@ -80,10 +80,12 @@ public sealed class MainMenuBackground : Component
 
     protected override void Awake() => Arrange();
 
-    // a window given a new size lays the picture out again
-    protected override void OnEnable() => Screen.Resized += Arrange;
+    // a window given a new size lays the picture out again (the handler made once, so switching the picture on again allocates nothing)
+    Action arrange;
 
-    protected override void OnDisable() => Screen.Resized -= Arrange;
+    protected override void OnEnable() => Screen.Resized += arrange ??= Arrange;
+
+    protected override void OnDisable() => Screen.Resized -= arrange;
 
     /// <summary>Places and scales every piece for the current screen.</summary>
     public void Arrange()

@@ -75,6 +75,8 @@ public static class WorldSceneContent
             layers = null;
             driver = null;
             locationRoots.Clear();
+            // the rows are kept for the next build, without the generators they held
+            for (int i = 0; i < generators.Count; i++) Array.Clear(generators[i]);
             spareRows.AddRange(generators);
             generators.Clear();
             rails = null;
@@ -103,7 +105,12 @@ public static class WorldSceneContent
     }
 
     static readonly ContextSlot<Content> LastSlot = new();
+    /// <summary>What the last build made, while its scene lasts; emptied as the scene goes, so nothing of it is seen in another use.</summary>
     public static Content Last { get => LastSlot.Value; private set => LastSlot.Value = value; }
+    // the scene manager the record listens to for its scene going
+    static readonly ContextSlot<SceneManager> FollowedSlot = new();
+
+    static void ForgetLast(string leaving) => Last?.Clear();
 
     /// <summary>Builds the world into the active scene in front of the main camera.</summary>
     public static Content Build(Camera mainCamera)
@@ -123,6 +130,12 @@ public static class WorldSceneContent
         // the last build's record, emptied: a replay records the same parts again
         var c = Last ?? new Content();
         c.Clear();
+        var scenes = SceneRuntime.Current.Scenes;
+        if (FollowedSlot.Value != scenes)
+        {
+            scenes.SceneLeaving += ForgetLast;
+            FollowedSlot.Value = scenes;
+        }
         var lib = SpriteLibrary.Current ?? new SpriteLibrary();
 
         // the background camera sees the screen exactly as the main camera does and draws first

@@ -215,4 +215,35 @@ public class AnimatorTests
         Assert.Equal(new[] { "drop" }, events);
         Assert.Same(frames[1], r.sprite);
     }
+
+    [Fact]
+    public void A_clip_moved_to_another_renderer_shows_its_frames_there_from_its_first_and_no_longer_on_the_first()
+    {
+        using var host = new GameHost();
+        var frames = new[] { new Sprite("a", null, Vector2.One), new Sprite("b", null, Vector2.One) };
+        var first = new GameObject("first").AddComponent<SpriteRenderer>();
+        var clip = new AnimationClip("loop", 1f, loop: true);
+        clip.AddSprites(first).Key(0f, frames[0]).Key(0.5f, frames[1]);
+        var a = first.gameObject.AddComponent<Animator>();
+        a.AddClip(clip);
+        a.Play("loop");
+        a.Advance(0.6f);
+        Assert.Same(frames[1], first.sprite);
+
+        var next = new GameObject("next").AddComponent<SpriteRenderer>();
+        clip.ShowOn(next);
+        var b = next.gameObject.AddComponent<Animator>();
+        b.AddClip(clip);
+        b.Play("loop", 0.6f);
+        first.sprite = null;
+        b.Advance(0.1f);
+        Assert.Same(frames[1], next.sprite);
+        Assert.Null(first.sprite);
+
+        // shown on none: the frames go nowhere
+        clip.ShowOn(null);
+        b.Advance(0.5f);
+        Assert.Same(frames[1], next.sprite);
+        Assert.Null(first.sprite);
+    }
 }

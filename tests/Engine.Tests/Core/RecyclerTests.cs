@@ -108,6 +108,31 @@ public sealed class RecyclerTests : IDisposable
     }
 
     [Fact]
+    public void AReferenceKeptFromTheLastSceneFindsItsObjectGoneWhileItWaitsAndAnotherOnceItIsHandedOut()
+    {
+        var first = Build();
+        host.Step();
+        int rootId = first.root.id, childId = first.child.id;
+        host.Runtime.Scenes.Register("Other", () => { });
+        host.Runtime.Scenes.LoadScene("Other");
+
+        // waiting to be reused: everything kept from the last scene still compares as gone
+        Assert.True(host.Runtime.Recycler.SpareComponents > 0);
+        Assert.True(first.probe.IsDestroyed);
+        Assert.False(GameObject.IsAlive(first.probe));
+        Assert.True(first.root.IsDestroyed);
+
+        var again = Replay(first);
+        Assert.Same(first.probe, again.probe);
+        Assert.False(again.probe.IsDestroyed);
+        // handed out again, the object is another one to whoever kept its id
+        Assert.Same(first.root, again.root);
+        Assert.NotEqual(rootId, again.root.id);
+        Assert.NotEqual(childId, again.child.id);
+        Assert.NotEqual(again.root.id, again.child.id);
+    }
+
+    [Fact]
     public void AComponentThatCannotBePutBackAsNewIsMadeAnew()
     {
         var first = Build();

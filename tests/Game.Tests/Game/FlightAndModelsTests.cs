@@ -42,6 +42,41 @@ public class FlightAndModelsTests
         Assert.True(Vector3.Distance(seat, santa) < 1e-4f);
     }
 
+    static List<(AnimationClip clip, SpriteRenderer shownOn)> ClipsOfModels(ModelsController models)
+    {
+        var found = new List<(AnimationClip, SpriteRenderer)>();
+        var animators = models.deers.Select(d => d.animator).Append(models.currentSantaModel.animator);
+        foreach (var a in animators)
+            foreach (var name in new[] { ModelAnimations.Loop, "needDrop" })
+                if (a.GetClip(name) is { } clip)
+                {
+                    var track = Assert.Single((List<SpriteTrack>)typeof(AnimationClip).GetField("spriteTracks", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.GetValue(clip)!);
+                    Assert.Same(a.GetComponent<SpriteRenderer>(), track.Renderer);
+                    found.Add((clip, track.Renderer));
+                }
+        return found;
+    }
+
+    [Fact]
+    public void AReplaysModelsPlayTheLastVisitsClipsEachOnItsOwnCopy()
+    {
+        using var s = new GameSession(record: r => r.deerLevel = 1);
+        s.Host.RunSeconds(3);
+        var last = ClipsOfModels(s.Player.ModelsController);
+
+        s.Host.Runtime.Scenes.LoadScene(SceneNames.GameScene);
+        s.Host.RunFrames(3);
+        var models = s.Player.ModelsController;
+        var now = ClipsOfModels(models);
+
+        // Santa's loop and throw, and one loop per deer, none shared
+        Assert.Equal(2 + 3, now.Count);
+        Assert.Equal(now.Count, now.Select(x => x.clip).Distinct().Count());
+        Assert.Equal(last.Select(x => x.clip).ToHashSet(), now.Select(x => x.clip).ToHashSet());
+        Assert.True(models.currentSantaModel.animator.IsPlaying(ModelAnimations.Loop));
+        Assert.Equal(SantaModel.PresentGenerateEvent, models.currentSantaModel.animator.GetClip("needDrop")!.Events.Single().name);
+    }
+
     [Theory]
     [InlineData(359f + 3f, 2f)]
     [InlineData(725f, 365f)]   // reduced only once

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using System.Reflection;
 using System.Text;
 
@@ -22,12 +23,17 @@ public sealed class KeptInterfaceTests
         return new List<GameObject> { EventSystem.current.gameObject, ui.hud.gameObject, WindowsMovementController.instance.gameObject, ui.gameObject, ui.LockLoading };
     }
 
-    /// <summary>The main menu's interface roots in the order they are built.</summary>
-    static List<GameObject> MenuRoots()
+    /// <summary>The main menu's kept roots in the order they are built: camera, town picture, interface, bot.</summary>
+    static List<GameObject> MenuRoots(SceneRuntime world)
     {
         var ui = MenuUIController.instance;
         var windows = WindowsMovementController.instance;
-        return new List<GameObject> { EventSystem.current.gameObject, windows.disabledItems.gameObject, windows.gameObject, ui.gameObject, ui.LockLoading };
+        return new List<GameObject>
+        {
+            Camera.main.gameObject, world.FindObjectOfType<MainMenuBackground>().gameObject,
+            EventSystem.current.gameObject, windows.disabledItems.gameObject, windows.gameObject, ui.gameObject, ui.LockLoading,
+            world.FindObjectOfType<AutoplayStartup>().gameObject,
+        };
     }
 
     static string SoundCounts() => "\nsounds " + string.Join(" ", Enum.GetValues<SoundEvent>().Select(e => e + "=" + SoundsController.Instance.PlayCount(e)));
@@ -64,7 +70,7 @@ public sealed class KeptInterfaceTests
                 var v = f.GetValue(o);
                 sb.Append(' ').Append(f.Name).Append('=').Append(Value(v, roots));
                 // the helpers a component owns, described in full once
-                if (v is UIEvent or LocalizedText || (v != null && v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == typeof(UIEvent<>)))
+                if (v is UIEvent or LocalizedText or AccelerometerLerp || (v != null && v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == typeof(UIEvent<>)))
                     if (seen.Add(v)) { sb.Append('{'); Fields(v, roots, sb, indent, seen); sb.Append('}'); }
             }
     }
@@ -122,30 +128,48 @@ public sealed class KeptInterfaceTests
     }
 
     /// <summary>
-    /// The main menu, a run, the menu again, a run and the menu a third time: the third menu's interface described
-    /// as it is built, and after its first frames.
+    /// The main menu, a run, the menu again, a run and the menu a third time, the device tilted on the first two
+    /// visits so that the picture's pieces move: the third menu's camera, picture, interface and bot described as
+    /// they are built, and after their first frames.
     /// </summary>
     static (string built, string started, MenuUIController ui) MenuAfterRuns(bool keep)
     {
         using var s = new GameSession(autoplay: true, loadScene: false);
         KeptInterface.Menu.Enabled = keep;
+        KeptMenuBackdrop.Instance.Enabled = keep;
         var scenes = s.Host.Runtime.Scenes;
-        scenes.LoadScene(SceneNames.MainMenu);
+        var flat = s.Host.Script.tilt;
+        void Menu(Vector3 tilt)
+        {
+            s.Host.Script.tilt = tilt;
+            scenes.LoadScene(SceneNames.MainMenu);
+        }
+        void Run()
+        {
+            s.Host.Script.tilt = flat;
+            scenes.LoadScene(SceneNames.GameScene);
+            s.Host.RunSeconds(40);
+        }
+        Menu(new Vector3(0.7f, -0.4f, -1f));
         s.Host.RunSeconds(2);
-        scenes.LoadScene(SceneNames.GameScene);
-        s.Host.RunSeconds(40);
-        scenes.LoadScene(SceneNames.MainMenu);
+        Run();
+        Menu(new Vector3(-0.5f, 0.9f, -1f));
         var second = MenuUIController.instance;
-        s.Host.RunSeconds(2);
-        scenes.LoadScene(SceneNames.GameScene);
-        s.Host.RunSeconds(40);
+        var secondCamera = Camera.main;
+        s.Host.RunSeconds(1);
+        // a change of tilt half a blend before the menu goes: the pieces leave it half way
+        s.Host.Script.tilt = new Vector3(0.3f, 0.2f, -1f);
+        s.Host.RunSeconds(AccelerometerLerp.lerpTime / 2);
+        Run();
         // the runs ended: the coin counter built shows another total than the last one did
         Assert.True(GameController.userData.totalCoins > 0);
-        scenes.LoadScene(SceneNames.MainMenu);
-        var built = Describe(MenuRoots());
+        Menu(flat);
+        var built = Describe(MenuRoots(s.Host.Runtime));
         s.Host.RunFrames(3);
-        var started = Describe(MenuRoots()) + SoundCounts();
-        return (built, started, MenuUIController.instance == second ? second : null);
+        // and what the renderer holds: the picture's pieces each once, in drawing as they show
+        var rendering = s.Host.Runtime.Rendering;
+        var started = Describe(MenuRoots(s.Host.Runtime)) + SoundCounts() + $"\nrenderers {rendering.RendererCount}, drawing {rendering.LiveRendererCount}";
+        return (built, started, MenuUIController.instance == second && Camera.main == secondCamera ? second : null);
     }
 
     [Fact]
@@ -158,6 +182,34 @@ public sealed class KeptInterfaceTests
         Assert.NotNull(kept);
         AssertSameLines(built, keptBuilt);
         AssertSameLines(started, keptStarted);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheMenusCameraAndPictureAreTakenAgainUnlessTheScreenSizeChangedWhileTheyWaited(bool change)
+    {
+        using var s = new GameSession(loadScene: false);
+        var world = s.Host.Runtime;
+        world.Scenes.LoadScene(SceneNames.MainMenu);
+        s.Host.RunFrames(5);
+        var camera = Camera.main;
+        var picture = world.FindObjectOfType<MainMenuBackground>();
+        world.Scenes.LoadScene(SceneNames.GameScene);
+        s.Host.RunFrames(5);
+        Assert.True(KeptMenuBackdrop.Instance.IsWaiting);
+        if (change) Screen.SetSize(1280, 720);
+        world.Scenes.LoadScene(SceneNames.MainMenu);
+        s.Host.RunFrames(3);
+
+        var now = world.FindObjectOfType<MainMenuBackground>();
+        Assert.Equal(change, now != picture);
+        Assert.Equal(change, Camera.main != camera);
+        // the ones they replaced are gone
+        if (change) Assert.True(picture.IsDestroyed && camera.IsDestroyed);
+        Assert.False(KeptMenuBackdrop.Instance.IsWaiting);
+        // laid out for the screen of the moment: the picture spans it
+        Assert.Equal(Screen.width, Camera.main.WorldToScreenPoint(now.rightWorldPosition).X, 1f);
     }
 
     [Theory]

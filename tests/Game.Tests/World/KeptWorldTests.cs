@@ -138,6 +138,63 @@ public sealed class KeptWorldTests
         AssertSameLines(started, keptStarted);
     }
 
+    /// <summary>
+    /// Field by field, each component of the last game scene waiting to be reused against one of its type
+    /// newly constructed: at this moment the played values (flags, speeds, timers) still differ from a new
+    /// one's unless the reset put them back, where after Awake and Start many would be set again anyway.
+    /// </summary>
+    [Fact]
+    public void EveryComponentWaitingToBeReusedHoldsWhatANewOneOfItsTypeHolds()
+    {
+        using var s = new GameSession(autoplay: true, loadScene: false);
+        s.Host.Runtime.Scenes.LoadScene(SceneNames.GameScene);
+        s.Host.RunSeconds(75);
+        s.Host.Runtime.Scenes.LoadScene(SceneNames.MainMenu);
+
+        var spare = (System.Collections.IDictionary)typeof(ObjectRecycler).GetField("spareComponents", BindingFlags.Instance | BindingFlags.NonPublic)!.GetValue(s.Host.Runtime.Recycler)!;
+        var differences = new List<string>();
+        int compared = 0;
+        foreach (System.Collections.DictionaryEntry e in spare)
+            foreach (Component c in (IEnumerable)e.Value!)
+            {
+                var fresh = System.Activator.CreateInstance(c.GetType())!;
+                compared++;
+                for (var type = c.GetType(); type != typeof(Component); type = type.BaseType!)
+                    foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                        if (!f.IsDefined(typeof(KeptOnReuseAttribute)) && !Bookkeeping.Contains(f.Name) && !AsNew(f.GetValue(c), f.GetValue(fresh), c, fresh, 0))
+                            differences.Add(c.GetType().Name + "." + f.Name + " = " + f.GetValue(c) + ", new " + f.GetValue(fresh));
+            }
+
+        Assert.True(compared > 50, compared + " compared");
+        Assert.Empty(differences.Distinct());
+    }
+
+    // a value alike, a list or table or array with alike contents, a handler to the same method on its own holder
+    static bool AsNew(object used, object fresh, object host, object freshHost, int depth)
+    {
+        if (used is null || fresh is null) return used is null && fresh is null;
+        if (ReferenceEquals(used, fresh)) return true;
+        if (used.GetType() != fresh.GetType()) return false;
+        var type = used.GetType();
+        if (type.IsValueType || used is string) return used.Equals(fresh);
+        if (used is Delegate d && fresh is Delegate n)
+            return d.Method == n.Method && (ReferenceEquals(d.Target, n.Target) || (ReferenceEquals(d.Target, host) && ReferenceEquals(n.Target, freshHost)));
+        if (used is IDictionary ud && fresh is IDictionary nd)
+            return ud.Count == nd.Count && ud.Keys.Cast<object>().All(k => nd.Contains(k) && AsNew(ud[k], nd[k], host, freshHost, depth + 1));
+        if (used is IEnumerable ul && fresh is IEnumerable nl)
+        {
+            var a = ul.Cast<object>().ToList();
+            var b = nl.Cast<object>().ToList();
+            return a.Count == b.Count && a.Zip(b).All(p => AsNew(p.First, p.Second, host, freshHost, depth + 1));
+        }
+        // a helper object of its own: its fields alike
+        if (depth > 3 || used is Component or GameObject or Transform) return false;
+        for (var t = type; t != null && t != typeof(object); t = t.BaseType)
+            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (!AsNew(f.GetValue(used), f.GetValue(fresh), used, fresh, depth + 1)) return false;
+        return true;
+    }
+
     static void AssertSameLines(string expected, string actual)
     {
         var e = expected.Split('\n');
