@@ -58,16 +58,14 @@ public class AllocationTests
     }
 
     [Fact]
-    public void AWholeBotSessionAllocatesNothingButItsSceneLoadsAndTheNewTextsAtTheRunsEnds()
+    public void AWholeBotSessionAllocatesNothingButItsSceneLoads()
     {
         // ten minutes from the start-up as the program plays them: runs, transits, bonuses, the revive
         // offer, the end-of-run window counting up, the way back to the menu and its windows. After
-        // two runs of warm-up every frame allocates nothing, except a scene load (the frame a load is
-        // asked for, which makes only the load, the frame it happens and the new scene's first frame)
-        // and the frames in which the record is saved: the end of a run saves, and its server and
-        // analytics calls go with it.
-        // Those make only the texts of new values: the record's changed part as the store keeps it and
-        // the end window's new numbers
+        // two runs of warm-up every frame allocates nothing, except a scene load (the frame it happens
+        // and the new scene's first frame). The frame that asks for the load and the frames in which the
+        // record is saved count too: the end of a run saves, with its server and analytics calls, and
+        // the end window shows its new numbers
         using var s = new GameSession(seed: 1, loadScene: false, autoplay: true);
         s.Host.DrawRequestedOnly = true;
         s.Host.NullAudio.Record = false;
@@ -79,7 +77,7 @@ public class AllocationTests
         scenes.LoadScene(GameEntry.FirstScene);
         SaveProblemNotice.Create();
 
-        long measuredBytes = 0, savingMost = 0, askMost = 0;
+        long measuredBytes = 0;
         int measured = 0, savingFrames = 0, askFrames = 0, windowFrames = 0, menuFrames = 0;
         int transitsBefore = -1, boostersBefore = -1, revivesBefore = -1;
         var found = new List<string>();
@@ -99,17 +97,19 @@ public class AllocationTests
             long bytes = GC.GetAllocatedBytesForCurrentThread() - at;
             if (!warm) continue;
             var loader = LoadingScreen.instance?.loader;
-            if (lastLoadFrame >= frame - 1) continue;
-            // the loading screen asking for the next scene makes only the load it waits on
-            if (loader != null && loader != loaderBefore) { askFrames++; askMost = Math.Max(askMost, bytes); continue; }
-            if (store.SaveCount != saves) { savingFrames++; savingMost = Math.Max(savingMost, bytes); continue; }
+            // the frame that asks for the next scene counts: it takes a load made before
+            bool loading = lastLoadFrame >= frame - 1;
+            if (loading) continue;
+            if (loader != null && loader != loaderBefore) askFrames++;
+            bool saving = store.SaveCount != saves;
+            if (saving) savingFrames++;
             measured++;
             measuredBytes += bytes;
             var top = WindowsMovementController.instance?.Top;
             if (top != null) windowFrames++;
             if (scenes.ActiveSceneName == SceneNames.MainMenu) menuFrames++;
             if (bytes > 0 && found.Count < 10)
-                found.Add($"frame {frame} ({scenes.ActiveSceneName}, {(top != null ? top.name : "no window")}): {bytes} B");
+                found.Add($"frame {frame} ({scenes.ActiveSceneName}, {(top != null ? top.name : "no window")}{(saving ? ", saving" : "")}): {bytes} B");
         }
         Assert.True(measuredBytes == 0, measuredBytes + " B over " + measured + " frames: " + string.Join("; ", found));
         // what the session went through after the warm-up
@@ -119,8 +119,8 @@ public class AllocationTests
         Assert.True(RevivesSoFar() > revivesBefore, "no revive");
         Assert.True(windowFrames > 20 * 60, windowFrames + " frames with a window open");
         Assert.True(menuFrames > 60, menuFrames + " frames of the main menu");
-        Assert.True(askFrames > 4 && askMost <= 64, "up to " + askMost + " B in one of the " + askFrames + " frames that ask for a scene");
-        Assert.True(savingFrames > 0 && savingMost <= 1024, "up to " + savingMost + " B in one of the " + savingFrames + " frames that save");
+        Assert.True(savingFrames > 0, "no frame saved the record");
+        Assert.True(askFrames > 4, askFrames + " frames asked for a scene");
     }
 
     static int BoostersSoFar()
