@@ -16,10 +16,11 @@ public sealed class PlayerAudioController : Component
     public float currentInterval;
 
     IRunSoundState run;
-    Action onZeroLives, onRebuy;
+    // made with the controller, so a reused one keeps its own
+    readonly Action onZeroLives, onRebuy;
     bool begun;
 
-    protected override void Awake()
+    public PlayerAudioController()
     {
         onZeroLives = OnZeroLives;
         onRebuy = OnRebuy;

@@ -142,7 +142,9 @@ public static class SoundSceneContent
     public static PlayerAudioController AddSleighAudio(GameObject sleighRoot, SoundLibrary lib = null)
     {
         lib ??= SoundLibrary.Current;
-        var go = new GameObject("SleighAudio", sleighRoot.transform);
+        // made again with the sleigh at every visit: the last visit's object and channels are reused
+        using var reuse = SceneRuntime.Current.Recycler.Open();
+        var go = GameObject.Create("SleighAudio", sleighRoot.transform);
         go.SetActive(false);
         var player = go.AddComponent<PlayerAudioController>();
         player.sleightIdle = Loop(go, lib.Clip(SleighLoopSlot + "0"));

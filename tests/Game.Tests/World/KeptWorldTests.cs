@@ -97,7 +97,7 @@ public sealed class KeptWorldTests
 
     /// <summary>
     /// The objects and components a scene's building made, without the copies of templates (the pool keeps its
-    /// own, the models are compared as described) and the sounds' objects (their building makes its own).
+    /// own, the models are compared as described) and the sleigh's sounds (tested on their own: any waiting object may serve).
     /// </summary>
     sealed class SceneryObjects
     {
@@ -136,6 +136,28 @@ public sealed class KeptWorldTests
         Assert.Empty(notReused);
         AssertSameLines(built, keptBuilt);
         AssertSameLines(started, keptStarted);
+    }
+
+    /// <summary>
+    /// The sleigh's sounds are made again with the sleigh at every visit: a replay takes the last visit's
+    /// controller, which starts its loops again and fades them in.
+    /// </summary>
+    [Fact]
+    public void AReplayTakesTheLastSleighsSoundsAndTheyFollowTheNewRun()
+    {
+        using var s = new GameSession(autoplay: true, loadScene: false);
+        s.Host.Runtime.Scenes.LoadScene(SceneNames.GameScene);
+        s.Host.RunSeconds(20);
+        var first = SceneRuntime.Current.ActiveScene.Roots.Single(r => r.name == "Sleigh").GetComponentInChildren<PlayerAudioController>();
+        s.Host.Runtime.Scenes.LoadScene(SceneNames.GameScene);
+        s.Host.RunSeconds(20);
+        var again = SceneRuntime.Current.ActiveScene.Roots.Single(r => r.name == "Sleigh").GetComponentInChildren<PlayerAudioController>();
+
+        Assert.Same(first, again);
+        Assert.Equal(1f, again.ambientTargetValue);
+        Assert.True(again.currentVolume > 0f);
+        Assert.True(again.sleightIdle.isPlaying);
+        Assert.Same(again.gameObject, again.sleightIdle.gameObject);
     }
 
     /// <summary>
