@@ -113,12 +113,19 @@ public sealed class InterfaceSnapshot
         if (CopierByType.TryGetValue(type, out var copier)) return copier;
         var method = new DynamicMethod("Restore" + type.Name, null, new[] { typeof(object), typeof(object) }, typeof(InterfaceSnapshot).Module, skipVisibility: true);
         var il = method.GetILGenerator();
+        // each object is cast once: the copier is compiled when first used, and a shorter one compiles sooner
+        var target = il.DeclareLocal(type);
+        var copy = il.DeclareLocal(type);
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, target);
+        il.Emit(OpCodes.Ldarg_1);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, copy);
         foreach (var field in FieldsOf(type))
         {
-            il.Emit(OpCodes.Ldarg_0);
-            il.Emit(OpCodes.Castclass, type);
-            il.Emit(OpCodes.Ldarg_1);
-            il.Emit(OpCodes.Castclass, type);
+            il.Emit(OpCodes.Ldloc, target);
+            il.Emit(OpCodes.Ldloc, copy);
             il.Emit(OpCodes.Ldfld, field);
             il.Emit(OpCodes.Stfld, field);
         }
