@@ -62,6 +62,7 @@ public sealed class FrameRecorder : IRenderBackend
     }
 
     public Vector2 MeasureText(Font font, string text, float size) => inner.MeasureText(font, text, size);
+    public Vector2 MeasureText(Font font, ReadOnlySpan<char> text, float size) => inner.MeasureText(font, text, size);
 
     public void SetClip(Rect? rect)
     {

@@ -435,9 +435,11 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         return f;
     }
 
-    public void DrawText(EFont? font, string text, Vector2 position, float size, EColor color)
+    public void DrawText(EFont? font, string text, Vector2 position, float size, EColor color) => DrawText(font, text.AsSpan(), position, size, color);
+
+    public void DrawText(EFont? font, ReadOnlySpan<char> text, Vector2 position, float size, EColor color)
     {
-        if (string.IsNullOrEmpty(text) || size <= 0 || color.a <= 0.001f) return;
+        if (text.IsEmpty || size <= 0 || color.a <= 0.001f) return;
         var f = FontFor(font);
         var rf = f != null ? f.font : Raylib.GetFontDefault();
         EncodeText(text);
@@ -451,9 +453,11 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         }
     }
 
-    public Vector2 MeasureText(EFont? font, string text, float size)
+    public Vector2 MeasureText(EFont? font, string text, float size) => MeasureText(font, text.AsSpan(), size);
+
+    public Vector2 MeasureText(EFont? font, ReadOnlySpan<char> text, float size)
     {
-        if (string.IsNullOrEmpty(text) || size <= 0) return new Vector2(0, size);
+        if (text.IsEmpty || size <= 0) return new Vector2(0, size);
         var f = FontFor(font);
         var rf = f != null ? f.font : Raylib.GetFontDefault();
         EncodeText(text);
@@ -464,11 +468,11 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     static float Spacing(float size) => size * 0.02f;
 
     /// <summary>Encodes text as zero-terminated UTF-8 into a reused buffer (no allocation once it has grown).</summary>
-    void EncodeText(string text)
+    void EncodeText(ReadOnlySpan<char> text)
     {
         int max = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
         if (max > textBuffer.Length) textBuffer = new byte[Math.Max(max, textBuffer.Length * 2)];
-        int n = Encoding.UTF8.GetBytes(text, 0, text.Length, textBuffer, 0);
+        int n = Encoding.UTF8.GetBytes(text, textBuffer);
         textBuffer[n] = 0;
     }
 

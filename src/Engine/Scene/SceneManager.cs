@@ -9,6 +9,8 @@ public sealed class SceneManager
     readonly SceneRuntime world;
     readonly Dictionary<string, Action> builders = new();
     SceneLoad? pending;
+    // a finished load its caller handed back, for the next background load; one handed back before it was done
+    SceneLoad? spare, handedBack;
     string? pendingImmediate;
     /// <summary>Frames a background load takes before it reaches 0.9.</summary>
     public int LoadFrames = 3;
@@ -35,8 +37,22 @@ public sealed class SceneManager
     public SceneLoad? LoadSceneAsync(string name)
     {
         if (!builders.ContainsKey(name)) { Log.Error("Scene \"" + name + "\" is not known"); return null; }
-        pending = new SceneLoad(name);
-        return pending;
+        var load = spare ?? new SceneLoad(name);
+        spare = null;
+        load.Restart(name);
+        pending = load;
+        return load;
+    }
+
+    /// <summary>
+    /// Hands back a load that its caller no longer looks at: once it is done, the next background load is
+    /// that object again. A load still under way goes on as it was asked for.
+    /// </summary>
+    public void Release(SceneLoad? load)
+    {
+        if (load == null) return;
+        if (load.isDone) spare = load;
+        else handedBack = load;
     }
 
     internal void FrameEnd()
@@ -58,6 +74,7 @@ public sealed class SceneManager
             Activate(p.sceneName);
             p.progress = 1f;
             p.isDone = true;
+            if (ReferenceEquals(handedBack, p)) { handedBack = null; spare = p; }
         }
     }
 

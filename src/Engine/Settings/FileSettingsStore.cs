@@ -69,7 +69,9 @@ public sealed class FileSettingsStore : SettingsStoreBase
     // the newest text not yet taken (its length, or -1 when taken), and the writer's own buffer
     byte[] pendingText = new byte[4096], writingText = new byte[4096];
     int pendingLength = -1;
-    Task? writer;
+    // the writer runs on the thread pool as one work item made with the store; idle is set while it is not running
+    readonly PendingWriter writer;
+    readonly ManualResetEventSlim writerIdle = new(true);
     bool writerRunning, writerOutcomeNew;
     string? writerProblem;
 
@@ -83,6 +85,7 @@ public sealed class FileSettingsStore : SettingsStoreBase
         FilePath = Path.GetFullPath(filePath);
         TempPath = FilePath + TempSuffix;
         folder = Path.GetDirectoryName(FilePath);
+        writer = new PendingWriter(this);
         Load();
     }
 
@@ -114,7 +117,12 @@ public sealed class FileSettingsStore : SettingsStoreBase
                 if (pendingText.Length < length) pendingText = new byte[Math.Max(length, pendingText.Length * 2)];
                 saveBuffer.WrittenSpan.CopyTo(pendingText);
                 pendingLength = length;
-                if (!writerRunning) { writerRunning = true; writer = Task.Run(WritePending); }
+                if (!writerRunning)
+                {
+                    writerRunning = true;
+                    writerIdle.Reset();
+                    ThreadPool.UnsafeQueueUserWorkItem(writer, preferLocal: false);
+                }
             }
             return lastSaveError == null;
         }
@@ -142,11 +150,13 @@ public sealed class FileSettingsStore : SettingsStoreBase
     }
 
     /// <summary>Only waits for the writer: for a process that is being ended from outside.</summary>
-    public void WaitForWrites()
+    public void WaitForWrites() => writerIdle.Wait();
+
+    sealed class PendingWriter : IThreadPoolWorkItem
     {
-        Task? running;
-        lock (writerLock) running = writer;
-        running?.Wait();
+        readonly FileSettingsStore store;
+        public PendingWriter(FileSettingsStore store) { this.store = store; }
+        public void Execute() => store.WritePending();
     }
 
     void WritePending()
@@ -158,7 +168,7 @@ public sealed class FileSettingsStore : SettingsStoreBase
             {
                 length = pendingLength;
                 pendingLength = -1;
-                if (length < 0) { writerRunning = false; return; }
+                if (length < 0) { writerRunning = false; writerIdle.Set(); return; }
                 (writingText, pendingText) = (pendingText, writingText);
             }
             string? problem;
@@ -397,7 +407,7 @@ public sealed class FileSettingsStore : SettingsStoreBase
                     if (float.IsFinite(v.FloatValue)) w.WriteNumber(pair.Key, v.FloatValue);
                     else w.WriteString(pair.Key, v.FloatValue.ToString(CultureInfo.InvariantCulture));
                     break;
-                default: w.WriteString(pair.Key, v.StringValue); break;
+                default: w.WriteString(pair.Key, v.Chars); break;
             }
         }
         w.WriteEndObject();

@@ -12,6 +12,8 @@ public interface ISettingsStore
     void SetInt(string key, int value);
     void SetFloat(string key, float value);
     void SetString(string key, string value);
+    /// <summary>Stores the text of <paramref name="value"/> as <see cref="SetString"/> does; a store may keep the characters without making a string.</summary>
+    void SetChars(string key, ReadOnlySpan<char> value) => SetString(key, new string(value));
     bool HasKey(string key);
     void DeleteKey(string key);
     void DeleteAll();

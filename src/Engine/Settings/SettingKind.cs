@@ -40,6 +40,22 @@ internal sealed class SettingValues
         Changed = true;
     }
 
+    /// <summary>
+    /// Stores a text from characters: the same text again changes nothing, and a text kept as characters
+    /// is written over in place, so a value saved again and again needs no new string.
+    /// </summary>
+    public void SetChars(string key, ReadOnlySpan<char> value)
+    {
+        if (key == null) { Log.Error("a setting without a key was not stored"); return; }
+        if (map.TryGetValue(key, out var old) && old.Kind == SettingKind.String)
+        {
+            if (old.Chars.SequenceEqual(value)) return;
+            if (old.Text != null) { old.Text.Set(value); Changed = true; return; }
+        }
+        map[key] = SettingValue.Of(new SettingText(value));
+        Changed = true;
+    }
+
     public void Delete(string key)
     {
         if (key != null && map.Remove(key)) Changed = true;

@@ -14,6 +14,7 @@ public abstract class SettingsStoreBase : ISettingsStore
     public void SetInt(string key, int value) => values.Set(key, SettingValue.Of(value));
     public void SetFloat(string key, float value) => values.Set(key, SettingValue.Of(value));
     public void SetString(string key, string value) => values.Set(key, SettingValue.Of(value));
+    public void SetChars(string key, ReadOnlySpan<char> value) => values.SetChars(key, value);
     public bool HasKey(string key) => values.HasKey(key);
     public void DeleteKey(string key) => values.Delete(key);
     public void DeleteAll() => values.Clear();

@@ -6,6 +6,8 @@ namespace NightSleigh.Engine.UI;
 /// A label: text in its rectangle, wrapped at word boundaries when <see cref="wordWrap"/> is on,
 /// aligned horizontally and vertically, with an optional shadow and outline. Font size is in canvas
 /// units. The line layout is kept and redone only when the text, size, font or rectangle change.
+/// A label can also show characters from a buffer it owns (<see cref="SetChars"/>): a counter or a
+/// text with a changing number then shows each new value without a new string.
 /// </summary>
 public sealed class Text : Graphic
 {
@@ -40,14 +42,52 @@ public sealed class Text : Graphic
     string? laidText; Font? laidFont; float laidSize = -1, laidWidth = -1; bool laidWrap;
     float lineHeightPx;
 
+    // the characters shown while fromChars is on; charsText is their string, made only when asked for.
+    // The buffer comes with the first characters and stays with the label when it is reused or put back
+    // as built, so the next characters it shows need none
+    [KeptOnReuse] char[]? chars;
+    int charCount, charsVersion;
+    bool fromChars;
+    string? charsText;
+    int laidCharsVersion = -1, widthCharsVersion = -1;
+    bool laidOneCharLine;
+
     public string text
     {
-        get => textValue;
-        set => textValue = value ?? "";
+        get => fromChars ? charsText ??= new string(chars!, 0, charCount) : textValue;
+        set { textValue = value ?? ""; fromChars = false; }
     }
 
+    /// <summary>The characters being shown, without making a string of them.</summary>
+    public ReadOnlySpan<char> Chars => fromChars ? chars.AsSpan(0, charCount) : textValue.AsSpan();
+
+    int Length => fromChars ? charCount : textValue.Length;
+
+    /// <summary>Shows a copy of <paramref name="value"/>, kept in the label's own buffer; the same characters again change nothing.</summary>
+    public void SetChars(ReadOnlySpan<char> value)
+    {
+        if (fromChars && value.SequenceEqual(chars.AsSpan(0, charCount))) return;
+        if (chars == null || value.Length > chars.Length) chars = new char[Math.Max(value.Length, Math.Max(32, (chars?.Length ?? 0) * 2))];
+        value.CopyTo(chars);
+        charCount = value.Length;
+        charsText = null;
+        charsVersion++;
+        fromChars = true;
+    }
+
+    // one paragraph of characters from the buffer: measured and drawn as they are, with no string
+    bool OneCharParagraph => fromChars && chars.AsSpan(0, charCount).IndexOf('\n') < 0;
+
     /// <summary>Lines of the current layout (for tests and fitting).</summary>
-    public IReadOnlyList<string> Lines { get { EnsureLayout(); return lines; } }
+    public IReadOnlyList<string> Lines
+    {
+        get
+        {
+            EnsureLayout();
+            if (laidOneCharLine) lines[0] = text;
+            return lines;
+        }
+    }
 
     string? widthText; Font? widthFont; float widthSize = -1, widthValue;
 
@@ -56,8 +96,16 @@ public sealed class Text : Graphic
     {
         get
         {
+            if (OneCharParagraph)
+            {
+                if (widthCharsVersion == charsVersion && widthFont == font && widthSize == fontSize) return widthValue;
+                widthText = null; widthCharsVersion = charsVersion; widthFont = font; widthSize = fontSize;
+                widthValue = charCount > 0 ? Measurer.MeasureText(font, chars.AsSpan(0, charCount), fontSize).X : 0;
+                return widthValue;
+            }
+            var textValue = text;
             if (widthText != null && widthText == textValue && widthFont == font && widthSize == fontSize) return widthValue;
-            widthText = textValue; widthFont = font; widthSize = fontSize;
+            widthText = textValue; widthCharsVersion = -1; widthFont = font; widthSize = fontSize;
             float max = 0;
             var m = Measurer;
             int start = 0;
@@ -92,6 +140,9 @@ public sealed class Text : Graphic
         rt.Compute(out var r, out var k);
         float sizePx = fontSize * k.Y;
         float width = r.width;
+        if (OneCharParagraph && LayOutChars(sizePx, width)) return;
+        laidOneCharLine = false; laidCharsVersion = -1;
+        var textValue = text;
         if (ReferenceEquals(laidText, textValue) && laidFont == font && laidSize == sizePx && laidWidth == width && laidWrap == wordWrap) return;
         if (laidText != null && laidText == textValue && laidFont == font && laidSize == sizePx && laidWidth == width && laidWrap == wordWrap)
         { laidText = textValue; return; }
@@ -99,6 +150,24 @@ public sealed class Text : Graphic
         Layout(Measurer, textValue, font, sizePx, wordWrap ? width : float.MaxValue, lines, lineWidths);
         float h = textValue.Length == 0 ? sizePx : Measurer.MeasureText(font, "Ag", sizePx).Y;
         lineHeightPx = MathF.Max(h, sizePx) * lineSpacing;
+    }
+
+    // the buffer's characters as the one line they make when they fit (as a string that fits lays out);
+    // false when they need wrapping, which the string's layout does
+    bool LayOutChars(float sizePx, float width)
+    {
+        if (laidOneCharLine && laidCharsVersion == charsVersion && laidFont == font && laidSize == sizePx && laidWidth == width && laidWrap == wordWrap) return true;
+        var span = chars.AsSpan(0, charCount);
+        var m = Measurer;
+        float whole = charCount == 0 ? 0 : m.MeasureText(font, span, sizePx).X;
+        if (charCount > 0 && wordWrap && whole > width) return false;
+        laidText = null; laidFont = font; laidSize = sizePx; laidWidth = width; laidWrap = wordWrap;
+        laidOneCharLine = true; laidCharsVersion = charsVersion;
+        lines.Clear(); lineWidths.Clear();
+        lines.Add(""); lineWidths.Add(whole);
+        float h = charCount == 0 ? sizePx : m.MeasureText(font, "Ag", sizePx).Y;
+        lineHeightPx = MathF.Max(h, sizePx) * lineSpacing;
+        return true;
     }
 
     /// <summary>Breaks text into lines no wider than maxWidth (a single word wider than that stands on its own line).</summary>
@@ -155,7 +224,7 @@ public sealed class Text : Graphic
 
     protected override void OnDraw(UIDrawContext ctx)
     {
-        if (textValue.Length == 0) return;
+        if (Length == 0) return;
         var col = DrawColor(ctx);
         if (col.a <= 0.001f) return;
         EnsureLayout();
@@ -171,7 +240,7 @@ public sealed class Text : Graphic
         var b = ctx.backend;
         for (int i = 0; i < lines.Count; i++)
         {
-            var line = lines[i];
+            var line = laidOneCharLine ? chars.AsSpan(0, charCount) : lines[i].AsSpan();
             if (line.Length == 0) continue;
             float w = lineWidths[i];
             float x = alignment switch

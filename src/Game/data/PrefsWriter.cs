@@ -20,7 +20,7 @@ public sealed class PrefsWriter
     readonly Action<object, long[]> readScalars;
     readonly ArrayBufferWriter<byte> json = new(256);
     readonly Utf8JsonWriter writer;
-    byte[] storedBytes = new byte[256];
+    char[] textChars = new char[256];
 
     public PrefsWriter(Type type, PrefsField[] table)
     {
@@ -61,7 +61,8 @@ public sealed class PrefsWriter
         }
     }
 
-    // the sub-record's text is written into the kept buffer; only a text that differs from the stored one is made
+    // the sub-record's text is written into the kept buffers and handed to the store as characters: the
+    // store keeps an equal text as it was, and writes a changed one over its own characters
     void SaveText(ISettingsStore store, string key, BaseUserData sub)
     {
         json.ResetWrittenCount();
@@ -69,14 +70,10 @@ public sealed class PrefsWriter
         sub.WriteJson(writer);
         writer.Flush();
         var text = json.WrittenSpan;
-        var stored = store.GetString(key, null);
-        if (stored != null && Encoding.UTF8.GetByteCount(stored) == text.Length)
-        {
-            if (storedBytes.Length < text.Length) storedBytes = new byte[Math.Max(text.Length, storedBytes.Length * 2)];
-            int n = Encoding.UTF8.GetBytes(stored, storedBytes);
-            if (text.SequenceEqual(storedBytes.AsSpan(0, n))) return;
-        }
-        store.SetString(key, Encoding.UTF8.GetString(text));
+        int most = Encoding.UTF8.GetMaxCharCount(text.Length);
+        if (textChars.Length < most) textChars = new char[Math.Max(most, textChars.Length * 2)];
+        int n = Encoding.UTF8.GetChars(text, textChars);
+        store.SetChars(key, textChars.AsSpan(0, n));
     }
 
     // whether the stored text is the list's items joined by the separator

@@ -65,9 +65,17 @@ public sealed class LoadingScreen : Component
         }
     }
 
-    protected override void OnDestroy()
+    protected override void OnDestroy() => LetGo();
+
+    /// <summary>
+    /// What the screen's removal lets go of, and a kept screen being put away too: the screen goes with the
+    /// scene its load replaces, and the load serves the next one once it is done.
+    /// </summary>
+    internal void LetGo()
     {
         if (instance == this) instance = null;
+        if (loader != null) SceneRuntime.Current?.Scenes.Release(loader);
+        loader = null;
     }
 
     protected override void Start()
@@ -212,7 +220,12 @@ public sealed class LoadingScreen : Component
                 loader.allowSceneActivation = true;
                 SoundsController.OnEndLoadingScene();
             }
-            if (loader.isDone) loader = null;
+            if (loader.isDone)
+            {
+                // the next load asked for takes this one's place
+                SceneRuntime.Current?.Scenes.Release(loader);
+                loader = null;
+            }
         }
         ShowProgress();
     }

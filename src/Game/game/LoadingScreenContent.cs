@@ -59,10 +59,7 @@ public static class LoadingScreenContent
         screen.isLoaderScreen = isLoader;
         if (isLoader) BuildConsent(screen, root);
         go.SetActive(true);
-        keeper?.Built(new[] { go }, 0, () =>
-        {
-            if (LoadingScreen.instance == screen) LoadingScreen.instance = null;
-        }, () =>
+        keeper?.Built(new[] { go }, 0, screen.LetGo, () =>
         {
             // as its waking does, and the labels of the scene being left
             LoadingScreen.instance = screen;

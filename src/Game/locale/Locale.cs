@@ -187,6 +187,18 @@ public sealed class Locale
         return filled;
     }
 
+    /// <summary>
+    /// Shows <paramref name="text"/> filled with one whole number on <paramref name="label"/> from the label's own
+    /// characters, making no string; a text the general formatter fills is shown as <see cref="Fill(string, string, int)"/> makes it.
+    /// </summary>
+    public void FillInto(Text label, string key, string text, int number)
+    {
+        text ??= "";
+        Span<char> filled = stackalloc char[256];
+        if (LocaleFormat.TryFillNumber(text, CurrentLanguage, number, filled, out int n)) label.SetChars(filled[..n]);
+        else label.text = Fill(key, text, number);
+    }
+
     /// <summary>The same with two whole numbers (a window size).</summary>
     public string Fill(string key, string text, int first, int second)
     {

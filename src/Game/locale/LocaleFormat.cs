@@ -63,6 +63,25 @@ public sealed class LocaleFormat : IFormatProvider, ICustomFormatter
         return true;
     }
 
+    /// <summary>
+    /// The same text written into <paramref name="dest"/>, with no string made; false for a text the general
+    /// formatter fills, or when the text is longer than <paramref name="dest"/>.
+    /// </summary>
+    public static bool TryFillNumber(string text, string language, int number, Span<char> dest, out int written)
+    {
+        written = 0;
+        if (text == null) return false;
+        var format = For(language);
+        Span<char> digits = stackalloc char[16];
+        if (!number.TryFormat(digits, out int n, default, format.numbers)) return false;
+        int form = Plural.FormIndex(format.language, number);
+        int length = Fill(text, digits[..n], form, Span<char>.Empty);
+        if (length < 0 || length > dest.Length) return false;
+        if (length > 0) Fill(text, digits[..n], form, dest);
+        written = length;
+        return true;
+    }
+
     // writes the filled text to dest (or only measures it when dest is empty); -1 when the text has other braces
     static int Fill(string text, ReadOnlySpan<char> digits, int form, Span<char> dest)
     {

@@ -107,8 +107,8 @@ public sealed class UILocale : Component
             cachedText.text = filledText;
             return;
         }
-        cachedText.text = numbers == 1 ? locale.Fill(Token, cachedTokenValue, number)
-            : numbers == 2 ? locale.Fill(Token, cachedTokenValue, number, secondNumber)
+        if (numbers == 1) { locale.FillInto(cachedText, Token, cachedTokenValue, number); return; }
+        cachedText.text = numbers == 2 ? locale.Fill(Token, cachedTokenValue, number, secondNumber)
             : cachedTokenValue;
     }
 }

@@ -75,7 +75,9 @@ public sealed class IntTextSetter : Component
     {
         if (textfield == null || shownValue == currentValue) return;
         shownValue = currentValue;
-        textfield.text = Print(currentValue);
+        Span<char> digits = stackalloc char[16];
+        currentValue.TryFormat(digits, out int n);
+        textfield.SetChars(digits[..n]);
     }
 
     public static string Print(int v)

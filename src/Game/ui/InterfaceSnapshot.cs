@@ -10,7 +10,7 @@ namespace NightSleigh.UI;
 /// enabled flag, and every field the game and the engine's widgets declare on their components, with
 /// the contents of the lists, arrays and tables they own and of the small helper objects they own
 /// (listener lists, looked-up texts). Fonts, sprites, templates and other shared objects are kept
-/// by reference only. The engine's own bookkeeping on a component (its places in the frame's lists)
+/// by reference only. A field marked <see cref="KeptOnReuseAttribute"/> keeps its value. The engine's own bookkeeping on a component (its places in the frame's lists)
 /// is not a field of these types and is left alone. The fields are kept in a shallow copy of each
 /// object and put back by a copier made once per type, so putting a tree back allocates nothing but
 /// what the tables need to be refilled.
@@ -98,7 +98,7 @@ public sealed class InterfaceSnapshot
         var list = new List<FieldInfo>();
         for (var t = type; t != null && t != typeof(Component) && t != typeof(object); t = t.BaseType)
             foreach (var field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                list.Add(field);
+                if (!field.IsDefined(typeof(KeptOnReuseAttribute), false)) list.Add(field);
         f = list.ToArray();
         FieldsByType[type] = f;
         return f;

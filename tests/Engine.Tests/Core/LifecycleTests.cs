@@ -135,6 +135,53 @@ public class LifecycleTests : IDisposable
         Assert.NotNull(GameObject.Find("game-root"));
     }
 
+    [Fact]
+    public void A_finished_load_handed_back_serves_the_next_load_as_a_new_one()
+    {
+        var scenes = host.Runtime.Scenes;
+        scenes.Register("Game", () => new GameObject("game-root"));
+        scenes.Register("Menu", () => new GameObject("menu-root"));
+
+        // kept by its caller, a done load stays as it was
+        var first = scenes.LoadSceneAsync("Game");
+        host.RunFrames(5);
+        Assert.True(first.isDone);
+        var second = scenes.LoadSceneAsync("Menu");
+        Assert.NotSame(first, second);
+        Assert.True(first.isDone);
+        Assert.Equal("Game", first.sceneName);
+        host.RunFrames(5);
+        Assert.True(second.isDone);
+
+        // handed back once done: the next load is the same object, as new, and loads as a new one does
+        scenes.Release(second);
+        var third = scenes.LoadSceneAsync("Game");
+        Assert.Same(second, third);
+        Assert.Equal(("Game", 0f, false, true), (third.sceneName, third.progress, third.isDone, third.allowSceneActivation));
+        third.allowSceneActivation = false;
+        host.RunFrames(10);
+        Assert.Equal(0.9f, third.progress, 3);
+        Assert.Equal("Menu", scenes.ActiveSceneName);
+        third.allowSceneActivation = true;
+        host.Step();
+        Assert.True(third.isDone);
+        Assert.Equal("Game", scenes.ActiveSceneName);
+        Assert.NotSame(third, scenes.LoadSceneAsync("Menu"));   // handed back once, taken once
+        host.RunFrames(5);
+
+        // handed back while under way (its caller goes with the scene it replaces), a load goes on and
+        // serves the next one once it is done
+        var early = scenes.LoadSceneAsync("Game");
+        scenes.Release(early);
+        Assert.False(early.isDone);
+        host.RunFrames(5);
+        Assert.True(early.isDone);
+        Assert.Equal("Game", scenes.ActiveSceneName);
+        Assert.Same(early, scenes.LoadSceneAsync("Menu"));
+        host.RunFrames(5);
+        Assert.Equal("Menu", scenes.ActiveSceneName);
+    }
+
     sealed class Waiter : Component
     {
         public float resumedAt = -1;

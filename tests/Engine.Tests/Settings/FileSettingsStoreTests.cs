@@ -15,6 +15,62 @@ public class FileSettingsStoreTests
     }
 
     [Fact]
+    public void ATextGivenAsCharactersIsSavedAsTheSameStringAndEachChangeLandsInTheFile()
+    {
+        using var dir = new TempFolder();
+        var byChars = new FileSettingsStore(dir.File("chars.json"));
+        var byString = new FileSettingsStore(dir.File("string.json"));
+        // a text read from the file first (a string), then changed again and again, longer and shorter
+        string[] saves = { "{\"runs\":1}", "{\"runs\":2,\"name\":\"Дед \\\"Мороз\\\" 🎅\"}", "{\"runs\":3}", "{\"runs\":3}", "" };
+        byChars.SetString("record", "{}");
+        byString.SetString("record", "{}");
+        Assert.True(byChars.TrySave() && byString.TrySave());
+        foreach (var text in saves)
+        {
+            byChars.SetChars("record", text.AsSpan());
+            byString.SetString("record", text);
+            Assert.Equal(byString.HasUnsavedChanges, byChars.HasUnsavedChanges);   // the same text again changes nothing
+            Assert.True(byChars.TrySave() && byString.TrySave());
+            Assert.Equal(File.ReadAllBytes(dir.File("string.json")), File.ReadAllBytes(dir.File("chars.json")));
+            Assert.Equal(text, new FileSettingsStore(dir.File("chars.json")).GetString("record", "missing"));
+            Assert.Equal(text, byChars.GetString("record", "missing"));
+        }
+
+        // a string set over the characters, and characters over it again
+        byChars.SetString("record", "plain");
+        byChars.SetChars("record", "chars".AsSpan());
+        Assert.True(byChars.TrySave());
+        Assert.Equal("chars", new FileSettingsStore(dir.File("chars.json")).GetString("record", "missing"));
+    }
+
+    [Fact]
+    public void SavingAChangedTextInTheBackgroundMakesNothingAndTheLastSaveLandsInTheFile()
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("settings.json");
+        var store = new FileSettingsStore(path) { WritesInBackground = true };
+        var text = "{\"runs\":0000}".ToCharArray();
+        store.SetChars("record", text);
+        Assert.True(store.TrySave());
+        store.Flush();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int run = 1; run <= 50; run++)
+        {
+            text[10] = (char)('0' + run / 10 % 10);
+            text[11] = (char)('0' + run % 10);
+            store.SetChars("record", text);
+            store.SetInt("runs", run);
+            store.TrySave();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        store.Flush();
+        Assert.Null(store.LastSaveError);
+        var reopened = new FileSettingsStore(path);
+        Assert.Equal("{\"runs\":0050}", reopened.GetString("record", "missing"));
+        Assert.Equal(50, reopened.GetInt("runs"));
+    }
+
+    [Fact]
     public void EveryKindSurvivesAReopenWithItsKindAndExactValue()
     {
         using var dir = new TempFolder();

@@ -117,6 +117,49 @@ public class LayoutTests
         Assert.Equal(100f, backend.Texts[2].pos.Y, 3);
     }
 
+    [Theory]
+    [InlineData("Score: 1234", true, TextAlign.Center, VerticalAlign.Middle)]   // one line that fits
+    [InlineData("aaaa bbbb cc dd", true, TextAlign.Right, VerticalAlign.Top)]  // wraps as the same string does
+    [InlineData("aaaa bbbb cc dd", false, TextAlign.Left, VerticalAlign.Bottom)]
+    [InlineData("12\n345", true, TextAlign.Left, VerticalAlign.Top)]            // two paragraphs
+    [InlineData("", true, TextAlign.Left, VerticalAlign.Top)]
+    public void A_label_showing_characters_lays_out_measures_and_draws_as_the_same_text(string shown, bool wrap, TextAlign align, VerticalAlign vertical)
+    {
+        using var host = new GameHost();
+        var backend = new RecordingBackend();
+        host.Renderer = backend;
+        var c = Ui.Canvas();
+        Text Label(float x)
+        {
+            var label = Ui.Rect(c.transform, x, 100, 100, 200, "label").gameObject.AddComponent<Text>();
+            label.fontSize = 20;
+            label.wordWrap = wrap;
+            label.alignment = align;
+            label.verticalAlignment = vertical;
+            label.outline = true;
+            return label;
+        }
+        var byString = Label(0);
+        var byChars = Label(0);
+        byString.text = shown;
+        byChars.SetChars("x".AsSpan());   // an earlier text, a shorter one
+        host.Step();
+        byChars.SetChars(shown.AsSpan());
+        host.Step();
+        int half = backend.Texts.Count / 2;
+        Assert.Equal(backend.Texts.Take(half), backend.Texts.Skip(half));
+        Assert.Equal(byString.preferredWidth, byChars.preferredWidth);
+        Assert.Equal(byString.preferredHeight, byChars.preferredHeight);
+        Assert.Equal(byString.Lines, byChars.Lines);
+        Assert.Equal(shown, byChars.text);
+        Assert.True(byChars.Chars.SequenceEqual(shown));
+
+        // a string set afterwards is shown instead of the characters
+        byChars.text = "other";
+        Assert.Equal("other", byChars.text);
+        Assert.Equal(new[] { "other" }, byChars.Lines);
+    }
+
     [Fact]
     public void Size_fitter_follows_the_label_and_the_layout_stack()
     {

@@ -386,6 +386,35 @@ public class UserDataTests
         Assert.Equal("{\"achievements\":null}", store.GetString("achievements"));
     }
 
+    [Fact]
+    public void EachSaveOfAChangedSubRecordLandsInTheFile()
+    {
+        // the end of every run saves the player's part again: each save's text must reach the file, and
+        // the file must read back as written
+        var folder = Path.Combine(Path.GetTempPath(), "ns-record-" + Guid.NewGuid().ToString("N"));
+        var path = Path.Combine(folder, "settings.json");
+        try
+        {
+            using (new StoreScope(new FileSettingsStore(path)))
+            {
+                var data = new UserData();
+                data.SaveData(false);
+                for (int run = 1; run <= 12; run++)
+                {
+                    data.playerData.globalSessionsCountFinish = run;
+                    data.playerData.Invalidate();
+                    data.SaveData(true);
+                    using var reopened = new StoreScope(new FileSettingsStore(path));
+                    Assert.Equal(run, new UserData().playerData.globalSessionsCountFinish);
+                }
+            }
+        }
+        finally
+        {
+            try { Directory.Delete(folder, true); } catch (IOException) { }
+        }
+    }
+
     [Theory]
     [InlineData("", false)]
     [InlineData(null, false)]

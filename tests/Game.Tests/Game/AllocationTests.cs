@@ -58,15 +58,14 @@ public class AllocationTests
     }
 
     [Fact]
-    public void AWholeBotSessionAllocatesNothingButItsSceneLoadsAndTheNewTextsAtTheRunsEnds()
+    public void AWholeBotSessionAllocatesNothingButItsSceneLoads()
     {
         // ten minutes from the start-up as the program plays them: runs, transits, bonuses, the revive
         // offer, the end-of-run window counting up, the way back to the menu and its windows. After
         // two runs of warm-up every frame allocates nothing, except a scene load (the frame a load is
-        // asked for, the frame it happens and the new scene's first frame) and the frames in which
-        // the record is saved: the end of a run saves, and its server and analytics calls go with it.
-        // Those make only the texts of new values: the record's changed part as the store keeps it and
-        // the end window's new numbers
+        // asked for, the frame it happens and the new scene's first frame). The frames in which the
+        // record is saved count too: the end of a run saves, with its server and analytics calls, and
+        // the end window shows its new numbers
         using var s = new GameSession(seed: 1, loadScene: false, autoplay: true);
         s.Host.DrawRequestedOnly = true;
         s.Host.NullAudio.Record = false;
@@ -78,7 +77,7 @@ public class AllocationTests
         scenes.LoadScene(GameEntry.FirstScene);
         SaveProblemNotice.Create();
 
-        long measuredBytes = 0, savingMost = 0;
+        long measuredBytes = 0;
         int measured = 0, savingFrames = 0, windowFrames = 0, menuFrames = 0;
         int transitsBefore = -1, boostersBefore = -1, revivesBefore = -1;
         var found = new List<string>();
@@ -100,14 +99,15 @@ public class AllocationTests
             var loader = LoadingScreen.instance?.loader;
             bool loading = lastLoadFrame >= frame - 1 || (loader != null && loader != loaderBefore);
             if (loading) continue;
-            if (store.SaveCount != saves) { savingFrames++; savingMost = Math.Max(savingMost, bytes); continue; }
+            bool saving = store.SaveCount != saves;
+            if (saving) savingFrames++;
             measured++;
             measuredBytes += bytes;
             var top = WindowsMovementController.instance?.Top;
             if (top != null) windowFrames++;
             if (scenes.ActiveSceneName == SceneNames.MainMenu) menuFrames++;
             if (bytes > 0 && found.Count < 10)
-                found.Add($"frame {frame} ({scenes.ActiveSceneName}, {(top != null ? top.name : "no window")}): {bytes} B");
+                found.Add($"frame {frame} ({scenes.ActiveSceneName}, {(top != null ? top.name : "no window")}{(saving ? ", saving" : "")}): {bytes} B");
         }
         Assert.True(measuredBytes == 0, measuredBytes + " B over " + measured + " frames: " + string.Join("; ", found));
         // what the session went through after the warm-up
@@ -117,7 +117,7 @@ public class AllocationTests
         Assert.True(RevivesSoFar() > revivesBefore, "no revive");
         Assert.True(windowFrames > 20 * 60, windowFrames + " frames with a window open");
         Assert.True(menuFrames > 60, menuFrames + " frames of the main menu");
-        Assert.True(savingFrames > 0 && savingMost <= 1024, "up to " + savingMost + " B in one of the " + savingFrames + " frames that save");
+        Assert.True(savingFrames > 0, "no frame saved the record");
     }
 
     static int BoostersSoFar()

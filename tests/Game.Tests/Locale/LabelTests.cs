@@ -63,15 +63,19 @@ public sealed class LabelTests
     [Fact]
     public void ACounterCountingThroughTheSameNumbersAgainMakesNoNewTexts()
     {
-        // a label of the next scene counts like the one before it (the loading percentage, the claim counter)
+        // a label shows its numbers from its own characters: once it has shown one, new numbers (a score
+        // never seen) and the numbers of a label before it (the loading percentage, the claim counter) make nothing
         using var s = new Scope();
-        var (first, _) = Label("SCORE");
+        var (first, firstText) = Label("SCORE");
         var (second, secondText) = Label("SCORE");
         s.Host.RunFrames(1);
         for (int i = 0; i <= 100; i++) first.SetParams(i);
+        second.SetParams(0);
         long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 101; i <= 5000; i++) first.SetParams(i);
         for (int i = 0; i <= 100; i++) second.SetParams(i);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("Score: 5000", firstText.text);
         Assert.Equal("Score: 100", secondText.text);
 
         // two numbers (a window size) the same way

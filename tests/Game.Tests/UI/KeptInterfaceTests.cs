@@ -65,7 +65,8 @@ public sealed class KeptInterfaceTests
         for (var type = o.GetType(); type != null && type != typeof(object) && type != typeof(Component); type = type.BaseType)
             foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (Bookkeeping.Contains(f.Name)) continue;
+                // a field kept on reuse (a label's character buffer) holds what earlier uses left, by design
+                if (Bookkeeping.Contains(f.Name) || f.IsDefined(typeof(KeptOnReuseAttribute), false)) continue;
                 var v = f.GetValue(o);
                 sb.Append(' ').Append(f.Name).Append('=').Append(Value(v, roots));
                 // the helpers a component owns, described in full once

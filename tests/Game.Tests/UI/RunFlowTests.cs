@@ -418,11 +418,14 @@ public class RunFlowTests
 
         end.ProceedAchievements(changes);
         s.Host.RunFrames(2);
-        var shown = new string[150];
+        // what the label shows each frame, read from its characters (asking for its text makes a string)
+        var shown = new char[150][];
+        for (int i = 0; i < shown.Length; i++) shown[i] = new char[16];
+        var lengths = new int[shown.Length];
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < shown.Length; i++) { s.Host.Step(); shown[i] = text.text; }
+        for (int i = 0; i < shown.Length; i++) { s.Host.Step(); text.Chars.CopyTo(shown[i]); lengths[i] = text.Chars.Length; }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal("+" + reward, text.text);
-        Assert.True(shown.Distinct().Count() > 10, "the counter counted up");
+        Assert.True(shown.Select((c, i) => new string(c, 0, lengths[i])).Distinct().Count() > 10, "the counter counted up");
     }
 }
