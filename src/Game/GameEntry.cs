@@ -6,7 +6,8 @@ public static class GameEntry
     /// <summary>The scene opened when the command line names none.</summary>
     public static string FirstScene => SceneNames.Loader;
 
-    static readonly ContextSlot<List<string>> ScenesLoadedSlot = new(static () => new List<string>());
+    // room for the loads of a long session, so a load adds its name without growing the list
+    static readonly ContextSlot<List<string>> ScenesLoadedSlot = new(static () => new List<string>(64));
     /// <summary>The names of the scenes loaded in this application run, in order.</summary>
     public static List<string> ScenesLoaded => ScenesLoadedSlot.Value;
 

@@ -61,9 +61,22 @@ public sealed class AutoplayBot : Component
         };
     }
 
-    static readonly ContextSlot<List<RunRecord>> RunsSlot = new(static () => new List<RunRecord>());
+    // a ten-minute session plays about ten runs: the first run makes the records of the first
+    // RecordBatch runs ahead, and once they are used up as many again as were played, so a new run
+    // takes a made record and the making comes ever more rarely
+    const int RecordBatch = 64;
+    static readonly ContextSlot<List<RunRecord>> RunsSlot = new(static () => new List<RunRecord>(RecordBatch));
     /// <summary>Every run played since the application started, the current one last.</summary>
     public static List<RunRecord> Runs => RunsSlot.Value;
+    static readonly ContextSlot<Stack<RunRecord>> SparesSlot = new(static () => new Stack<RunRecord>(RecordBatch));
+
+    static RunRecord NextRecord()
+    {
+        var spares = SparesSlot.Value;
+        if (spares.Count == 0)
+            for (int i = Math.Max(RecordBatch, Runs.Count); i > 0; i--) spares.Push(new RunRecord());
+        return spares.Pop();
+    }
     // the report the runs were last published to
     static readonly ContextSlot<(ReportRegistry report, List<RunRecord> runs)> Published = new();
 
@@ -100,6 +113,13 @@ public sealed class AutoplayBot : Component
         // published already, reading the same runs: a replay's bot adds nothing
         var published = Published.Value;
         if (ReferenceEquals(published.report, report) && ReferenceEquals(published.runs, runs)) return;
+        Publish(report, runs);
+    }
+
+    // apart from Start: the report's reader holds the runs, and Start itself, run by every replay's bot,
+    // makes nothing for it
+    static void Publish(ReportRegistry report, List<RunRecord> runs)
+    {
         Published.Value = (report, runs);
         report.Add(GameReportMembers.Runs, () => BuildReport(runs));
         report.Add(GameReportMembers.WindowsShown, WindowStats.ReportFor(ApplicationContext.Current));
@@ -146,7 +166,7 @@ public sealed class AutoplayBot : Component
     {
         Detach();
         player = p;
-        current = new RunRecord();
+        current = NextRecord();
         Runs.Add(current);
         p.OnChimneyHit += onChimneyHitHandler;
         p.OnZeroLives += onZeroLivesHandler;

@@ -48,6 +48,7 @@ public sealed class GameUIController : Component
     // what the controller listens to on each run, made once with it
     readonly Action onZeroLives;
     readonly Action<ChimneyType> onChimneyHit;
+    readonly Action onPause;
     int scoreToSend;
     readonly AnalyticsParameters runParameters = new();
     readonly Dictionary<AchievementType, AchievementChangeData> noChanges = new();
@@ -68,6 +69,7 @@ public sealed class GameUIController : Component
         onScoreRank = SendScoreResult;
         onZeroLives = OnZeroLivesCallback;
         onChimneyHit = OnChimneyHit;
+        onPause = OnPauseEvent;
     }
 
     protected override void Awake()
@@ -79,8 +81,18 @@ public sealed class GameUIController : Component
 
     protected override void Start()
     {
-        foreach (var w in new[] { pausePopup, ConfirmPopup, endGamePanel, rebuyPanel, PreRateWindow, RateWindow, EmailWindow, FbLoginWindow, noInternetPanel, RewardWindow, LockLoading })
-            w?.SetActive(false);
+        // the windows start hidden, in this order (one by one: no list made for them)
+        pausePopup?.SetActive(false);
+        ConfirmPopup?.SetActive(false);
+        endGamePanel?.SetActive(false);
+        rebuyPanel?.SetActive(false);
+        PreRateWindow?.SetActive(false);
+        RateWindow?.SetActive(false);
+        EmailWindow?.SetActive(false);
+        FbLoginWindow?.SetActive(false);
+        noInternetPanel?.SetActive(false);
+        RewardWindow?.SetActive(false);
+        LockLoading?.SetActive(false);
         coinsTextfield?.ResetValue(0);
     }
 
@@ -90,7 +102,7 @@ public sealed class GameUIController : Component
     internal void Release()
     {
         if (instance == this) instance = null;
-        if (pauseSource != null) pauseSource.OnPause -= OnPauseEvent;
+        if (pauseSource != null) pauseSource.OnPause -= onPause;
         pauseSource = null;
         Detach();
     }
@@ -117,9 +129,9 @@ public sealed class GameUIController : Component
         var controller = GameController.instance;
         if (controller != pauseSource)
         {
-            if (pauseSource != null) pauseSource.OnPause -= OnPauseEvent;
+            if (pauseSource != null) pauseSource.OnPause -= onPause;
             pauseSource = controller;
-            if (controller != null) controller.OnPause += OnPauseEvent;
+            if (controller != null) controller.OnPause += onPause;
         }
         var p = Player.instance;
         if (p != null && p != subscribed) Attach(p);

@@ -62,8 +62,8 @@ public class AllocationTests
     {
         // ten minutes from the start-up as the program plays them: runs, transits, bonuses, the revive
         // offer, the end-of-run window counting up, the way back to the menu and its windows. After
-        // two runs of warm-up every frame allocates nothing, except a scene load (the frame a load is
-        // asked for, the frame it happens and the new scene's first frame). The frames in which the
+        // two runs of warm-up every frame allocates nothing, except a scene load (the frame it happens
+        // and the new scene's first frame). The frame that asks for the load and the frames in which the
         // record is saved count too: the end of a run saves, with its server and analytics calls, and
         // the end window shows its new numbers
         using var s = new GameSession(seed: 1, loadScene: false, autoplay: true);
@@ -78,7 +78,7 @@ public class AllocationTests
         SaveProblemNotice.Create();
 
         long measuredBytes = 0;
-        int measured = 0, savingFrames = 0, windowFrames = 0, menuFrames = 0;
+        int measured = 0, savingFrames = 0, askFrames = 0, windowFrames = 0, menuFrames = 0;
         int transitsBefore = -1, boostersBefore = -1, revivesBefore = -1;
         var found = new List<string>();
         for (; frame < 600 * 60; frame++)
@@ -97,8 +97,10 @@ public class AllocationTests
             long bytes = GC.GetAllocatedBytesForCurrentThread() - at;
             if (!warm) continue;
             var loader = LoadingScreen.instance?.loader;
-            bool loading = lastLoadFrame >= frame - 1 || (loader != null && loader != loaderBefore);
+            // the frame that asks for the next scene counts: it takes a load made before
+            bool loading = lastLoadFrame >= frame - 1;
             if (loading) continue;
+            if (loader != null && loader != loaderBefore) askFrames++;
             bool saving = store.SaveCount != saves;
             if (saving) savingFrames++;
             measured++;
@@ -118,6 +120,7 @@ public class AllocationTests
         Assert.True(windowFrames > 20 * 60, windowFrames + " frames with a window open");
         Assert.True(menuFrames > 60, menuFrames + " frames of the main menu");
         Assert.True(savingFrames > 0, "no frame saved the record");
+        Assert.True(askFrames > 4, askFrames + " frames asked for a scene");
     }
 
     static int BoostersSoFar()
