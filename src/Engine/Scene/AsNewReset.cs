@@ -67,6 +67,15 @@ internal static class AsNewReset
         var method = new DynamicMethod("AsNew" + type.Name, typeof(bool), new[] { typeof(object), typeof(object) }, typeof(AsNewReset).Module, skipVisibility: true);
         var il = method.GetILGenerator();
         var fail = il.DefineLabel();
+        // each object is cast once: the copier is compiled when first used, and a shorter one compiles sooner
+        var own = il.DeclareLocal(type);
+        var pristine = il.DeclareLocal(type);
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, own);
+        il.Emit(OpCodes.Ldarg_1);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, pristine);
         var plain = typeof(AsNewReset).GetMethod(nameof(ResetRef), BindingFlags.Static | BindingFlags.NonPublic)!;
         var owned = typeof(AsNewReset).GetMethod(nameof(ResetOwned), BindingFlags.Static | BindingFlags.NonPublic)!;
         // a component's own fields, below the engine's base component; a helper's, all of them
@@ -80,20 +89,16 @@ internal static class AsNewReset
                 {
                     // a value holding objects would share the constructed copy's
                     if (ContainsReferences(f.FieldType)) return null;
-                    il.Emit(OpCodes.Ldarg_0);
-                    il.Emit(OpCodes.Castclass, type);
-                    il.Emit(OpCodes.Ldarg_1);
-                    il.Emit(OpCodes.Castclass, type);
+                    il.Emit(OpCodes.Ldloc, own);
+                    il.Emit(OpCodes.Ldloc, pristine);
                     il.Emit(OpCodes.Ldfld, f);
                     il.Emit(OpCodes.Stfld, f);
                     continue;
                 }
                 if (f.FieldType.IsPointer || f.FieldType.IsByRef) return null;
-                il.Emit(OpCodes.Ldarg_0);
-                il.Emit(OpCodes.Castclass, type);
+                il.Emit(OpCodes.Ldloc, own);
                 il.Emit(OpCodes.Ldflda, f);
-                il.Emit(OpCodes.Ldarg_1);
-                il.Emit(OpCodes.Castclass, type);
+                il.Emit(OpCodes.Ldloc, pristine);
                 il.Emit(OpCodes.Ldfld, f);
                 il.Emit(OpCodes.Ldarg_0);
                 il.Emit(OpCodes.Ldarg_1);

@@ -33,18 +33,20 @@ public sealed class PoolShelf
         public abstract void Forget();
     }
 
-    sealed class Entry<TKey> : Entry where TKey : notnull
+    sealed class Entry<TKey> : Entry where TKey : notnull, IEquatable<TKey>
     {
         public TKey key;
         public Action<TKey, GameObject> reset;
-        public Dictionary<TKey, Entry<TKey>> map;
+        public List<Entry<TKey>> map;
 
         public override void Reset(GameObject go) => reset(key, go);
 
-        public override void Forget() => map.Remove(key);
+        public override void Forget() => map.Remove(this);
     }
 
-    // one map per kind of key, so that asking for a template by a value key builds nothing
+    // one list per kind of key, so that asking for a template by a value key builds nothing; a scene asks
+    // for a few dozen templates of a kind, and a list of entries, unlike a table keyed by the game's own
+    // key types, needs no code compiled for each kind as the first game scene is built
     readonly Dictionary<Type, object> byKeyKind = new();
     readonly List<Entry> entries = new();
     readonly Dictionary<int, Entry> byTemplate = new();
@@ -63,18 +65,21 @@ public sealed class PoolShelf
     /// the template builds. Asking again for a known key allocates nothing when the key is a value and
     /// the two functions capture nothing.
     /// </summary>
-    public Template Template<TKey>(TKey key, Func<TKey, Template> make, Action<TKey, GameObject> reset) where TKey : notnull
+    public Template Template<TKey>(TKey key, Func<TKey, Template> make, Action<TKey, GameObject> reset) where TKey : notnull, IEquatable<TKey>
     {
         if (!byKeyKind.TryGetValue(typeof(TKey), out var found))
         {
-            found = new Dictionary<TKey, Entry<TKey>>();
+            found = new List<Entry<TKey>>();
             byKeyKind[typeof(TKey)] = found;
         }
-        var map = (Dictionary<TKey, Entry<TKey>>)found;
-        if (!map.TryGetValue(key, out var e))
+        var map = (List<Entry<TKey>>)found;
+        Entry<TKey> e = null;
+        for (int i = 0; i < map.Count; i++)
+            if (map[i].key.Equals(key)) { e = map[i]; break; }
+        if (e == null)
         {
             e = new Entry<TKey> { key = key, template = make(key), reset = reset, map = map };
-            map[key] = e;
+            map.Add(e);
             entries.Add(e);
             byTemplate[e.template.Key] = e;
         }

@@ -48,7 +48,17 @@ public sealed class InterfaceSnapshot
         var s = new InterfaceSnapshot();
         for (int i = 0; i < roots.Count; i++) s.AddTree(roots[i]);
         for (int i = 0; i < s.components.Count; i++) s.AddFields(s.components[i]);
+        if (s.unused != null) ThreadPool.UnsafeQueueUserWorkItem(CompileUnused, s.unused, preferLocal: false);
         return s;
+    }
+
+    // copiers made by this snapshot, each with the copy it was made for: they are first called on a worker,
+    // copying each copy onto itself (which changes nothing), so that putting the tree back finds them compiled
+    List<(Action<object, object> restore, object copy)> unused;
+
+    static void CompileUnused(List<(Action<object, object> restore, object copy)> unused)
+    {
+        for (int i = 0; i < unused.Count; i++) unused[i].restore(unused[i].copy, unused[i].copy);
     }
 
     /// <summary>True for an object of one of the trees taken.</summary>
@@ -97,28 +107,40 @@ public sealed class InterfaceSnapshot
     void AddFields(object target)
     {
         var type = target.GetType();
-        fields.Add((target, ShallowCopy(target), CopierOf(type)));
+        var copy = ShallowCopy(target);
+        var restore = CopierOf(type, out bool made);
+        fields.Add((target, copy, restore));
+        if (made) (unused ??= new()).Add((restore, copy));
         foreach (var field in FieldsOf(type))
             if (!field.FieldType.IsValueType) AddContents(field.GetValue(target));
     }
 
     /// <summary>Copies the fields of <see cref="FieldsOf"/> from the second object to the first, both of the type.</summary>
-    static Action<object, object> CopierOf(Type type)
+    static Action<object, object> CopierOf(Type type, out bool made)
     {
-        lock (CopierByType) return CopierOfLocked(type);
+        lock (CopierByType) return CopierOfLocked(type, out made);
     }
 
-    static Action<object, object> CopierOfLocked(Type type)
+    static Action<object, object> CopierOfLocked(Type type, out bool made)
     {
+        made = false;
         if (CopierByType.TryGetValue(type, out var copier)) return copier;
+        made = true;
         var method = new DynamicMethod("Restore" + type.Name, null, new[] { typeof(object), typeof(object) }, typeof(InterfaceSnapshot).Module, skipVisibility: true);
         var il = method.GetILGenerator();
+        // each object is cast once: the copier is compiled when first used, and a shorter one compiles sooner
+        var target = il.DeclareLocal(type);
+        var copy = il.DeclareLocal(type);
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, target);
+        il.Emit(OpCodes.Ldarg_1);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, copy);
         foreach (var field in FieldsOf(type))
         {
-            il.Emit(OpCodes.Ldarg_0);
-            il.Emit(OpCodes.Castclass, type);
-            il.Emit(OpCodes.Ldarg_1);
-            il.Emit(OpCodes.Castclass, type);
+            il.Emit(OpCodes.Ldloc, target);
+            il.Emit(OpCodes.Ldloc, copy);
             il.Emit(OpCodes.Ldfld, field);
             il.Emit(OpCodes.Stfld, field);
         }

@@ -16,7 +16,14 @@ public sealed class TransitionText : Component
     public float currentTime, coef;
     public readonly List<string> keys = new();
     // the caption keys, the same at every build
-    static readonly string[] Keys = Enumerable.Range(0, LocaleKeys.TransitCaptionCount).Select(i => KeyPrefix + i).ToArray();
+    static readonly string[] Keys = MakeKeys();
+
+    static string[] MakeKeys()
+    {
+        var keys = new string[LocaleKeys.TransitCaptionCount];
+        for (int i = 0; i < keys.Length; i++) keys[i] = KeyPrefix + i;
+        return keys;
+    }
     readonly Action<int, int, string> handler;
 
     public TransitionText() { handler = OnAction; }

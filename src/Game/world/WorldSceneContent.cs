@@ -38,12 +38,25 @@ public static class WorldSceneContent
     const int CloudCount = 6;
     // the names of the parts, the same at every build
     static readonly string[] SkyNames = Numbered("Sky", 1, LocationCount), LocationNames = Numbered("Location", 1, LocationCount);
-    static readonly string[] SceneryNames = Enumerable.Range(1, LocationCount).SelectMany(n => LayerNames.Select(l => "Scenery" + n + "_" + l)).ToArray();
+    static readonly string[] SceneryNames = MakeSceneryNames();
     static readonly string[] CloudNames = Numbered("Cloud", 0, CloudCount), CloudSprites = Numbered("cloud_", 0, 3);
     static readonly string[] TrainParts = { "train_loco", "train_car_0", "train_car_1", "train_car_0" };
 
-    static string[] Numbered(string prefix, int first, int count) =>
-        Enumerable.Range(first, count).Select(i => prefix + i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+    // plain loops: the first game scene compiles no query code for these
+    static string[] Numbered(string prefix, int first, int count)
+    {
+        var names = new string[count];
+        for (int i = 0; i < count; i++) names[i] = prefix + (first + i).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return names;
+    }
+
+    static string[] MakeSceneryNames()
+    {
+        var names = new string[LocationCount * LayerNames.Length];
+        for (int n = 1; n <= LocationCount; n++)
+            for (int l = 0; l < LayerNames.Length; l++) names[(n - 1) * LayerNames.Length + l] = "Scenery" + n + "_" + LayerNames[l];
+        return names;
+    }
 
     /// <summary>What one build made, for tests and for the scene's own wiring.</summary>
     public sealed class Content
