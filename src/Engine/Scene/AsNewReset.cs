@@ -67,15 +67,7 @@ internal static class AsNewReset
         var method = new DynamicMethod("AsNew" + type.Name, typeof(bool), new[] { typeof(object), typeof(object) }, typeof(AsNewReset).Module, skipVisibility: true);
         var il = method.GetILGenerator();
         var fail = il.DefineLabel();
-        // each object is cast once: the copier is compiled when first used, and a shorter one compiles sooner
-        var own = il.DeclareLocal(type);
-        var pristine = il.DeclareLocal(type);
-        il.Emit(OpCodes.Ldarg_0);
-        il.Emit(OpCodes.Castclass, type);
-        il.Emit(OpCodes.Stloc, own);
-        il.Emit(OpCodes.Ldarg_1);
-        il.Emit(OpCodes.Castclass, type);
-        il.Emit(OpCodes.Stloc, pristine);
+        CopierCode.CastArguments(il, type, out var own, out var pristine);
         var plain = typeof(AsNewReset).GetMethod(nameof(ResetRef), BindingFlags.Static | BindingFlags.NonPublic)!;
         var owned = typeof(AsNewReset).GetMethod(nameof(ResetOwned), BindingFlags.Static | BindingFlags.NonPublic)!;
         // a component's own fields, below the engine's base component; a helper's, all of them

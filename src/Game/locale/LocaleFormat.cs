@@ -47,13 +47,8 @@ public sealed class LocaleFormat : IFormatProvider, ICustomFormatter
     public static bool TryFillNumber(string text, string language, int number, out string filled)
     {
         filled = null;
-        if (text == null) return false;
-        var format = For(language);
         Span<char> digits = stackalloc char[16];
-        if (!number.TryFormat(digits, out int n, default, format.numbers)) return false;
-        int form = Plural.FormIndex(format.language, number);
-        int length = Fill(text, digits[..n], form, Span<char>.Empty);
-        if (length < 0) return false;
+        if (!Measure(text, language, number, digits, out int n, out int form, out int length, out var format)) return false;
         filled = string.Create(length, (text, number, form, format.numbers), static (span, s) =>
         {
             Span<char> d = stackalloc char[16];
@@ -70,16 +65,26 @@ public sealed class LocaleFormat : IFormatProvider, ICustomFormatter
     public static bool TryFillNumber(string text, string language, int number, Span<char> dest, out int written)
     {
         written = 0;
-        if (text == null) return false;
-        var format = For(language);
         Span<char> digits = stackalloc char[16];
-        if (!number.TryFormat(digits, out int n, default, format.numbers)) return false;
-        int form = Plural.FormIndex(format.language, number);
-        int length = Fill(text, digits[..n], form, Span<char>.Empty);
-        if (length < 0 || length > dest.Length) return false;
+        if (!Measure(text, language, number, digits, out int n, out int form, out int length, out _)) return false;
+        if (length > dest.Length) return false;
         if (length > 0) Fill(text, digits[..n], form, dest);
         written = length;
         return true;
+    }
+
+    // the number's digits in the language's format, its plural form and the filled text's length; false for a
+    // text the general formatter fills
+    static bool Measure(string text, string language, int number, Span<char> digits, out int n, out int form, out int length, out LocaleFormat format)
+    {
+        n = 0; form = 0; length = -1;
+        format = null;
+        if (text == null) return false;
+        format = For(language);
+        if (!number.TryFormat(digits, out n, default, format.numbers)) return false;
+        form = Plural.FormIndex(format.language, number);
+        length = Fill(text, digits[..n], form, Span<char>.Empty);
+        return length >= 0;
     }
 
     // writes the filled text to dest (or only measures it when dest is empty); -1 when the text has other braces

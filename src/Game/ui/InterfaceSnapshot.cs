@@ -128,15 +128,7 @@ public sealed class InterfaceSnapshot
         made = true;
         var method = new DynamicMethod("Restore" + type.Name, null, new[] { typeof(object), typeof(object) }, typeof(InterfaceSnapshot).Module, skipVisibility: true);
         var il = method.GetILGenerator();
-        // each object is cast once: the copier is compiled when first used, and a shorter one compiles sooner
-        var target = il.DeclareLocal(type);
-        var copy = il.DeclareLocal(type);
-        il.Emit(OpCodes.Ldarg_0);
-        il.Emit(OpCodes.Castclass, type);
-        il.Emit(OpCodes.Stloc, target);
-        il.Emit(OpCodes.Ldarg_1);
-        il.Emit(OpCodes.Castclass, type);
-        il.Emit(OpCodes.Stloc, copy);
+        CopierCode.CastArguments(il, type, out var target, out var copy);
         foreach (var field in FieldsOf(type))
         {
             il.Emit(OpCodes.Ldloc, target);
