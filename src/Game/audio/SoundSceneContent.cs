@@ -143,7 +143,7 @@ public static class SoundSceneContent
     {
         lib ??= SoundLibrary.Current;
         // made again with the sleigh at every visit: the last visit's object and channels are reused
-        using var reuse = SceneRuntime.Current.Recycler.Open();
+        using var reuse = SceneRuntime.Current.Recycler.Open(typeof(PlayerAudioController));
         var go = GameObject.Create("SleighAudio", sleighRoot.transform);
         go.SetActive(false);
         var player = go.AddComponent<PlayerAudioController>();

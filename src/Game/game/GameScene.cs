@@ -110,7 +110,7 @@ public static class GameScene
         var recycler = SceneRuntime.Current.Recycler;
         Camera cam;
         ModelsController models;
-        using (recycler.Open()) (cam, models) = BuildPlay();
+        using (recycler.Open(typeof(GameScene))) (cam, models) = BuildPlay();
         GameSceneUi.Build();
         using (recycler.Open())
         {

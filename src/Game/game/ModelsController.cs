@@ -31,8 +31,8 @@ public sealed class ModelsController : Component
     {
         if (wasInit) return;
         wasInit = true;
-        // the models of the last game scene are made again
-        using var reuse = SceneRuntime.Current.Recycler.Open();
+        // the models of the last game scene are made again, from the objects this building made last time
+        using var reuse = SceneRuntime.Current.Recycler.Open(typeof(ModelsController));
         var ud = GameController.userData;
         int santaLevel = ud?.santaLevel ?? 0, sleighLevel = ud?.sleighLevel ?? 0, deerLevel = ud?.deerLevel ?? 0;
 

@@ -135,7 +135,7 @@ public static class WorldSceneContent
             return null;
         }
         // the last game scene's world objects are made again
-        using var reuse = SceneRuntime.Current.Recycler.Open();
+        using var reuse = SceneRuntime.Current.Recycler.Open(typeof(WorldSceneContent));
         WorldStats.RegisterReportProviders();
         var hub = LocationsControllerInstance.instance;
         EnsureTransitRows(hub);

@@ -182,4 +182,61 @@ public sealed class RecyclerTests : IDisposable
         Assert.NotSame(first.probe, again.probe);
         Assert.True(first.probe.IsDestroyed);
     }
+
+    // a scope without a key that makes `shared` objects, then one with a key that makes `own`
+    (List<GameObject> shared, List<GameObject> own) BuildKeyed(int shared, int own)
+    {
+        var a = new List<GameObject>();
+        var b = new List<GameObject>();
+        using (host.Runtime.Recycler.Open())
+            for (int i = 0; i < shared; i++) a.Add(GameObject.Create("Shared"));
+        using (host.Runtime.Recycler.Open("models"))
+            for (int i = 0; i < own; i++) b.Add(GameObject.Create("Own").AddComponent<Probe>().gameObject);
+        return (a, b);
+    }
+
+    void NextScene()
+    {
+        host.Step();
+        host.Runtime.Scenes.Register("Scene", () => { });
+        host.Runtime.Scenes.LoadScene("Scene");
+    }
+
+    [Fact]
+    public void AKeyedScopeTakesBackWhatItMadeEvenWhenAnEarlierScopeWantsMoreThanItLeft()
+    {
+        var first = BuildKeyed(shared: 1, own: 2);
+        NextScene();
+
+        // the earlier scope makes one more: without keys it would take one of the models' objects
+        var again = BuildKeyed(shared: 2, own: 2);
+        Assert.Equal(first.own, again.own);
+        Assert.Same(first.own[0].GetComponent<Probe>(), again.own[0].GetComponent<Probe>());
+        Assert.Same(first.shared[0], again.shared[0]);
+        Assert.DoesNotContain(again.shared[1], first.own);
+        Assert.Equal(0, host.Runtime.Recycler.SpareObjects);
+    }
+
+    [Fact]
+    public void WhatAKeyedScopeLeftIsEveryonesAfterTheNextSceneChangeAndItFallsBackOnTheSharedOnes()
+    {
+        var first = BuildKeyed(shared: 1, own: 2);
+        NextScene();
+        // the keyed scope wants one of its two; the other waits for any scope after the next change
+        var second = BuildKeyed(shared: 1, own: 1);
+        Assert.Same(first.own[0], second.own[0]);
+        Assert.Same(first.shared[0], second.shared[0]);
+        NextScene();
+
+        var third = BuildKeyed(shared: 2, own: 0);
+        Assert.Same(first.own[1], third.shared[0]);
+        Assert.Same(first.shared[0], third.shared[1]);
+        NextScene();
+
+        // the one it left unused last time went to the shared ones first; with nothing of its own waiting,
+        // the keyed scope takes the shared ones, oldest first
+        var fourth = BuildKeyed(shared: 0, own: 2);
+        Assert.Equal(new[] { first.own[0], first.own[1] }, fourth.own);
+        Assert.Equal(1, host.Runtime.Recycler.SpareObjects);
+    }
 }

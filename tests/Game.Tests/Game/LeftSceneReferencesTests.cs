@@ -22,9 +22,8 @@ public sealed class LeftSceneReferencesTests
     static HashSet<object> Waiting(ObjectRecycler recycler)
     {
         var waiting = new HashSet<object>(ReferenceEqualityComparer.Instance);
-        foreach (var go in (IEnumerable)typeof(ObjectRecycler).GetField("spareObjects", Fields)!.GetValue(recycler)!) waiting.Add(go);
-        foreach (DictionaryEntry e in (IDictionary)typeof(ObjectRecycler).GetField("spareComponents", Fields)!.GetValue(recycler)!)
-            foreach (var c in (IEnumerable)e.Value!) waiting.Add(c);
+        foreach (var go in recycler.WaitingObjects()) waiting.Add(go);
+        foreach (var c in recycler.WaitingComponents()) waiting.Add(c);
         foreach (var o in waiting.ToList())
         {
             if (o is GameObject g) { waiting.Add(g.transform); continue; }

@@ -173,19 +173,17 @@ public sealed class KeptWorldTests
         s.Host.RunSeconds(75);
         s.Host.Runtime.Scenes.LoadScene(SceneNames.MainMenu);
 
-        var spare = (System.Collections.IDictionary)typeof(ObjectRecycler).GetField("spareComponents", BindingFlags.Instance | BindingFlags.NonPublic)!.GetValue(s.Host.Runtime.Recycler)!;
         var differences = new List<string>();
         int compared = 0;
-        foreach (System.Collections.DictionaryEntry e in spare)
-            foreach (Component c in (IEnumerable)e.Value!)
-            {
-                var fresh = System.Activator.CreateInstance(c.GetType())!;
-                compared++;
-                for (var type = c.GetType(); type != typeof(Component); type = type.BaseType!)
-                    foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                        if (!f.IsDefined(typeof(KeptOnReuseAttribute)) && !Bookkeeping.Contains(f.Name) && !AsNew(f.GetValue(c), f.GetValue(fresh), c, fresh, 0))
-                            differences.Add(c.GetType().Name + "." + f.Name + " = " + f.GetValue(c) + ", new " + f.GetValue(fresh));
-            }
+        foreach (var c in s.Host.Runtime.Recycler.WaitingComponents())
+        {
+            var fresh = System.Activator.CreateInstance(c.GetType())!;
+            compared++;
+            for (var type = c.GetType(); type != typeof(Component); type = type.BaseType!)
+                foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                    if (!f.IsDefined(typeof(KeptOnReuseAttribute)) && !Bookkeeping.Contains(f.Name) && !AsNew(f.GetValue(c), f.GetValue(fresh), c, fresh, 0))
+                        differences.Add(c.GetType().Name + "." + f.Name + " = " + f.GetValue(c) + ", new " + f.GetValue(fresh));
+        }
 
         Assert.True(compared > 50, compared + " compared");
         Assert.Empty(differences.Distinct());
