@@ -19,7 +19,12 @@ public static class LoadingScreenContent
         var keeper = isLoader ? null : KeptInterface.LoadingScreenOf(SceneRuntime.Current?.Scenes.ActiveSceneName);
         if (keeper != null && (!arriving || LoadingScreen.lastToken == null)) { keeper.Drop(); keeper = null; }
         if (keeper != null && keeper.Take(0)) return LoadingScreen.instance;
+        return BuildNew(isLoader, arriving, keeper);
+    }
 
+    // apart from the taking of a kept screen, so that taking one makes none of the building's closures
+    static LoadingScreen BuildNew(bool isLoader, bool arriving, KeptInterface keeper)
+    {
         var canvas = ScreenWidgets.Canvas("LoadingScreen", CanvasOrder);
         var root = canvas.transform;
 

@@ -16,7 +16,12 @@ public static class GameSceneUi
     {
         var keeper = KeptInterface.Instance;
         if (keeper.Take(0)) return GameUIController.instance;
+        return BuildNew(keeper);
+    }
 
+    // apart from the taking of the kept interface, so that taking it makes none of the building's closures
+    static GameUIController BuildNew(KeptInterface keeper)
+    {
         var esGo = new GameObject("EventSystem");
         esGo.AddComponent<EventSystem>();
         esGo.AddComponent<VirtualInput>();
