@@ -7,14 +7,8 @@ namespace NightSleigh.Tests.Game;
 [Collection("host")]
 public sealed class PoolShelfTests
 {
-    // the engine's own bookkeeping (places in its lists and orders) and the pieces' use counter differ by design
-    static readonly HashSet<string> Bookkeeping = new()
-    {
-        "seq", "startMajor", "startMinor", "startBatchBorn", "waitingToStart", "liveLists", "hooks", "routines",
-        "sequence", "registeredIndex", "liveIndex", "serial", "beforeSerial", "<gameObject>k__BackingField", "playVersion",
-        // numbered across the process: a second session counts on
-        "colliderId", "id",
-    };
+    // the engine's own bookkeeping and the pieces' use counters differ by design
+    static readonly HashSet<string> Bookkeeping = EngineBookkeeping.With("serial", "beforeSerial", "playVersion");
 
     /// <summary>Every copy the scene's pool holds, each described field by field, in pool order.</summary>
     static List<string> PoolCopies()

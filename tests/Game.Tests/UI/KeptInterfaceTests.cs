@@ -8,13 +8,8 @@ namespace NightSleigh.Tests.UI;
 [Collection("host")]
 public sealed class KeptInterfaceTests
 {
-    // the engine's own bookkeeping (places in its lists and orders) differs by design
-    static readonly HashSet<string> Bookkeeping = new()
-    {
-        "seq", "startMajor", "startMinor", "startBatchBorn", "waitingToStart", "liveLists", "hooks", "routines",
-        "sequence", "registeredIndex", "liveIndex", "serial", "beforeSerial", "<gameObject>k__BackingField", "playVersion",
-        "colliderId", "id",
-    };
+    // the engine's own bookkeeping and the use counters differ by design
+    static readonly HashSet<string> Bookkeeping = EngineBookkeeping.With("serial", "beforeSerial", "playVersion");
 
     /// <summary>The interface's roots in the order they are built.</summary>
     static List<GameObject> Roots()

@@ -12,14 +12,9 @@ namespace NightSleigh.Tests.World;
 [Collection("host")]
 public sealed class KeptWorldTests
 {
-    // the engine's own bookkeeping (places in its lists and orders) differs by design
-    static readonly HashSet<string> Bookkeeping = new()
-    {
-        "seq", "startMajor", "startMinor", "startBatchBorn", "waitingToStart", "liveLists", "hooks", "routines",
-        "sequence", "registeredIndex", "liveIndex", "<gameObject>k__BackingField", "colliderId", "id",
-        // use counters, and what was worked out from a transform's, go on counting when an object is reused
-        "serial", "viewVersion",
-    };
+    // the engine's own bookkeeping differs by design; use counters, and what was worked out from a
+    // transform's, go on counting when an object is reused
+    static readonly HashSet<string> Bookkeeping = EngineBookkeeping.With("serial", "viewVersion");
 
     static readonly string[] PlayRoots = { "Main Camera", "ObjectPool", "Run", "Chimneys", "ChimneySpawnPoint", "ChimneyColliderAnchor", "Sleigh", "FingerHelper", "AutoplayBot" };
 
