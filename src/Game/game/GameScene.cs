@@ -261,10 +261,12 @@ public static class GameScene
     static Template NewSantaTemplate(int level)
     {
         string still = "Santa_" + level + "." + ModelAnimations.Loop, throwing = "Santa_" + level + ".needDrop";
+        // the names are made with the template, so a build of the model makes no text
+        string spriteName = "santa_" + level;
         return new("Santa_" + level, go =>
         {
             var model = go.AddComponent<SantaModel>();
-            var sprite = S("santa_" + level);
+            var sprite = S(spriteName);
             var body = Child(go, "Body", Vector3.Zero);
             var r = Render(body, sprite, "Santa");
             var clips = FramesOfModels().clips;
@@ -278,13 +280,17 @@ public static class GameScene
         });
     }
 
-    static Template NewSleighTemplate(int level) => new("Sleigh_" + level, go =>
+    static Template NewSleighTemplate(int level)
     {
-        var model = go.AddComponent<SleighModel>();
-        var sprite = S("sleigh_" + level);
-        Render(go, sprite, "Sleigh");
-        model.sleighAnchor = Child(go, "Seat", A(sprite, "seat", new Vector2(0, sprite.worldSize.Y * 0.3f)));
-    });
+        string spriteName = "sleigh_" + level;
+        return new("Sleigh_" + level, go =>
+        {
+            var model = go.AddComponent<SleighModel>();
+            var sprite = S(spriteName);
+            Render(go, sprite, "Sleigh");
+            model.sleighAnchor = Child(go, "Seat", A(sprite, "seat", new Vector2(0, sprite.worldSize.Y * 0.3f)));
+        });
+    }
 
     static Template NewDeerTemplate() => new("Deer", go =>
     {

@@ -75,6 +75,9 @@ public sealed class ObjectPool
         PoolShelf.Instance.DropStale();
     }
 
+    /// <summary>The copies of a template this pool holds, in use or free.</summary>
+    public int Copies(Template prefab) => prefab != null && optimizedObjects.TryGetValue(prefab.Key, out var entry) ? entry.pool.Count : 0;
+
     /// <summary>Copies held per template (for checks that a run does not grow the pool).</summary>
     public int TotalCopies()
     {

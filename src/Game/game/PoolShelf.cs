@@ -165,6 +165,29 @@ public sealed class PoolShelf
         return go;
     }
 
+    /// <summary>
+    /// Makes copies of a template of this shelf and keeps them here until the shelf and the active scene's
+    /// pool (which holds <paramref name="inPool"/>) have <paramref name="copies"/> of it together, so that a
+    /// later scene's pool finds every copy it asks for kept. The copies go straight onto the shelf, as
+    /// kept ones would, and this scene's pool never sees them.
+    /// </summary>
+    public void Reserve(Template template, int inPool, int copies)
+    {
+        if (!Enabled || template == null || !byTemplate.TryGetValue(template.Key, out var e) || e.build != build || e.built == null) return;
+        var world = SceneRuntime.Current;
+        if (world == null) return;
+        while (inPool + e.copies.Count < copies)
+        {
+            var go = template.Instantiate();
+            go.AddComponent<PoolMarker>().hash = template.Key;
+            go.SetActive(false);
+            if (!e.built.Apply(go)) { GameObject.Destroy(go); return; }
+            e.Reset(go);
+            world.Shelve(go);
+            e.copies.Push(go);
+        }
+    }
+
     /// <summary>Takes a copy of a template of this shelf out of the scene that goes; false for any other object.</summary>
     public bool Keep(GameObject go)
     {

@@ -8,8 +8,8 @@ namespace NightSleigh.World;
 /// </summary>
 public sealed class CaptionOverlay : Component, IScreenOverlay, ICaptionLabel
 {
-
-    public Font font;
+    // the font is the same at every use: a reused caption keeps the one it made
+    [KeptOnReuse] public Font font;
     public float fontSize = 54f;
     /// <summary>Height of the caption's centre as a fraction of the screen height.</summary>
     public float screenY = 0.72f;

@@ -317,7 +317,9 @@ public static class WorldSceneContent
     /// </summary>
     static void PrefillPool(Content c)
     {
-        if (ObjectPool.instance == null) return;
+        var pool = ObjectPool.instance;
+        if (pool == null) return;
+        var shelf = PoolShelf.Instance;
         var made = PrefillMade.Value;
         made.Clear();
         var away = new Vector3(-100000f, -100000f, 0f);
@@ -342,11 +344,18 @@ public static class WorldSceneContent
             int perVariant = narrowest == float.MaxValue ? 1 : (int)MathF.Ceiling(screenW / (narrowest * MathF.Max(0.05f, g.minX))) + 2;
             foreach (var t in g.spriteTemplates)
                 for (int i = 1; i < perVariant; i++) Make(t);
+            bool ownEnd = g.endTemplate != null && g.endTemplate != (g.spriteTemplates.Count > 0 ? g.spriteTemplates[0] : null);
             for (int i = 0; i < edgeCopies; i++)
             {
                 if (g.startTemplate != null) Make(g.startTemplate);
-                if (g.endTemplate != null && g.endTemplate != (g.spriteTemplates.Count > 0 ? g.spriteTemplates[0] : null)) Make(g.endTemplate);
+                if (ownEnd) Make(g.endTemplate);
             }
+            // the copies the first strips show come on top of these, as many as fit across the screen at
+            // most: the shelf keeps enough for any such start, so a later build takes every copy it needs
+            // from the shelf rather than make one
+            foreach (var t in g.spriteTemplates) shelf.Reserve(t, pool.Copies(t), 2 * perVariant);
+            if (g.startTemplate != null) shelf.Reserve(g.startTemplate, pool.Copies(g.startTemplate), edgeCopies + 1);
+            if (ownEnd) shelf.Reserve(g.endTemplate, pool.Copies(g.endTemplate), edgeCopies + 1);
         }
         foreach (var gens in c.generators)
             foreach (var g in gens) Fill(g, 2);

@@ -45,6 +45,12 @@ public static class WorldStats
         var hub = LocationsControllerInstance.instance;
         // published already, reading the same: a replay's scene adds nothing
         if (ReferenceEquals(c.publishedTo, p) && ReferenceEquals(c.publishedHub, hub)) return;
+        Publish(p, c, hub);
+    }
+
+    // the readers' closures are made here, apart, so the way out above makes none of them
+    static void Publish(ReportRegistry p, Counters c, LocationsControllerInstance hub)
+    {
         c.publishedTo = p;
         c.publishedHub = hub;
         p.Add(GameReportMembers.LocationsVisited, () => c.visited.ToArray());

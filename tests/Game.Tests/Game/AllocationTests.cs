@@ -123,6 +123,57 @@ public class AllocationTests
         Assert.True(askFrames > 4, askFrames + " frames asked for a scene");
     }
 
+    [Fact]
+    public void ReplaysAndTripsToTheMenuAllocateNothingOnceEachSceneWasLeftOnce()
+    {
+        // as the end-of-run window's retry and home buttons and the menu's play button go, through the
+        // loading screen: from the press until the loading screen has gone, the frame that builds the
+        // new scene included. The first visit and the first leaving of each scene make what the later
+        // ones reuse; after those, a replay's prefill finds every world piece it needs kept
+        using var s = new GameSession(seed: 2, loadScene: false, autoplay: true);
+        s.Host.DrawRequestedOnly = true;
+        s.Host.NullAudio.Record = false;
+        var scenes = s.Host.Runtime.Scenes;
+        var record = GameController.userData;
+        record.playerData.gdprAssepted = true;
+        record.playerData.globalSessionsCountFinish = 1;
+        bool loaded = false;
+        scenes.SceneLoaded += _ => loaded = true;
+        scenes.LoadScene(GameEntry.FirstScene);
+        bool Settled() => LoadingScreen.instance != null && !LoadingScreen.instance.IsBusy;
+        s.Host.RunSeconds(3);
+        Assert.True(s.Host.RunUntil(() => scenes.ActiveSceneName == SceneNames.MainMenu && Settled(), 30), "the main menu did not open");
+
+        long Travel(Action go, string to)
+        {
+            loaded = false;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            go();
+            int afterLoad = 0;
+            for (int f = 0; f < 1200 && (afterLoad < 2 || !Settled()); f++)
+            {
+                if (loaded) afterLoad++;
+                s.Host.Step();
+            }
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(loaded && scenes.ActiveSceneName == to && Settled(), "did not arrive in " + to);
+            // a few seconds of the run or the menu between the trips, outside the measure
+            s.Host.RunSeconds(2);
+            return bytes;
+        }
+        var replay = () => Travel(GameController.instance.LoadGameScene, SceneNames.GameScene);
+        var home = () => Travel(GameController.instance.LoadMainMenu, SceneNames.MainMenu);
+        // warm-up: the game scene entered, replayed and left for the menu, the menu left again
+        replay(); replay(); replay(); home(); replay(); replay();
+        var found = new List<string>();
+        for (int i = 0; i < 4; i++)
+        {
+            foreach (var (what, bytes) in new[] { ("replay", replay()), ("replay", replay()), ("trip to the menu", home()), ("trip back to a run", replay()) })
+                if (bytes != 0) found.Add($"{what} {i}: {bytes} B");
+        }
+        Assert.True(found.Count == 0, string.Join("; ", found));
+    }
+
     static int BoostersSoFar()
     {
         int n = 0;

@@ -117,10 +117,10 @@ public sealed class PoolShelfTests
         {
             s.Host.RunSeconds(20);
             s.Host.Runtime.Scenes.LoadScene(SceneNames.GameScene);
-            // copies a run added stay on the shelf until a run needs them again
+            // the first build makes every copy a later one can ask for: no replay makes one, whatever its first strips drew
             totals.Add(ObjectPool.instance.TotalCopies() + PoolShelf.Instance.Count);
         }
-        Assert.All(totals, t => Assert.InRange(t, totals[0] - 40, totals[0] + 40));
+        Assert.All(totals, t => Assert.Equal(totals[0], t));
     }
 
     sealed class Piece : Component { }
