@@ -36,6 +36,12 @@ public sealed class GameObject
         this.name = name;
         transform = new Transform(this);
         world = SceneRuntime.Current ?? throw new InvalidOperationException("no world: create a host (or SceneRuntime) first");
+        Place(parent);
+    }
+
+    // into the world, under its parent, and remembered by the recycler when a scope of it is open
+    void Place(Transform? parent)
+    {
         world.Register(this, parent == null);
         if (parent != null) transform.SetParent(parent);
         world.Recycler.Made(this);
@@ -55,9 +61,7 @@ public sealed class GameObject
         go.world = world;
         go.destroyed = false;
         go.destroyPending = false;
-        world.Register(go, parent == null);
-        if (parent != null) go.transform.SetParent(parent);
-        world.Recycler.Made(go);
+        go.Place(parent);
         return go;
     }
 

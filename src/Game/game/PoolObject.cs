@@ -36,8 +36,12 @@ public sealed class PoolObject
     internal GameObject CreateMarked()
     {
         // a copy kept from the last game scene comes inactive and marked already
-        var kept = PoolShelf.Instance.TakeCopy(prefab);
-        if (kept != null) return kept;
+        return PoolShelf.Instance.TakeCopy(prefab) ?? NewMarked(prefab);
+    }
+
+    /// <summary>A new copy of the template, marked as the pool's.</summary>
+    internal static GameObject NewMarked(Template prefab)
+    {
         var go = prefab.Instantiate();
         go.AddComponent<PoolMarker>().hash = prefab.Key;
         return go;

@@ -178,14 +178,22 @@ public sealed class PoolShelf
         if (world == null) return;
         while (inPool + e.copies.Count < copies)
         {
-            var go = template.Instantiate();
-            go.AddComponent<PoolMarker>().hash = template.Key;
-            go.SetActive(false);
-            if (!e.built.Apply(go)) { GameObject.Destroy(go); return; }
-            e.Reset(go);
-            world.Shelve(go);
-            e.copies.Push(go);
+            var go = PoolObject.NewMarked(template);
+            if (!Shelve(e, go, world)) { GameObject.Destroy(go); return; }
         }
+    }
+
+    // out of the world and onto the entry's copies, back in the state its template builds; false when the
+    // copy's tree is not the template's any more
+    static bool Shelve(Entry e, GameObject go, SceneRuntime world)
+    {
+        go.SetActive(false);
+        if (go.transform.parent != null) go.transform.SetParent(null);
+        if (!e.built.Apply(go)) return false;
+        e.Reset(go);
+        world.Shelve(go);
+        e.copies.Push(go);
+        return true;
     }
 
     /// <summary>Takes a copy of a template of this shelf out of the scene that goes; false for any other object.</summary>
@@ -194,14 +202,8 @@ public sealed class PoolShelf
         if (!Enabled || !GameObject.IsAlive(go) || go.template == null || !byTemplate.TryGetValue(go.template.Key, out var e) || e.build != build) return false;
         var world = SceneRuntime.Current;
         if (world == null || e.built == null) return false;
-        go.SetActive(false);
-        if (go.transform.parent != null) go.transform.SetParent(null);
         // a copy whose tree play has changed is not the template's any more: it goes with its scene
-        if (!e.built.Apply(go)) return false;
-        e.Reset(go);
-        world.Shelve(go);
-        e.copies.Push(go);
-        return true;
+        return Shelve(e, go, world);
     }
 
     /// <summary>Destroys the kept copies of the templates the last game scene did not ask for, and forgets those templates.</summary>
